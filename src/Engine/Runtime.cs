@@ -1,0 +1,189 @@
+using Dominoes.Engine.Audio;
+
+namespace Dominoes.Engine;
+
+/// <summary>Facts about the window the game is drawn in.</summary>
+public sealed class ScreenInfo
+{
+    public int width = 1280;
+    public int height = 720;
+    /// <summary>Dots per inch of the display, or 0 when unknown.</summary>
+    public float dpi;
+    public bool fullScreen;
+
+    public bool IsPortrait => height > width;
+}
+
+/// <summary>Application services the host provides: quitting, frame rate, opening addresses.</summary>
+public interface IAppServices
+{
+    void Quit();
+    int TargetFrameRate { get; set; }
+    bool KeepScreenOn { get; set; }
+    /// <summary>Opens an address in the desktop's browser. Returns false when it could not.</summary>
+    bool OpenUrl(string url);
+    /// <summary>The system's language code, such as "en" or "ar".</summary>
+    string SystemLanguage { get; }
+}
+
+/// <summary>Services for a headless run: quitting only sets a flag.</summary>
+public sealed class HeadlessAppServices : IAppServices
+{
+    public bool quitRequested;
+    public readonly List<string> openedUrls = new();
+    public void Quit() => quitRequested = true;
+    public int TargetFrameRate { get; set; } = 60;
+    public bool KeepScreenOn { get; set; }
+    public bool OpenUrl(string url) { openedUrls.Add(url); return true; }
+    public string SystemLanguage { get; set; } = "en";
+}
+
+/// <summary>
+/// The engine instance: the clock, animations, routines, loaded screens, input, store and devices,
+/// and the order in which a frame runs them. <see cref="Current"/> is the instance the game runs on;
+/// tests make their own and set it.
+/// </summary>
+public sealed class Runtime
+{
+    public static Runtime? Current { get; set; }
+
+    public readonly UnitRegistry Registry;
+    public readonly UnitManager Units;
+    public readonly InputState Input = new();
+    public readonly InputDispatcher Dispatcher;
+    public readonly IAudioDevice Audio;
+    public readonly ScreenInfo Screen = new();
+    public readonly IAppServices App;
+
+    private readonly List<Node> _destroyQueue = new();
+    private readonly List<IUpdatable> _updateScratch = new();
+    private readonly List<ILateUpdatable> _lateScratch = new();
+    private readonly List<Component> _startScratch = new();
+
+    /// <summary>Raised when the window changed size, after every unit was fitted to it.</summary>
+    public event Action? ScreenResized;
+
+    public Runtime(IAudioDevice? audio = null, IAppServices? app = null)
+    {
+        Registry = new UnitRegistry();
+        Units = new UnitManager(Registry);
+        Dispatcher = new InputDispatcher(Units);
+        Audio = audio ?? new SilentAudioDevice();
+        App = app ?? new HeadlessAppServices();
+    }
+
+    /// <summary>Makes this the instance the game and its animations run on.</summary>
+    public Runtime MakeCurrent()
+    {
+        Current = this;
+        return this;
+    }
+
+
+    /// <summary>Runs one frame of <paramref name="deltaSeconds"/> of real time.</summary>
+    public void Step(float deltaSeconds)
+    {
+        Units.ProcessPending();
+
+        Dispatcher.Dispatch(Input, Screen.width, Screen.height);
+        RunStarts();
+        RunUpdates();
+        RunLateUpdates();
+        Audio.Update(deltaSeconds);
+        FlushDestroyed();
+        Input.EndFrame();
+    }
+
+    /// <summary>Runs frames of <paramref name="frameSeconds"/> until <paramref name="seconds"/> of clock time passed.</summary>
+    public void Advance(float seconds, float frameSeconds = 1f / 60f)
+    {
+        int frames = (int)MathF.Ceiling(seconds / frameSeconds - 1e-4f);
+        for (int i = 0; i < frames; i++) Step(frameSeconds);
+    }
+
+    /// <summary>Sets the window size and fits every loaded unit to it.</summary>
+    public void SetScreenSize(int width, int height)
+    {
+        if (width <= 0 || height <= 0) return;
+        if (Screen.width == width && Screen.height == height) return;
+        Screen.width = width;
+        Screen.height = height;
+        var loaded = Units.Loaded;
+        for (int i = 0; i < loaded.Count; i++) FitUnit(loaded[i]);
+        ScreenResized?.Invoke();
+    }
+
+    internal void FitUnit(Unit unit) => unit.FitToWindow(Screen.width, Screen.height);
+
+    internal void DeferDestroy(Node node)
+    {
+        if (!_destroyQueue.Contains(node)) _destroyQueue.Add(node);
+    }
+
+    internal void OnNodeDestroyed(Node node)
+    {
+    }
+
+    private void FlushDestroyed()
+    {
+        if (_destroyQueue.Count == 0) return;
+        for (int i = 0; i < _destroyQueue.Count; i++) Node.DestroyImmediate(_destroyQueue[i]);
+        _destroyQueue.Clear();
+    }
+
+    private void RunStarts()
+    {
+        _startScratch.Clear();
+        var loaded = Units.Loaded;
+        for (int u = 0; u < loaded.Count; u++) CollectStarts(loaded[u].Root);
+        for (int i = 0; i < _startScratch.Count; i++)
+            if (_startScratch[i].IsActiveAndEnabled) _startScratch[i].InvokeStartIfNeeded();
+        _startScratch.Clear();
+    }
+
+    private void CollectStarts(Node n)
+    {
+        if (!n.ActiveSelf || n.IsDestroyed) return;
+        var comps = n.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (!comps[i].Started && comps[i].enabled) _startScratch.Add(comps[i]);
+        var ch = n.Children;
+        for (int i = 0; i < ch.Count; i++) CollectStarts(ch[i]);
+    }
+
+    private void RunUpdates()
+    {
+        _updateScratch.Clear();
+        var loaded = Units.Loaded;
+        for (int u = 0; u < loaded.Count; u++) Collect(loaded[u].Root, _updateScratch);
+        for (int i = 0; i < _updateScratch.Count; i++)
+        {
+            var c = _updateScratch[i];
+            if (((Component)c).IsActiveAndEnabled) c.Update();
+        }
+        _updateScratch.Clear();
+    }
+
+    private void RunLateUpdates()
+    {
+        _lateScratch.Clear();
+        var loaded = Units.Loaded;
+        for (int u = 0; u < loaded.Count; u++) Collect(loaded[u].Root, _lateScratch);
+        for (int i = 0; i < _lateScratch.Count; i++)
+        {
+            var c = _lateScratch[i];
+            if (((Component)c).IsActiveAndEnabled) c.LateUpdate();
+        }
+        _lateScratch.Clear();
+    }
+
+    private static void Collect<T>(Node n, List<T> into) where T : class
+    {
+        if (!n.ActiveSelf || n.IsDestroyed) return;
+        var comps = n.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is T t && comps[i].enabled && comps[i].Started) into.Add(t);
+        var ch = n.Children;
+        for (int i = 0; i < ch.Count; i++) Collect(ch[i], into);
+    }
+}

@@ -1,0 +1,204 @@
+namespace Dominoes.Engine;
+
+/// <summary>Something drawn in a node's rectangle: a picture or a text.</summary>
+public abstract class Graphic : Component
+{
+    private Color _color = Color.White;
+
+    /// <summary>Whether a press on it is caught (hit-testing looks only at such graphics).</summary>
+    public bool raycastTarget = true;
+
+    public Color Color
+    {
+        get => _color;
+        set { _color = value; VisualChanges.Touch(); }
+    }
+
+    /// <summary>Opacity shortcut for fades.</summary>
+    public float Alpha
+    {
+        get => _color.A;
+        set { _color.A = value; VisualChanges.Touch(); }
+    }
+}
+
+public enum ImageType { Simple, Sliced, Filled }
+public enum FillMethod { Horizontal, Vertical, Radial360 }
+
+public sealed class Image : Graphic
+{
+    private Sprite? _sprite;
+    private float _fillAmount = 1f;
+
+    public ImageType type = ImageType.Simple;
+    public FillMethod fillMethod = FillMethod.Horizontal;
+    /// <summary>Keep the picture's aspect ratio inside the rectangle.</summary>
+    public bool preserveAspect;
+
+    public Sprite? Sprite
+    {
+        get => _sprite;
+        set { _sprite = value; VisualChanges.Touch(); }
+    }
+
+    public float FillAmount
+    {
+        get => _fillAmount;
+        set { _fillAmount = Math.Clamp(value, 0f, 1f); VisualChanges.Touch(); }
+    }
+}
+
+public enum TextAnchor
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}
+
+/// <summary>Measures text for wrapping; the host provides one backed by the real font.</summary>
+public interface ITextMeasurer
+{
+    /// <summary>Width in world units of <paramref name="text"/> at <paramref name="fontSize"/> units.</summary>
+    float MeasureWidth(ReadOnlySpan<char> text, float fontSize);
+    float LineHeight(float fontSize);
+}
+
+/// <summary>A stand-in measurer for headless runs: every character is 0.55 em wide.</summary>
+public sealed class ApproximateTextMeasurer : ITextMeasurer
+{
+    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize) => text.Length * fontSize * 0.55f;
+    public float LineHeight(float fontSize) => fontSize * 1.2f;
+}
+
+public sealed class Label : Graphic
+{
+    public static ITextMeasurer Measurer { get; set; } = new ApproximateTextMeasurer();
+
+    private string _content = "";
+    private float _fontSize = 32;
+    private bool _wrap = true;
+    private TextAnchor _alignment = TextAnchor.MiddleCenter;
+    private readonly List<string> _lines = new();
+    private bool _linesDirty = true;
+    private float _linesWidth = -1;
+
+    /// <summary>Shrink the font until the text fits its rectangle (never below <see cref="minFontSize"/>).</summary>
+    public bool bestFit;
+    public float minFontSize = 10;
+    public float lineSpacing = 1f;
+    public bool bold;
+    /// <summary>Outline colour; transparent for none.</summary>
+    public Color outline = Color.Clear;
+
+    public string Content
+    {
+        get => _content;
+        set
+        {
+            value ??= "";
+            if (ReferenceEquals(value, _content) || value == _content) return;
+            _content = value;
+            _linesDirty = true;
+            VisualChanges.Touch();
+        }
+    }
+
+    public float FontSize
+    {
+        get => _fontSize;
+        set { if (_fontSize == value) return; _fontSize = value; _linesDirty = true; VisualChanges.Touch(); }
+    }
+
+    public bool Wrap
+    {
+        get => _wrap;
+        set { if (_wrap == value) return; _wrap = value; _linesDirty = true; VisualChanges.Touch(); }
+    }
+
+    public TextAnchor Alignment
+    {
+        get => _alignment;
+        set { _alignment = value; VisualChanges.Touch(); }
+    }
+
+    /// <summary>The font size actually used: <see cref="FontSize"/>, or smaller when best fit shrinks it.</summary>
+    public float EffectiveFontSize
+    {
+        get
+        {
+            _ = Lines;
+            return _effectiveSize;
+        }
+    }
+
+    private float _effectiveSize = 32;
+    private float _linesHeight = -1;
+
+    private float ComputeEffectiveFontSize()
+    {
+        {
+            if (!bestFit || node == null || !node.IsRect) return _fontSize;
+            var size = node.Size;
+            float s = _fontSize;
+            while (s > minFontSize)
+            {
+                var lines = ComputeLines(s, size.X, null);
+                if (lines * Measurer.LineHeight(s) * lineSpacing <= size.Y + 0.01f && (_wrap || Measurer.MeasureWidth(_content, s) <= size.X)) break;
+                s -= 1;
+            }
+            return Math.Max(s, minFontSize);
+        }
+    }
+
+    /// <summary>The text broken into the lines it is drawn in, wrapped at word boundaries to the element's width.
+    /// Cached until the text, size or width changes.</summary>
+    public IReadOnlyList<string> Lines
+    {
+        get
+        {
+            bool rect = node != null && node.IsRect;
+            float width = rect ? node!.Size.X : float.PositiveInfinity;
+            float height = rect ? node!.Size.Y : float.PositiveInfinity;
+            if (_linesDirty || width != _linesWidth || height != _linesHeight)
+            {
+                _lines.Clear();
+                _effectiveSize = ComputeEffectiveFontSize();
+                ComputeLines(_effectiveSize, width, _lines);
+                _linesDirty = false;
+                _linesWidth = width;
+                _linesHeight = height;
+            }
+            return _lines;
+        }
+    }
+
+    private int ComputeLines(float fontSize, float width, List<string>? output)
+    {
+        int count = 0;
+        foreach (var rawLine in _content.Split('\n'))
+        {
+            if (!_wrap || float.IsInfinity(width) || Measurer.MeasureWidth(rawLine, fontSize) <= width)
+            {
+                output?.Add(rawLine);
+                count++;
+                continue;
+            }
+            var words = rawLine.Split(' ');
+            var current = "";
+            foreach (var w in words)
+            {
+                var candidate = current.Length == 0 ? w : current + " " + w;
+                if (current.Length > 0 && Measurer.MeasureWidth(candidate, fontSize) > width)
+                {
+                    output?.Add(current);
+                    count++;
+                    current = w;
+                }
+                else current = candidate;
+            }
+            output?.Add(current);
+            count++;
+        }
+        return count;
+    }
+}

@@ -1,0 +1,59 @@
+namespace Dominoes.Engine;
+
+/// <summary>
+/// A picture by name. The art layer rasterises it (premultiplied RGBA8 pixels) and the host uploads it;
+/// the engine only needs its name, pixel size and the nine-slice border.
+/// </summary>
+public sealed class Sprite
+{
+    public readonly string Name;
+    public int PixelWidth;
+    public int PixelHeight;
+    /// <summary>Nine-slice border in pixels: left, bottom, right, top. Zero for a plain picture.</summary>
+    public System.Numerics.Vector4 Border;
+    /// <summary>Premultiplied RGBA8 pixels, top row first; the host may drop them once uploaded.</summary>
+    public byte[]? Pixels;
+    /// <summary>The host's texture for this picture.</summary>
+    public object? Handle;
+    /// <summary>Bumped whenever the pixels are redrawn (e.g. after the window's scale changed).</summary>
+    public int Version;
+
+    public Sprite(string name, int pixelWidth = 1, int pixelHeight = 1)
+    {
+        Name = name;
+        PixelWidth = pixelWidth;
+        PixelHeight = pixelHeight;
+    }
+
+    public float Aspect => PixelHeight == 0 ? 1 : (float)PixelWidth / PixelHeight;
+
+    public override string ToString() => Name;
+}
+
+/// <summary>Pictures by name, shared by every screen.</summary>
+public sealed class SpriteLibrary
+{
+    private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
+
+    public static SpriteLibrary Shared { get; set; } = new();
+
+    public IEnumerable<Sprite> All => _sprites.Values;
+
+    /// <summary>The picture of that name; an empty placeholder is created for a name never drawn,
+    /// so a missing picture shows as nothing instead of failing.</summary>
+    public Sprite Get(string name)
+    {
+        if (!_sprites.TryGetValue(name, out var s))
+        {
+            s = new Sprite(name);
+            _sprites[name] = s;
+        }
+        return s;
+    }
+
+    public bool TryGet(string name, out Sprite sprite) => _sprites.TryGetValue(name, out sprite!);
+
+    public bool Contains(string name) => _sprites.ContainsKey(name);
+
+    public void Set(Sprite sprite) => _sprites[sprite.Name] = sprite;
+}
