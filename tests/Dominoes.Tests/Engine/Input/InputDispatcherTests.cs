@@ -1,0 +1,86 @@
+using System.Numerics;
+using Dominoes.Engine;
+using Xunit;
+
+namespace Dominoes.Tests.Engine.Input;
+
+public class InputDispatcherTests
+{
+    private readonly Runtime _rt = new Runtime().MakeCurrent();
+    private readonly List<string> _clicks = new();
+
+    public InputDispatcherTests()
+    {
+        _rt.SetScreenSize(1280, 720);
+    }
+
+    private void RegisterScreen(string id, string buttonName)
+    {
+        _rt.Registry.Register(id, unit =>
+        {
+            var b = Node.CreateRect(buttonName, 200, 100);
+            b.SetParent(unit.Root, false);
+            b.AddComponent<Image>();
+            b.AddComponent<Button>().OnClick(() => _clicks.Add(id + ":" + buttonName), "On" + buttonName + "Click");
+        });
+    }
+
+    private void Click(float x, float y, float releaseX = float.NaN)
+    {
+        _rt.Input.PressAt(new Vector2(x, y));
+        _rt.Step(1f / 60);
+        _rt.Input.ReleaseAt(new Vector2(float.IsNaN(releaseX) ? x : releaseX, y));
+        _rt.Step(1f / 60);
+    }
+
+    [Fact]
+    public void A_click_reaches_only_the_top_unit_unless_its_input_is_off()
+    {
+        RegisterScreen("bottom", "Under");
+        RegisterScreen("top", "Over");
+        _rt.Units.Load("bottom");
+        var top = _rt.Units.Load("top", LoadMode.Additive);
+
+        Click(640, 360); // window centre = world origin of both units
+        Assert.Equal(new[] { "top:Over" }, _clicks);
+
+        top.inputEnabled = false;
+        Click(640, 360);
+        Assert.Equal(new[] { "top:Over", "bottom:Under" }, _clicks);
+    }
+
+    [Fact]
+    public void Releasing_away_from_the_button_is_not_a_click()
+    {
+        RegisterScreen("only", "Play");
+        _rt.Units.Load("only");
+        Click(640, 360, releaseX: 10);
+        Assert.Empty(_clicks);
+        Click(700, 380);
+        Assert.Single(_clicks);
+    }
+
+    [Fact]
+    public void Keys_reach_listeners_and_typing_goes_to_the_focused_field()
+    {
+        var keys = new List<Key>();
+        _rt.Dispatcher.KeyPressed += keys.Add;
+        InputField? field = null;
+        _rt.Registry.Register("form", unit =>
+        {
+            var n = Node.CreateRect("Name", 300, 60);
+            n.SetParent(unit.Root, false);
+            n.AddComponent<Image>();
+            field = n.AddComponent<InputField>();
+        });
+        _rt.Units.Load("form");
+        Click(640, 360); // focus
+        _rt.Input.typed.AddRange("Sa\u0645");
+        _rt.Input.keysPressed.Add(Key.Backspace);
+        _rt.Step(1f / 60);
+        Assert.Equal("Sa", field!.text); // typed first, then the backspace of the same frame
+        _rt.Input.keysPressed.Add(Key.Escape);
+        _rt.Step(1f / 60);
+        Assert.Equal(new[] { Key.Escape }, keys);
+    }
+}
