@@ -105,7 +105,8 @@ public class PreferenceStoreTests
     [Fact]
     public void ReadsAndCleanFramesAllocateNothing()
     {
-        var store = new PreferenceStore();
+        using var dir = new TempDirectory();
+        var store = new PreferenceStore(dir.Path);
         store.SetInt("coins_count", 1000);
         store.SetFloat("music_volume", 0.5f);
         store.SetString("player_name", "Me");
