@@ -1,0 +1,180 @@
+using Dominoes.Engine;
+
+namespace LumenHelpers;
+
+public delegate void PushSceneDelegate(SceneInfo? fromScene, SceneInfo toScene);
+public delegate void PopSceneDelegate(SceneInfo fromScene, SceneInfo toScene);
+
+/// <summary>
+/// The process-wide screen history: which screens were opened, oldest first, each with its level.
+/// It loads and unloads the screens, hands each its parameter through its entry, calls the opener
+/// back when a screen closes, and raises an event on every push and pop. The history is never
+/// cleared: opening a screen alone keeps the older entries, so going back reloads them.
+/// </summary>
+public static class NavigationManager
+{
+    private static readonly List<SceneInfo> _history = new();
+    private static readonly EngineScreenLoader EngineLoader = new();
+    private static IScreenLoader _loader = EngineLoader;
+
+    public static event PushSceneDelegate? OnPushScene;
+    public static event PopSceneDelegate? OnPopScene;
+
+    static NavigationManager()
+    {
+        Singletons.RegisterReset(ResetForTests);
+    }
+
+    /// <summary>The loader in use; tests may wrap the engine's to record what is loaded.</summary>
+    internal static IScreenLoader Loader
+    {
+        get => _loader;
+        set => _loader = value ?? EngineLoader;
+    }
+
+    internal static EngineScreenLoader DefaultLoader => EngineLoader;
+
+    /// <summary>Empties the history and drops every subscriber; for tests, the game never does this.</summary>
+    public static void ResetForTests()
+    {
+        _history.Clear();
+        OnPushScene = null;
+        OnPopScene = null;
+        EngineLoader.Clear();
+        _loader = EngineLoader;
+    }
+
+    public static SceneInfo? LastScene => _history.Count == 0 ? null : _history[^1];
+
+    public static SceneInfo? PreviousScene => _history.Count < 2 ? null : _history[^2];
+
+    /// <summary>The latest entry named exactly <paramref name="sceneName"/>.</summary>
+    public static SceneInfo? FindLastScene(string sceneName)
+    {
+        for (int i = _history.Count - 1; i >= 0; i--)
+            if (string.Equals(_history[i].name, sceneName, StringComparison.Ordinal)) return _history[i];
+        return null;
+    }
+
+    /// <summary>A copy of the history, oldest first.</summary>
+    public static SceneInfo[] GetHistory() => _history.ToArray();
+
+    public static int HistoryCount => _history.Count;
+
+    /// <summary>
+    /// Inserts an entry without loading anything. Its level is 0 at index 0, else the level of the
+    /// entry before it plus <paramref name="nextLevel"/>; the entries after it keep their levels.
+    /// </summary>
+    public static SceneInfo InsertIntoHistory(int index, string sceneName, int nextLevel = 0, object? inputData = null, Action<object?>? onClose = null)
+    {
+        if (index < 0 || index > _history.Count)
+            throw new ArgumentOutOfRangeException(nameof(index), index, "The index must lie between 0 and the number of entries (" + _history.Count + ").");
+        int level = index == 0 ? 0 : _history[index - 1].level + nextLevel;
+        var entry = new SceneInfo(sceneName, inputData, onClose, level);
+        _history.Insert(index, entry);
+        return entry;
+    }
+
+    /// <summary>Removes that entry (by identity); loads and unloads nothing, raises nothing, calls nothing.</summary>
+    public static void RemoveFromHistory(SceneInfo? sceneInfo)
+    {
+        if (sceneInfo == null) return;
+        for (int i = 0; i < _history.Count; i++)
+        {
+            if (ReferenceEquals(_history[i], sceneInfo))
+            {
+                _history.RemoveAt(i);
+                return;
+            }
+        }
+    }
+
+    public static void PushScene(string sceneName, int nextLevel = 0, object? inputData = null, Action<object?>? onClose = null) =>
+        _PushScene(false, sceneName, nextLevel, inputData, onClose);
+
+    public static UnitOperation PushSceneAsync(string sceneName, int nextLevel = 0, object? inputData = null, Action<object?>? onClose = null) =>
+        _PushScene(true, sceneName, nextLevel, inputData, onClose)!;
+
+    public static void PopScene(SceneInfo? toScene = null, int toLevel = -1, object? sceneResult = null) =>
+        _PopScene(false, toScene, toLevel, sceneResult);
+
+    public static UnitOperation? PopSceneAsync(SceneInfo? toScene = null, int toLevel = -1, object? sceneResult = null) =>
+        _PopScene(true, toScene, toLevel, sceneResult);
+
+    private static UnitOperation? _PushScene(bool async, string sceneName, int nextLevel, object? inputData, Action<object?>? onClose)
+    {
+        var fromScene = LastScene;
+        var toScene = InsertIntoHistory(_history.Count, sceneName, nextLevel, inputData, onClose);
+        OnPushScene?.Invoke(fromScene, toScene);
+
+        bool additive;
+        if (fromScene == null) additive = false;
+        else if (toScene.level == fromScene.level)
+        {
+            if (toScene.level == 0) additive = false;
+            else
+            {
+                // Takes the place of the screen on its level; the levels below stay.
+                _loader.Unload(fromScene);
+                additive = true;
+            }
+        }
+        else additive = true;
+        return _loader.Load(toScene, additive, async);
+    }
+
+    private static UnitOperation? _PopScene(bool async, SceneInfo? toScene, int toLevel, object? sceneResult)
+    {
+        var fromScene = LastScene;
+        if (fromScene == null) return null;
+
+        // The screens on display, recorded before anything changes: the latest entry of each level.
+        // A fresh array, not a shared scratch list: a close callback may itself push or pop.
+        var loaded = new SceneInfo?[Math.Max(fromScene.level, 0) + 1];
+        for (int i = _history.Count - 1; i >= 0; i--)
+        {
+            var e = _history[i];
+            if (e.level >= 0 && e.level <= fromScene.level && loaded[e.level] == null) loaded[e.level] = e;
+        }
+
+        if (_history.Count < 2) return null;
+
+        int target = -1;
+        for (int i = _history.Count - 2; i >= 0; i--)
+        {
+            var e = _history[i];
+            if ((toScene == null || ReferenceEquals(e, toScene)) && (toLevel < 0 || e.level == toLevel))
+            {
+                target = i;
+                break;
+            }
+        }
+        if (target < 0) return null;
+        var to = _history[target];
+
+        _history.RemoveRange(target + 1, _history.Count - target - 1);
+
+        OnPopScene?.Invoke(fromScene, to);
+        fromScene.onClose?.Invoke(sceneResult);
+
+        UnitOperation? last = null;
+        for (int level = fromScene.level; level >= 1; level--)
+        {
+            var shown = loaded[level];
+            if (level > to.level)
+            {
+                if (shown != null) last = _loader.Unload(shown) ?? last;
+            }
+            else if (level == to.level && !ReferenceEquals(shown, to))
+            {
+                if (shown != null) _loader.Unload(shown);
+                // The entry comes back as a fresh screen on its level.
+                last = _loader.Load(to, true, async) ?? last;
+            }
+        }
+        if (to.level == 0 && !ReferenceEquals(loaded[0], to))
+            last = _loader.Load(to, false, async) ?? last;
+
+        return async ? last : null;
+    }
+}

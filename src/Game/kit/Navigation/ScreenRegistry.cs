@@ -1,0 +1,78 @@
+using System.Reflection;
+using Dominoes.Engine;
+
+namespace LumenHelpers;
+
+/// <summary>
+/// Marks a static method <c>void Build(Unit unit)</c> as the builder of the screen with this identifier;
+/// <see cref="ScreenRegistry.Install(UnitRegistry)"/> finds it, so a new screen needs no central list.
+/// </summary>
+[AttributeUsage(AttributeTargets.Method, AllowMultiple = true)]
+public sealed class ScreenBuilderAttribute : Attribute
+{
+    public readonly string Identifier;
+    public ScreenBuilderAttribute(string identifier) => Identifier = identifier;
+}
+
+/// <summary>
+/// The game's screens by identifier. Builders come from <see cref="Register"/> or from methods marked
+/// with <see cref="ScreenBuilderAttribute"/>; every identifier of <see cref="ScreenIds.All"/> without a
+/// builder gets a placeholder screen that says so, so that every flow can already be walked.
+/// </summary>
+public static class ScreenRegistry
+{
+    private static readonly Dictionary<string, Action<Unit>> Builders = new(StringComparer.Ordinal);
+    private static readonly List<UnitRegistry> Installed = new();
+    private static bool _scanned;
+
+    /// <summary>Sets the builder of a screen (also in every registry already installed).</summary>
+    public static void Register(string identifier, Action<Unit> builder)
+    {
+        ArgumentNullException.ThrowIfNull(identifier);
+        ArgumentNullException.ThrowIfNull(builder);
+        Builders[identifier] = builder;
+        foreach (var r in Installed) r.Register(identifier, builder);
+    }
+
+    public static bool HasBuilder(string identifier)
+    {
+        ScanOnce();
+        return Builders.ContainsKey(identifier);
+    }
+
+    /// <summary>Registers every known screen with the engine's registry, placeholders for the ones not built yet.</summary>
+    public static void Install(UnitRegistry registry)
+    {
+        ScanOnce();
+        foreach (var id in ScreenIds.All)
+            if (!Builders.ContainsKey(id)) registry.Register(id, unit => PlaceholderScreen.Build(unit));
+        foreach (var pair in Builders) registry.Register(pair.Key, pair.Value);
+        if (!Installed.Contains(registry)) Installed.Add(registry);
+    }
+
+    public static void Install(Runtime runtime) => Install(runtime.Registry);
+
+    /// <summary>Forgets the registries installed into (tests make a runtime each).</summary>
+    public static void ForgetInstalled() => Installed.Clear();
+
+    private static void ScanOnce()
+    {
+        if (_scanned) return;
+        _scanned = true;
+        foreach (var type in typeof(ScreenRegistry).Assembly.GetTypes())
+        {
+            foreach (var method in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
+            {
+                foreach (var attr in method.GetCustomAttributes<ScreenBuilderAttribute>())
+                {
+                    var p = method.GetParameters();
+                    if (p.Length != 1 || p[0].ParameterType != typeof(Unit) || method.ReturnType != typeof(void))
+                        throw new InvalidOperationException($"{type.FullName}.{method.Name} is marked as the builder of \"{attr.Identifier}\" but is not a static void method taking a Unit.");
+                    var build = (Action<Unit>)Delegate.CreateDelegate(typeof(Action<Unit>), method);
+                    // An explicit registration wins over a marked method.
+                    Builders.TryAdd(attr.Identifier, build);
+                }
+            }
+        }
+    }
+}
