@@ -1,4 +1,5 @@
 using Dominoes.Engine;
+using Dominoes.Game.Audio;
 using Dominoes.Game.Progress;
 using LumenHelpers;
 
@@ -62,12 +63,9 @@ public sealed partial class App : SingletonComponent<App>
             services.TargetFrameRate = 60;
             services.KeepScreenOn = true;
         }
-        RestoreAudio();
+        AudioManager.Instance.RestoreState();
         GameSetting.Instance.Initialize();
         RoundController.Instance.Initialize();
         if (PrefsManager.LaunchCount == 0) migrationManager.StartMigration();
     }
-
-    // The audio manager comes with the engine's animations; until then start-up goes on without it.
-    partial void RestoreAudio();
 }

@@ -1,0 +1,144 @@
+using Dominoes.Engine;
+using Dominoes.Engine.Audio;
+using Dominoes.Game.Progress;
+using LumenHelpers;
+
+namespace Dominoes.Game.Audio;
+
+/// <summary>
+/// Owns the two players (music, and effects with voices), their volumes and on/off flags. The music
+/// loops for the whole session.
+/// </summary>
+public sealed class AudioManager : SingletonComponent<AudioManager>
+{
+    private const float SOUND_VOLUME_FADE = 0.1f;
+
+    /// <summary>Effects and voices, fired as one-shots so that several overlap.</summary>
+    public IAudioSource soundPlayer = null!;
+    /// <summary>The looping music.</summary>
+    public IAudioSource musicPlayer = null!;
+
+    private Tween? _musicFade;
+    private Tween? _soundFade;
+
+    protected override void OnSingletonAwake()
+    {
+        // Without a runtime (tools, some tests) the players are silent but keep their state.
+        IAudioDevice device = Runtime.Current?.Audio ?? new SilentAudioDevice();
+        soundPlayer = device.CreateSource();
+        musicPlayer = device.CreateSource();
+        musicPlayer.Clip = GeneratedSounds.Music;
+        musicPlayer.Loop = true;
+    }
+
+    /// <summary>Applies the stored volumes and starts both players; run once at start-up.</summary>
+    public void RestoreState()
+    {
+        musicPlayer.Volume = PrefsManager.MusicVolume;
+        soundPlayer.Volume = PrefsManager.SoundVolume;
+        musicPlayer.Play();
+        soundPlayer.Play();
+    }
+
+    public bool MusicEnabled
+    {
+        get => PrefsManager.MusicEnabled;
+        set
+        {
+            bool was = PrefsManager.MusicEnabled;
+            if (value && (!was || !musicPlayer.IsPlaying))
+            {
+                musicPlayer.Play();
+                _musicFade = Fade(musicPlayer, _musicFade, PrefsManager.MusicVolume, AppConfig.MUSIC_FADE_DURATION, false);
+            }
+            else if (!value && musicPlayer.IsPlaying)
+            {
+                LoggerGame.Log("music disabled");
+                _musicFade = Fade(musicPlayer, _musicFade, 0f, AppConfig.MUSIC_FADE_DURATION, true);
+            }
+            PrefsManager.MusicEnabled = value;
+        }
+    }
+
+    public bool SoundEnabled
+    {
+        get => PrefsManager.SoundEnabled;
+        set
+        {
+            bool was = PrefsManager.SoundEnabled;
+            if (value && (!was || !soundPlayer.IsPlaying))
+            {
+                _soundFade = Fade(soundPlayer, _soundFade, PrefsManager.SoundVolume, AppConfig.MUSIC_FADE_DURATION, false);
+            }
+            else if (!value && soundPlayer.IsPlaying)
+            {
+                LoggerGame.Log("sound disabled");
+                _soundFade = Fade(soundPlayer, _soundFade, 0f, AppConfig.MUSIC_FADE_DURATION, true);
+            }
+            PrefsManager.SoundEnabled = value;
+        }
+    }
+
+    /// <summary>
+    /// Fires <paramref name="sound"/> once on the sound player and lasts as long as the clip. With
+    /// sounds switched off the sequence is empty and nothing plays.
+    /// </summary>
+    public Sequence PlaySound(AudioClip? sound)
+    {
+        var sequence = Tweens.Sequence();
+        if (!SoundEnabled) return sequence;
+        var player = soundPlayer;
+        sequence.AppendCallback(() =>
+        {
+            if (sound != null) player.PlayOneShot(sound);
+        });
+        sequence.AppendInterval(sound?.Length ?? 0f);
+        return sequence;
+    }
+
+    public void StopSound() => StopSound(AppConfig.MUSIC_FADE_DURATION);
+
+    public void StopSound(float duration) => _soundFade = Fade(soundPlayer, _soundFade, 0f, duration, true);
+
+    /// <summary>Fades the music to <paramref name="volume"/> over 0.3 s and stores it at once.</summary>
+    public void SetMusicVolume(float volume)
+    {
+        _musicFade = Fade(musicPlayer, _musicFade, volume, AppConfig.MUSIC_FADE_DURATION, false);
+        PrefsManager.MusicVolume = volume;
+    }
+
+    /// <summary>Fades effects and voices to <paramref name="volume"/> over 0.1 s and stores it at once.</summary>
+    public void SetSoundVolume(float volume)
+    {
+        _soundFade = Fade(soundPlayer, _soundFade, volume, SOUND_VOLUME_FADE, false);
+        PrefsManager.SoundVolume = volume;
+    }
+
+    public void SetOnPauseAllSound()
+    {
+        soundPlayer.Pause();
+        musicPlayer.Pause();
+    }
+
+    public void SetUnPauseAllSound()
+    {
+        Tweens.DelayedCall(0.1f, () =>
+        {
+            LoggerGame.Log("SetUnPausedAllSound");
+            soundPlayer.UnPause();
+            musicPlayer.UnPause();
+        });
+    }
+
+    /// <summary>A volume counts as on when it shows as a non-zero whole percentage (halves to even).</summary>
+    public static bool IsVolumeOn(float volume) => Math.Round(volume * 100.0, MidpointRounding.ToEven) != 0;
+
+    private static Tween Fade(IAudioSource player, Tween? running, float volume, float duration, bool stopAtEnd)
+    {
+        // A new fade replaces the one still running, so the last request wins.
+        if (running != null && running.IsActive) running.Kill();
+        var fade = player.VolumeTo(volume, duration).SetEase(Ease.Linear);
+        if (stopAtEnd) fade.OnComplete(player.Stop);
+        return fade;
+    }
+}

@@ -1,0 +1,37 @@
+using Dominoes.Engine.Audio;
+using Dominoes.Game.Audio.Synth;
+
+namespace Dominoes.Game.Audio;
+
+/// <summary>
+/// The synthesised clips, made once per process on first use and shared (a clip's samples never
+/// change, so every manager instance can use the same ones).
+/// </summary>
+public static class GeneratedSounds
+{
+    private static readonly Dictionary<string, AudioClip?> Effects = new(StringComparer.Ordinal);
+    private static AudioClip? _music;
+
+    /// <summary>The effect clip of that clip key, or null for a key the synthesiser does not know.</summary>
+    public static AudioClip? Effect(string clipKey)
+    {
+        lock (Effects)
+        {
+            if (!Effects.TryGetValue(clipKey, out var clip))
+            {
+                clip = SoundEffects.Make(clipKey);
+                Effects[clipKey] = clip;
+            }
+            return clip;
+        }
+    }
+
+    /// <summary>The looping music track.</summary>
+    public static AudioClip Music
+    {
+        get
+        {
+            lock (Effects) return _music ??= MusicLoop.Make();
+        }
+    }
+}
