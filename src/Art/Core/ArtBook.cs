@@ -1,0 +1,122 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Dominoes.Engine;
+using SkiaSharp;
+
+namespace Dominoes.Art;
+
+/// <summary>
+/// Every picture of the game, drawn as vectors and rasterised at the size it is shown. The host calls
+/// <see cref="RenderAll"/> at start-up and again when the window's scale changes; each picture's
+/// premultiplied RGBA bytes land in the <see cref="Sprite"/> of the same name.
+/// </summary>
+public static class ArtBook
+{
+    /// <summary>Window height (or width in portrait) at which one design unit is one pixel.</summary>
+    public const float REFERENCE_SHORT_SIDE = 720f;
+
+    private static readonly Lazy<IReadOnlyList<ArtPicture>> _pictures = new(Collect);
+
+    /// <summary>All pictures, in sheet order; names are unique.</summary>
+    public static IReadOnlyList<ArtPicture> Pictures => _pictures.Value;
+
+    /// <summary>Pixels per design unit for a window of that size: its short side over 720.</summary>
+    public static float ScaleForWindow(int width, int height) =>
+        Math.Max(0.25f, Math.Min(width, height) / REFERENCE_SHORT_SIDE);
+
+    public static ArtPicture? Find(string name)
+    {
+        foreach (var p in Pictures) if (p.Name == name) return p;
+        return null;
+    }
+
+    private static IReadOnlyList<ArtPicture> Collect()
+    {
+        var list = new List<ArtPicture>(512);
+        TileArt.Add(list);
+        ThemeArt.Add(list);
+        SkinArt.Add(list);
+        IconArt.Add(list);
+        PortraitArt.Add(list);
+        FlagArt.Add(list);
+        AnimalArt.Add(list);
+        EmojiArt.Add(list);
+        SceneryArt.Add(list);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var p in list)
+            if (!seen.Add(p.Name)) throw new InvalidOperationException($"Two pictures are both named '{p.Name}'; rename one.");
+        return list;
+    }
+
+    /// <summary>
+    /// Draws every picture at <paramref name="scale"/> pixels per design unit into the library's sprites
+    /// (created when missing), bumping each sprite's version. Runs on all cores unless told otherwise.
+    /// </summary>
+    public static RenderReport RenderAll(float scale, SpriteLibrary library, bool parallel = true)
+    {
+        var watch = Stopwatch.StartNew();
+        var pictures = Pictures;
+        // The library is not thread-safe: fetch every sprite here, draw them in parallel after.
+        var sprites = new Sprite[pictures.Count];
+        for (int i = 0; i < pictures.Count; i++) sprites[i] = library.Get(pictures[i].Name);
+        long bytes = 0;
+        if (parallel)
+            Parallel.For(0, pictures.Count, i => Interlocked.Add(ref bytes, Render(pictures[i], scale, sprites[i])));
+        else
+            for (int i = 0; i < pictures.Count; i++) bytes += Render(pictures[i], scale, sprites[i]);
+        return new RenderReport(pictures.Count, bytes, watch.Elapsed);
+    }
+
+    /// <summary>Draws one picture into <paramref name="target"/>; returns the bytes written.</summary>
+    public static long Render(ArtPicture picture, float scale, Sprite target)
+    {
+        int w = picture.PixelWidth(scale), h = picture.PixelHeight(scale);
+        var pixels = target.Pixels;
+        if (pixels == null || pixels.Length != w * h * 4) pixels = new byte[w * h * 4];
+        RenderInto(picture, w, h, pixels);
+        float sx = w / picture.Width, sy = h / picture.Height;
+        var b = picture.Border;
+        target.PixelWidth = w;
+        target.PixelHeight = h;
+        target.Border = new System.Numerics.Vector4(MathF.Round(b.X * sx), MathF.Round(b.Y * sy), MathF.Round(b.Z * sx), MathF.Round(b.W * sy));
+        target.Pixels = pixels;
+        target.Version++;
+        return pixels.Length;
+    }
+
+    /// <summary>Draws one picture at a pixel size of its own into a new bitmap (sheets, tests).</summary>
+    public static SKBitmap RenderBitmap(ArtPicture picture, float scale)
+    {
+        int w = picture.PixelWidth(scale), h = picture.PixelHeight(scale);
+        var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var canvas = new SKCanvas(bitmap);
+        canvas.Clear(SKColors.Transparent);
+        canvas.Scale(w / picture.Width, h / picture.Height);
+        picture.Draw(canvas, picture.Width, picture.Height);
+        canvas.Flush();
+        return bitmap;
+    }
+
+    private static void RenderInto(ArtPicture picture, int w, int h, byte[] pixels)
+    {
+        var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
+        var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
+        try
+        {
+            using var surface = SKSurface.Create(info, handle.AddrOfPinnedObject(), w * 4)
+                ?? throw new InvalidOperationException($"Could not make a {w}×{h} drawing surface for '{picture.Name}'.");
+            var canvas = surface.Canvas;
+            canvas.Clear(SKColors.Transparent);
+            canvas.Scale(w / picture.Width, h / picture.Height);
+            picture.Draw(canvas, picture.Width, picture.Height);
+            canvas.Flush();
+        }
+        finally
+        {
+            handle.Free();
+        }
+    }
+}
+
+/// <summary>What one <see cref="ArtBook.RenderAll"/> did.</summary>
+public readonly record struct RenderReport(int Pictures, long Bytes, TimeSpan Elapsed);

@@ -1,0 +1,6 @@
+namespace Dominoes.Art;
+
+public static class FlagArt
+{
+    public static void Add(List<ArtPicture> list) { }
+}

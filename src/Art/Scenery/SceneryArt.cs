@@ -1,0 +1,6 @@
+namespace Dominoes.Art;
+
+public static class SceneryArt
+{
+    public static void Add(List<ArtPicture> list) { }
+}
