@@ -1,0 +1,218 @@
+using System.Numerics;
+
+namespace Dominoes.Engine;
+
+/// <summary>
+/// Makes the animations and advances them once a frame on the clock it is given. A tween made during a
+/// frame first moves in the next frame's <see cref="Update"/>, so a 0.3 s tween ends exactly 0.3 s of clock
+/// time after it was made. Update allocates nothing: tweens made or killed during the pass are handled
+/// after it (new ones simply wait for the next frame, dead ones are dropped by compacting the list).
+/// </summary>
+public sealed class TweenManager
+{
+    /// <summary>The manager game code reaches through <see cref="Tweens"/> and the node animations.
+    /// The runtime sets it; a test sets its own.</summary>
+    public static TweenManager? Current { get; set; }
+
+    private readonly List<Tween> _tweens = new(128);
+    private bool _needsCompact;
+    private bool _updating;
+
+    public TweenManager(GameClock clock)
+    {
+        Clock = clock ?? throw new ArgumentNullException(nameof(clock));
+    }
+
+    public GameClock Clock { get; }
+
+    /// <summary>Tweens playing, paused or waiting on their own (tweens owned by a sequence not counted).</summary>
+    public int ActiveCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _tweens.Count; i++)
+                if (_tweens[i].IsTopLevelAlive) n++;
+            return n;
+        }
+    }
+
+    // ------------------------------------------------------------------ making tweens
+
+    public Sequence Sequence() => Register(new Sequence());
+
+    public Tweener<float> To(Func<float> getter, Action<float> setter, float endValue, float duration, object? target = null) =>
+        Register(new Tweener<float>(getter, setter, endValue, duration), target);
+
+    public Tweener<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration, object? target = null) =>
+        Register(new Tweener<Vector2>(getter, setter, endValue, duration), target);
+
+    public Tweener<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration, object? target = null) =>
+        Register(new Tweener<Vector3>(getter, setter, endValue, duration), target);
+
+    public Tweener<Color> To(Func<Color> getter, Action<Color> setter, Color endValue, float duration, object? target = null) =>
+        Register(new Tweener<Color>(getter, setter, endValue, duration), target);
+
+    /// <summary>A tween whose getter and setter take the target as argument (static lambdas: no closure).</summary>
+    internal Tweener<T> To<T>(object target, Func<object, T> getter, Action<object, T> setter, T endValue, float duration) where T : struct =>
+        Register(new Tweener<T>(target, getter, setter, endValue, duration));
+
+    /// <summary>A punch of the value towards <paramref name="direction"/> and back; see <see cref="WobbleTween"/>.</summary>
+    public WobbleTween Punch(Func<Vector3> getter, Action<Vector3> setter, Vector3 direction, float duration,
+        int vibrato = 10, float elasticity = 1, object? target = null)
+    {
+        var (offsets, ends) = WobbleTween.PunchPath(direction, duration, vibrato, elasticity);
+        return Register(new WobbleTween(getter, setter, offsets, ends, duration), target);
+    }
+
+    /// <summary>A shake of the value by up to <paramref name="strength"/> per axis. <paramref name="random"/>
+    /// draws a float from [min, max]; the shared <see cref="RandomSource"/> when not given.</summary>
+    public WobbleTween Shake(Func<Vector3> getter, Action<Vector3> setter, float duration, Vector3 strength,
+        int vibrato = 10, float randomness = 90, bool fadeOut = true, Func<float, float, float>? random = null,
+        object? target = null)
+    {
+        var (offsets, ends) = WobbleTween.ShakePath(duration, strength, vibrato, randomness, fadeOut,
+            random ?? WobbleTween.DefaultRandom, false);
+        return Register(new WobbleTween(getter, setter, offsets, ends, duration), target);
+    }
+
+    internal WobbleTween Wobble(object target, Func<object, Vector3> getter, Action<object, Vector3> setter,
+        (Vector3[] offsets, float[] ends) path, float duration) =>
+        Register(new WobbleTween(target, getter, setter, path.offsets, path.ends, duration));
+
+    /// <summary>Runs <paramref name="callback"/> after <paramref name="seconds"/>; kill the returned sequence to cancel.</summary>
+    public Sequence DelayedCall(float seconds, Action callback, bool ignoreTimeScale = false)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        var s = Sequence().AppendInterval(seconds).AppendCallback(callback);
+        s._ignoreTimeScale = ignoreTimeScale;
+        return s;
+    }
+
+    private T Register<T>(T tween, object? target = null) where T : Tween
+    {
+        tween._manager = this;
+        tween._readyFrame = Clock.FrameCount;
+        if (target != null) tween._target = target;
+        _tweens.Add(tween);
+        return tween;
+    }
+
+    // ------------------------------------------------------------------ the frame
+
+    /// <summary>Advances every tween once, by the clock's scaled or unscaled frame time.</summary>
+    public void Update()
+    {
+        if (_updating) return;
+        int frame = Clock.FrameCount;
+        float dt = Clock.DeltaTime, unscaled = Clock.UnscaledDeltaTime;
+        _updating = true;
+        try
+        {
+            int count = _tweens.Count;
+            for (int i = 0; i < count; i++)
+            {
+                var t = _tweens[i];
+                if (!t.IsTopLevelAlive || t._readyFrame >= frame) continue;
+                t.Advance(t._ignoreTimeScale ? unscaled : dt);
+            }
+        }
+        finally
+        {
+            _updating = false;
+            if (_needsCompact) Compact();
+        }
+    }
+
+    internal void NoteRemoval() => _needsCompact = true;
+
+    private void Compact()
+    {
+        int write = 0;
+        for (int read = 0; read < _tweens.Count; read++)
+        {
+            var t = _tweens[read];
+            if (t.IsTopLevelAlive) _tweens[write++] = t;
+        }
+        _tweens.RemoveRange(write, _tweens.Count - write);
+        _needsCompact = false;
+    }
+
+    // ------------------------------------------------------------------ by target
+
+    /// <summary>Kills the tweens whose target is <paramref name="target"/> (the very object given: a node's
+    /// tweens, not those of its components). Tweens inside sequences go with their sequence only.</summary>
+    /// <returns>How many were killed.</returns>
+    public int KillTarget(object target, bool complete = false)
+    {
+        int n = 0;
+        int count = _tweens.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var t = _tweens[i];
+            if (!t.IsTopLevelAlive || !Equals(t._target, target)) continue;
+            t.Kill(complete);
+            n++;
+        }
+        return n;
+    }
+
+    /// <summary>Completes the target's tweens (endless loops stay as they are).</summary>
+    /// <returns>How many completed.</returns>
+    public int CompleteTarget(object target)
+    {
+        int n = 0;
+        int count = _tweens.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var t = _tweens[i];
+            if (!t.IsTopLevelAlive || t.IsComplete || !Equals(t._target, target)) continue;
+            t.Complete();
+            if (t.IsComplete || !t.IsActive) n++;
+        }
+        return n;
+    }
+
+    public int PauseTarget(object target) => SetPausedByTarget(target, true);
+
+    public int PlayTarget(object target) => SetPausedByTarget(target, false);
+
+    private int SetPausedByTarget(object target, bool paused)
+    {
+        int n = 0;
+        for (int i = 0; i < _tweens.Count; i++)
+        {
+            var t = _tweens[i];
+            if (!t.IsTopLevelAlive || t.IsPaused == paused || !Equals(t._target, target)) continue;
+            t.SetPaused(paused);
+            n++;
+        }
+        return n;
+    }
+
+    /// <summary>True while a tween of <paramref name="target"/> is alive and not complete.</summary>
+    public bool IsTweening(object target)
+    {
+        for (int i = 0; i < _tweens.Count; i++)
+        {
+            var t = _tweens[i];
+            if (t.IsTopLevelAlive && !t.IsComplete && Equals(t._target, target)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Kills every tween (a screen being unloaded, a test tearing down).</summary>
+    public int KillAll(bool complete = false)
+    {
+        int n = 0;
+        int count = _tweens.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var t = _tweens[i];
+            if (!t.IsTopLevelAlive) continue;
+            t.Kill(complete);
+            n++;
+        }
+        return n;
+    }
+}

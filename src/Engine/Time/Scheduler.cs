@@ -1,0 +1,324 @@
+using System.Collections;
+
+namespace Dominoes.Engine;
+
+/// <summary>
+/// Routines that run across frames (C# iterators) and delayed calls by name, on the clock it is given.
+/// A routine runs at once up to its first yield, then resumes in <see cref="Update"/> when its wait is over;
+/// routines resume in the order they were started. A wait that begins during a frame is checked from the
+/// next frame on (<see cref="WaitForEndOfFrame"/>: at the end of the same frame), and a wait of s seconds
+/// ends on the first frame by which s seconds of scaled time have passed. Update allocates nothing.
+/// </summary>
+public sealed class Scheduler
+{
+    /// <summary>The scheduler game code reaches; the runtime sets it, a test sets its own.</summary>
+    public static Scheduler? Current { get; set; }
+
+    private readonly List<Routine> _entries = new(64);
+    private bool _needsCompact;
+    private bool _passing;
+    private bool _inEndOfFrame;
+
+    public Scheduler(GameClock clock)
+    {
+        Clock = clock ?? throw new ArgumentNullException(nameof(clock));
+    }
+
+    public GameClock Clock { get; }
+
+    /// <summary>Routines started and not yet ended or stopped (delayed calls not counted).</summary>
+    public int RunningCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _entries.Count; i++)
+                if (!_entries[i]._done && _entries[i]._invoke == null) n++;
+            return n;
+        }
+    }
+
+    /// <summary>Delayed calls waiting to run.</summary>
+    public int InvokeCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _entries.Count; i++)
+                if (!_entries[i]._done && _entries[i]._invoke != null) n++;
+            return n;
+        }
+    }
+
+    // ------------------------------------------------------------------ routines
+
+    /// <summary>Starts <paramref name="routine"/>: it runs now up to its first yield.</summary>
+    public Routine StartRoutine(IEnumerator routine, object? owner = null)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        var r = new Routine(this, routine, owner);
+        _entries.Add(r);
+        Step(r);
+        return r;
+    }
+
+    /// <summary>Stops a routine (its iterators are disposed, so their finally blocks run) or cancels a
+    /// delayed call. False when it had already ended.</summary>
+    public bool StopRoutine(Routine? handle)
+    {
+        if (handle == null || handle._done || handle._scheduler != this) return false;
+        End(handle);
+        return true;
+    }
+
+    /// <summary>Stops every routine of <paramref name="owner"/> (delayed calls stay: see <see cref="CancelInvoke(object)"/>).</summary>
+    public int StopAll(object owner)
+    {
+        int n = 0;
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var r = _entries[i];
+            if (r._done || r._invoke != null || !Equals(r.Owner, owner)) continue;
+            End(r);
+            n++;
+        }
+        return n;
+    }
+
+    /// <summary>Stops every routine and cancels every delayed call.</summary>
+    public int StopAll()
+    {
+        int n = 0;
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var r = _entries[i];
+            if (r._done) continue;
+            End(r);
+            n++;
+        }
+        return n;
+    }
+
+    // ------------------------------------------------------------------ delayed calls
+
+    /// <summary>Runs <paramref name="action"/> after <paramref name="seconds"/> of scaled time (in a later frame,
+    /// also for 0). Several calls of one name may wait at once.</summary>
+    public void Invoke(object owner, string name, float seconds, Action action)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(action);
+        var r = new Routine(this, owner, name, float.IsNaN(seconds) || seconds < 0 ? 0 : seconds, action);
+        BeginWait(r, null);
+        _entries.Add(r);
+    }
+
+    /// <summary>Cancels the waiting calls of that name. Returns how many.</summary>
+    public int CancelInvoke(object owner, string name)
+    {
+        int n = 0;
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var r = _entries[i];
+            if (r._done || r._invoke == null || r._name != name || !Equals(r.Owner, owner)) continue;
+            End(r);
+            n++;
+        }
+        return n;
+    }
+
+    /// <summary>Cancels every waiting call of <paramref name="owner"/>. Returns how many.</summary>
+    public int CancelInvoke(object owner)
+    {
+        int n = 0;
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var r = _entries[i];
+            if (r._done || r._invoke == null || !Equals(r.Owner, owner)) continue;
+            End(r);
+            n++;
+        }
+        return n;
+    }
+
+    public bool IsInvoking(object owner, string name)
+    {
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var r = _entries[i];
+            if (!r._done && r._invoke != null && r._name == name && Equals(r.Owner, owner)) return true;
+        }
+        return false;
+    }
+
+    public bool IsInvoking(object owner)
+    {
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var r = _entries[i];
+            if (!r._done && r._invoke != null && Equals(r.Owner, owner)) return true;
+        }
+        return false;
+    }
+
+    // ------------------------------------------------------------------ the frame
+
+    /// <summary>Resumes the routines and runs the delayed calls whose wait is over; called once a frame
+    /// after the clock advanced.</summary>
+    public void Update()
+    {
+        if (_passing) return;
+        _passing = true;
+        int frame = Clock.FrameCount;
+        try
+        {
+            int count = _entries.Count;
+            for (int i = 0; i < count; i++)
+            {
+                var r = _entries[i];
+                if (r._done || r._waitFrame >= frame) continue;
+                if (r._invoke != null)
+                {
+                    if (Clock.TimeAsDouble - r._waitStart < r._invokeSeconds - Tween.TimeEpsilon) continue;
+                    r._done = true;
+                    _needsCompact = true;
+                    r._invoke();
+                    continue;
+                }
+                if (IsReady(r)) Step(r);
+            }
+        }
+        finally
+        {
+            _passing = false;
+            if (_needsCompact) Compact();
+        }
+    }
+
+    /// <summary>Resumes the routines waiting for the end of the frame; called once, last in the frame.</summary>
+    public void EndOfFrame()
+    {
+        if (_passing) return;
+        _passing = true;
+        _inEndOfFrame = true;
+        int frame = Clock.FrameCount;
+        try
+        {
+            int count = _entries.Count;
+            for (int i = 0; i < count; i++)
+            {
+                var r = _entries[i];
+                if (r._done || r._wait is not WaitForEndOfFrame) continue;
+                if (r._waitInEndOfFrame && r._waitFrame >= frame) continue;
+                Step(r);
+            }
+        }
+        finally
+        {
+            _inEndOfFrame = false;
+            _passing = false;
+            if (_needsCompact) Compact();
+        }
+    }
+
+    private bool IsReady(Routine r) => r._wait switch
+    {
+        null => true,
+        YieldInstruction y => y.IsReady(r, Clock),
+        Tween t => !t.IsActive || t.IsComplete,
+        Routine other => other._done,
+        _ => true,
+    };
+
+    /// <summary>Runs the routine up to its next wait, entering and leaving nested routines on the way.</summary>
+    private void Step(Routine r)
+    {
+        while (true)
+        {
+            var top = r._top!;
+            bool more;
+            r._stepping = true;
+            try
+            {
+                more = top.MoveNext();
+            }
+            catch
+            {
+                r._stepping = false;
+                End(r);
+                throw;
+            }
+            r._stepping = false;
+            if (r._done)
+            {
+                // Stopped from inside its own step: now that it is suspended its iterators can be disposed.
+                DisposeIterators(r);
+                return;
+            }
+            if (!more)
+            {
+                var callers = r._callers;
+                if (callers != null && callers.Count > 0)
+                {
+                    r._top = callers[^1];
+                    callers.RemoveAt(callers.Count - 1);
+                    continue;
+                }
+                r._top = null;
+                r._done = true;
+                _needsCompact = true;
+                return;
+            }
+            var yielded = top.Current;
+            if (yielded is IEnumerator nested)
+            {
+                (r._callers ??= new List<IEnumerator>(2)).Add(top);
+                r._top = nested;
+                continue;
+            }
+            BeginWait(r, yielded);
+            return;
+        }
+    }
+
+    private void BeginWait(Routine r, object? wait)
+    {
+        r._wait = wait;
+        r._waitFrame = Clock.FrameCount;
+        r._waitStart = Clock.TimeAsDouble;
+        r._waitStartUnscaled = Clock.UnscaledTimeAsDouble;
+        r._waitInEndOfFrame = _inEndOfFrame;
+    }
+
+    private void End(Routine r)
+    {
+        if (r._done) return;
+        r._done = true;
+        _needsCompact = true;
+        if (!r._stepping) DisposeIterators(r);
+    }
+
+    private static void DisposeIterators(Routine r)
+    {
+        var top = r._top;
+        var callers = r._callers;
+        r._top = null;
+        r._callers = null;
+        (top as IDisposable)?.Dispose();
+        if (callers == null) return;
+        for (int i = callers.Count - 1; i >= 0; i--) (callers[i] as IDisposable)?.Dispose();
+    }
+
+    private void Compact()
+    {
+        if (_passing) return;
+        int write = 0;
+        for (int read = 0; read < _entries.Count; read++)
+        {
+            var r = _entries[read];
+            if (!r._done) _entries[write++] = r;
+        }
+        _entries.RemoveRange(write, _entries.Count - write);
+        _needsCompact = false;
+    }
+}
