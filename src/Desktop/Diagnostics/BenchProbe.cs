@@ -1,0 +1,82 @@
+using System.Diagnostics;
+
+namespace Dominoes.Desktop.Diagnostics;
+
+/// <summary>
+/// Development-only measurements for bench/: with DOMINOES_BENCH_FRAMES=N the program notes when its first
+/// frame was presented, runs N more frames, prints its figures as "bench NAME: VALUE" lines and exits.
+/// Shared by the game and the bare window it is compared with, so both measure the same way.
+/// </summary>
+public sealed class BenchProbe
+{
+    public const string ENVIRONMENT_VARIABLE = "DOMINOES_BENCH_FRAMES";
+
+    private readonly int _frames;
+    private int _framesSinceFirstPresent = -1;
+    private int _presents;
+    private double _firstPresentUnixMilliseconds;
+    private TimeSpan _cpuAtFirstPresent;
+
+    public BenchProbe(int frames)
+    {
+        _frames = Math.Max(1, frames);
+    }
+
+    public static BenchProbe? FromEnvironment()
+    {
+        var text = Environment.GetEnvironmentVariable(ENVIRONMENT_VARIABLE);
+        return int.TryParse(text, out int n) && n > 0 ? new BenchProbe(n) : null;
+    }
+
+    /// <summary>Call after each update; true once the frames after the first present have all run.</summary>
+    public bool FrameDone()
+    {
+        if (_framesSinceFirstPresent < 0) return false;
+        _framesSinceFirstPresent++;
+        return _framesSinceFirstPresent >= _frames;
+    }
+
+    /// <summary>Call after each presented frame.</summary>
+    public void Presented()
+    {
+        _presents++;
+        if (_framesSinceFirstPresent >= 0) return;
+        _firstPresentUnixMilliseconds = (DateTime.UtcNow - DateTime.UnixEpoch).TotalMilliseconds;
+        using var self = Process.GetCurrentProcess();
+        _cpuAtFirstPresent = self.TotalProcessorTime;
+        _framesSinceFirstPresent = 0;
+    }
+
+    public void Report(TextWriter output)
+    {
+        using var self = Process.GetCurrentProcess();
+        var cpu = self.TotalProcessorTime;
+        output.WriteLine(FormattableString.Invariant($"bench first-present-unix-ms: {_firstPresentUnixMilliseconds:F1}"));
+        output.WriteLine(FormattableString.Invariant($"bench startup-cpu-seconds: {_cpuAtFirstPresent.TotalSeconds:F3}"));
+        output.WriteLine(FormattableString.Invariant($"bench frames: {_framesSinceFirstPresent}"));
+        output.WriteLine(FormattableString.Invariant($"bench presented-frames: {_presents}"));
+        output.WriteLine(FormattableString.Invariant($"bench frames-cpu-seconds: {(cpu - _cpuAtFirstPresent).TotalSeconds:F3}"));
+        output.WriteLine(FormattableString.Invariant($"bench peak-memory-kb: {PeakMemoryKilobytes()}"));
+        output.Flush();
+    }
+
+    /// <summary>VmHWM from /proc/self/status: the most resident memory the process ever had.</summary>
+    public static long PeakMemoryKilobytes()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+            {
+                if (!line.StartsWith("VmHWM:", StringComparison.Ordinal)) continue;
+                var digits = line.AsSpan(6).Trim();
+                int space = digits.IndexOf(' ');
+                if (space > 0) digits = digits.Slice(0, space);
+                return long.TryParse(digits, out long kb) ? kb : -1;
+            }
+        }
+        catch (IOException)
+        {
+        }
+        return -1;
+    }
+}

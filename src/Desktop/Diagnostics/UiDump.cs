@@ -1,0 +1,133 @@
+using System.Buffers;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Dominoes.Desktop.Rendering;
+using Dominoes.Engine;
+
+namespace Dominoes.Desktop.Diagnostics;
+
+/// <summary>
+/// Keeps a JSON file naming the top screen and where its clickable things are, for tests that drive the
+/// real window from outside: <c>{"top": "...", "elements": [{"handler": ..., "name": ..., "rect": [x, y, w, h]}]}</c>.
+/// One element per active, enabled button and slider (by handler name) and per enabled touch area (by node
+/// name), top unit first, rectangles in window pixels from the top-left. Rewritten atomically at most twice a
+/// second, at once when the top screen changes, and only when its contents changed.
+/// </summary>
+public sealed class UiDump
+{
+    public const string ENVIRONMENT_VARIABLE = "DOMINOES_UI_DUMP";
+    public const long INTERVAL_MILLISECONDS = 500;
+
+    private static readonly JsonWriterOptions Options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping, Indented = false };
+
+    private readonly string _path;
+    private readonly ArrayBufferWriter<byte> _buffer = new(4096);
+    private readonly Utf8JsonWriter _json;
+    private byte[] _written = Array.Empty<byte>();
+    private string? _lastTop;
+    private long _nextAt = long.MinValue;
+    private bool _reportedFailure;
+
+    public UiDump(string path)
+    {
+        _path = Path.GetFullPath(path);
+        _json = new Utf8JsonWriter(_buffer, Options);
+    }
+
+    public string FilePath => _path;
+
+    /// <summary>The dump the environment asks for, or null (then nothing is built or written at all).</summary>
+    public static UiDump? FromEnvironment()
+    {
+        var path = Environment.GetEnvironmentVariable(ENVIRONMENT_VARIABLE);
+        return string.IsNullOrWhiteSpace(path) ? null : new UiDump(path);
+    }
+
+    /// <summary>Called once a frame after the frame ran; <paramref name="nowMilliseconds"/> is a monotonic clock.</summary>
+    public void Update(Runtime runtime, long nowMilliseconds)
+    {
+        string top = HostHooks.CurrentTopScreen(runtime);
+        bool topChanged = !string.Equals(top, _lastTop, StringComparison.Ordinal);
+        if (!topChanged && nowMilliseconds < _nextAt) return;
+        _nextAt = nowMilliseconds + INTERVAL_MILLISECONDS;
+        _lastTop = top;
+
+        var bytes = Build(runtime, top);
+        if (bytes.SequenceEqual(_written)) return;
+        try
+        {
+            AtomicFile.WriteAllBytes(_path, bytes);
+            _written = bytes.ToArray();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!_reportedFailure) Log.Write($"UI dump: could not write {_path}: {e.Message}");
+            _reportedFailure = true;
+        }
+    }
+
+    /// <summary>The JSON for the runtime's loaded units as they stand.</summary>
+    public ReadOnlySpan<byte> Build(Runtime runtime, string top)
+    {
+        _buffer.ResetWrittenCount();
+        _json.Reset(_buffer);
+        _json.WriteStartObject();
+        _json.WriteString("top", top);
+        _json.WriteStartArray("elements");
+        var units = runtime.Units.Loaded;
+        float w = runtime.Screen.width, h = runtime.Screen.height;
+        for (int u = units.Count - 1; u >= 0; u--)
+        {
+            var unit = units[u];
+            // A unit that takes no presses has nothing to click.
+            if (!unit.IsLoaded || !unit.inputEnabled || !unit.Camera.enabled) continue;
+            WriteNode(unit.Root, unit.Camera, w, h);
+        }
+        _json.WriteEndArray();
+        _json.WriteEndObject();
+        _json.Flush();
+        return _buffer.WrittenSpan;
+    }
+
+    private void WriteNode(Node node, Camera camera, float w, float h)
+    {
+        if (!node.ActiveSelf || node.IsDestroyed) return;
+        var comps = node.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.enabled) continue;
+            switch (c)
+            {
+                case Button b:
+                    WriteElement(b.handlerName, node, node.Rect, camera, w, h);
+                    break;
+                case Slider s:
+                    WriteElement(s.handlerName, node, node.Rect, camera, w, h);
+                    break;
+                case TouchArea t:
+                    WriteElement(null, node, t.LocalRect, camera, w, h);
+                    break;
+            }
+        }
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) WriteNode(children[i], camera, w, h);
+    }
+
+    private void WriteElement(string? handler, Node node, Rect local, Camera camera, float w, float h)
+    {
+        var t = ScreenTransform.Of(node.WorldMatrix, camera, w, h);
+        t.Bounds(local, out float minX, out float minY, out float maxX, out float maxY);
+        _json.WriteStartObject();
+        if (handler == null) _json.WriteNull("handler");
+        else _json.WriteString("handler", handler);
+        _json.WriteString("name", node.Name);
+        _json.WriteStartArray("rect");
+        _json.WriteNumberValue((int)MathF.Round(minX));
+        _json.WriteNumberValue((int)MathF.Round(minY));
+        _json.WriteNumberValue((int)MathF.Round(maxX - minX));
+        _json.WriteNumberValue((int)MathF.Round(maxY - minY));
+        _json.WriteEndArray();
+        _json.WriteEndObject();
+    }
+}

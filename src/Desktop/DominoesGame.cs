@@ -1,0 +1,301 @@
+using System.Diagnostics;
+using Dominoes.Desktop.Audio;
+using Dominoes.Desktop.Diagnostics;
+using Dominoes.Desktop.Input;
+using Dominoes.Desktop.Rendering;
+using Dominoes.Desktop.Window;
+using Dominoes.Engine;
+using Dominoes.Game;
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Dominoes.Desktop;
+
+/// <summary>
+/// The desktop window the game runs in: it feeds the mouse and keys to the engine, runs one engine frame
+/// per tick at 60 a second, and draws only when something visible changed, so a still screen costs
+/// almost nothing.
+/// </summary>
+public sealed class DominoesGame : Microsoft.Xna.Framework.Game
+{
+    public const string TITLE = "Dominoes";
+    private const long WINDOW_SAVE_DELAY_MS = 1000;
+    // A still screen is still redrawn now and then, in case the desktop lost what was shown.
+    private const long REDRAW_AT_LEAST_EVERY_MS = 1000;
+    // After start-up and any change of the window, every frame is drawn for a moment: the X server may
+    // apply the new window size a few frames after the first picture was presented.
+    private const long SETTLE_MS = 1000;
+
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly string _dataDirectory;
+    private readonly InputReader _input = new();
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly UiDump? _dump = UiDump.FromEnvironment();
+    private readonly BenchProbe? _bench = BenchProbe.FromEnvironment();
+    private readonly WindowSettings _window;
+    private WindowSettings _savedWindow;
+
+    private Runtime _runtime = null!;
+    private NodeRenderer? _renderer;
+    private FontSystem? _fonts;
+    private FontTextMeasurer? _measurer;
+
+    private long _drawnStamp = long.MinValue;
+    private long _lastDrawAt = long.MinValue;
+    private long _drawEveryFrameUntil = SETTLE_MS;
+    private bool _applyingSize;
+    private long _windowSaveAt = -1;
+    private string? _capturePath = Environment.GetEnvironmentVariable(ScreenCapture.ENVIRONMENT_VARIABLE);
+    private int _updates;
+
+    public DominoesGame(string dataDirectory)
+    {
+        _dataDirectory = dataDirectory;
+        _window = WindowSettings.Load(dataDirectory);
+        _savedWindow = _window.Clone();
+        if (string.IsNullOrWhiteSpace(_capturePath)) _capturePath = null;
+
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = _window.width,
+            PreferredBackBufferHeight = _window.height,
+            // Full screen on the desktop's own mode: no mode switch, quick to enter and leave.
+            HardwareModeSwitch = false,
+            SynchronizeWithVerticalRetrace = true,
+            IsFullScreen = false,
+        };
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
+        IsMouseVisible = true;
+        Window.Title = TITLE;
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        Window.TextInput += OnTextInput;
+        Exiting += OnExiting;
+    }
+
+    /// <summary>The engine this window runs (for tools that embed the window).</summary>
+    public Runtime Runtime => _runtime;
+
+    protected override void Initialize()
+    {
+        // The graphics device exists by now; base.Initialize loads the content, which needs the runtime.
+        var app = new DesktopAppServices(this);
+        _runtime = new Runtime(audio: MonoGameAudioDevice.Create(), app: app).MakeCurrent();
+        app.KeepScreenOn = true;
+        _runtime.Dispatcher.KeyPressed += OnKeyPressed;
+
+        if (_window.fullScreen) SetFullScreen(true);
+        else if (_window.maximized) Sdl.Maximize(Window.Handle);
+        ApplyWindowSize();
+        base.Initialize();
+    }
+
+    protected override void LoadContent()
+    {
+        var font = FontLocator.Find();
+        if (font.Problem != null)
+        {
+            Console.Error.WriteLine("Dominoes: " + font.Problem);
+            Log.Write("Fonts: " + font.Problem);
+        }
+        if (font.Path != null)
+        {
+            try
+            {
+                _fonts = new FontSystem();
+                _fonts.AddFont(File.ReadAllBytes(font.Path));
+                _measurer = new FontTextMeasurer(_fonts) { PixelsPerUnit = MainPixelsPerUnit() };
+                Label.Measurer = _measurer;
+                Log.Write($"Fonts: drawing texts with {font.Path}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
+            {
+                string message = $"the font {font.Path} could not be loaded ({e.Message}). Install {FontLocator.PACKAGE_HINT}.";
+                Console.Error.WriteLine("Dominoes: " + message);
+                Log.Write("Fonts: " + message);
+                _fonts = null;
+            }
+        }
+        _renderer = new NodeRenderer(GraphicsDevice, _fonts);
+
+        GameEntry.Register(_runtime);
+        GameEntry.Start(_runtime);
+        UpdateMeasurerScale();
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        long now = _clock.ElapsedMilliseconds;
+        _input.Read(_runtime.Input, IsActive);
+        if (_input.ToggleFullScreenRequested) SetFullScreen(!_graphics.IsFullScreen);
+        if (_input.CaptureRequested) _capturePath = Path.Combine(_dataDirectory, "screenshots", $"shot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+
+        _runtime.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
+        // The store writes what changed this frame (a no-op when nothing did).
+        PreferenceStore.Shared.EndFrame();
+        _dump?.Update(_runtime, now);
+        SaveWindowWhenSettled(now);
+        _updates++;
+
+        if (_bench != null && _bench.FrameDone())
+        {
+            _bench.Report(Console.Out);
+            Exit();
+        }
+
+        bool wanted = now < _drawEveryFrameUntil || VisualChanges.Stamp != _drawnStamp || now - _lastDrawAt >= REDRAW_AT_LEAST_EVERY_MS
+                      || (_capturePath != null && _updates >= 30);
+        if (!wanted) SuppressDraw();
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        _drawnStamp = VisualChanges.Stamp;
+        _lastDrawAt = _clock.ElapsedMilliseconds;
+        var pp = GraphicsDevice.PresentationParameters;
+        _renderer?.Draw(_runtime.Units.Loaded, pp.BackBufferWidth, pp.BackBufferHeight);
+        // Wait a moment before the start-up capture so the first screen has settled.
+        if (_capturePath != null && _updates >= 30)
+        {
+            ScreenCapture.Save(GraphicsDevice, _capturePath);
+            _capturePath = null;
+        }
+        base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        _bench?.Presented();
+    }
+
+    // ---------------------------------------------------------------- window
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (_applyingSize) return;
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0) return;
+        var pp = GraphicsDevice.PresentationParameters;
+        if (pp.BackBufferWidth != bounds.Width || pp.BackBufferHeight != bounds.Height)
+        {
+            _applyingSize = true;
+            _graphics.PreferredBackBufferWidth = bounds.Width;
+            _graphics.PreferredBackBufferHeight = bounds.Height;
+            _graphics.ApplyChanges();
+            _applyingSize = false;
+        }
+        if (!_graphics.IsFullScreen)
+        {
+            _window.maximized = Sdl.IsMaximized(Window.Handle);
+            // The size to come back to is the one the player chose, not the maximised one.
+            if (!_window.maximized)
+            {
+                _window.width = bounds.Width;
+                _window.height = bounds.Height;
+            }
+            _windowSaveAt = _clock.ElapsedMilliseconds + WINDOW_SAVE_DELAY_MS;
+        }
+        ApplyWindowSize();
+    }
+
+    private void SetFullScreen(bool on)
+    {
+        if (on == _graphics.IsFullScreen) return;
+        _applyingSize = true;
+        if (on)
+        {
+            _window.maximized = Sdl.IsMaximized(Window.Handle);
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            _graphics.PreferredBackBufferWidth = mode.Width;
+            _graphics.PreferredBackBufferHeight = mode.Height;
+        }
+        else
+        {
+            _graphics.PreferredBackBufferWidth = _window.width;
+            _graphics.PreferredBackBufferHeight = _window.height;
+        }
+        _graphics.IsFullScreen = on;
+        _graphics.ApplyChanges();
+        _applyingSize = false;
+        _window.fullScreen = on;
+        _windowSaveAt = _clock.ElapsedMilliseconds + WINDOW_SAVE_DELAY_MS;
+        Log.Write(on ? "Window: full screen" : "Window: windowed");
+        ApplyWindowSize();
+    }
+
+    private void ApplyWindowSize()
+    {
+        if (_runtime == null) return;
+        var pp = GraphicsDevice.PresentationParameters;
+        _runtime.SetScreenSize(pp.BackBufferWidth, pp.BackBufferHeight);
+        _runtime.Screen.fullScreen = _graphics.IsFullScreen;
+        UpdateMeasurerScale();
+        Settle();
+    }
+
+    private void Settle() => _drawEveryFrameUntil = _clock.ElapsedMilliseconds + SETTLE_MS;
+
+    private void UpdateMeasurerScale()
+    {
+        if (_measurer != null) _measurer.PixelsPerUnit = MainPixelsPerUnit();
+    }
+
+    /// <summary>Pixels per world unit of the bottom screen's camera, which the texts are measured for.</summary>
+    private float MainPixelsPerUnit()
+    {
+        var loaded = _runtime.Units.Loaded;
+        var camera = loaded.Count > 0 ? loaded[0].Camera : new Camera();
+        return camera.PixelsPerUnit(_runtime.Screen.height);
+    }
+
+    private void SaveWindowWhenSettled(long now)
+    {
+        if (_windowSaveAt < 0 || now < _windowSaveAt) return;
+        _windowSaveAt = -1;
+        SaveWindow();
+    }
+
+    private void SaveWindow()
+    {
+        if (_window.SameAs(_savedWindow)) return;
+        if (_window.Save(_dataDirectory)) _savedWindow = _window.Clone();
+    }
+
+    // ---------------------------------------------------------------- events
+
+    private void OnTextInput(object? sender, TextInputEventArgs e) => _input.OnTextInput(e.Character);
+
+    protected override void OnActivated(object sender, EventArgs args)
+    {
+        Settle();
+        base.OnActivated(sender, args);
+    }
+
+    private static void OnKeyPressed(Key key)
+    {
+        if (key == Key.Escape) Log.Write("Key pressed: Escape");
+    }
+
+    private void OnExiting(object? sender, EventArgs e)
+    {
+        if (!_graphics.IsFullScreen) _window.maximized = Sdl.IsMaximized(Window.Handle);
+        SaveWindow();
+        if (!PreferenceStore.Shared.Save()) Log.Write("Preferences: the last changes could not be saved");
+        _runtime?.App.KeepScreenOn = false;
+        Log.Write("Dominoes: exiting");
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            _renderer?.Dispose();
+            _fonts?.Dispose();
+        }
+        base.Dispose(disposing);
+    }
+}

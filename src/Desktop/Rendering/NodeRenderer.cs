@@ -1,0 +1,301 @@
+using System.Numerics;
+using Dominoes.Engine;
+using FontStashSharp;
+using Microsoft.Xna.Framework.Graphics;
+using EngineColor = Dominoes.Engine.Color;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Dominoes.Desktop.Rendering;
+
+/// <summary>
+/// Draws every loaded unit, bottom unit first, each with its own camera, and within a unit in the draw
+/// list's order (draw layer, then tree order). Pictures are premultiplied, so colours are premultiplied
+/// too before they tint them. A steady frame allocates nothing: the draw lists and textures are kept,
+/// and texts are drawn from the labels' cached lines.
+/// </summary>
+public sealed class NodeRenderer : IDisposable
+{
+    private readonly GraphicsDevice _device;
+    private readonly SpriteBatch _batch;
+    private readonly Texture2D _white;
+    private readonly FontSystem? _fonts;
+    private readonly Dictionary<Unit, DrawList> _drawLists = new();
+    private readonly List<Unit> _staleScratch = new();
+
+    public NodeRenderer(GraphicsDevice device, FontSystem? fonts)
+    {
+        _device = device;
+        _fonts = fonts;
+        _batch = new SpriteBatch(device);
+        _white = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
+        _white.SetData(new[] { XnaColor.White });
+    }
+
+    /// <summary>Number of pictures and text lines drawn in the last frame (for checks and benchmarks).</summary>
+    public int LastDrawCount { get; private set; }
+
+    public void Draw(IReadOnlyList<Unit> units, int windowWidth, int windowHeight)
+    {
+        LastDrawCount = 0;
+        ForgetUnloaded();
+        _device.Clear(ToXna(BottomClearColor(units)));
+        bool first = true;
+        for (int u = 0; u < units.Count; u++)
+        {
+            var unit = units[u];
+            var camera = unit.Camera;
+            if (!camera.enabled || !unit.IsLoaded) continue;
+            if (!first && camera.clearColor.HasValue) _device.Clear(ToXna(camera.clearColor.Value));
+            first = false;
+
+            var list = DrawListOf(unit);
+            list.Build(unit.Root);
+            _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+            for (int i = 0; i < list.Count; i++)
+            {
+                var item = list[i];
+                if (item.graphic is Image image) DrawImage(image, item, camera, windowWidth, windowHeight);
+                else if (item.graphic is Label label) DrawLabel(label, item, camera, windowWidth, windowHeight);
+            }
+            _batch.End();
+        }
+    }
+
+    private static EngineColor BottomClearColor(IReadOnlyList<Unit> units)
+    {
+        for (int u = 0; u < units.Count; u++)
+            if (units[u].Camera.enabled && units[u].Camera.clearColor.HasValue) return units[u].Camera.clearColor!.Value;
+        return EngineColor.Black;
+    }
+
+    private DrawList DrawListOf(Unit unit)
+    {
+        if (!_drawLists.TryGetValue(unit, out var list))
+        {
+            list = new DrawList();
+            _drawLists[unit] = list;
+        }
+        return list;
+    }
+
+    private void ForgetUnloaded()
+    {
+        _staleScratch.Clear();
+        foreach (var key in _drawLists.Keys)
+            if (!key.IsLoaded) _staleScratch.Add(key);
+        for (int i = 0; i < _staleScratch.Count; i++) _drawLists.Remove(_staleScratch[i]);
+        _staleScratch.Clear();
+    }
+
+    // ---------------------------------------------------------------- pictures
+
+    private void DrawImage(Image image, in DrawItem item, Camera camera, int w, int h)
+    {
+        var node = item.node;
+        if (!node.IsRect) return;
+        var r = node.Rect;
+        if (r.Width <= 0 || r.Height <= 0) return;
+        var color = Premultiplied(image.Color, item.groupAlpha);
+        if (color.A == 0) return;
+
+        var sprite = image.Sprite;
+        Texture2D texture;
+        if (sprite == null) texture = _white;
+        else
+        {
+            var t = TextureOf(sprite);
+            if (t == null) return;
+            texture = t;
+        }
+        if (image.preserveAspect && sprite != null) r = FitAspect(r, texture.Width / (float)texture.Height);
+
+        var transform = ScreenTransform.Of(node.WorldMatrix, camera, w, h);
+        int sw = texture.Width, sh = texture.Height;
+        bool solid = sprite == null;
+
+        if (image.type == ImageType.Sliced && !solid && sprite!.Border != Vector4.Zero)
+        {
+            DrawSliced(texture, sprite.Border, transform, r, camera.PixelsPerUnit(h), color);
+            return;
+        }
+        if (image.type == ImageType.Filled)
+        {
+            float f = image.FillAmount;
+            if (f <= 0) return;
+            // Radial fills are drawn as horizontal ones: SpriteBatch has no wedge shape.
+            if (image.fillMethod == FillMethod.Vertical)
+            {
+                var src = solid ? new XnaRectangle(0, 0, 1, 1) : new XnaRectangle(0, (int)MathF.Round(sh * (1 - f)), sw, Math.Max(1, (int)MathF.Round(sh * f)));
+                DrawPart(texture, src, transform, r.X, r.Y, r.XMax, r.Y + r.Height * f, color);
+            }
+            else
+            {
+                var src = solid ? new XnaRectangle(0, 0, 1, 1) : new XnaRectangle(0, 0, Math.Max(1, (int)MathF.Round(sw * f)), sh);
+                DrawPart(texture, src, transform, r.X, r.Y, r.X + r.Width * f, r.YMax, color);
+            }
+            return;
+        }
+        DrawPart(texture, new XnaRectangle(0, 0, sw, sh), transform, r.X, r.Y, r.XMax, r.YMax, color);
+    }
+
+    /// <summary>
+    /// Nine-slice: corners keep their size (one picture pixel per window pixel at the node's scale 1),
+    /// edges stretch along, the centre both ways; borders shrink together when the rectangle is too small for them.
+    /// </summary>
+    private void DrawSliced(Texture2D texture, Vector4 border, in ScreenTransform t, Rect r, float ppu, XnaColor color)
+    {
+        int sw = texture.Width, sh = texture.Height;
+        float left = border.X, bottom = border.Y, right = border.Z, top = border.W;
+        float bl = left / ppu, bb = bottom / ppu, br = right / ppu, bt = top / ppu;
+        if (bl + br > r.Width && bl + br > 0) { float k = r.Width / (bl + br); bl *= k; br *= k; }
+        if (bb + bt > r.Height && bb + bt > 0) { float k = r.Height / (bb + bt); bb *= k; bt *= k; }
+
+        Span<float> lx = stackalloc float[] { r.X, r.X + bl, r.XMax - br, r.XMax };
+        Span<float> ly = stackalloc float[] { r.YMax, r.YMax - bt, r.Y + bb, r.Y };
+        Span<int> sx = stackalloc int[] { 0, (int)left, sw - (int)right, sw };
+        Span<int> sy = stackalloc int[] { 0, (int)top, sh - (int)bottom, sh };
+        for (int row = 0; row < 3; row++)
+        {
+            for (int col = 0; col < 3; col++)
+            {
+                float x0 = lx[col], x1 = lx[col + 1], yTop = ly[row], yBottom = ly[row + 1];
+                int srcW = sx[col + 1] - sx[col], srcH = sy[row + 1] - sy[row];
+                if (x1 - x0 <= 0 || yTop - yBottom <= 0 || srcW <= 0 || srcH <= 0) continue;
+                DrawPart(texture, new XnaRectangle(sx[col], sy[row], srcW, srcH), t, x0, yBottom, x1, yTop, color);
+            }
+        }
+    }
+
+    /// <summary>Draws the source rectangle of a texture over the local rectangle (x0, y0)-(x1, y1).</summary>
+    private void DrawPart(Texture2D texture, XnaRectangle source, in ScreenTransform t, float x0, float y0, float x1, float y1, XnaColor color)
+    {
+        var topLeft = t.Apply(x0, y1);
+        var across = t.AxisX * (x1 - x0);
+        var down = -t.AxisY * (y1 - y0);
+        var p = QuadMath.Place(topLeft, across, down, source.Width, source.Height);
+        _batch.Draw(texture, new XnaVector2(p.Position.X, p.Position.Y), source, color, p.Rotation, XnaVector2.Zero,
+            new XnaVector2(p.Scale.X, p.Scale.Y), p.FlipVertically ? SpriteEffects.FlipVertically : SpriteEffects.None, 0f);
+        LastDrawCount++;
+    }
+
+    private static Rect FitAspect(Rect r, float aspect)
+    {
+        if (aspect <= 0 || r.Height <= 0) return r;
+        float rectAspect = r.Width / r.Height;
+        if (rectAspect > aspect)
+        {
+            float w = r.Height * aspect;
+            return new Rect(r.X + (r.Width - w) / 2, r.Y, w, r.Height);
+        }
+        float hgt = r.Width / aspect;
+        return new Rect(r.X, r.Y + (r.Height - hgt) / 2, r.Width, hgt);
+    }
+
+    /// <summary>The texture of a picture, uploaded on first use and again whenever its pixels were redrawn.</summary>
+    private Texture2D? TextureOf(Sprite sprite)
+    {
+        var held = sprite.Handle as SpriteTexture;
+        if (held != null && held.Version == sprite.Version && !held.Texture.IsDisposed) return held.Texture;
+        var pixels = sprite.Pixels;
+        int w = sprite.PixelWidth, h = sprite.PixelHeight;
+        if (pixels == null || w <= 0 || h <= 0 || pixels.Length < w * h * 4) return held?.Texture;
+        if (held == null || held.Texture.IsDisposed || held.Texture.Width != w || held.Texture.Height != h)
+        {
+            held?.Texture.Dispose();
+            // No mip levels: SetData fills level 0 only and smaller levels would draw as nothing.
+            held = new SpriteTexture(new Texture2D(_device, w, h, false, SurfaceFormat.Color));
+            sprite.Handle = held;
+        }
+        held.Texture.SetData(pixels, 0, w * h * 4);
+        held.Version = sprite.Version;
+        return held.Texture;
+    }
+
+    private sealed class SpriteTexture
+    {
+        public readonly Texture2D Texture;
+        public int Version;
+        public SpriteTexture(Texture2D texture) => Texture = texture;
+    }
+
+    // ---------------------------------------------------------------- texts
+
+    private void DrawLabel(Label label, in DrawItem item, Camera camera, int w, int h)
+    {
+        if (_fonts == null) return;
+        var lines = label.Lines;
+        if (lines.Count == 0) return;
+        var color = Premultiplied(label.Color, item.groupAlpha);
+        if (color.A == 0) return;
+
+        var node = label.node;
+        float ppu = camera.PixelsPerUnit(h);
+        var font = _fonts.GetFont(FontTextMeasurer.PixelSize(label.EffectiveFontSize, ppu));
+        var r = node.IsRect ? node.Rect : new Rect(0, 0, 0, 0);
+        float lineHeight = font.LineHeight * label.lineSpacing / ppu;
+        float blockHeight = lines.Count * lineHeight;
+        var align = label.Alignment;
+        float top = align switch
+        {
+            TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => r.YMax,
+            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => r.Y + blockHeight,
+            _ => r.Y + r.Height / 2 + blockHeight / 2,
+        };
+
+        var t = ScreenTransform.Of(node.WorldMatrix, camera, w, h);
+        float rotation = MathF.Atan2(t.AxisX.Y, t.AxisX.X);
+        var perpendicular = new Vector2(-MathF.Sin(rotation), MathF.Cos(rotation));
+        var scale = new XnaVector2(t.AxisX.Length() / ppu, Vector2.Dot(-t.AxisY, perpendicular) / ppu);
+
+        bool outlined = label.outline.A > 0;
+        var outlineColor = outlined ? Premultiplied(label.outline, item.groupAlpha) : default;
+        float outlinePixels = MathF.Max(1f, MathF.Round(font.FontSize / 16f));
+
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            if (line.Length == 0) continue;
+            float width = font.MeasureString(line).X / ppu;
+            float x = align switch
+            {
+                TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => r.X,
+                TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => r.XMax - width,
+                _ => r.X + (r.Width - width) / 2,
+            };
+            var at = t.Apply(x, top - i * lineHeight);
+            var position = new XnaVector2(at.X, at.Y);
+            if (outlined)
+            {
+                for (int k = 0; k < 8; k++)
+                {
+                    var offset = new XnaVector2(OutlineX[k], OutlineY[k]) * outlinePixels;
+                    font.DrawText(_batch, line, position + offset, outlineColor, rotation, XnaVector2.Zero, scale);
+                }
+            }
+            font.DrawText(_batch, line, position, color, rotation, XnaVector2.Zero, scale);
+            LastDrawCount++;
+        }
+    }
+
+    private static readonly float[] OutlineX = { -1, 0, 1, -1, 1, -1, 0, 1 };
+    private static readonly float[] OutlineY = { -1, -1, -1, 0, 0, 1, 1, 1 };
+
+    // ---------------------------------------------------------------- colours
+
+    /// <summary>A straight colour times the group opacity, premultiplied as the alpha blending expects.</summary>
+    public static XnaColor Premultiplied(EngineColor c, float groupAlpha)
+    {
+        float a = Math.Clamp(c.A * groupAlpha, 0f, 1f);
+        return new XnaColor(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
+    }
+
+    private static XnaColor ToXna(EngineColor c) => new(Math.Clamp(c.R, 0f, 1f), Math.Clamp(c.G, 0f, 1f), Math.Clamp(c.B, 0f, 1f), Math.Clamp(c.A, 0f, 1f));
+
+    public void Dispose()
+    {
+        _batch.Dispose();
+        _white.Dispose();
+    }
+}

@@ -1,0 +1,67 @@
+using System.Runtime.InteropServices;
+
+namespace Dominoes.Desktop.Window;
+
+/// <summary>
+/// The few SDL calls MonoGame does not expose, made on the SDL library MonoGame ships with.
+/// Every call tolerates a missing library or entry point: the window then simply lacks the feature.
+/// </summary>
+internal static partial class Sdl
+{
+    private const string Library = "libSDL2-2.0.so.0";
+    private const uint WINDOW_MAXIMIZED = 0x00000080;
+
+    [LibraryImport(Library, EntryPoint = "SDL_DisableScreenSaver")]
+    private static partial void DisableScreenSaverNative();
+
+    [LibraryImport(Library, EntryPoint = "SDL_EnableScreenSaver")]
+    private static partial void EnableScreenSaverNative();
+
+    [LibraryImport(Library, EntryPoint = "SDL_IsScreenSaverEnabled")]
+    private static partial int IsScreenSaverEnabledNative();
+
+    [LibraryImport(Library, EntryPoint = "SDL_GetWindowFlags")]
+    private static partial uint GetWindowFlagsNative(IntPtr window);
+
+    [LibraryImport(Library, EntryPoint = "SDL_MaximizeWindow")]
+    private static partial void MaximizeWindowNative(IntPtr window);
+
+    /// <summary>Keeps the display awake (true) or lets it sleep again; returns whether the screen saver is now allowed, or null when unknown.</summary>
+    public static bool? SetScreenSaverAllowed(bool allowed)
+    {
+        try
+        {
+            if (allowed) EnableScreenSaverNative(); else DisableScreenSaverNative();
+            return IsScreenSaverEnabledNative() != 0;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    public static bool IsMaximized(IntPtr window)
+    {
+        if (window == IntPtr.Zero) return false;
+        try
+        {
+            return (GetWindowFlagsNative(window) & WINDOW_MAXIMIZED) != 0;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    public static void Maximize(IntPtr window)
+    {
+        if (window == IntPtr.Zero) return;
+        try
+        {
+            MaximizeWindowNative(window);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+        }
+    }
+}

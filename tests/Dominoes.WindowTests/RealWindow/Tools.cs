@@ -1,0 +1,170 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Dominoes.WindowTests.RealWindow;
+
+/// <summary>Small process helpers for driving the desktop from a test.</summary>
+internal static class Tools
+{
+    /// <summary>The repository root: the nearest folder above the test binaries holding Dominoes.sln.</summary>
+    public static string RepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Dominoes.sln"))) return dir.FullName;
+        throw new InvalidOperationException("Dominoes.sln was not found above " + AppContext.BaseDirectory);
+    }
+
+    public const string Configuration =
+#if DEBUG
+        "Debug";
+#else
+        "Release";
+#endif
+
+    /// <summary>The game executable built alongside these tests (the project reference builds it first).</summary>
+    public static string GameExecutable()
+    {
+        var path = Path.Combine(RepoRoot(), "src", "Desktop", "bin", Configuration, "net10.0", "Dominoes");
+        if (!File.Exists(path))
+            throw new InvalidOperationException($"The game is not built at {path}; run `dotnet build -c {Configuration}` or bash run-tests.sh.");
+        return path;
+    }
+
+    public static bool OnPath(string program)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
+            if (File.Exists(Path.Combine(dir, program))) return true;
+        return false;
+    }
+
+    /// <summary>Runs a program to its end and returns its standard output; throws with its error output when it fails.</summary>
+    public static string Run(string program, IReadOnlyDictionary<string, string>? environment, TimeSpan timeout, params string[] args)
+    {
+        var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        if (environment != null)
+            foreach (var (k, v) in environment) start.Environment[k] = v;
+        using var p = Process.Start(start) ?? throw new InvalidOperationException("Could not start " + program);
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{program} {string.Join(' ', args)} did not finish within {timeout.TotalSeconds} s");
+        }
+        p.WaitForExit();
+        if (p.ExitCode != 0)
+            throw new InvalidOperationException($"{program} {string.Join(' ', args)} failed ({p.ExitCode}): {stderr.Result}");
+        return stdout.Result;
+    }
+
+    /// <summary>Waits for a condition, polling; false when the time ran out.</summary>
+    public static bool WaitFor(Func<bool> condition, TimeSpan timeout)
+    {
+        var sw = Stopwatch.StartNew();
+        while (sw.Elapsed < timeout)
+        {
+            if (condition()) return true;
+            Thread.Sleep(50);
+        }
+        return condition();
+    }
+}
+
+/// <summary>An Xvfb server of its own on a free display number, stopped when disposed.</summary>
+internal sealed class XvfbDisplay : IDisposable
+{
+    private readonly Process _server;
+    public readonly string Name;
+
+    private XvfbDisplay(Process server, string name)
+    {
+        _server = server;
+        Name = name;
+    }
+
+    public static XvfbDisplay Start(int width = 1280, int height = 720)
+    {
+        for (int n = 90 + Random.Shared.Next(100); n < 400; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { $":{n}", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+            var p = Process.Start(start)!;
+            p.ErrorDataReceived += (_, _) => { };
+            p.OutputDataReceived += (_, _) => { };
+            p.BeginErrorReadLine();
+            p.BeginOutputReadLine();
+            if (Tools.WaitFor(() => p.HasExited || File.Exists($"/tmp/.X11-unix/X{n}"), TimeSpan.FromSeconds(10)) && !p.HasExited)
+                return new XvfbDisplay(p, $":{n}");
+            if (!p.HasExited) p.Kill();
+            p.Dispose();
+        }
+        throw new InvalidOperationException("No free X display number for Xvfb.");
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!_server.HasExited)
+            {
+                _server.Kill();
+                _server.WaitForExit(5000);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+        }
+        _server.Dispose();
+    }
+}
+
+/// <summary>A started program whose output lines are collected as they come.</summary>
+internal sealed class RunningProgram : IDisposable
+{
+    private readonly StringBuilder _output = new();
+    private readonly object _gate = new();
+    public readonly Process Process;
+
+    public RunningProgram(string program, IReadOnlyDictionary<string, string> environment)
+    {
+        var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var (k, v) in environment) start.Environment[k] = v;
+        Process = Process.Start(start) ?? throw new InvalidOperationException("Could not start " + program);
+        Process.OutputDataReceived += (_, e) => Append(e.Data, "");
+        Process.ErrorDataReceived += (_, e) => Append(e.Data, "[stderr] ");
+        Process.BeginOutputReadLine();
+        Process.BeginErrorReadLine();
+    }
+
+    private void Append(string? line, string prefix)
+    {
+        if (line == null) return;
+        lock (_gate) _output.Append(prefix).Append(line).Append('\n');
+    }
+
+    public string Output
+    {
+        get { lock (_gate) return _output.ToString(); }
+    }
+
+    public bool HasLine(string line)
+    {
+        foreach (var l in Output.Split('\n'))
+            if (l == line) return true;
+        return false;
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!Process.HasExited) Process.Kill(entireProcessTree: true);
+        }
+        catch (InvalidOperationException)
+        {
+        }
+        Process.Dispose();
+    }
+}
