@@ -47,10 +47,14 @@ public sealed class Runtime
 {
     public static Runtime? Current { get; set; }
 
+    public readonly GameClock Clock;
+    public readonly TweenManager Tweens;
+    public readonly Scheduler Scheduler;
     public readonly UnitRegistry Registry;
     public readonly UnitManager Units;
     public readonly InputState Input = new();
     public readonly InputDispatcher Dispatcher;
+    public readonly PreferenceStore Store;
     public readonly IAudioDevice Audio;
     public readonly ScreenInfo Screen = new();
     public readonly IAppServices App;
@@ -63,11 +67,16 @@ public sealed class Runtime
     /// <summary>Raised when the window changed size, after every unit was fitted to it.</summary>
     public event Action? ScreenResized;
 
-    public Runtime(IAudioDevice? audio = null, IAppServices? app = null)
+    public Runtime(IAudioDevice? audio = null, IAppServices? app = null, PreferenceStore? store = null, GameClock? clock = null)
     {
+        Clock = clock ?? new GameClock();
+        Tweens = new TweenManager(Clock);
+        Scheduler = new Scheduler(Clock);
         Registry = new UnitRegistry();
         Units = new UnitManager(Registry);
         Dispatcher = new InputDispatcher(Units);
+        // A fresh in-memory store unless one is given: each test starts from an empty store.
+        Store = store ?? new PreferenceStore();
         Audio = audio ?? new SilentAudioDevice();
         App = app ?? new HeadlessAppServices();
     }
@@ -76,21 +85,31 @@ public sealed class Runtime
     public Runtime MakeCurrent()
     {
         Current = this;
+        TweenManager.Current = Tweens;
+        Scheduler.Current = Scheduler;
+        PreferenceStore.Shared = Store;
         return this;
     }
 
+    public long FrameCount => Clock.FrameCount;
 
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> of real time.</summary>
     public void Step(float deltaSeconds)
     {
         Units.ProcessPending();
+        Clock.Advance(deltaSeconds);
 
         Dispatcher.Dispatch(Input, Screen.width, Screen.height);
+        Scheduler.Update();
         RunStarts();
         RunUpdates();
+        Tweens.Update();
         RunLateUpdates();
-        Audio.Update(deltaSeconds);
+        Audio.Update(Clock.UnscaledDeltaTime);
+
+        Scheduler.EndOfFrame();
         FlushDestroyed();
+        Store.EndFrame();
         Input.EndFrame();
     }
 
@@ -122,6 +141,14 @@ public sealed class Runtime
 
     internal void OnNodeDestroyed(Node node)
     {
+        Tweens.KillTarget(node);
+        Scheduler.StopAll(node);
+        var comps = node.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            Tweens.KillTarget(comps[i]);
+            Scheduler.StopAll(comps[i]);
+        }
     }
 
     private void FlushDestroyed()
