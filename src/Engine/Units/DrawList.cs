@@ -25,7 +25,8 @@ public struct DrawItem
 public sealed class DrawList
 {
     private readonly List<DrawItem> _items = new();
-    private static readonly ItemComparer Comparer = new();
+    // A cached delegate: sorting through an IComparer makes a new delegate on every call.
+    private static readonly Comparison<DrawItem> ByLayerThenOrder = Compare;
     private int _counter;
 
     public IReadOnlyList<DrawItem> Items => _items;
@@ -37,7 +38,7 @@ public sealed class DrawList
         _items.Clear();
         _counter = 0;
         if (root.ActiveSelf) Walk(root, 0, 1f, true);
-        _items.Sort(Comparer);
+        _items.Sort(ByLayerThenOrder);
     }
 
     private void Walk(Node n, int layer, float alpha, bool hittable)
@@ -83,12 +84,9 @@ public sealed class DrawList
         return -1;
     }
 
-    private sealed class ItemComparer : IComparer<DrawItem>
+    private static int Compare(DrawItem a, DrawItem b)
     {
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            int c = a.layer.CompareTo(b.layer);
-            return c != 0 ? c : a.order.CompareTo(b.order);
-        }
+        int c = a.layer.CompareTo(b.layer);
+        return c != 0 ? c : a.order.CompareTo(b.order);
     }
 }
