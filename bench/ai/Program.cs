@@ -1,0 +1,227 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using Dominoes.Game.Match.Ai;
+
+// The Hard player against the fixed rules over seeded deals, the Hard seat rotating with the deal
+// number. Rounds run in parallel on all cores; each move is thought on one thread.
+
+int deals = 10_000;
+int threads = Environment.ProcessorCount;
+int firstSeed = 1;
+bool two = true, four = true;
+for (int i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--deals": deals = int.Parse(args[++i]); break;
+        case "--threads": threads = int.Parse(args[++i]); break;
+        case "--seed": firstSeed = int.Parse(args[++i]); break;
+        case "--two": four = false; break;
+        case "--four": two = false; break;
+        default:
+            Console.Error.WriteLine("usage: ai [--deals N] [--threads T] [--seed S] [--two|--four]");
+            return 2;
+    }
+}
+
+Console.WriteLine($"deals: {deals}, threads: {threads}, first seed: {firstSeed}");
+Console.WriteLine($"model speed: {ModelSpeed():F1} million moves/s (fixed rules on every seat, one thread)");
+
+var think = new ConcurrentBag<double[]>();
+long decisions = 0, searched = 0, budgetCuts = 0, inconsistent = 0, worldsTotal = 0;
+var clock = Stopwatch.StartNew();
+
+if (two) Report("two-player", RunTable(2));
+if (four) Report("four-player", RunTable(4));
+
+var times = think.SelectMany(a => a).ToArray();
+Array.Sort(times);
+if (times.Length > 0)
+{
+    var (mlo, mhi) = MedianInterval(times);
+    Console.WriteLine($"think median: {Median(times):F2} ms (95% CI {mlo:F2} - {mhi:F2} ms, {times.Length} searched moves)");
+    var (xlo, xhi) = MaxInterval(times);
+    Console.WriteLine($"think max: {times[^1]:F2} ms (95% CI {xlo:F2} - {xhi:F2} ms, bootstrap of the maximum)");
+    Console.WriteLine($"think p99: {times[(int)Math.Min(times.Length - 1, Math.Ceiling(0.99 * times.Length) - 1)]:F2} ms");
+}
+Console.WriteLine($"hard decisions: {decisions}, searched (two or more plays): {searched}, sampled deals per search: {(searched > 0 ? (double)worldsTotal / searched : 0):F1}");
+Console.WriteLine($"budget cut searches: {budgetCuts} of {searched}");
+Console.WriteLine($"inconsistent samples: {inconsistent}");
+Console.WriteLine($"wall time: {clock.Elapsed.TotalSeconds:F0} s");
+return 0;
+
+TableResult RunTable(int seats)
+{
+    var result = new TableResult(seats);
+    var partials = new ConcurrentBag<TableResult>();
+    Parallel.For(0, deals, new ParallelOptions { MaxDegreeOfParallelism = threads },
+        () => (part: new TableResult(seats), times: new List<double>()),
+        (d, _, local) =>
+        {
+            int seed = firstSeed + d;
+            var order = DealOrder.ForSeed(seed);
+            int hardSeat = d % seats;
+            var hard = new TimedHard(new HardPlayer(seed * 4 + hardSeat), local.times);
+            var players = new IComputerPlayer[seats];
+            for (int s = 0; s < seats; s++) players[s] = s == hardSeat ? hard : FixedRulePlayer.Instance;
+            var record = ModelRound.Play(order, players);
+            local.part.Add(record, hardSeat);
+            Interlocked.Add(ref decisions, hard.Decisions);
+            Interlocked.Add(ref searched, hard.Searched);
+            Interlocked.Add(ref budgetCuts, hard.BudgetCuts);
+            Interlocked.Add(ref inconsistent, hard.Inconsistent);
+            Interlocked.Add(ref worldsTotal, hard.Worlds);
+            return local;
+        },
+        local =>
+        {
+            partials.Add(local.part);
+            think.Add(local.times.ToArray());
+        });
+    foreach (var p in partials) result.Merge(p);
+    return result;
+}
+
+static void Report(string name, TableResult r)
+{
+    var (lo, hi) = Wilson(r.HardWins, r.Rounds);
+    Console.WriteLine($"{name} hard wins: {100.0 * r.HardWins / r.Rounds:F1} % (95% CI {100 * lo:F1} - {100 * hi:F1} %, Wilson, {r.Rounds} rounds; a fair share is {100.0 / r.Seats:F1} %)");
+    var (flo, fhi) = Wilson(r.FixedWins, r.Rounds * (r.Seats - 1));
+    Console.WriteLine($"{name} fixed-rule seat wins: {100.0 * r.FixedWins / (r.Rounds * (r.Seats - 1)):F1} % each (95% CI {100 * flo:F1} - {100 * fhi:F1} %)");
+    var (dlo, dhi) = Wilson(r.Draws, r.Rounds);
+    Console.WriteLine($"{name} drawn rounds: {100.0 * r.Draws / r.Rounds:F1} % (95% CI {100 * dlo:F1} - {100 * dhi:F1} %)");
+    var (hm, hci) = MeanInterval(r.HardPoints);
+    var (om, oci) = MeanInterval(r.FixedPoints);
+    Console.WriteLine($"{name} points per round: hard {hm:F2} (95% CI {hm - hci:F2} - {hm + hci:F2}), fixed-rule seat {om:F2} (95% CI {om - oci:F2} - {om + oci:F2})");
+}
+
+static (double, double) Wilson(long k, long n)
+{
+    if (n == 0) return (0, 0);
+    const double z = 1.959963984540054;
+    double p = (double)k / n, z2 = z * z;
+    double centre = (p + z2 / (2 * n)) / (1 + z2 / n);
+    double half = z * Math.Sqrt(p * (1 - p) / n + z2 / (4.0 * n * n)) / (1 + z2 / n);
+    return (centre - half, centre + half);
+}
+
+static (double mean, double half) MeanInterval(List<int> xs)
+{
+    if (xs.Count == 0) return (0, 0);
+    double mean = xs.Average();
+    double var = xs.Sum(x => (x - mean) * (x - mean)) / Math.Max(1, xs.Count - 1);
+    return (mean, 1.959963984540054 * Math.Sqrt(var / xs.Count));
+}
+
+static double Median(double[] sorted) =>
+    sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
+
+// Distribution-free interval from the order statistics around n/2.
+static (double, double) MedianInterval(double[] sorted)
+{
+    int n = sorted.Length;
+    double half = 1.959963984540054 * Math.Sqrt(n) / 2;
+    int lo = Math.Max(0, (int)Math.Floor(n / 2.0 - half) - 1);
+    int hi = Math.Min(n - 1, (int)Math.Ceiling(n / 2.0 + half));
+    return (sorted[lo], sorted[hi]);
+}
+
+// Percentile interval of the maximum of a bootstrap resample: the resampled maximum is at most the
+// j-th largest value below the top with probability ((n - j) / n)^n.
+static (double, double) MaxInterval(double[] sorted)
+{
+    int n = sorted.Length;
+    int j = 0;
+    while (j + 1 < n && Math.Pow((n - (j + 1)) / (double)n, n) >= 0.025) j++;
+    return (sorted[n - 1 - j], sorted[n - 1]);
+}
+
+static double ModelSpeed()
+{
+    long moves = 0;
+    var sw = Stopwatch.StartNew();
+    int seed = 0;
+    while (sw.ElapsedMilliseconds < 1000)
+    {
+        var order = DealOrder.ForSeed(seed++);
+        for (int seats = 2; seats <= 4; seats += 2)
+        {
+            for (int rep = 0; rep < 50; rep++)
+            {
+                var m = RoundModel.Deal(order, seats);
+                while (true)
+                {
+                    m.Advance();
+                    if (m.IsOver) break;
+                    m.Play(FixedRule.Choose(in m)!.Value);
+                    moves++;
+                }
+            }
+        }
+    }
+    return moves / sw.Elapsed.TotalSeconds / 1e6;
+}
+
+sealed class TimedHard : IComputerPlayer
+{
+    private readonly HardPlayer _inner;
+    private readonly List<double> _times;
+    public long Decisions, Searched, BudgetCuts, Inconsistent, Worlds;
+
+    public TimedHard(HardPlayer inner, List<double> times)
+    {
+        _inner = inner;
+        _times = times;
+    }
+
+    public TileMove ChooseMove(RoundView view)
+    {
+        long start = Stopwatch.GetTimestamp();
+        var move = _inner.ChooseMove(view);
+        double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        var report = _inner.LastSearch;
+        Decisions++;
+        if (report.Options > 1)
+        {
+            Searched++;
+            _times.Add(ms);
+            Worlds += report.Worlds;
+        }
+        if (report.BudgetCut) BudgetCuts++;
+        Inconsistent += report.InconsistentSamples;
+        return move;
+    }
+}
+
+sealed class TableResult
+{
+    public readonly int Seats;
+    public long Rounds, HardWins, FixedWins, Draws;
+    public readonly List<int> HardPoints = new();
+    // Points of one fixed-rule seat per round (the average over the fixed-rule seats of that round).
+    public readonly List<int> FixedPoints = new();
+
+    public TableResult(int seats) => Seats = seats;
+
+    public void Add(RoundRecord r, int hardSeat)
+    {
+        Rounds++;
+        if (r.Winner == hardSeat) HardWins++;
+        else if (r.Winner >= 0) FixedWins++;
+        else Draws++;
+        HardPoints.Add(r.Winner == hardSeat ? r.Score : 0);
+        // One fixed-rule seat per round, chosen by the deal so the figure is an average over seats.
+        int other = (hardSeat + 1 + (int)(Rounds % (Seats - 1))) % Seats;
+        FixedPoints.Add(r.Winner == other ? r.Score : 0);
+    }
+
+    public void Merge(TableResult o)
+    {
+        Rounds += o.Rounds;
+        HardWins += o.HardWins;
+        FixedWins += o.FixedWins;
+        Draws += o.Draws;
+        HardPoints.AddRange(o.HardPoints);
+        FixedPoints.AddRange(o.FixedPoints);
+    }
+}

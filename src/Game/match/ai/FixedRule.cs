@@ -1,0 +1,49 @@
+using System.Numerics;
+
+namespace Dominoes.Game.Match.Ai;
+
+/// <summary>
+/// The computer seats' own choice: on the two-player table the first playable tile in hand order; on
+/// the four-player table the lowest playable double, else the playable tile of smallest pip value
+/// (ties to hand order). A tile that fits both ends goes to the top end.
+/// </summary>
+public static class FixedRule
+{
+    /// <summary>The fixed choice for the current seat, or null when it has no playable tile.</summary>
+    public static TileMove? Choose(in RoundModel m)
+    {
+        uint playable = m.Playable(m.Current);
+        if (playable == 0) return null;
+        int tile = m.IsTwoPlayers ? FirstInHandOrder(in m, playable) : FourPlayerChoice(in m, playable);
+        return new TileMove(tile, m.TableIsEmpty || m.FitsTop(tile));
+    }
+
+    private static int FirstInHandOrder(in RoundModel m, uint tiles)
+    {
+        int best = -1;
+        while (tiles != 0)
+        {
+            int t = BitOperations.TrailingZeroCount(tiles);
+            tiles &= tiles - 1;
+            if (best < 0 || m.Rank[t] < m.Rank[best]) best = t;
+        }
+        return best;
+    }
+
+    private static int FourPlayerChoice(in RoundModel m, uint tiles)
+    {
+        uint doubles = tiles & TileSet.Doubles;
+        // Doubles are numbered upwards, so the lowest bit is the lowest double.
+        if (doubles != 0) return BitOperations.TrailingZeroCount(doubles);
+        int best = -1;
+        while (tiles != 0)
+        {
+            int t = BitOperations.TrailingZeroCount(tiles);
+            tiles &= tiles - 1;
+            if (best < 0) { best = t; continue; }
+            int p = TileSet.Pips(t), bp = TileSet.Pips(best);
+            if (p < bp || (p == bp && m.Rank[t] < m.Rank[best])) best = t;
+        }
+        return best;
+    }
+}

@@ -1,0 +1,271 @@
+using System.Numerics;
+
+namespace Dominoes.Game.Match.Ai;
+
+public enum SampleQuality : byte
+{
+    /// <summary>The sample agrees with everything the seat has seen.</summary>
+    Consistent,
+    /// <summary>No consistent sample was found in time; the order of draws was ignored.</summary>
+    Relaxed,
+    /// <summary>Not even that was found; the hidden tiles were dealt at random into the right counts.</summary>
+    Unconstrained,
+}
+
+/// <summary>
+/// Deals the tiles a seat cannot see (the other hands and the boneyard) in a way that agrees with what
+/// it has seen. A seat that drew or passed on open numbers a and b held no tile showing a or b at that
+/// moment; the opening tile tells which doubles (or heavy tiles) nobody was dealt. A tile drawn later is
+/// free of the earlier facts, so each seat's hand is checked as a history: its seven dealt tiles and
+/// each single draw are slots in time, and every tile it played or holds must fit in a slot from which
+/// it could have been held through all those facts (an earliest-deadline matching).
+/// </summary>
+public sealed class HandSampler
+{
+    public const int BONEYARD = 4;
+    private const int MAX_ATTEMPTS = 200;
+    private const int RELAXED_ATTEMPTS = 50;
+
+    private int _seatCount, _seat;
+    private readonly int[] _need = new int[5];
+    private readonly int[] _draws = new int[4];
+    // Per seat and tile: the number of that seat's draws before the latest fact that rules the tile out, −1 for none.
+    private readonly sbyte[,] _last = new sbyte[4, TileSet.COUNT];
+    private readonly byte[,] _playedLo = new byte[4, 21], _playedHi = new byte[4, 21];
+    private readonly int[] _playedCount = new int[4];
+    private readonly byte[] _eligible = new byte[TileSet.COUNT];
+    private readonly byte[] _tiles = new byte[TileSet.COUNT];
+    private int _tileCount;
+    private readonly ulong[] _keys = new ulong[TileSet.COUNT];
+    private readonly int[] _remaining = new int[5];
+    private readonly byte[] _dest = new byte[TileSet.COUNT];
+    private readonly int[] _itemLo = new int[24], _itemHi = new int[24];
+    private readonly bool[] _itemDone = new bool[24];
+
+    public uint Unknown { get; private set; }
+    public uint KnownHand { get; private set; }
+    public int Attempts { get; private set; }
+
+    public int Need(int destination) => _need[destination];
+
+    /// <summary>Reads everything the seat has seen. Call before sampling, once per decision.</summary>
+    public void Reset(RoundView view)
+    {
+        _seatCount = view.SeatCount;
+        _seat = view.Seat;
+        KnownHand = view.HandMask;
+        Unknown = TileSet.ALL & ~view.HandMask & ~view.PlayedMask;
+        Array.Clear(_need);
+        for (int s = 0; s < _seatCount; s++)
+        {
+            _draws[s] = 0;
+            _playedCount[s] = 0;
+            if (s != _seat) _need[s] = view.HandCount(s);
+            for (int t = 0; t < TileSet.COUNT; t++) _last[s, t] = -1;
+        }
+        _need[BONEYARD] = view.BoneyardCount;
+
+        var events = view.Events;
+        for (int i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            int s = e.Seat;
+            if (i == 0 && e.Kind == SeenKind.Play && view.OpeningByRule) RuleOutAtDeal(e.Tile, s);
+            switch (e.Kind)
+            {
+                case SeenKind.Play:
+                {
+                    int n = _playedCount[s]++;
+                    _playedLo[s, n] = (byte)(_last[s, e.Tile] + 1);
+                    _playedHi[s, n] = (byte)_draws[s];
+                    break;
+                }
+                case SeenKind.Draw:
+                    if (e.Top >= 0) RuleOut(s, TileSet.WithNumber(e.Top) | TileSet.WithNumber(e.Bottom));
+                    _draws[s]++;
+                    break;
+                case SeenKind.Pass:
+                    if (e.Top >= 0) RuleOut(s, TileSet.WithNumber(e.Top) | TileSet.WithNumber(e.Bottom));
+                    break;
+            }
+        }
+
+        _tileCount = 0;
+        uint unknown = Unknown;
+        while (unknown != 0)
+        {
+            int t = BitOperations.TrailingZeroCount(unknown);
+            unknown &= unknown - 1;
+            _tiles[_tileCount++] = (byte)t;
+            byte mask = (byte)(_need[BONEYARD] > 0 ? 1 << BONEYARD : 0);
+            for (int s = 0; s < _seatCount; s++)
+                if (s != _seat && _need[s] > 0 && _last[s, t] < _draws[s]) mask |= (byte)(1 << s);
+            _eligible[t] = mask;
+        }
+    }
+
+    /// <summary>The hidden tiles that <paramref name="seat"/> may hold now.</summary>
+    public uint Possible(int seat)
+    {
+        uint mask = 0;
+        for (int i = 0; i < _tileCount; i++)
+            if ((_eligible[_tiles[i]] & (1 << seat)) != 0) mask |= TileSet.Bit(_tiles[i]);
+        return mask;
+    }
+
+    /// <summary>
+    /// One deal of the hidden tiles: <paramref name="hands"/> receives every other seat's hand (our own
+    /// is left as it is) and <paramref name="boneyard"/> the boneyard in a random draw order.
+    /// </summary>
+    public SampleQuality Sample(ref AiRandom rng, Span<uint> hands, Span<byte> boneyard)
+    {
+        for (int attempt = 0; attempt < MAX_ATTEMPTS + RELAXED_ATTEMPTS; attempt++)
+        {
+            Attempts++;
+            bool strict = attempt < MAX_ATTEMPTS;
+            if (TryDeal(ref rng, constrained: true) && (!strict || HistoriesFit()))
+            {
+                Emit(ref rng, hands, boneyard);
+                return strict ? SampleQuality.Consistent : SampleQuality.Relaxed;
+            }
+        }
+        while (!TryDeal(ref rng, constrained: false)) Attempts++;
+        Emit(ref rng, hands, boneyard);
+        return SampleQuality.Unconstrained;
+    }
+
+    private bool TryDeal(ref AiRandom rng, bool constrained)
+    {
+        // The most constrained tiles first, in random order among equals.
+        for (int i = 0; i < _tileCount; i++)
+        {
+            int t = _tiles[i];
+            ulong choices = constrained ? (ulong)BitOperations.PopCount((uint)_eligible[t]) : 0;
+            _keys[i] = (choices << 40) | ((rng.NextUInt64() >> 34) << 5) | (uint)i;
+        }
+        Array.Sort(_keys, 0, _tileCount);
+        for (int d = 0; d < 5; d++) _remaining[d] = _need[d];
+        for (int k = 0; k < _tileCount; k++)
+        {
+            int t = _tiles[(int)(_keys[k] & 31)];
+            int mask = constrained ? _eligible[t] : 0x1F;
+            int total = 0;
+            for (int d = 0; d < 5; d++)
+                if ((mask & (1 << d)) != 0) total += _remaining[d];
+            if (total == 0) return false;
+            int pick = rng.Below(total);
+            for (int d = 0; d < 5; d++)
+            {
+                if ((mask & (1 << d)) == 0) continue;
+                if (pick < _remaining[d])
+                {
+                    _remaining[d]--;
+                    _dest[t] = (byte)d;
+                    break;
+                }
+                pick -= _remaining[d];
+            }
+        }
+        return true;
+    }
+
+    private bool HistoriesFit()
+    {
+        for (int s = 0; s < _seatCount; s++)
+        {
+            if (s == _seat || _draws[s] == 0) continue;
+            int items = 0;
+            for (int i = 0; i < _playedCount[s]; i++)
+            {
+                _itemLo[items] = _playedLo[s, i];
+                _itemHi[items++] = _playedHi[s, i];
+            }
+            for (int i = 0; i < _tileCount; i++)
+            {
+                int t = _tiles[i];
+                if (_dest[t] != s) continue;
+                _itemLo[items] = _last[s, t] + 1;
+                _itemHi[items++] = _draws[s];
+            }
+            if (!SlotsFit(items, _draws[s])) return false;
+        }
+        return true;
+    }
+
+    // Slot 0 is the deal (seven tiles), slots 1..draws one drawn tile each. Earliest deadline first.
+    private bool SlotsFit(int items, int draws)
+    {
+        for (int i = 0; i < items; i++)
+        {
+            if (_itemLo[i] > _itemHi[i]) return false;
+            _itemDone[i] = false;
+        }
+        for (int slot = 0; slot <= draws; slot++)
+        {
+            int capacity = slot == 0 ? RoundModel.HAND_SIZE : 1;
+            for (int c = 0; c < capacity; c++)
+            {
+                int best = -1;
+                for (int i = 0; i < items; i++)
+                    if (!_itemDone[i] && _itemLo[i] <= slot && (best < 0 || _itemHi[i] < _itemHi[best])) best = i;
+                if (best < 0) break;
+                if (_itemHi[best] < slot) return false;
+                _itemDone[best] = true;
+            }
+        }
+        for (int i = 0; i < items; i++)
+            if (!_itemDone[i]) return false;
+        return true;
+    }
+
+    private void Emit(ref AiRandom rng, Span<uint> hands, Span<byte> boneyard)
+    {
+        for (int s = 0; s < _seatCount; s++)
+            if (s != _seat) hands[s] = 0;
+        int n = 0;
+        for (int i = 0; i < _tileCount; i++)
+        {
+            int t = _tiles[i];
+            if (_dest[t] == BONEYARD) boneyard[n++] = (byte)t;
+            else hands[_dest[t]] |= TileSet.Bit(t);
+        }
+        for (int i = n - 1; i > 0; i--)
+        {
+            int j = rng.Below(i + 1);
+            (boneyard[i], boneyard[j]) = (boneyard[j], boneyard[i]);
+        }
+    }
+
+    private void RuleOut(int seat, uint tiles)
+    {
+        sbyte draws = (sbyte)_draws[seat];
+        while (tiles != 0)
+        {
+            int t = BitOperations.TrailingZeroCount(tiles);
+            tiles &= tiles - 1;
+            _last[seat, t] = draws;
+        }
+    }
+
+    // What the opening tile says about the deal: nobody was dealt a higher double; when it was not a
+    // double (two seats only), nobody was dealt a double or a heavier tile, and the seats before the
+    // opener no tile as heavy as it.
+    private void RuleOutAtDeal(int opening, int opener)
+    {
+        uint higher = 0;
+        if (TileSet.IsDouble(opening))
+        {
+            for (int d = TileSet.Top(opening) + 1; d <= 6; d++) higher |= TileSet.Bit(TileSet.Double(d));
+            for (int s = 0; s < _seatCount; s++) RuleOut(s, higher);
+            return;
+        }
+        uint same = 0;
+        int pips = TileSet.Pips(opening);
+        for (int t = 0; t < TileSet.COUNT; t++)
+        {
+            if (TileSet.IsDouble(t) || TileSet.Pips(t) > pips) higher |= TileSet.Bit(t);
+            else if (TileSet.Pips(t) == pips) same |= TileSet.Bit(t);
+        }
+        for (int s = 0; s < _seatCount; s++) RuleOut(s, s < opener ? higher | same : higher);
+    }
+}

@@ -1,0 +1,233 @@
+using System.Diagnostics;
+
+namespace Dominoes.Game.Match.Ai;
+
+/// <summary>The Hard player's limits. The counts decide the result; the time budget only stops a search that runs away.</summary>
+public sealed record HardPlayerSettings
+{
+    /// <summary>Sampled deals of the hidden tiles per decision.</summary>
+    public int Worlds { get; init; } = 64;
+    /// <summary>Playouts per sampled deal and candidate play, when the deal is too big to solve.</summary>
+    public int PlayoutsPerWorld { get; init; } = 2;
+    /// <summary>Solve a sampled deal exactly when the hands (and boneyard) hold at most this many tiles.</summary>
+    public int ExactTilesTwoPlayers { get; init; } = 12;
+    public int ExactTilesFourPlayers { get; init; } = 9;
+    /// <summary>An exact solve that visits more positions than this gives way to playouts (counted, so still deterministic).</summary>
+    public int ExactNodeLimit { get; init; } = 100_000;
+    /// <summary>Safety stop: no new sampled deal is started after this much thinking.</summary>
+    public double BudgetMilliseconds { get; init; } = 150;
+    public PlayoutPolicy Policy { get; init; } = PlayoutPolicy.Default;
+}
+
+/// <summary>What the last decision cost.</summary>
+public struct SearchReport
+{
+    public int Options;
+    public int Worlds;
+    public int ExactSolves;
+    public int Playouts;
+    public int InconsistentSamples;
+    public bool BudgetCut;
+    public double Milliseconds;
+}
+
+/// <summary>
+/// The strong computer opponent. It knows only its seat's view. For each decision it deals the
+/// hidden tiles many times in ways that agree with what it has seen, plays every candidate (tile and
+/// end) in each of those deals, judges the result by playouts or, once few tiles are left, by exact
+/// search of the whole deal, and plays the candidate with the best average.
+///
+/// The number of deals and playouts is fixed by the settings, and every random choice comes from the
+/// seed and what the seat has seen, so a seed always gives the same move. The time budget is only a
+/// safety stop: on a normal machine the counts finish well inside it, and <see cref="LastSearch"/>
+/// says when it cut a search short.
+/// </summary>
+public sealed class HardPlayer : IComputerPlayer
+{
+    private readonly ulong _seed;
+    private readonly HandSampler _sampler = new();
+    private readonly Stopwatch _clock = new();
+    private int _me;
+    private int _exactNodes;
+
+    public HardPlayer(int seed, HardPlayerSettings? settings = null)
+    {
+        _seed = AiRandom.Mix(0x48617264UL, (ulong)(uint)seed);
+        Settings = settings ?? new HardPlayerSettings();
+    }
+
+    public HardPlayerSettings Settings { get; }
+    public SearchReport LastSearch { get; private set; }
+
+    public TileMove ChooseMove(RoundView view)
+    {
+        _clock.Restart();
+        Span<TileMove> moves = stackalloc TileMove[16];
+        int n = view.LegalMoves(moves);
+        if (n == 0) throw new InvalidOperationException("no playable tile");
+        var report = new SearchReport { Options = n };
+        if (n == 1)
+        {
+            report.Milliseconds = _clock.Elapsed.TotalMilliseconds;
+            LastSearch = report;
+            return moves[0];
+        }
+
+        _me = view.Seat;
+        var rng = new AiRandom(AiRandom.Mix(_seed, AiRandom.Mix((ulong)view.Events.Count * 64 + (ulong)view.Seat, view.HandMask)));
+        _sampler.Reset(view);
+        var world = BaseWorld(view);
+        Span<double> total = stackalloc double[n];
+        double budget = Settings.BudgetMilliseconds;
+        for (int w = 0; w < Settings.Worlds; w++)
+        {
+            if (w > 0 && _clock.Elapsed.TotalMilliseconds >= budget)
+            {
+                report.BudgetCut = true;
+                break;
+            }
+            Span<uint> hands = world.Hands;
+            Span<byte> boneyard = world.Boneyard;
+            if (_sampler.Sample(ref rng, hands, boneyard) != SampleQuality.Consistent) report.InconsistentSamples++;
+            for (int i = 0; i < n; i++)
+            {
+                var child = world;
+                child.Play(moves[i]);
+                total[i] += Evaluate(ref child, ref rng, ref report);
+            }
+            report.Worlds++;
+        }
+
+        int best = 0;
+        for (int i = 1; i < n; i++)
+            if (total[i] > total[best]) best = i;
+        report.Milliseconds = _clock.Elapsed.TotalMilliseconds;
+        LastSearch = report;
+        return moves[best];
+    }
+
+    private static RoundModel BaseWorld(RoundView view)
+    {
+        var m = new RoundModel
+        {
+            SeatCount = view.SeatCount,
+            Current = view.Seat,
+            Top = view.Top,
+            Bottom = view.Bottom,
+            Played = view.PlayedMask,
+            Passes = view.TrailingPasses,
+            BoneyardCount = view.BoneyardCount,
+            Marked = view.MustLeadWith,
+            Winner = -1,
+        };
+        m.Hands[view.Seat] = view.HandMask;
+        // Hand order matters only to the fixed rules; ours is known, the others' are not needed.
+        for (int t = 0; t < TileSet.COUNT; t++) m.Rank[t] = (byte)(TileSet.COUNT + t);
+        for (int i = 0; i < view.Hand.Count; i++) m.Rank[view.Hand[i]] = (byte)i;
+        return m;
+    }
+
+    private double Evaluate(ref RoundModel m, ref AiRandom rng, ref SearchReport report)
+    {
+        m.Advance();
+        if (m.IsOver) return Value(in m) / Scale(in m);
+        int left = 0;
+        for (int s = 0; s < m.SeatCount; s++) left += m.HandCount(s);
+        left += m.BoneyardCount;
+        int exactLimit = m.IsTwoPlayers ? Settings.ExactTilesTwoPlayers : Settings.ExactTilesFourPlayers;
+        if (left <= exactLimit)
+        {
+            _exactNodes = 0;
+            int v = Solve(m, int.MinValue + 1, int.MaxValue);
+            if (_exactNodes <= Settings.ExactNodeLimit)
+            {
+                report.ExactSolves++;
+                return v / Scale(in m);
+            }
+        }
+        double sum = 0;
+        int count = Math.Max(1, Settings.PlayoutsPerWorld);
+        for (int p = 0; p < count; p++)
+        {
+            var copy = m;
+            sum += Playout(ref copy, ref rng);
+            report.Playouts++;
+        }
+        return sum / count / Scale(in m);
+    }
+
+    private int Playout(ref RoundModel m, ref AiRandom rng)
+    {
+        var policy = Settings.Policy;
+        while (true)
+        {
+            m.Advance();
+            if (m.IsOver) return Value(in m);
+            m.Play(policy.Choose(in m, ref rng));
+        }
+    }
+
+    // Both sides see every tile of the sampled deal; on four seats the others are assumed to play
+    // against us together (paranoid), which errs on the safe side.
+    private int Solve(RoundModel m, int alpha, int beta)
+    {
+        m.Advance();
+        if (m.IsOver) return Value(in m);
+        if (++_exactNodes > Settings.ExactNodeLimit) return 0;
+        Span<TileMove> moves = stackalloc TileMove[16];
+        int n = m.LegalMoves(moves);
+        OrderHeavyFirst(moves[..n]);
+        bool ours = m.Current == _me;
+        int best = ours ? int.MinValue : int.MaxValue;
+        for (int i = 0; i < n; i++)
+        {
+            var child = m;
+            child.Play(moves[i]);
+            int v = Solve(child, alpha, beta);
+            if (ours)
+            {
+                if (v > best) best = v;
+                if (best > alpha) alpha = best;
+            }
+            else
+            {
+                if (v < best) best = v;
+                if (best < beta) beta = best;
+            }
+            if (alpha >= beta || _exactNodes > Settings.ExactNodeLimit) break;
+        }
+        return best;
+    }
+
+    private static void OrderHeavyFirst(Span<TileMove> moves)
+    {
+        for (int i = 1; i < moves.Length; i++)
+        {
+            var x = moves[i];
+            int key = TileSet.Pips(x.Tile) + (TileSet.IsDouble(x.Tile) ? 3 : 0);
+            int j = i - 1;
+            while (j >= 0 && TileSet.Pips(moves[j].Tile) + (TileSet.IsDouble(moves[j].Tile) ? 3 : 0) < key)
+            {
+                moves[j + 1] = moves[j];
+                j--;
+            }
+            moves[j + 1] = x;
+        }
+    }
+
+    private static double Scale(in RoundModel m) => m.IsTwoPlayers ? 2000.0 : 4000.0;
+
+    // Winning counts most, the points of the round a little: two seats 2000 for a win plus its
+    // score, 1000 for a draw, minus the other's score for a loss; four seats 4000 plus the score for
+    // a win, 1200 for a shared draw, 0 otherwise.
+    private int Value(in RoundModel m)
+    {
+        if (m.Outcome == RoundOutcome.Draw)
+        {
+            if (m.IsTwoPlayers) return 1000;
+            return m.SharesDraw(_me) ? 1200 : 0;
+        }
+        if (m.Winner == _me) return (m.IsTwoPlayers ? 2000 : 4000) + m.Score(_me);
+        return m.IsTwoPlayers ? -m.Score(m.Winner) : 0;
+    }
+}

@@ -1,0 +1,94 @@
+namespace Dominoes.Game.Match.Ai;
+
+/// <summary>One step of a round as the table shows it.</summary>
+public readonly record struct RoundStep(SeenKind Kind, int Seat, int Tile, bool IsTop)
+{
+    public override string ToString() => Kind switch
+    {
+        SeenKind.Play => "seat " + Seat + " plays " + TileSet.Name(Tile) + (IsTop ? " top" : " bottom"),
+        SeenKind.Draw => "seat " + Seat + " draws " + TileSet.Name(Tile),
+        _ => "seat " + Seat + " passes",
+    };
+}
+
+/// <summary>How a round went and ended.</summary>
+public sealed class RoundRecord
+{
+    public readonly List<RoundStep> Steps = new();
+    public RoundOutcome Outcome;
+    /// <summary>−1 for a drawn round.</summary>
+    public int Winner = -1;
+    /// <summary>The winner's round score, 0 for a drawn round.</summary>
+    public int Score;
+    public int[] PipTotals = Array.Empty<int>();
+}
+
+/// <summary>
+/// Plays a whole round on the model with a computer player on every seat, keeping each seat's view
+/// up to date as the table would. Used by the benchmark and to compare the model with the table.
+/// </summary>
+public static class ModelRound
+{
+    public static RoundRecord Play(ReadOnlySpan<byte> order, IReadOnlyList<IComputerPlayer> players, int openerSeat = -1)
+    {
+        int seats = players.Count;
+        var model = RoundModel.Deal(order, seats, openerSeat);
+        var views = new RoundView[seats];
+        Span<int> hand = stackalloc int[RoundModel.HAND_SIZE];
+        for (int s = 0; s < seats; s++)
+        {
+            for (int i = 0; i < RoundModel.HAND_SIZE; i++) hand[i] = order[s * RoundModel.HAND_SIZE + i];
+            views[s] = new RoundView(seats, s, hand, openingByRule: openerSeat < 0);
+        }
+        var record = new RoundRecord();
+        var sink = new Recorder(views, record.Steps);
+        Span<TileMove> legal = stackalloc TileMove[16];
+        while (true)
+        {
+            model.Advance(ref sink);
+            if (model.IsOver) break;
+            int seat = model.Current;
+            var move = players[seat].ChooseMove(views[seat]);
+            int n = model.LegalMoves(legal);
+            if (!legal[..n].Contains(move)) throw new InvalidOperationException("seat " + seat + " chose an illegal play " + move);
+            model.Play(move);
+            sink.Played(seat, move);
+        }
+        record.Outcome = model.Outcome;
+        record.Winner = model.Winner;
+        record.Score = model.Winner >= 0 ? model.Score(model.Winner) : 0;
+        record.PipTotals = new int[seats];
+        for (int s = 0; s < seats; s++) record.PipTotals[s] = model.PipTotal(s);
+        return record;
+    }
+
+    private readonly struct Recorder : IRoundEvents
+    {
+        private readonly RoundView[] _views;
+        private readonly List<RoundStep> _steps;
+
+        public Recorder(RoundView[] views, List<RoundStep> steps)
+        {
+            _views = views;
+            _steps = steps;
+        }
+
+        public void Played(int seat, TileMove move)
+        {
+            _steps.Add(new RoundStep(SeenKind.Play, seat, move.Tile, move.IsTop));
+            foreach (var v in _views) v.RecordPlay(seat, move.Tile, move.IsTop);
+        }
+
+        public void Drew(int seat, int tile)
+        {
+            _steps.Add(new RoundStep(SeenKind.Draw, seat, tile, false));
+            foreach (var v in _views) v.RecordDraw(seat, v.Seat == seat ? tile : -1);
+        }
+
+        public void Passed(int seat)
+        {
+            _steps.Add(new RoundStep(SeenKind.Pass, seat, -1, false));
+            foreach (var v in _views) v.RecordPass(seat);
+        }
+    }
+}
