@@ -17,6 +17,7 @@ public sealed class TweenManager
     private readonly List<Tween> _tweens = new(128);
     private bool _needsCompact;
     private bool _updating;
+    private int _lastFrame = -1;
 
     public TweenManager(GameClock clock)
     {
@@ -100,11 +101,14 @@ public sealed class TweenManager
 
     // ------------------------------------------------------------------ the frame
 
-    /// <summary>Advances every tween once, by the clock's scaled or unscaled frame time.</summary>
+    /// <summary>Advances every tween once, by the clock's scaled or unscaled frame time; further calls in the
+    /// same clock frame do nothing.</summary>
     public void Update()
     {
-        if (_updating) return;
         int frame = Clock.FrameCount;
+        // Once a frame: a second call in the same frame would move everything twice by the same time.
+        if (_updating || frame == _lastFrame) return;
+        _lastFrame = frame;
         float dt = Clock.DeltaTime, unscaled = Clock.UnscaledDeltaTime;
         _updating = true;
         try

@@ -18,6 +18,8 @@ public sealed class Scheduler
     private bool _needsCompact;
     private bool _passing;
     private bool _inEndOfFrame;
+    private int _lastUpdateFrame = -1;
+    private int _lastEndFrame = -1;
 
     public Scheduler(GameClock clock)
     {
@@ -164,12 +166,13 @@ public sealed class Scheduler
     // ------------------------------------------------------------------ the frame
 
     /// <summary>Resumes the routines and runs the delayed calls whose wait is over; called once a frame
-    /// after the clock advanced.</summary>
+    /// after the clock advanced (further calls in the same clock frame do nothing).</summary>
     public void Update()
     {
-        if (_passing) return;
-        _passing = true;
         int frame = Clock.FrameCount;
+        if (_passing || frame == _lastUpdateFrame) return;
+        _lastUpdateFrame = frame;
+        _passing = true;
         try
         {
             int count = _entries.Count;
@@ -198,10 +201,11 @@ public sealed class Scheduler
     /// <summary>Resumes the routines waiting for the end of the frame; called once, last in the frame.</summary>
     public void EndOfFrame()
     {
-        if (_passing) return;
+        int frame = Clock.FrameCount;
+        if (_passing || frame == _lastEndFrame) return;
+        _lastEndFrame = frame;
         _passing = true;
         _inEndOfFrame = true;
-        int frame = Clock.FrameCount;
         try
         {
             int count = _entries.Count;

@@ -295,6 +295,40 @@ public class SequenceTests : IDisposable
     }
 
     [Fact]
+    public void RestartPutsEveryItemBackAtItsStartAndPlaysAgain()
+    {
+        var a = new Box { V = 1 };
+        int completes = 0, calls = 0;
+        var s = _w.Manager.Sequence()
+            .Append(Linear(a, 10, 1))
+            .AppendCallback(() => calls++)
+            .Append(Linear(a, 20, 1))
+            .SetAutoKill(false)
+            .OnComplete(() => completes++);
+        _w.Frames(15);
+        s.Restart();
+        Assert.Equal(1f, a.V);
+        _w.Manager.Update(); // the frame it was restarted in
+        Assert.Equal(1f, a.V);
+        _w.Frames(15);
+        Assert.Equal(15f, a.V, 4);
+        _w.Frames(5);
+        Assert.Equal((2, 1), (calls, completes));
+        Assert.Equal(20f, a.V);
+    }
+
+    [Fact]
+    public void ASecondUpdateInTheSameFrameMovesNothing()
+    {
+        var a = new Box();
+        Linear(a, 10, 1);
+        _w.Frame();
+        _w.Manager.Update();
+        _w.Manager.Update();
+        Assert.Equal(1f, a.V, 4);
+    }
+
+    [Fact]
     public void TheSequencesEaseBendsItsWholeTimeLine()
     {
         var a = new Box();
