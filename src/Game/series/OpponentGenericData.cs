@@ -42,6 +42,8 @@ public sealed class OpponentGenericData : SingletonComponent<OpponentGenericData
     /// <summary>Builds the roster from roster JSON text.</summary>
     public void LoadFromJson(string text)
     {
+        // The picture tables first: bringing the application up may itself load the shipped roster.
+        var app = App.Instance;
         genericOpponentsList.Clear();
         AvatarArray? wrapper;
         try
@@ -55,7 +57,6 @@ public sealed class OpponentGenericData : SingletonComponent<OpponentGenericData
         }
         if (wrapper?.avatarsArray == null) return;
 
-        var app = App.Instance;
         foreach (var entry in wrapper.avatarsArray)
         {
             try
