@@ -107,43 +107,59 @@ sealed class Sheets
         Save(surface, $"tiles_theme{theme}_{(dots ? "dots" : "pictures")}.png");
     }
 
-    /// <summary>Every picture of a group in a grid, each on a checkerboard with its name below.</summary>
+    /// <summary>
+    /// Every picture of a group at its own size, each on a checkerboard with its name below; nine-slice
+    /// pictures also stretched wide and tall, as a screen would use them.
+    /// </summary>
     private void GroupSheet(string group)
     {
         var pictures = ArtBook.Pictures.Where(p => p.Group == group).ToList();
         float s = _scale;
-        float cell = pictures.Max(p => Math.Max(p.Width, p.Height)) * s;
-        cell = Math.Clamp(cell, 80 * s, 320 * s);
-        float labelH = 16 * s;
-        int cols = Math.Max(1, Math.Min(pictures.Count, (int)(2400 / (cell + 10))));
-        int rows = (pictures.Count + cols - 1) / cols;
-        int width = (int)(cols * (cell + 10) + 10), height = (int)(rows * (cell + labelH + 14) + 10);
+        const float sheetWidth = 1900, pad = 12;
+        float labelH = 18;
+        // Lay out first, to know the height.
+        var places = new List<(ArtPicture p, SKRect box, bool stretched)>();
+        float x = pad, y = pad, rowH = 0;
+        void Place(ArtPicture p, float w, float h, bool stretched)
+        {
+            float cellW = Math.Max(w, 90), cellH = h + labelH;
+            if (x + cellW > sheetWidth && x > pad) { x = pad; y += rowH + pad; rowH = 0; }
+            places.Add((p, new SKRect(x, y, x + w, y + h), stretched));
+            x += cellW + pad;
+            rowH = Math.Max(rowH, cellH);
+        }
+        foreach (var p in pictures)
+        {
+            float fit = Math.Min(1f, 600 / Math.Max(p.Width * s, p.Height * s));
+            Place(p, p.PixelWidth(s) * fit, p.PixelHeight(s) * fit, false);
+            if (p.Border != default) Place(p, p.PixelWidth(s) * 2.4f, p.PixelHeight(s) * 1.5f, true);
+        }
+        int width = (int)sheetWidth + 20, height = (int)(y + rowH + pad);
         using var surface = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
         var c = surface.Canvas;
         c.Clear(new SKColor(0x50, 0x58, 0x66));
         var sampling = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None);
-        for (int i = 0; i < pictures.Count; i++)
+        var cache = new Dictionary<string, SKImage>();
+        foreach (var (p, box, stretched) in places)
         {
-            var p = pictures[i];
-            float x = 10 + (i % cols) * (cell + 10), y = 10 + (i / cols) * (cell + labelH + 14);
-            Checker(c, new SKRect(x, y, x + cell, y + cell), 8 * s);
-            using var bmp = ArtBook.RenderBitmap(p, s);
-            float fit = Math.Min(1f, Math.Min(cell / bmp.Width, cell / bmp.Height));
-            float w = bmp.Width * fit, h = bmp.Height * fit;
-            using var img = SKImage.FromBitmap(bmp);
-            c.DrawImage(img, new SKRect(x + (cell - w) / 2, y + (cell - h) / 2, x + (cell + w) / 2, y + (cell + h) / 2), sampling, null);
-            if (p.Border != default)
+            if (!cache.TryGetValue(p.Name, out var img))
             {
-                // Show the nine-slice lines.
-                using var line = new SKPaint { Color = new SKColor(255, 0, 255, 160), StrokeWidth = 1 };
-                float l = x + (cell - w) / 2, t = y + (cell - h) / 2;
-                c.DrawLine(l + p.Border.X * s * fit, t, l + p.Border.X * s * fit, t + h, line);
-                c.DrawLine(l + w - p.Border.Z * s * fit, t, l + w - p.Border.Z * s * fit, t + h, line);
-                c.DrawLine(l, t + p.Border.W * s * fit, l + w, t + p.Border.W * s * fit, line);
-                c.DrawLine(l, t + h - p.Border.Y * s * fit, l + w, t + h - p.Border.Y * s * fit, line);
+                using var bmp = ArtBook.RenderBitmap(p, s);
+                img = SKImage.FromBitmap(bmp);
+                cache[p.Name] = img;
             }
-            Label(c, p.Name, x, y + cell + labelH, Math.Min(12 * s, cell / Math.Max(8, p.Name.Length) * 1.7f), SKColors.White);
+            Checker(c, box, 8);
+            if (stretched)
+            {
+                var b = p.Border;
+                float sx = img.Width / p.Width, sy = img.Height / p.Height;
+                var center = new SKRectI((int)(b.X * sx), (int)(b.W * sy), img.Width - (int)(b.Z * sx), img.Height - (int)(b.Y * sy));
+                c.DrawImageNinePatch(img, center, box, SKFilterMode.Linear);
+            }
+            else c.DrawImage(img, box, sampling, null);
+            Label(c, stretched ? p.Name + " (stretched)" : p.Name, box.Left, box.Bottom + 14, 12, SKColors.White);
         }
+        foreach (var img in cache.Values) img.Dispose();
         Save(surface, $"{group.Replace('/', '_')}.png");
     }
 
