@@ -13,16 +13,16 @@ public static class PrefsManager
     private static PreferenceStore? _backend;
 
     /// <summary>
-    /// The store read and written: the one set here (tests give each a fresh one), else the
-    /// engine's shared store.
+    /// The store read and written: the one set here, else the running engine's store (each test's
+    /// runtime has a fresh one), else the engine's shared store.
     /// </summary>
     public static PreferenceStore Backend
     {
-        get => _backend ?? PreferenceStore.Shared;
+        get => _backend ?? Runtime.Current?.Store ?? PreferenceStore.Shared;
         set => _backend = value;
     }
 
-    /// <summary>Goes back to the engine's store.</summary>
+    /// <summary>Goes back to the running engine's store.</summary>
     public static void ResetBackend() => _backend = null;
 
     // Keys, exactly as stored.

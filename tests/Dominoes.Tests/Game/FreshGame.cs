@@ -6,17 +6,15 @@ using LumenHelpers;
 namespace Dominoes.Tests.Game;
 
 /// <summary>
-/// A fresh game for one test: no single instances yet, an empty in-memory preference store, a seeded
-/// random source, silent audio, a virtual clock driving the animations, and the log captured.
-/// Dispose puts the ambient services back.
+/// A fresh game for one test: no single instances yet, a runtime with an empty preference store
+/// (in memory unless one is given), silent audio and a virtual clock, a seeded random source, and
+/// the log captured. Dispose puts the ambient services back.
 /// </summary>
 public sealed class FreshGame : IDisposable
 {
     public readonly PreferenceStore Store;
     public readonly SilentAudioDevice Audio = new();
     public readonly Runtime Runtime;
-    public readonly GameClock Clock = new();
-    public readonly TweenManager Tweens;
     public readonly MemoryLogSink Log;
 
     public FreshGame(int seed = 1234, PreferenceStore? store = null)
@@ -24,15 +22,15 @@ public sealed class FreshGame : IDisposable
         Singletons.ResetAll();
         ObjectTemplates.Clear();
         DataAssets.Clear();
+        PrefsManager.ResetBackend();
         Store = store ?? new PreferenceStore();
-        PrefsManager.Backend = Store;
         RandomSource.Shared = new RandomSource(seed);
-        Runtime = new Runtime(Audio).MakeCurrent();
-        Tweens = new TweenManager(Clock);
-        TweenManager.Current = Tweens;
+        Runtime = new Runtime(Audio, store: Store).MakeCurrent();
         LoggerGame.Enabled = true;
         Log = Dominoes.Engine.Log.Capture();
     }
+
+    public GameClock Clock => Runtime.Clock;
 
     /// <summary>Runs frames of 1/60 s (the last one shorter) until <paramref name="seconds"/> have passed.</summary>
     public void Advance(float seconds, float frame = 1f / 60f)
@@ -40,10 +38,7 @@ public sealed class FreshGame : IDisposable
         while (seconds > 1e-6f)
         {
             float dt = Math.Min(frame, seconds);
-            Clock.Advance(dt);
-            Tweens.Update();
-            Audio.Update(dt);
-            Store.EndFrame();
+            Runtime.Step(dt);
             seconds -= dt;
         }
     }
@@ -61,8 +56,9 @@ public sealed class FreshGame : IDisposable
         ObjectTemplates.Clear();
         DataAssets.Clear();
         PrefsManager.ResetBackend();
-        if (TweenManager.Current == Tweens) TweenManager.Current = null;
         if (Runtime.Current == Runtime) Runtime.Current = null;
+        if (TweenManager.Current == Runtime.Tweens) TweenManager.Current = null;
+        if (PreferenceStore.Shared == Store) PreferenceStore.Shared = new PreferenceStore();
         RandomSource.Shared = new RandomSource();
     }
 }
