@@ -1,0 +1,265 @@
+using Dominoes.Engine;
+using Dominoes.Game.Series;
+
+namespace Dominoes.Game.Match;
+
+/// <summary>
+/// Strings the rules' steps into turns: choose the seat, find its move, draw, play, check the end.
+/// Each step goes on when its animation completes; computer seats are driven here entirely, while on
+/// the human's turn the machine waits for the match screen to report a move or a pass. While the pause
+/// screen is open, switches are remembered and run when it closes; animations go on meanwhile.
+/// </summary>
+public sealed class GameStateMachine : Component
+{
+    public enum GameState
+    {
+        Undefined = 0,
+        Start = 1,
+        FindRock = 2,
+        GetRock = 3,
+        Move = 4,
+        CheckMove = 5,
+        GetPlayer = 6,
+        Pause = 7,
+        FindRockState = 8,
+        MissMove = 9,
+    }
+
+    /// <summary>The wait between turns, and before the end of a round is announced.</summary>
+    public const float NEXT_TURN_DELAY = 0.8f;
+    public const float ROUND_END_DELAY = 0.2f;
+
+    public GameState curState = GameState.Start;
+    public GameState prevState;
+    /// <summary>The human-input switch: while it is off the human cannot pick anything.</summary>
+    public TouchInputController? touchInputController;
+    public PlayerView? currentPlayer;
+    public RockView? currentRock;
+    public GameController gameController = null!;
+    /// <summary>Raised once when the round ends, with the winning seat or none for a draw.</summary>
+    public event Action<PlayerView?>? GameIsWon;
+    public bool onPause;
+    public bool isTwoPlayersMode = true;
+    public bool isFirst = true;
+
+    // Whether a switch arrived during the current pause and waits in prevState.
+    private bool _switchDeferred;
+
+    /// <summary>True while the machine waits for the human to tap a tile or draw (nothing else will move it on).</summary>
+    public bool IsWaitingForHuman { get; private set; }
+
+    /// <summary>True once <see cref="GameIsWon"/> has been raised.</summary>
+    public bool IsRoundOver { get; private set; }
+
+    public void SwitchState(GameState newState)
+    {
+        prevState = curState;
+        curState = newState;
+        if (onPause)
+        {
+            prevState = newState;
+            _switchDeferred = true;
+            return;
+        }
+        bool wasWaiting = IsWaitingForHuman;
+        IsWaitingForHuman = false;
+        switch (newState)
+        {
+            case GameState.FindRock:
+            case GameState.FindRockState:
+                SetFindRockState();
+                break;
+            case GameState.GetRock: SetGetRockState(); break;
+            case GameState.Move: SetMoveState(); break;
+            case GameState.CheckMove: SetCheckMoveState(); break;
+            case GameState.GetPlayer: SetGetPlayerState(); break;
+            case GameState.Pause:
+                onPause = true;
+                _switchDeferred = false;
+                _waitingBeforePause = wasWaiting;
+                break;
+            case GameState.MissMove: FindMiss(); break;
+        }
+    }
+
+    /// <summary>
+    /// Opens a pause: switches from now on are remembered. Pausing again while paused changes nothing,
+    /// so a second press cannot leave the machine paused for good.
+    /// </summary>
+    public void Pause()
+    {
+        if (onPause) return;
+        SwitchState(GameState.Pause);
+    }
+
+    /// <summary>
+    /// Ends a pause. A switch that arrived during it runs now. When none did, the step that was under way
+    /// when the pause began is still running and will switch by itself, so it is not started a second
+    /// time (that would play a tile twice, draw twice, or count a turn twice).
+    /// </summary>
+    public void RestoreState()
+    {
+        if (!onPause) return;
+        onPause = false;
+        if (_switchDeferred)
+        {
+            _switchDeferred = false;
+            SwitchState(prevState);
+        }
+        else
+        {
+            curState = prevState;
+            IsWaitingForHuman = _waitingBeforePause;
+        }
+    }
+
+    private bool _waitingBeforePause;
+
+    private void SetHumanInput(bool on)
+    {
+        if (touchInputController != null) touchInputController.enabled = on;
+    }
+
+    public void SetGetPlayerState()
+    {
+        currentPlayer?.SetActive(false);
+        var seat = gameController.GetCurentPlayer();
+        currentPlayer = seat;
+        seat.pass = false;
+        SetHumanInput(seat == gameController.mainPlayer);
+        seat.SetActive(true);
+        seat.playerAvatar?.StartMove();
+        SwitchState(GameState.FindRock);
+    }
+
+    public void SetFindRockState()
+    {
+        var seat = currentPlayer!;
+        var animation = gameController.FindRock(seat, out currentRock);
+        animation.OnComplete(() => AfterFindRock(seat));
+    }
+
+    private void AfterFindRock(PlayerView seat)
+    {
+        bool human = seat.isMainPlayer;
+        if (isTwoPlayersMode)
+        {
+            if (human)
+            {
+                seat.RocksColliderEnable(true);
+                SwitchState(GameState.GetRock);
+            }
+            else
+            {
+                SwitchState(currentRock != null ? GameState.Move : GameState.GetRock);
+            }
+            return;
+        }
+
+        if (human)
+        {
+            if (seat.pass)
+            {
+                SetHumanInput(false);
+                SwitchState(GameState.CheckMove);
+            }
+            else
+            {
+                WaitForHuman();
+            }
+        }
+        else if (currentRock == null)
+        {
+            seat.SetPass().OnComplete(() =>
+            {
+                MatchLog.Write("SetFindRockState checkMove for 4 players !isMainPlayer");
+                SwitchState(GameState.CheckMove);
+            });
+        }
+        else
+        {
+            SwitchState(GameState.Move);
+        }
+    }
+
+    public void SetGetRockState()
+    {
+        var seat = currentPlayer!;
+        if (!seat.isMainPlayer)
+        {
+            gameController.GetRock(seat).OnComplete(() =>
+                SwitchState(seat.pass ? GameState.CheckMove : GameState.FindRock));
+            return;
+        }
+        gameController.GetRockForMainPlayer();
+        if (gameController.mainPlayer.pass) SwitchState(GameState.CheckMove);
+        else WaitForHuman();
+    }
+
+    private void WaitForHuman() => IsWaitingForHuman = true;
+
+    public void SetMoveState()
+    {
+        var seat = currentPlayer!;
+        var rock = currentRock;
+        if (rock == null)
+        {
+            SwitchState(GameState.CheckMove);
+            return;
+        }
+        gameController.PlayerMove(seat, rock, false).OnComplete(() => SwitchState(GameState.CheckMove));
+    }
+
+    public void SetCheckMoveState()
+    {
+        SetHumanInput(false);
+        var seat = currentPlayer!;
+        var winner = gameController.ResolveMove(seat);
+        if (winner != null)
+        {
+            Tweens.DelayedCall(ROUND_END_DELAY, () => RaiseGameIsWon(winner));
+        }
+        else if (gameController.IsGameFinished())
+        {
+            var blockedWinner = gameController.GetWinner();
+            Tweens.DelayedCall(ROUND_END_DELAY, () => RaiseGameIsWon(blockedWinner));
+        }
+        else
+        {
+            Tweens.DelayedCall(NEXT_TURN_DELAY, () => SwitchState(GameState.GetPlayer));
+        }
+    }
+
+    private void RaiseGameIsWon(PlayerView? winner)
+    {
+        IsRoundOver = true;
+        IsWaitingForHuman = false;
+        GameIsWon?.Invoke(winner);
+    }
+
+    /// <summary>The current seat ran out of time: its move is looked for once more.</summary>
+    public void FindMiss()
+    {
+        MatchLog.Write("FINDING MISS");
+        var seat = currentPlayer!;
+        gameController.FindRock(seat, out currentRock).OnComplete(() =>
+        {
+            if (isTwoPlayersMode)
+            {
+                SwitchState(currentRock != null ? GameState.Move : GameState.GetRock);
+            }
+            else if (currentRock == null)
+            {
+                seat.SetPass().OnComplete(() =>
+                {
+                    MatchLog.Write("SetFindRockState checkMove for 4 players !isMainPlayer");
+                    SwitchState(GameState.CheckMove);
+                });
+            }
+            else
+            {
+                SwitchState(GameState.Move);
+            }
+        });
+    }
+}
