@@ -1,0 +1,33 @@
+using Dominoes.Engine;
+
+namespace LumenHelpers;
+
+/// <summary>
+/// The pictures the kit's screens (alerts, placeholders) take by name from <see cref="SpriteLibrary.Shared"/>.
+/// Until the art draws a picture of that name, the image keeps a solid colour.
+/// </summary>
+public static class KitSprites
+{
+    /// <summary>The dialog frame behind a message.</summary>
+    public const string PANEL = "kit/panel";
+    /// <summary>The coloured band at the top of a dialog frame, behind the title.</summary>
+    public const string PANEL_HEADER = "kit/panel_header";
+    /// <summary>A confirming button (OK, Yes).</summary>
+    public const string BUTTON_PRIMARY = "kit/button_primary";
+    /// <summary>A declining button (No, Back).</summary>
+    public const string BUTTON_SECONDARY = "kit/button_secondary";
+
+    public static readonly IReadOnlyList<string> All = new[] { PANEL, PANEL_HEADER, BUTTON_PRIMARY, BUTTON_SECONDARY };
+
+    /// <summary>Gives the image its picture when the art has drawn one (shown untinted), else the solid colour.</summary>
+    public static void Apply(Image image, string spriteName, Color fallback)
+    {
+        if (SpriteLibrary.Shared.TryGet(spriteName, out var sprite) && (sprite.Pixels != null || sprite.Handle != null))
+        {
+            image.Sprite = sprite;
+            image.type = sprite.Border != System.Numerics.Vector4.Zero ? ImageType.Sliced : ImageType.Simple;
+            image.Color = Color.White;
+        }
+        else image.Color = fallback;
+    }
+}

@@ -1,0 +1,331 @@
+using System.Collections;
+using System.Numerics;
+using Dominoes.Engine;
+
+namespace LumenHelpers;
+
+public enum TransitionType
+{
+    None = 0,
+    Crossfade = 1,
+    ThroughSharedBackground = 2,
+    WindowFromScale = 3,
+}
+
+/// <summary>
+/// The screen's door to the history: it enters the first screen into the empty history, tells the
+/// screen which entry it is, and wraps every push and pop in a transition (the leaving screen plays the
+/// transition-out, the history operation runs, the arriving screen plays the transition-in). The kind
+/// and duration pass from the leaving to the arriving screen through state shared by all controllers.
+/// Sits on the screen's root node.
+/// </summary>
+public sealed class NavigationController : Component
+{
+    public bool autoTransitionIn = true;
+    /// <summary>Frames to wait before the automatic transition-in.</summary>
+    public int delayAutoTransitionIn = 1;
+    /// <summary>Full-screen picture showing the captured previous screen for <see cref="TransitionType.Crossfade"/>.</summary>
+    public Image? crossfadeImage;
+    /// <summary>Full-screen cover for <see cref="TransitionType.ThroughSharedBackground"/>.</summary>
+    public Image? sharedBackgroundImage;
+    public CanvasGroup? windowBackgroundGroup;
+    public Node? windowRootTransform;
+
+    /// <summary>This screen's own history entry, fixed when the screen starts.</summary>
+    public SceneInfo CurrentScene { get; private set; } = null!;
+    /// <summary>The entry below it when it started, or null.</summary>
+    public SceneInfo? PreviousScene { get; private set; }
+
+    /// <summary>True for a screen drawn over others (level above 0).</summary>
+    public bool IsOverlay => CurrentScene != null && CurrentScene.level > 0;
+
+    // Shared by every controller: written by the leaving screen, read and reset by the arriving one.
+    internal static TransitionType _transitionType = TransitionType.None;
+    internal static float _transitionDuration;
+    internal static Sprite? _screenshotTexture;
+    public static float defaultTransitionDuration = 0.3f;
+    public static TransitionType defaultTransitionType = TransitionType.None;
+
+    /// <summary>The kind of the transition in progress (None when none is).</summary>
+    public static TransitionType CurrentTransitionType => _transitionType;
+
+    /// <summary>The picture the last crossfade captured, or null before the first.</summary>
+    public static Sprite? ScreenshotTexture => _screenshotTexture;
+
+    // Navigations in the order they were started; each waits for the ones before it.
+    private static readonly List<NavigationTask> Queue = new();
+
+    private bool _startedUp;
+
+    static NavigationController()
+    {
+        Singletons.RegisterReset(ResetSharedState);
+    }
+
+    /// <summary>Back to the start-of-process transition state; for tests.</summary>
+    public static void ResetSharedState()
+    {
+        _transitionType = TransitionType.None;
+        _transitionDuration = 0;
+        _screenshotTexture = null;
+        defaultTransitionDuration = 0.3f;
+        defaultTransitionType = TransitionType.None;
+        Queue.Clear();
+    }
+
+    // ------------------------------------------------------------------ life of the screen
+
+    protected override void Awake() => StartUp();
+
+    private void StartUp()
+    {
+        if (_startedUp) return;
+        var unit = node.Unit;
+        if (unit == null) return; // not on a screen yet; tried again when enabled
+        _startedUp = true;
+        if (NavigationManager.HistoryCount == 0)
+        {
+            // Only the first screen of the process enters itself, under its unit's name.
+            var entry = NavigationManager.InsertIntoHistory(0, unit.Name, 0, null, null);
+            NavigationManager.DefaultLoader.Bind(entry, unit);
+        }
+        CurrentScene = NavigationManager.LastScene!;
+        PreviousScene = NavigationManager.PreviousScene;
+        // An overlay would switch off its own camera and input here so that the bottom screen's serve
+        // every layer. In this engine input already goes through one dispatcher for all loaded screens,
+        // and a screen's camera is its own view of its own tree (switching it off would hide the overlay
+        // and drop its presses), so an overlay keeps both and is sized by its own layout.
+    }
+
+    protected override void OnEnable()
+    {
+        StartUp();
+        NavigationManager.OnPopScene += OnPopScene;
+    }
+
+    protected override void OnDisable()
+    {
+        NavigationManager.OnPopScene -= OnPopScene;
+    }
+
+    protected override void Start()
+    {
+        StartUp();
+        PrepareForTransitionIn();
+        if (autoTransitionIn) StartTransitionIn(delayAutoTransitionIn);
+    }
+
+    protected override void OnDestroy()
+    {
+        // Navigations of a screen that is gone do not happen.
+        for (int i = Queue.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(Queue[i].owner, this)) Queue.RemoveAt(i);
+        Scheduler.Current?.StopAll(this);
+    }
+
+    /// <summary>The history's pop event: a pop that reveals this still-loaded screen plays its transition-in.</summary>
+    public void OnPopScene(SceneInfo fromScene, SceneInfo toScene)
+    {
+        if (CurrentScene == null || !ReferenceEquals(toScene, CurrentScene)) return;
+        PrepareForTransitionIn();
+        StartTransitionIn(1);
+    }
+
+    // ------------------------------------------------------------------ forward
+
+    public void NavigateForward(string sceneName, TransitionType transitionType, float transitionDuration, bool nextLevel = false, object? inputData = null, Action<object?>? onClose = null) =>
+        Begin(new NavigationTask(this, transitionType, transitionDuration) { push = true, sceneName = sceneName, nextLevel = nextLevel, inputData = inputData, onClose = onClose });
+
+    public void NavigateForward(string sceneName, TransitionType transitionType, bool nextLevel = false, object? inputData = null, Action<object?>? onClose = null) =>
+        NavigateForward(sceneName, transitionType, defaultTransitionDuration, nextLevel, inputData, onClose);
+
+    public void NavigateForward(string sceneName, float transitionDuration, bool nextLevel = false, object? inputData = null, Action<object?>? onClose = null) =>
+        NavigateForward(sceneName, defaultTransitionType, transitionDuration, nextLevel, inputData, onClose);
+
+    public void NavigateForward(string sceneName, bool nextLevel = false, object? inputData = null, Action<object?>? onClose = null) =>
+        NavigateForward(sceneName, defaultTransitionType, defaultTransitionDuration, nextLevel, inputData, onClose);
+
+    // ------------------------------------------------------------------ back
+
+    public void NavigateBack(TransitionType transitionType, float transitionDuration, SceneInfo? toScene = null, int toLevel = -1, object? sceneResult = null) =>
+        Begin(new NavigationTask(this, transitionType, transitionDuration) { toScene = toScene, toLevel = toLevel, sceneResult = sceneResult });
+
+    public void NavigateBack(TransitionType transitionType, SceneInfo? toScene = null, int toLevel = -1, object? sceneResult = null) =>
+        NavigateBack(transitionType, defaultTransitionDuration, toScene, toLevel, sceneResult);
+
+    public void NavigateBack(float transitionDuration, SceneInfo? toScene = null, int toLevel = -1, object? sceneResult = null) =>
+        NavigateBack(defaultTransitionType, transitionDuration, toScene, toLevel, sceneResult);
+
+    public void NavigateBack(SceneInfo? toScene = null, int toLevel = -1, object? sceneResult = null) =>
+        NavigateBack(defaultTransitionType, defaultTransitionDuration, toScene, toLevel, sceneResult);
+
+    private sealed class NavigationTask
+    {
+        public readonly NavigationController owner;
+        public readonly TransitionType type;
+        public readonly float duration;
+        public bool push;
+        public string sceneName = "";
+        public bool nextLevel;
+        public object? inputData;
+        public Action<object?>? onClose;
+        public SceneInfo? toScene;
+        public int toLevel = -1;
+        public object? sceneResult;
+        public Routine? routine;
+
+        public NavigationTask(NavigationController owner, TransitionType type, float duration)
+        {
+            this.owner = owner;
+            this.type = type;
+            this.duration = duration;
+        }
+    }
+
+    private void Begin(NavigationTask task)
+    {
+        Queue.Add(task);
+        task.routine = RequireScheduler().StartRoutine(RunNavigation(task), this);
+    }
+
+    private IEnumerator RunNavigation(NavigationTask task)
+    {
+        // Waiting on the transition-out as a routine of its own means the history operation follows on
+        // a later resumption of this task, even when the transition-out ends at once.
+        yield return RequireScheduler().StartRoutine(TransitionOut(task.type, task.duration), this);
+        // Keep the order in which navigations were started, whatever their transitions took.
+        while (Queue.Count > 0 && !ReferenceEquals(Queue[0], task))
+        {
+            if (!Queue.Contains(task)) yield break;
+            // A task whose routine was stopped from outside will never finish: it must not hold up the rest.
+            var head = Queue[0];
+            if (head.routine != null && !head.routine.IsRunning) { Queue.RemoveAt(0); continue; }
+            yield return null;
+        }
+        if (!Queue.Remove(task)) yield break;
+        if (task.push)
+            NavigationManager.PushScene(task.sceneName, task.nextLevel ? 1 : 0, task.inputData, task.onClose);
+        else
+            NavigationManager.PopScene(task.toScene, task.toLevel, task.sceneResult);
+    }
+
+    // ------------------------------------------------------------------ transitions
+
+    private IEnumerator TransitionOut(TransitionType type, float duration)
+    {
+        _transitionType = type;
+        _transitionDuration = duration;
+        switch (type)
+        {
+            case TransitionType.Crossfade:
+                yield return WaitForEndOfFrame.Instance;
+                CaptureScreen();
+                break;
+            case TransitionType.ThroughSharedBackground:
+                if (sharedBackgroundImage == null) { LogMissing(nameof(sharedBackgroundImage)); break; }
+                sharedBackgroundImage.node.SetActive(true);
+                yield return sharedBackgroundImage.FadeTo(1f, duration / 2f).SetEase(Ease.InOutQuad);
+                break;
+            case TransitionType.WindowFromScale:
+            {
+                var s = Tweens.Sequence();
+                if (windowBackgroundGroup != null) s.Insert(0, windowBackgroundGroup.FadeTo(0f, duration).SetEase(Ease.Linear));
+                if (windowRootTransform != null) s.Insert(0, windowRootTransform.ScaleTo(0f, duration).SetEase(Ease.InQuad));
+                yield return s;
+                break;
+            }
+        }
+    }
+
+    /// <summary>Sets the arriving screen's first picture for the transition in progress.</summary>
+    public void PrepareForTransitionIn()
+    {
+        switch (_transitionType)
+        {
+            case TransitionType.Crossfade:
+                if (crossfadeImage == null) { LogMissing(nameof(crossfadeImage)); break; }
+                crossfadeImage.node.SetActive(true);
+                crossfadeImage.Color = new Color(1, 1, 1, 1);
+                crossfadeImage.Sprite = _screenshotTexture;
+                break;
+            case TransitionType.ThroughSharedBackground:
+                if (sharedBackgroundImage == null) { LogMissing(nameof(sharedBackgroundImage)); break; }
+                sharedBackgroundImage.node.SetActive(true);
+                sharedBackgroundImage.Alpha = 1f;
+                break;
+            case TransitionType.WindowFromScale:
+                if (windowBackgroundGroup != null) windowBackgroundGroup.Alpha = 0f;
+                if (windowRootTransform != null) windowRootTransform.LocalScale = new Vector3(0.001f);
+                break;
+        }
+    }
+
+    /// <summary>Starts the transition-in by hand (screens that switch <see cref="autoTransitionIn"/> off).</summary>
+    public Routine StartTransitionIn(int delayInFrames = 1) => RequireScheduler().StartRoutine(TransitionIn(delayInFrames), this);
+
+    private IEnumerator TransitionIn(int delayInFrames)
+    {
+        for (int i = 0; i < delayInFrames; i++) yield return null;
+        float duration = _transitionDuration;
+        switch (_transitionType)
+        {
+            case TransitionType.Crossfade:
+                if (crossfadeImage != null)
+                {
+                    yield return crossfadeImage.FadeTo(0f, duration);
+                    crossfadeImage.node.SetActive(false);
+                }
+                break;
+            case TransitionType.ThroughSharedBackground:
+                if (sharedBackgroundImage != null)
+                {
+                    yield return sharedBackgroundImage.FadeTo(0f, duration / 2f);
+                    sharedBackgroundImage.node.SetActive(false);
+                }
+                break;
+            case TransitionType.WindowFromScale:
+            {
+                var s = Tweens.Sequence();
+                if (windowBackgroundGroup != null) s.Insert(0, windowBackgroundGroup.FadeTo(1f, duration).SetEase(Ease.Linear));
+                if (windowRootTransform != null) s.Insert(0, windowRootTransform.ScaleTo(1f, duration).SetEase(Ease.OutQuad));
+                yield return s;
+                break;
+            }
+        }
+        _transitionType = TransitionType.None;
+    }
+
+    /// <summary>
+    /// Captures the whole screen into the shared picture, made at screen size on first use and resized
+    /// to the current screen size before every capture. The pixels come from <see cref="ScreenCapture.Hook"/>,
+    /// which the window fills in; without one (headless) the picture keeps its size and stays blank.
+    /// </summary>
+    private static void CaptureScreen()
+    {
+        var screen = Runtime.Current?.Screen;
+        int w = screen?.width ?? 1, h = screen?.height ?? 1;
+        var tex = _screenshotTexture ??= new Sprite("NavigationController.Screenshot", w, h);
+        if (tex.PixelWidth != w || tex.PixelHeight != h)
+        {
+            tex.PixelWidth = w;
+            tex.PixelHeight = h;
+            tex.Pixels = null;
+        }
+        ScreenCapture.Hook?.Invoke(tex);
+        tex.Version++;
+    }
+
+    private void LogMissing(string field) =>
+        LoggerGame.Log("NavigationController of " + (node.Unit?.Name ?? node.Name) + ": " + field + " is not set up for this transition");
+
+    private static Scheduler RequireScheduler() => Scheduler.Current
+        ?? throw new InvalidOperationException("No scheduler runs: the runtime sets Scheduler.Current when it starts; a test makes a runtime first.");
+}
+
+/// <summary>Where the window draws the current screen into a picture for a crossfade.</summary>
+public static class ScreenCapture
+{
+    /// <summary>Fills the picture (already sized to the screen) with what is on screen now, bottom-left
+    /// corner first row last as the host stores pictures; null headless.</summary>
+    public static Action<Sprite>? Hook { get; set; }
+}
