@@ -108,10 +108,14 @@ public sealed class ScreenDriver : IDisposable
         }
     }
 
-    /// <summary>Runs frames until no animation plays and no routine runs (show animations done,
-    /// navigations carried out); fails after <paramref name="maxSeconds"/>.</summary>
-    public void Settle(float maxSeconds = 10f) =>
+    /// <summary>Runs at least one frame (screens loaded in the last one start in it), then frames until no
+    /// animation plays and no routine runs (show animations done, navigations carried out); fails after
+    /// <paramref name="maxSeconds"/>.</summary>
+    public void Settle(float maxSeconds = 10f)
+    {
+        Step();
         RunUntil(() => Runtime.Tweens.ActiveCount == 0 && Runtime.Scheduler.RunningCount == 0, maxSeconds, "the screens to settle");
+    }
 
     // ------------------------------------------------------------------ input
 
