@@ -41,6 +41,9 @@ public sealed class HandSampler
     private readonly byte[] _dest = new byte[TileSet.COUNT];
     private readonly int[] _itemLo = new int[24], _itemHi = new int[24];
     private readonly bool[] _itemDone = new bool[24];
+    // Per seat and k: draw slots from k on not already needed by played tiles that came no earlier than k.
+    private readonly int[,] _slack = new int[4, 16];
+    private readonly int[,] _late = new int[4, 16];
 
     public uint Unknown { get; private set; }
     public uint KnownHand { get; private set; }
@@ -90,6 +93,17 @@ public sealed class HandSampler
             }
         }
 
+        for (int s = 0; s < _seatCount; s++)
+        {
+            for (int k = 1; k <= _draws[s]; k++)
+            {
+                int slots = _draws[s] - k + 1;
+                for (int i = 0; i < _playedCount[s]; i++)
+                    if (_playedLo[s, i] >= k) slots--;
+                _slack[s, k] = slots;
+            }
+        }
+
         _tileCount = 0;
         uint unknown = Unknown;
         while (unknown != 0)
@@ -134,6 +148,28 @@ public sealed class HandSampler
         return SampleQuality.Unconstrained;
     }
 
+    /// <summary>
+    /// True when the given hands (the tiles of no hand being the boneyard) agree with everything the
+    /// seat has seen: the right counts, and each hand's history possible.
+    /// </summary>
+    public bool Admits(ReadOnlySpan<uint> hands)
+    {
+        Span<int> counts = stackalloc int[5];
+        for (int i = 0; i < _tileCount; i++)
+        {
+            int t = _tiles[i];
+            int d = BONEYARD;
+            for (int s = 0; s < _seatCount; s++)
+                if (s != _seat && (hands[s] & TileSet.Bit(t)) != 0) d = s;
+            if ((_eligible[t] & (1 << d)) == 0) return false;
+            _dest[t] = (byte)d;
+            counts[d]++;
+        }
+        for (int d = 0; d < 5; d++)
+            if (counts[d] != _need[d]) return false;
+        return HistoriesFit();
+    }
+
     private bool TryDeal(ref AiRandom rng, bool constrained)
     {
         // The most constrained tiles first, in random order among equals.
@@ -145,10 +181,12 @@ public sealed class HandSampler
         }
         Array.Sort(_keys, 0, _tileCount);
         for (int d = 0; d < 5; d++) _remaining[d] = _need[d];
+        if (constrained) Array.Clear(_late);
         for (int k = 0; k < _tileCount; k++)
         {
             int t = _tiles[(int)(_keys[k] & 31)];
             int mask = constrained ? _eligible[t] : 0x1F;
+            if (constrained) mask &= ~LateSlotsFull(t);
             int total = 0;
             for (int d = 0; d < 5; d++)
                 if ((mask & (1 << d)) != 0) total += _remaining[d];
@@ -161,12 +199,33 @@ public sealed class HandSampler
                 {
                     _remaining[d]--;
                     _dest[t] = (byte)d;
+                    if (constrained && d != BONEYARD)
+                        for (int j = 1; j <= _last[d, t] + 1; j++) _late[d, j]++;
                     break;
                 }
                 pick -= _remaining[d];
             }
         }
         return true;
+    }
+
+    // Seats that cannot take the tile because it must have been drawn late and their late draws are
+    // already spoken for.
+    private int LateSlotsFull(int t)
+    {
+        int full = 0;
+        for (int s = 0; s < _seatCount; s++)
+        {
+            int lo = _last[s, t] + 1;
+            if (s == _seat || lo == 0 || lo > _draws[s]) continue;
+            for (int j = 1; j <= lo; j++)
+                if (_late[s, j] >= _slack[s, j])
+                {
+                    full |= 1 << s;
+                    break;
+                }
+        }
+        return full;
     }
 
     private bool HistoriesFit()

@@ -6,14 +6,16 @@ namespace Dominoes.Game.Match.Ai;
 public sealed record HardPlayerSettings
 {
     /// <summary>Sampled deals of the hidden tiles per decision.</summary>
-    public int Worlds { get; init; } = 64;
+    public int Worlds { get; init; } = 128;
     /// <summary>Playouts per sampled deal and candidate play, when the deal is too big to solve.</summary>
-    public int PlayoutsPerWorld { get; init; } = 2;
+    public int PlayoutsPerWorld { get; init; } = 4;
     /// <summary>Solve a sampled deal exactly when the hands (and boneyard) hold at most this many tiles.</summary>
     public int ExactTilesTwoPlayers { get; init; } = 12;
     public int ExactTilesFourPlayers { get; init; } = 9;
     /// <summary>An exact solve that visits more positions than this gives way to playouts (counted, so still deterministic).</summary>
-    public int ExactNodeLimit { get; init; } = 100_000;
+    public int ExactNodeLimit { get; init; } = 20_000;
+    /// <summary>Positions all exact solves of one decision may visit; after that the remaining deals are played out.</summary>
+    public int ExactNodeBudget { get; init; } = 400_000;
     /// <summary>Safety stop: no new sampled deal is started after this much thinking.</summary>
     public double BudgetMilliseconds { get; init; } = 150;
     public PlayoutPolicy Policy { get; init; } = PlayoutPolicy.Default;
@@ -26,6 +28,7 @@ public struct SearchReport
     public int Worlds;
     public int ExactSolves;
     public int Playouts;
+    public long ExactNodes;
     public int InconsistentSamples;
     public bool BudgetCut;
     public double Milliseconds;
@@ -48,7 +51,7 @@ public sealed class HardPlayer : IComputerPlayer
     private readonly HandSampler _sampler = new();
     private readonly Stopwatch _clock = new();
     private int _me;
-    private int _exactNodes;
+    private int _exactNodes, _nodeLimit;
 
     public HardPlayer(int seed, HardPlayerSettings? settings = null)
     {
@@ -135,11 +138,13 @@ public sealed class HardPlayer : IComputerPlayer
         for (int s = 0; s < m.SeatCount; s++) left += m.HandCount(s);
         left += m.BoneyardCount;
         int exactLimit = m.IsTwoPlayers ? Settings.ExactTilesTwoPlayers : Settings.ExactTilesFourPlayers;
-        if (left <= exactLimit)
+        if (left <= exactLimit && report.ExactNodes < Settings.ExactNodeBudget)
         {
             _exactNodes = 0;
+            _nodeLimit = (int)Math.Min(Settings.ExactNodeLimit, Settings.ExactNodeBudget - report.ExactNodes);
             int v = Solve(m, int.MinValue + 1, int.MaxValue);
-            if (_exactNodes <= Settings.ExactNodeLimit)
+            report.ExactNodes += Math.Min(_exactNodes, _nodeLimit);
+            if (_exactNodes <= _nodeLimit)
             {
                 report.ExactSolves++;
                 return v / Scale(in m);
@@ -173,7 +178,7 @@ public sealed class HardPlayer : IComputerPlayer
     {
         m.Advance();
         if (m.IsOver) return Value(in m);
-        if (++_exactNodes > Settings.ExactNodeLimit) return 0;
+        if (++_exactNodes > _nodeLimit) return 0;
         Span<TileMove> moves = stackalloc TileMove[16];
         int n = m.LegalMoves(moves);
         OrderHeavyFirst(moves[..n]);
@@ -194,7 +199,7 @@ public sealed class HardPlayer : IComputerPlayer
                 if (v < best) best = v;
                 if (best < beta) beta = best;
             }
-            if (alpha >= beta || _exactNodes > Settings.ExactNodeLimit) break;
+            if (alpha >= beta || _exactNodes > _nodeLimit) break;
         }
         return best;
     }

@@ -21,7 +21,7 @@ public readonly struct PlayoutPolicy
         RandomPercent = randomPercent;
     }
 
-    public static PlayoutPolicy Default => new(pips: 2, @double: 6, follow: 3, variety: 2, control: 2, randomPercent: 10);
+    public static PlayoutPolicy Default => new(pips: 2, @double: 6, follow: 3, variety: 2, control: 2, randomPercent: 25);
 
     public TileMove Choose(in RoundModel m, ref AiRandom rng)
     {

@@ -1,0 +1,110 @@
+using Dominoes.Game.Match.Ai;
+using Xunit;
+using static Dominoes.Tests.Game.match.ai.RoundModelTests;
+
+namespace Dominoes.Tests.Game.match.ai;
+
+public class HardPlayerTests
+{
+    // Small counts keep the tests quick; the rules of the search are the same.
+    private static readonly HardPlayerSettings Quick = new() { Worlds = 16, PlayoutsPerWorld = 1 };
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void Only_legal_plays_and_the_same_seed_replays_the_same_round(int seats)
+    {
+        for (int seed = 1; seed <= 12; seed++)
+        {
+            var order = DealOrder.ForSeed(seed);
+            // Hard players on every seat: every choice is checked against the model's legal plays.
+            var first = ModelRound.Play(order, Players(seats, seed));
+            var second = ModelRound.Play(order, Players(seats, seed));
+            Assert.Equal(first.Steps, second.Steps);
+            Assert.Equal(first.Winner, second.Winner);
+            Assert.Equal(first.Score, second.Score);
+        }
+    }
+
+    private static IComputerPlayer[] Players(int seats, int seed) =>
+        Enumerable.Range(0, seats).Select(s => (IComputerPlayer)new HardPlayer(seed * 10 + s, Quick)).ToArray();
+
+    [Fact]
+    public void The_time_budget_does_not_decide_the_move_while_the_counts_fit_in_it()
+    {
+        var order = DealOrder.ForSeed(42);
+        var record = ModelRound.Play(order, new IComputerPlayer[] { new HardPlayer(1, Quick), FixedRulePlayer.Instance });
+        var generous = Quick with { BudgetMilliseconds = 1e7 };
+        var again = ModelRound.Play(order, new IComputerPlayer[] { new HardPlayer(1, generous), FixedRulePlayer.Instance });
+        Assert.Equal(record.Steps, again.Steps);
+    }
+
+    [Fact]
+    public void The_opener_leads_with_its_highest_double()
+    {
+        var view = new RoundView(2, 0, new[] { "11", "44", "01", "02", "03", "56", "46" }.Select(T).ToArray());
+        Assert.Equal(T("44"), view.MustLeadWith);
+        Assert.Equal(new TileMove(T("44"), true), new HardPlayer(1).ChooseMove(view));
+    }
+
+    [Fact]
+    public void It_chooses_the_end_that_wins_when_a_tile_fits_both()
+    {
+        // Late in a two-seat round, everything known: the boneyard is empty and the opponent's last tile
+        // can only be 4/4. We hold 2/4 and 2/2 on open numbers 2|4. 2/4 at the top leaves 4|4 and the
+        // opponent goes out with 4/4; at the bottom it leaves 2|2, the opponent must pass and 2/2 wins.
+        var view = LateView();
+        Assert.Equal((2, 4), (view.Top, view.Bottom));
+        Assert.Equal(0, view.BoneyardCount);
+        Assert.Equal(1, view.HandCount(1));
+        var move = new HardPlayer(3).ChooseMove(view);
+        Assert.Equal(new TileMove(T("24"), false), move);
+    }
+
+    // All tiles but 2/4, 2/2 and 4/4 laid in one line from a 2 to a 4, always at the bottom end; we drew
+    // the whole boneyard at the start, and the opponent played six of the line's tiles.
+    private static RoundView LateView()
+    {
+        var line = Trail(2, 4, new[] { T("24"), T("22"), T("44") });
+        Assert.Equal(25, line.Count);
+        var oppPlays = new HashSet<int> { 1, 3, 5, 7, 9, 11 };
+        var ours = line.Where((_, i) => !oppPlays.Contains(i)).Concat(new[] { T("24"), T("22") }).ToList();
+        var view = new RoundView(2, 0, ours.Take(7).ToArray(), openingByRule: false);
+        foreach (var t in ours.Skip(7)) view.RecordDraw(0, t);
+        for (int i = 0; i < line.Count; i++)
+            view.RecordPlay(oppPlays.Contains(i) ? 1 : 0, line[i], false);
+        return view;
+    }
+
+    // A line through every tile but the excluded ones, starting with a tile whose lower number is
+    // `from` (so that number stays the top end) and ending on `to` (Hierholzer's walk).
+    private static List<int> Trail(int from, int to, int[] excluded)
+    {
+        var unused = new HashSet<int>(Enumerable.Range(0, 28).Except(excluded));
+        var stack = new Stack<(int vertex, int tile)>();
+        var path = new List<(int vertex, int tile)>();
+        stack.Push((from, -1));
+        while (stack.Count > 0)
+        {
+            var (v, _) = stack.Peek();
+            // First tile from `from` must go to a higher number; afterwards any unused tile will do.
+            int next = unused.Where(t => TileSet.HasNumber(t, v) && (stack.Count > 1 || OtherEnd(t, v) > v))
+                             .DefaultIfEmpty(-1).First();
+            if (next < 0) { path.Add(stack.Pop()); continue; }
+            unused.Remove(next);
+            stack.Push((OtherEnd(next, v), next));
+        }
+        path.Reverse();
+        Assert.Equal(to, path[^1].vertex);
+        return path.Skip(1).Select(p => p.tile).ToList();
+    }
+
+    private static int OtherEnd(int tile, int v) => TileSet.Top(tile) == v ? TileSet.Bottom(tile) : TileSet.Top(tile);
+
+    [Fact]
+    public void The_difficulty_picks_the_player()
+    {
+        Assert.IsType<FixedRulePlayer>(ComputerPlayers.Create(Difficulty.Normal, 1));
+        Assert.IsType<HardPlayer>(ComputerPlayers.Create(Difficulty.Hard, 1));
+    }
+}
