@@ -33,6 +33,7 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly UiDump? _dump = UiDump.FromEnvironment();
     private readonly BenchProbe? _bench = BenchProbe.FromEnvironment();
+    private readonly bool _drawAll = BenchProbe.DrawAll;
     private readonly WindowSettings _window;
     private WindowSettings _savedWindow;
 
@@ -49,9 +50,14 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
     private string? _capturePath = Environment.GetEnvironmentVariable(ScreenCapture.ENVIRONMENT_VARIABLE);
     private int _updates;
 
-    public DominoesGame(string dataDirectory)
+    private readonly PreferenceStore _store;
+
+    /// <param name="dataDirectory">Where the window file and screenshots go (beside the store).</param>
+    /// <param name="store">The player's preference store, which the engine writes at the end of every frame.</param>
+    public DominoesGame(string dataDirectory, PreferenceStore store)
     {
         _dataDirectory = dataDirectory;
+        _store = store;
         _window = WindowSettings.Load(dataDirectory);
         _savedWindow = _window.Clone();
         if (string.IsNullOrWhiteSpace(_capturePath)) _capturePath = null;
@@ -82,7 +88,7 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
     {
         // The graphics device exists by now; base.Initialize loads the content, which needs the runtime.
         var app = new DesktopAppServices(this);
-        _runtime = new Runtime(audio: MonoGameAudioDevice.Create(), app: app).MakeCurrent();
+        _runtime = new Runtime(audio: MonoGameAudioDevice.Create(), app: app, store: _store).MakeCurrent();
         app.KeepScreenOn = true;
         _runtime.Dispatcher.KeyPressed += OnKeyPressed;
 
@@ -133,8 +139,6 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
         if (_input.CaptureRequested) _capturePath = Path.Combine(_dataDirectory, "screenshots", $"shot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
 
         _runtime.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
-        // The store writes what changed this frame (a no-op when nothing did).
-        PreferenceStore.Shared.EndFrame();
         _dump?.Update(_runtime, now);
         SaveWindowWhenSettled(now);
         _updates++;
@@ -145,7 +149,7 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
             Exit();
         }
 
-        bool wanted = now < _drawEveryFrameUntil || VisualChanges.Stamp != _drawnStamp || now - _lastDrawAt >= REDRAW_AT_LEAST_EVERY_MS
+        bool wanted = _drawAll || now < _drawEveryFrameUntil || VisualChanges.Stamp != _drawnStamp || now - _lastDrawAt >= REDRAW_AT_LEAST_EVERY_MS
                       || (_capturePath != null && _updates >= 30);
         if (!wanted) SuppressDraw();
         base.Update(gameTime);
@@ -284,7 +288,7 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
     {
         if (!_graphics.IsFullScreen) _window.maximized = Sdl.IsMaximized(Window.Handle);
         SaveWindow();
-        if (!PreferenceStore.Shared.Save()) Log.Write("Preferences: the last changes could not be saved");
+        if (!_store.Save()) Log.Write("Preferences: the last changes could not be saved");
         _runtime?.App.KeepScreenOn = false;
         Log.Write("Dominoes: exiting");
     }

@@ -26,8 +26,8 @@ public static class Program
 
         try
         {
-            PreferenceStore.Shared = file != null ? new PreferenceStore(dataDirectory) : new PreferenceStore();
-            using var game = new DominoesGame(dataDirectory);
+            var store = file != null ? new PreferenceStore(dataDirectory) : new PreferenceStore();
+            using var game = new DominoesGame(dataDirectory, store);
             game.Run();
             return 0;
         }

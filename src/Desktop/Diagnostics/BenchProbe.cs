@@ -10,17 +10,22 @@ namespace Dominoes.Desktop.Diagnostics;
 public sealed class BenchProbe
 {
     public const string ENVIRONMENT_VARIABLE = "DOMINOES_BENCH_FRAMES";
+    /// <summary>With DOMINOES_BENCH_DRAW_ALL=1 the game draws every frame, as if the screen never stood still.</summary>
+    public const string DRAW_ALL_VARIABLE = "DOMINOES_BENCH_DRAW_ALL";
 
     private readonly int _frames;
     private int _framesSinceFirstPresent = -1;
     private int _presents;
     private double _firstPresentUnixMilliseconds;
     private TimeSpan _cpuAtFirstPresent;
+    private long _allocatedAtFirstPresent;
 
     public BenchProbe(int frames)
     {
         _frames = Math.Max(1, frames);
     }
+
+    public static bool DrawAll => Environment.GetEnvironmentVariable(DRAW_ALL_VARIABLE) == "1";
 
     public static BenchProbe? FromEnvironment()
     {
@@ -45,10 +50,12 @@ public sealed class BenchProbe
         using var self = Process.GetCurrentProcess();
         _cpuAtFirstPresent = self.TotalProcessorTime;
         _framesSinceFirstPresent = 0;
+        _allocatedAtFirstPresent = GC.GetAllocatedBytesForCurrentThread();
     }
 
     public void Report(TextWriter output)
     {
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtFirstPresent;
         using var self = Process.GetCurrentProcess();
         var cpu = self.TotalProcessorTime;
         output.WriteLine(FormattableString.Invariant($"bench first-present-unix-ms: {_firstPresentUnixMilliseconds:F1}"));
@@ -56,6 +63,7 @@ public sealed class BenchProbe
         output.WriteLine(FormattableString.Invariant($"bench frames: {_framesSinceFirstPresent}"));
         output.WriteLine(FormattableString.Invariant($"bench presented-frames: {_presents}"));
         output.WriteLine(FormattableString.Invariant($"bench frames-cpu-seconds: {(cpu - _cpuAtFirstPresent).TotalSeconds:F3}"));
+        output.WriteLine(FormattableString.Invariant($"bench frames-allocated-bytes: {allocated}"));
         output.WriteLine(FormattableString.Invariant($"bench peak-memory-kb: {PeakMemoryKilobytes()}"));
         output.Flush();
     }

@@ -53,7 +53,8 @@ public sealed class UiDump
         _lastTop = top;
 
         var bytes = Build(runtime, top);
-        if (bytes.SequenceEqual(_written)) return;
+        // Unchanged contents are not rewritten, unless a test removed the file to wait for a fresh one.
+        if (bytes.SequenceEqual(_written) && File.Exists(_path)) return;
         try
         {
             AtomicFile.WriteAllBytes(_path, bytes);
@@ -123,11 +124,13 @@ public sealed class UiDump
         else _json.WriteString("handler", handler);
         _json.WriteString("name", node.Name);
         _json.WriteStartArray("rect");
-        _json.WriteNumberValue((int)MathF.Round(minX));
-        _json.WriteNumberValue((int)MathF.Round(minY));
-        _json.WriteNumberValue((int)MathF.Round(maxX - minX));
-        _json.WriteNumberValue((int)MathF.Round(maxY - minY));
+        _json.WriteNumberValue(Pixel(minX));
+        _json.WriteNumberValue(Pixel(minY));
+        _json.WriteNumberValue(Pixel(maxX - minX));
+        _json.WriteNumberValue(Pixel(maxY - minY));
         _json.WriteEndArray();
         _json.WriteEndObject();
     }
+
+    private static int Pixel(float v) => (int)MathF.Round(v, MidpointRounding.AwayFromZero);
 }

@@ -54,8 +54,7 @@ public sealed class WindowSettings
             using var doc = JsonDocument.Parse(json);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return null;
-            if (!root.TryGetProperty("width", out var w) || !w.TryGetInt32(out int width)) return null;
-            if (!root.TryGetProperty("height", out var h) || !h.TryGetInt32(out int height)) return null;
+            if (!TryGetInt(root, "width", out int width) || !TryGetInt(root, "height", out int height)) return null;
             if (width < MIN_SIZE || height < MIN_SIZE || width > MAX_SIZE || height > MAX_SIZE) return null;
             return new WindowSettings
             {
@@ -69,6 +68,12 @@ public sealed class WindowSettings
         {
             return null;
         }
+    }
+
+    private static bool TryGetInt(JsonElement root, string name, out int value)
+    {
+        value = 0;
+        return root.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out value);
     }
 
     private static bool ReadBool(JsonElement root, string name) =>

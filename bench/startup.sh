@@ -1,0 +1,73 @@
+#!/usr/bin/env bash
+# about: start-up to the first presented frame, CPU for 300 frames and peak memory: the game beside a bare MonoGame window
+# Both run under one Xvfb of their own, one after the other, each once to warm the disk cache and then once measured.
+set -euo pipefail
+root=$(cd "$(dirname "$0")/.." && pwd)
+frames=${BENCH_FRAMES:-300}
+export DOTNET_NOLOGO=1 DOTNET_CLI_TELEMETRY_OPTOUT=1
+
+command -v Xvfb >/dev/null || { echo "bench startup: Xvfb is needed (apt-get install xvfb)" >&2; exit 1; }
+dotnet build "$root/src/Desktop/Desktop.csproj" -c Release -v quiet -nologo >&2
+dotnet build "$root/bench/BareWindow/BareWindow.csproj" -c Release -v quiet -nologo >&2
+game=$root/src/Desktop/bin/Release/net10.0/Dominoes
+bare=$root/bench/BareWindow/bin/Release/net10.0/BareWindow
+
+tmp=$(mktemp -d)
+xvfb_pid=
+cleanup() { [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null; rm -rf "$tmp"; }
+trap cleanup EXIT
+
+for n in $(seq 150 400); do
+  [ -e "/tmp/.X$n-lock" ] || [ -e "/tmp/.X11-unix/X$n" ] && continue
+  Xvfb ":$n" -screen 0 1280x720x24 -nolisten tcp >/dev/null 2>&1 &
+  xvfb_pid=$!
+  for _ in $(seq 1 100); do [ -e "/tmp/.X11-unix/X$n" ] && break; kill -0 "$xvfb_pid" 2>/dev/null || break; sleep 0.05; done
+  if [ -e "/tmp/.X11-unix/X$n" ]; then export DISPLAY=":$n"; break; fi
+  xvfb_pid=
+done
+[ -n "$xvfb_pid" ] || { echo "bench startup: could not start Xvfb" >&2; exit 1; }
+
+# run NAME EXECUTABLE [VAR=VALUE...]: one measured run, its figures in $tmp/NAME.out
+run() {
+  rm -rf "$tmp/data"
+  local name=$1 exe=$2 start
+  shift 2
+  start=$(date +%s%N)
+  env "$@" XDG_DATA_HOME="$tmp/data" DOMINOES_BENCH_FRAMES=$frames "$exe" >"$tmp/$name.out" 2>"$tmp/$name.err" || {
+    echo "bench startup: $name failed:" >&2; cat "$tmp/$name.err" >&2; exit 1; }
+  printf 'bench start-unix-ms: %d.%03d\n' $((start / 1000000)) $(((start / 1000) % 1000)) >>"$tmp/$name.out"
+}
+figure() { sed -n "s/^bench $2: //p" "$tmp/$1.out" | head -1; }
+
+run bare "$bare"; run game "$game"   # warm-up
+run bare "$bare"; run game "$game"
+# The same game drawing every frame, as if its screen never stood still: the renderer's own cost.
+run drawn "$game" DOMINOES_BENCH_DRAW_ALL=1
+
+for who in bare game drawn; do
+  start=$(figure "$who" start-unix-ms)
+  first=$(figure "$who" first-present-unix-ms)
+  eval "startup_$who=$(awk -v a="$first" -v b="$start" 'BEGIN { printf "%.0f", a - b }')"
+  eval "cpu_$who=$(figure "$who" frames-cpu-seconds)"
+  eval "mem_$who=$(awk -v k="$(figure "$who" peak-memory-kb)" 'BEGIN { printf "%.1f", k / 1024 }')"
+  eval "presented_$who=$(figure "$who" presented-frames)"
+  eval "alloc_$who=$(figure "$who" frames-allocated-bytes)"
+done
+ratio() { awk -v a="$1" -v b="$2" 'BEGIN { if (b > 0) printf "%.2f", a / b; else print "n/a" }'; }
+
+echo "startup to first frame bare: $startup_bare ms"
+echo "startup to first frame game: $startup_game ms"
+echo "startup to first frame game/bare: $(ratio "$startup_game" "$startup_bare") x"
+echo "cpu for $frames frames bare: $cpu_bare s"
+echo "cpu for $frames frames game: $cpu_game s"
+echo "cpu for $frames frames game/bare: $(ratio "$cpu_game" "$cpu_bare") x"
+echo "peak memory bare: $mem_bare MB"
+echo "peak memory game: $mem_game MB"
+echo "peak memory game/bare: $(ratio "$mem_game" "$mem_bare") x"
+echo "frames presented of $frames bare: $presented_bare frames"
+echo "frames presented of $frames game: $presented_game frames"
+echo "cpu for $frames frames game drawing every frame: $cpu_drawn s"
+echo "cpu for $frames frames game drawing every frame/bare: $(ratio "$cpu_drawn" "$cpu_bare") x"
+echo "allocated on the main thread in $frames frames bare: $alloc_bare bytes"
+echo "allocated on the main thread in $frames frames game: $alloc_game bytes"
+echo "allocated on the main thread in $frames frames game drawing every frame: $alloc_drawn bytes"
