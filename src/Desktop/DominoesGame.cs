@@ -91,6 +91,7 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
         _runtime = new Runtime(audio: MonoGameAudioDevice.Create(), app: app, store: _store).MakeCurrent();
         app.KeepScreenOn = true;
         _runtime.Dispatcher.KeyPressed += OnKeyPressed;
+        _runtime.Dispatcher.PointerDown += OnPointerDown;
 
         if (_window.fullScreen) SetFullScreen(true);
         else if (_window.maximized) Sdl.Maximize(Window.Handle);
@@ -282,6 +283,24 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
     private static void OnKeyPressed(Key key)
     {
         if (key == Key.Escape) Log.Write("Key pressed: Escape");
+    }
+
+    /// <summary>
+    /// One line per press, naming what was under the pointer by its path from the screen's root
+    /// (such as "02 Main Module/MainMenu/Panel/PlayButton"), so that tests outside can see the click arrive.
+    /// </summary>
+    private void OnPointerDown(Node? hit)
+    {
+        var p = _runtime.Input.pointerPosition;
+        Log.Write(FormattableString.Invariant($"Pointer pressed at {p.X:0},{p.Y:0} on {PathOf(hit)}"));
+    }
+
+    public static string PathOf(Node? node)
+    {
+        if (node == null) return "nothing";
+        var path = node.Name;
+        for (var n = node.Parent; n != null; n = n.Parent) path = n.Name + "/" + path;
+        return path;
     }
 
     private void OnExiting(object? sender, EventArgs e)

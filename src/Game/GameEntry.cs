@@ -1,5 +1,5 @@
 using Dominoes.Engine;
-using Dominoes.Game.Settings.Splash;
+using LumenHelpers;
 
 namespace Dominoes.Game;
 
@@ -8,11 +8,12 @@ public static class GameEntry
 {
     public static void Register(Runtime rt)
     {
-        rt.Registry.Register(SplashScreen.IDENTIFIER, SplashScreen.Build);
+        // Every screen identifier gets its builder (or a placeholder while it is not built yet).
+        ScreenRegistry.Install(rt.Registry);
     }
 
     public static void Start(Runtime rt)
     {
-        rt.Units.Load(SplashScreen.IDENTIFIER);
+        rt.Units.Load(ScreenIds.Splash);
     }
 }

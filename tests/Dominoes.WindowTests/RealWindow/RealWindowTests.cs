@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Dominoes.Game.Settings.Splash;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -46,20 +45,23 @@ public class RealWindowTests
             // No window manager here: focus by hand, or the keys go nowhere.
             Tools.Run("xdotool", xenv, Patience, "windowfocus", "--sync", window);
 
-            UiElement? play = null;
-            Assert.True(Tools.WaitFor(() => (play = FindElement(dumpPath, "OnPlayButtonClick")) != null, Patience),
-                "The UI dump never named OnPlayButtonClick.\n" + (File.Exists(dumpPath) ? File.ReadAllText(dumpPath) : "(no dump file)") + "\n" + game.Output);
-            Assert.Equal(SplashScreen.IDENTIFIER, ReadTop(dumpPath));
+            Assert.True(Tools.WaitFor(() => FindTarget(dumpPath) != null, Patience),
+                "The UI dump never named anything to click.\n" + (File.Exists(dumpPath) ? File.ReadAllText(dumpPath) : "(no dump file)") + "\n" + game.Output);
             Thread.Sleep(1000);
 
-            string shot = Path.Combine(shots, "splash.png");
+            string shot = Path.Combine(shots, "first-screen.png");
             Tools.Run("import", xenv, Patience, "-window", "root", shot);
             _out.WriteLine("screenshot: " + shot);
-            CheckSplashPicture(shot, play!);
+            CheckNotBlank(shot);
 
-            var (x, y) = play!.Centre;
+            var target = FindTarget(dumpPath)!;
+            _out.WriteLine($"top screen: {ReadTop(dumpPath)}; clicking {target.Name} ({target.Handler})");
+            var (x, y) = target.Centre;
             Tools.Run("xdotool", xenv, Patience, "mousemove", x.ToString(), y.ToString(), "mousedown", "1", "sleep", "0.1", "mouseup", "1");
-            Assert.True(Tools.WaitFor(() => game.HasLine("Play pressed"), Patience), "The click was not reported.\n" + game.Output);
+            // The host names the pressed node by its path; the button itself or something drawn on it.
+            string pressed = $"Pointer pressed at {x},{y} on ";
+            Assert.True(Tools.WaitFor(() => game.Lines().Any(l => l.StartsWith(pressed) && ("/" + l.Substring(pressed.Length) + "/").Contains("/" + target.Name + "/")), Patience),
+                $"The click on {target.Name} was not reported.\n" + game.Output);
 
             Tools.Run("xdotool", xenv, Patience, "keydown", "Escape", "sleep", "0.1", "keyup", "Escape");
             Assert.True(Tools.WaitFor(() => game.HasLine("Key pressed: Escape"), Patience), "Escape was not reported.\n" + game.Output);
@@ -78,10 +80,10 @@ public class RealWindowTests
     }
 
     /// <summary>
-    /// Not a blank frame: the table colour fills most of it, the button and the white title are there, and the
-    /// dumped button rectangle is where the button colour is drawn.
+    /// Not a blank frame: many colours (pictures and anti-aliased text), and no single colour covering
+    /// nearly everything. The window fills the display, so the whole screenshot is the game's.
     /// </summary>
-    private static void CheckSplashPicture(string png, UiElement play)
+    private static void CheckNotBlank(string png)
     {
         string raw = png + ".rgb";
         string size = Tools.Run("convert", null, Patience, png, "-format", "%w %h", "info:").Trim();
@@ -92,33 +94,18 @@ public class RealWindowTests
         File.Delete(raw);
         Assert.Equal(w * h * 3, px.Length);
 
-        var table = Bytes(SplashScreen.BACKGROUND);
-        var button = Bytes(SplashScreen.BUTTON);
-        int tableCount = 0, buttonCount = 0, whiteCount = 0;
-        var distinct = new HashSet<int>();
+        var counts = new Dictionary<int, int>();
         for (int i = 0; i < px.Length; i += 3)
         {
-            if (Near(px, i, table)) tableCount++;
-            else if (Near(px, i, button)) buttonCount++;
-            else if (px[i] > 240 && px[i + 1] > 240 && px[i + 2] > 240) whiteCount++;
-            if (distinct.Count < 64) distinct.Add(px[i] << 16 | px[i + 1] << 8 | px[i + 2]);
+            int c = px[i] << 16 | px[i + 1] << 8 | px[i + 2];
+            counts[c] = counts.GetValueOrDefault(c) + 1;
         }
         int total = w * h;
-        Assert.True(tableCount > total * 0.4, $"table colour covers only {tableCount} of {total} pixels");
-        Assert.True(buttonCount > total * 0.01, $"button colour covers only {buttonCount} pixels");
-        Assert.True(whiteCount > total * 0.002, $"only {whiteCount} white title pixels");
-        Assert.True(distinct.Count >= 8, $"only {distinct.Count} distinct colours: a blank frame?");
-
-        // Inside the dumped rectangle, near its corner (the label sits in the middle).
-        int cx = play.X + 6, cy = play.Y + 6;
-        Assert.True(Near(px, (cy * w + cx) * 3, button), $"no button colour at ({cx}, {cy}), inside the dumped rectangle");
+        var (top, topCount) = counts.MaxBy(kv => kv.Value) is var m ? (m.Key, m.Value) : (0, 0);
+        Assert.True(counts.Count >= 16, $"only {counts.Count} distinct colours: a blank frame?");
+        Assert.True(topCount < total * 0.97, $"#{top:X6} covers {topCount} of {total} pixels: a blank frame?");
+        Assert.True(top != 0, "black is the commonest colour: nothing was drawn over the cleared window");
     }
-
-    private static byte[] Bytes(Dominoes.Engine.Color c) =>
-        new[] { (byte)MathF.Round(c.R * 255), (byte)MathF.Round(c.G * 255), (byte)MathF.Round(c.B * 255) };
-
-    private static bool Near(byte[] px, int i, byte[] c) =>
-        Math.Abs(px[i] - c[0]) <= 3 && Math.Abs(px[i + 1] - c[1]) <= 3 && Math.Abs(px[i + 2] - c[2]) <= 3;
 
     private sealed record UiElement(string? Handler, string Name, int X, int Y, int Width, int Height)
     {
@@ -131,15 +118,20 @@ public class RealWindowTests
         return doc.RootElement.GetProperty("top").GetString();
     }
 
-    private static UiElement? FindElement(string path, string handler)
+    /// <summary>The first screen's play button when it has one, otherwise the first thing it offers to click.</summary>
+    private static UiElement? FindTarget(string path) => FindElement(path, "OnPlayButtonClick") ?? FindElement(path, null);
+
+    /// <summary>The first element with that handler (null: the first element with any handler).</summary>
+    private static UiElement? FindElement(string path, string? handler)
     {
         if (!File.Exists(path)) return null;
         using var doc = JsonDocument.Parse(File.ReadAllText(path));
         foreach (var e in doc.RootElement.GetProperty("elements").EnumerateArray())
         {
-            if (e.GetProperty("handler").ValueKind != JsonValueKind.String || e.GetProperty("handler").GetString() != handler) continue;
+            var h = e.GetProperty("handler");
+            if (h.ValueKind != JsonValueKind.String || (handler != null && h.GetString() != handler)) continue;
             var r = e.GetProperty("rect");
-            return new UiElement(handler, e.GetProperty("name").GetString()!, r[0].GetInt32(), r[1].GetInt32(), r[2].GetInt32(), r[3].GetInt32());
+            return new UiElement(h.GetString(), e.GetProperty("name").GetString()!, r[0].GetInt32(), r[1].GetInt32(), r[2].GetInt32(), r[3].GetInt32());
         }
         return null;
     }

@@ -149,12 +149,9 @@ internal sealed class RunningProgram : IDisposable
         get { lock (_gate) return _output.ToString(); }
     }
 
-    public bool HasLine(string line)
-    {
-        foreach (var l in Output.Split('\n'))
-            if (l == line) return true;
-        return false;
-    }
+    public string[] Lines() => Output.Split('\n');
+
+    public bool HasLine(string line) => Array.IndexOf(Lines(), line) >= 0;
 
     public void Dispose()
     {
