@@ -14,10 +14,10 @@ namespace Dominoes.Game.Settings.Alerts;
 /// </summary>
 internal sealed class AlertLayout
 {
-    public const float PANEL_WIDTH = 1000f;
-    public const float PANEL_HEIGHT = 620f;
-    public const float BUTTON_WIDTH = 300f;
-    public const float BUTTON_HEIGHT = 110f;
+    public const float PANEL_WIDTH = 1100f;
+    public const float PANEL_HEIGHT = 680f;
+    public const float BUTTON_WIDTH = 320f;
+    public const float BUTTON_HEIGHT = 120f;
 
     public static readonly Color BACKDROP = new(0, 0, 0, 1);
     public static readonly Color PANEL = Color.FromHex(0xF4EBD6);
@@ -67,7 +67,7 @@ internal sealed class AlertLayout
         var panel = Node.CreateRect("BaseFrame", PANEL_WIDTH, PANEL_HEIGHT);
         panel.SetParent(root, false);
         KitSprites.Apply(panel.AddComponent<Image>(), KitSprites.PANEL, PANEL);
-        var header = Node.CreateRect("Header", 0, 130);
+        var header = Node.CreateRect("Header", 0, 140);
         header.SetParent(panel, false);
         header.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
         header.Pivot = new Vector2(0.5f, 1);
@@ -76,16 +76,16 @@ internal sealed class AlertLayout
         KitSprites.Apply(headerImage, KitSprites.PANEL_HEADER, PANEL_HEADER);
 
         // The items slide on their own, so they are not children of the moving frame.
-        var titleNode = Node.CreateRect("Title", PANEL_WIDTH - 80, 110);
+        var titleNode = Node.CreateRect("Title", PANEL_WIDTH - 80, 120);
         titleNode.SetParent(root, false);
-        titleNode.AnchoredPosition = new Vector2(0, PANEL_HEIGHT / 2 - 65);
-        l.title = AddText(titleNode, titleText, 60, TITLE_TEXT);
+        titleNode.AnchoredPosition = new Vector2(0, PANEL_HEIGHT / 2 - 70);
+        l.title = AddText(titleNode, titleText, 66, TITLE_TEXT);
         l.title.bold = true;
 
         var messageNode = Node.CreateRect("Message", PANEL_WIDTH - 120, 280);
         messageNode.SetParent(root, false);
-        messageNode.AnchoredPosition = new Vector2(0, 20);
-        l.message = AddText(messageNode, messageText, 52, MESSAGE_TEXT);
+        messageNode.AnchoredPosition = new Vector2(0, 35);
+        l.message = AddText(messageNode, messageText, 66, MESSAGE_TEXT);
         l.message.bestFit = true;
         l.message.minFontSize = 28;
 
@@ -120,7 +120,7 @@ internal sealed class AlertLayout
         var captionNode = Node.CreateRect("Text", 0, 0);
         captionNode.SetParent(node, false);
         captionNode.SetAnchors(Vector2.Zero, Vector2.One);
-        AddText(captionNode, caption, 50, BUTTON_TEXT).bold = true;
+        AddText(captionNode, caption, 56, BUTTON_TEXT).bold = true;
         buttons.Add(button);
         if (isExitButton) menu.exitButton = button;
         else menu.objectList.Add(node);
@@ -129,7 +129,7 @@ internal sealed class AlertLayout
         float gap = 80f;
         float total = buttons.Count * BUTTON_WIDTH + (buttons.Count - 1) * gap;
         for (int i = 0; i < buttons.Count; i++)
-            buttons[i].node.AnchoredPosition = new Vector2(-total / 2 + BUTTON_WIDTH / 2 + i * (BUTTON_WIDTH + gap), -PANEL_HEIGHT / 2 + 100);
+            buttons[i].node.AnchoredPosition = new Vector2(-total / 2 + BUTTON_WIDTH / 2 + i * (BUTTON_WIDTH + gap), -PANEL_HEIGHT / 2 + 110);
         // The blocker stays the last child, over everything.
         menu.blockButton?.SetAsLastSibling();
         return button;
