@@ -129,12 +129,14 @@ public sealed class ScreenDriver : IDisposable
     /// <summary>
     /// Clicks the active button on the node named <paramref name="nodeName"/> (top screen first) with the
     /// pointer at its centre: a press frame and a release frame. Returns whether the button's handlers ran
-    /// (false when something over it caught the press, or it was not interactable).
+    /// (false when something over it caught the press, it was not interactable, or it lay outside the window).
     /// </summary>
     public bool TryClick(string nodeName)
     {
         var button = FindButton(nodeName) ?? throw new InvalidOperationException("No active button on a node named \"" + nodeName + "\".\n" + Describe());
         var pixel = PixelOf(button.node);
+        // A pointer cannot reach what is outside the window (an item still sliding in, say).
+        if (!IsInWindow(pixel)) return false;
         int clicks = 0;
         void Count() => clicks++;
         button.onClick.AddListener(Count);
@@ -158,6 +160,9 @@ public sealed class ScreenDriver : IDisposable
         if (!TryClick(nodeName))
             throw new InvalidOperationException("The click on \"" + nodeName + "\" did not reach its button (covered, blocked or not interactable).\n" + Describe());
     }
+
+    public bool IsInWindow(Vector2 pixel) =>
+        pixel.X >= 0 && pixel.Y >= 0 && pixel.X < Runtime.Screen.width && pixel.Y < Runtime.Screen.height;
 
     /// <summary>The window pixel at the centre of a node's rectangle.</summary>
     public Vector2 PixelOf(Node node)

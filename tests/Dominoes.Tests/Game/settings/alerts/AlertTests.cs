@@ -127,15 +127,22 @@ public class AlertTests : IDisposable
     }
 
     [Fact]
-    public void Buttons_cannot_be_pressed_until_the_frame_has_arrived()
+    public void Buttons_are_blocked_while_the_alert_shows_and_while_it_hides()
     {
         Ask(ScreenIds.YesNoAlertPortrait, "Exit Game?");
-        _d.Advance(0.2f);
+        var blocker = _d.UnitOf(ScreenIds.YesNoAlertPortrait).Find("BlockButton")!;
+        // Wait for the button to be inside the window while the frame is still on its way.
+        _d.RunUntil(() => _d.IsInWindow(_d.PixelOf(_d.FindButton("YesButton")!.node)));
+        Assert.True(blocker.ActiveSelf);
         Assert.False(_d.TryClick("YesButton"));
         _d.Settle();
-        _d.Click("YesButton");
+        Assert.False(blocker.ActiveSelf);
+
+        _d.Click("NoButton");
+        Assert.True(blocker.ActiveSelf);
+        Assert.False(_d.TryClick("YesButton"));
         _d.Settle();
-        Assert.Equal(new[] { "True" }, _answers);
+        Assert.Equal(new[] { "False" }, _answers);
     }
 
     [Fact]
