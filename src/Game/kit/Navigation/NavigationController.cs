@@ -83,6 +83,7 @@ public sealed class NavigationController : Component
         var unit = node.Unit;
         if (unit == null) return; // not on a screen yet; tried again when enabled
         _startedUp = true;
+        NavigationManager.EnsureHostHook();
         if (NavigationManager.HistoryCount == 0)
         {
             // Only the first screen of the process enters itself, under its unit's name.
@@ -325,7 +326,7 @@ public sealed class NavigationController : Component
 /// <summary>Where the window draws the current screen into a picture for a crossfade.</summary>
 public static class ScreenCapture
 {
-    /// <summary>Fills the picture (already sized to the screen) with what is on screen now, bottom-left
-    /// corner first row last as the host stores pictures; null headless.</summary>
+    /// <summary>Fills the picture (already sized to the screen) with what is on screen now, as premultiplied
+    /// RGBA8 pixels top row first like every picture; null headless, where the picture stays blank.</summary>
     public static Action<Sprite>? Hook { get; set; }
 }

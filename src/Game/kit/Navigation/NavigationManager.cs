@@ -23,7 +23,13 @@ public static class NavigationManager
     static NavigationManager()
     {
         Singletons.RegisterReset(ResetForTests);
+        EnsureHostHook();
     }
+
+    /// <summary>The UI dump names the screen the player sees: the top of the history, not the last unit loaded.</summary>
+    internal static void EnsureHostHook() => HostHooks.TopScreenIdentifier ??= TopSceneName;
+
+    private static string TopSceneName() => _history.Count == 0 ? "" : _history[^1].name;
 
     /// <summary>The loader in use; tests may wrap the engine's to record what is loaded.</summary>
     internal static IScreenLoader Loader
