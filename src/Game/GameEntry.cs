@@ -14,6 +14,7 @@ public static class GameEntry
 
     public static void Start(Runtime rt)
     {
+        if (Settings.DevScreenOpener.TryOpen(rt)) return;
         rt.Units.Load(ScreenIds.Splash);
     }
 }

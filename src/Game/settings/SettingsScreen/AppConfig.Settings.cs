@@ -1,0 +1,46 @@
+namespace Dominoes.Game;
+
+public static partial class AppConfig
+{
+    // Settings screen.
+    public const string SETTINGS_TITLE_EN = "Settings";
+    public const string SETTINGS_TITLE_AR = "الإعدادات";
+    public const string SETTINGS_WINS_EN = "Wins";
+    public const string SETTINGS_WINS_AR = "الفوز";
+    public const string SETTINGS_LOSSES_EN = "Losses";
+    public const string SETTINGS_LOSSES_AR = "الخسارة";
+    public const string SETTINGS_LANGUAGE_EN = "Language";
+    public const string SETTINGS_LANGUAGE_AR = "اللغة";
+    public const string SETTINGS_MUSIC_EN = "Music";
+    public const string SETTINGS_MUSIC_AR = "الموسيقى";
+    public const string SETTINGS_SOUND_EN = "Sound";
+    public const string SETTINGS_SOUND_AR = "الصوت";
+    public const string SETTINGS_ORIENTATION_EN = "Table orientation";
+    public const string SETTINGS_ORIENTATION_AR = "اتجاه الطاولة";
+    public const string SETTINGS_PORTRAIT_EN = "Portrait";
+    public const string SETTINGS_PORTRAIT_AR = "عمودي";
+    public const string SETTINGS_LANDSCAPE_EN = "Landscape";
+    public const string SETTINGS_LANDSCAPE_AR = "أفقي";
+    public const string SETTINGS_ABOUT_EN = "About";
+    public const string SETTINGS_ABOUT_AR = "حول اللعبة";
+
+    /// <summary>Slider value below which a volume slider counts as off; the rest of the track maps to 0..1.</summary>
+    public const float VOLUME_SLIDER_START = 0.13f;
+
+    // About screen.
+    public const string ABOUT_TITLE_EN = "About";
+    public const string ABOUT_TITLE_AR = "حول اللعبة";
+    public const string ABOUT_GAME_NAME_EN = "Dominoes";
+    public const string ABOUT_GAME_NAME_AR = "دومينو";
+    public const string ABOUT_TEXT_EN = "Block and draw dominoes with the double-six set, against computer players on a two-player or a four-player table. Win rounds, climb the seven ranks and collect coins.";
+    public const string ABOUT_TEXT_AR = "دومينو الإغلاق والسحب بطقم الدبل ستة، ضد لاعبي الكمبيوتر على طاولة لاعبين أو أربعة لاعبين. اربح الجولات واصعد المراتب السبع واجمع العملات.";
+    public const string ABOUT_MORE_GAMES_EN = "More Games";
+    public const string ABOUT_MORE_GAMES_AR = "ألعاب أخرى";
+    public const string ABOUT_WEBSITE_EN = "Website";
+    public const string ABOUT_WEBSITE_AR = "الموقع";
+
+    /// <summary>The page that lists the maker's other games, opened in the desktop's browser.</summary>
+    public const string ABOUT_MORE_GAMES_URL = "https://www.example.com/games";
+    /// <summary>The maker's web site.</summary>
+    public const string ABOUT_WEBSITE_URL = "https://www.example.com/";
+}

@@ -1,0 +1,280 @@
+using System.Globalization;
+using System.Numerics;
+using Dominoes.Engine;
+using Dominoes.Game;
+using Dominoes.Game.Audio;
+using Dominoes.Game.Progress;
+using Dominoes.Game.Settings;
+using LumenHelpers;
+
+namespace AdditiveScreens_Settings;
+
+/// <summary>
+/// The settings dialog over the main menu: wins and losses, the stored language name, the music and
+/// sound volumes and the table orientation for games, and the way to the about screen. Every change
+/// is stored the moment it is made.
+/// </summary>
+public sealed class SceneController : Component, IUpdatable
+{
+    public NavigationController navigationController = null!;
+    public MenuAnimation menuAnimation = null!;
+    public Label languageText = null!;
+    public ButtonView landscapeButtonView = null!;
+    public ButtonView portraitButtonView = null!;
+    public Slider musicSlider = null!;
+    public Slider soundSlider = null!;
+    public Node musicOff = null!;
+    public Node soundOff = null!;
+    public Label Win = null!;
+    public Label Loss = null!;
+    public float soundStart = AppConfig.VOLUME_SLIDER_START;
+    public float musicStart = AppConfig.VOLUME_SLIDER_START;
+    public bool canBack;
+
+    private bool _closing;
+    private int _shownWins = int.MinValue;
+    private int _shownLosses = int.MinValue;
+    // The volumes last stored, so that a drag held below the start does not store the same 0 every frame.
+    private float _storedMusic = float.NaN;
+    private float _storedSound = float.NaN;
+    private bool _soundDragging;
+
+    [ScreenBuilder(ScreenIds.Settings)]
+    public static void Build(Unit unit)
+    {
+        var d = MenuDialog.Build(unit, Widgets.Tr(AppConfig.SETTINGS_TITLE_EN, AppConfig.SETTINGS_TITLE_AR),
+            new Vector2(1150, 1240), new Vector2(1400, 1440));
+        var c = unit.Root.AddComponent<SceneController>();
+        c.navigationController = d.navigation;
+        c.menuAnimation = d.menu;
+        d.AddCloseButton(c.Xbtn, nameof(Xbtn), "XButton");
+
+        var top = new Vector2(0.5f, 1);
+        var content = d.content;
+
+        // Wins and losses.
+        c.Win = StatBox(d, content, "WinsBox", Widgets.Tr(AppConfig.SETTINGS_WINS_EN, AppConfig.SETTINGS_WINS_AR), -300, UiSprites.ICON_TROPHY);
+        c.Loss = StatBox(d, content, "LossesBox", Widgets.Tr(AppConfig.SETTINGS_LOSSES_EN, AppConfig.SETTINGS_LOSSES_AR), 300, null);
+
+        // Language.
+        var languageRow = Widgets.Rect(content, "LanguageRow", new Vector2(1160, 120), top, new Vector2(0, -250));
+        d.Text(languageRow, "LanguageCaption", Widgets.Tr(AppConfig.SETTINGS_LANGUAGE_EN, AppConfig.SETTINGS_LANGUAGE_AR),
+            new Vector2(420, 110), 52, Widgets.INK, new Vector2(-360, 0), TextAnchor.MiddleLeft, bold: true);
+        var languageBox = Widgets.Rect(languageRow, "LanguageBox", new Vector2(660, 110), null, new Vector2(250, 0));
+        Widgets.Image(languageBox, UiSprites.INPUT_FIELD, Color.White);
+        c.languageText = d.Text(languageBox, "LanguageText", "", new Vector2(620, 100), 50, Widgets.INK);
+
+        // Volumes.
+        c.musicSlider = VolumeRow(d, content, "Music", -400, Widgets.Tr(AppConfig.SETTINGS_MUSIC_EN, AppConfig.SETTINGS_MUSIC_AR),
+            UiSprites.ICON_MUSIC, UiSprites.ICON_MUSIC_OFF, nameof(OnMusicValueChanged), c.OnMusicValueChanged, out c.musicOff);
+        c.soundSlider = VolumeRow(d, content, "Sound", -550, Widgets.Tr(AppConfig.SETTINGS_SOUND_EN, AppConfig.SETTINGS_SOUND_AR),
+            UiSprites.ICON_SOUND, UiSprites.ICON_SOUND_OFF, nameof(OnSoundsValueChanged), c.OnSoundsValueChanged, out c.soundOff);
+
+        // Orientation of the table for games.
+        d.Text(content, "OrientationCaption", Widgets.Tr(AppConfig.SETTINGS_ORIENTATION_EN, AppConfig.SETTINGS_ORIENTATION_AR),
+            new Vector2(1160, 90), 50, Widgets.INK, new Vector2(0, -700), TextAnchor.MiddleCenter, bold: true, anchor: top);
+        c.portraitButtonView = OrientationChoice(d, content, "PortraitButton", nameof(OnPortraitOrientationClick), c.OnPortraitOrientationClick,
+            Widgets.Tr(AppConfig.SETTINGS_PORTRAIT_EN, AppConfig.SETTINGS_PORTRAIT_AR), -290);
+        c.landscapeButtonView = OrientationChoice(d, content, "LandscapeButton", nameof(OnLandscapeOrientationClick), c.OnLandscapeOrientationClick,
+            Widgets.Tr(AppConfig.SETTINGS_LANDSCAPE_EN, AppConfig.SETTINGS_LANDSCAPE_AR), 290);
+
+        d.Button(content, "AboutButton", nameof(OnAboutClick), c.OnAboutClick, Widgets.Tr(AppConfig.SETTINGS_ABOUT_EN, AppConfig.SETTINGS_ABOUT_AR),
+            new Vector2(460, 130), new Vector2(0, 90), UiSprites.BUTTON_BLUE, Widgets.NEUTRAL, anchor: new Vector2(0.5f, 0), captionColor: Color.White);
+        d.Finish();
+    }
+
+    private static Label StatBox(MenuDialog d, Node content, string name, string caption, float x, string? icon)
+    {
+        var box = Widgets.Rect(content, name, new Vector2(560, 150), new Vector2(0.5f, 1), new Vector2(x, -85));
+        Widgets.Image(box, UiSprites.PANEL_INNER, Color.FromHex(0xE9DDBF));
+        d.Text(box, name + "Caption", caption, new Vector2(300, 120), 50, MenuDialog.SUBTLE_INK, new Vector2(-110, 0), TextAnchor.MiddleLeft, bold: true);
+        if (icon != null) MenuDialog.Picture(box, name + "Icon", icon, Color.Clear, new Vector2(70, 70), new Vector2(-330, 0));
+        return d.Text(box, name + "Value", "0", new Vector2(200, 120), 64, MenuDialog.ACCENT, new Vector2(160, 0), TextAnchor.MiddleRight, bold: true);
+    }
+
+    private static Slider VolumeRow(MenuDialog d, Node content, string name, float y, string caption, string icon, string offIcon,
+        string handlerName, Action<float> onChange, out Node offMarker)
+    {
+        var row = Widgets.Rect(content, name + "Row", new Vector2(1160, 130), new Vector2(0.5f, 1), new Vector2(0, y));
+        var iconBack = Widgets.Rect(row, name + "IconBack", new Vector2(104, 104), null, new Vector2(-520, 0));
+        Widgets.Image(iconBack, UiSprites.BUTTON_ROUND_BLUE, Widgets.NEUTRAL);
+        MenuDialog.Picture(iconBack, name + "Icon", icon, Color.Clear, new Vector2(70, 70));
+        var off = MenuDialog.Picture(iconBack, name + "Off", offIcon, Color.FromHex(0xB8483A, 0.6f), new Vector2(70, 70));
+        offMarker = off.node;
+        d.Text(row, name + "Caption", caption, new Vector2(260, 110), 48, Widgets.INK, new Vector2(-300, 0), TextAnchor.MiddleLeft, bold: true);
+        var slider = Widgets.Slider(row, name + "Slider", handlerName, onChange, new Vector2(640, 44), 1f, new Vector2(250, 0),
+            UiSprites.SLIDER_TRACK, UiSprites.SLIDER_FILL, UiSprites.SLIDER_HANDLE);
+        // A taller press area than the track, so the handle is easy to catch.
+        var grip = Widgets.Rect(slider.node, "Grip", new Vector2(0, 70));
+        grip.SetAnchors(new Vector2(0, 0.5f), new Vector2(1, 0.5f));
+        grip.AddComponent<Image>().Color = Color.Clear;
+        return slider;
+    }
+
+    private static ButtonView OrientationChoice(MenuDialog d, Node content, string name, string handlerName, Action onClick, string caption, float x)
+    {
+        var node = Widgets.Rect(content, name, new Vector2(500, 130), new Vector2(0.5f, 1), new Vector2(x, -820));
+        var hit = node.AddComponent<Image>();
+        hit.Color = Color.Clear;
+        hit.raycastTarget = true;
+        node.AddComponent<Button>().OnClick(onClick, handlerName);
+        var view = node.AddComponent<ButtonView>();
+        view.onImage = Widgets.Image(Widgets.Stretch(node, "On"), UiSprites.BUTTON_GREEN, Color.FromHex(0x2FA83A));
+        view.offImage = Widgets.Image(Widgets.Stretch(node, "Off"), UiSprites.BUTTON_GREY, Color.FromHex(0x9BA3AD));
+        var onMark = MenuDialog.Picture(view.onImage.node, "Check", UiSprites.ICON_CHECK, Color.Clear, new Vector2(64, 64), new Vector2(-190, 4));
+        onMark.raycastTarget = false;
+        d.Text(node, "Text", caption, new Vector2(330, 110), 50, Color.White, new Vector2(30, 4), bold: true);
+        view.SwitchState(false);
+        return view;
+    }
+
+    protected override void Start()
+    {
+        RefreshStatistics();
+        languageText.Content = Widgets.Display(PrefsManager.Language);
+
+        int orientation = PrefsManager.SavedOrientation;
+        if (orientation == 0) portraitButtonView.SwitchState();
+        else if (orientation == 1) landscapeButtonView.SwitchState();
+
+        // Placed on the stored volumes and reported like a move of the player, so the handlers store them back.
+        musicSlider.SetValueWithoutNotify(SliderValue(PrefsManager.MusicVolume, musicStart));
+        OnMusicValueChanged(musicSlider.Value);
+        soundSlider.SetValueWithoutNotify(SliderValue(PrefsManager.SoundVolume, soundStart));
+        OnSoundsValueChanged(soundSlider.Value);
+        musicOff.SetActive(musicSlider.Value <= musicStart);
+        soundOff.SetActive(soundSlider.Value <= soundStart);
+
+        menuAnimation.ShowMenu(false, -1).OnComplete(() => canBack = true);
+    }
+
+    public void Update()
+    {
+        if (BackKey.ShouldHandle(canBack, ScreenIds.Settings)) OnCloseButtonClick();
+        WatchSoundRelease();
+        RefreshStatistics();
+    }
+
+    private void RefreshStatistics()
+    {
+        int wins = PrefsManager.WinsNumber;
+        if (wins != _shownWins) { _shownWins = wins; Win.Content = wins.ToString(CultureInfo.InvariantCulture); }
+        int losses = PrefsManager.DefeatsNumber;
+        if (losses != _shownLosses) { _shownLosses = losses; Loss.Content = losses.ToString(CultureInfo.InvariantCulture); }
+    }
+
+    // ------------------------------------------------------------------ volumes
+
+    /// <summary>Where a slider whose lowest <paramref name="start"/> means off shows <paramref name="volume"/>.
+    /// The inverse of <see cref="VolumeOf"/>, so opening the screen stores back the volume it read.</summary>
+    public static float SliderValue(float volume, float start) => start + Math.Clamp(volume, 0f, 1f) * (1f - start);
+
+    /// <summary>The volume a slider value above <paramref name="start"/> stands for, to four decimals.</summary>
+    public static float VolumeOf(float value, float start) =>
+        (float)Math.Round(Math.Clamp((value - start) / (1f - start), 0f, 1f), 4, MidpointRounding.ToEven);
+
+    public void OnMusicValueChanged(float value)
+    {
+        musicOff.SetActive(value <= musicStart);
+        if (value > musicStart)
+        {
+            float v = VolumeOf(value, musicStart);
+            if (v == _storedMusic) return;
+            _storedMusic = v;
+            AudioManager.Instance.SetMusicVolume(v);
+            PrefsManager.MusicVolumeSave = v;
+        }
+        else
+        {
+            musicSlider.SetValueWithoutNotify(musicStart);
+            if (_storedMusic == 0f) return;
+            _storedMusic = 0f;
+            AudioManager.Instance.SetMusicVolume(0f);
+            PrefsManager.MusicVolumeSave = 0.5f;
+        }
+    }
+
+    public void OnSoundsValueChanged(float value)
+    {
+        soundOff.SetActive(value <= soundStart);
+        if (value > soundStart)
+        {
+            float v = VolumeOf(value, soundStart);
+            if (v == _storedSound) return;
+            _storedSound = v;
+            AudioManager.Instance.SetSoundVolume(v);
+            PrefsManager.SoundVolumeSave = v;
+        }
+        else
+        {
+            soundSlider.SetValueWithoutNotify(soundStart);
+            if (_storedSound == 0f) return;
+            _storedSound = 0f;
+            AudioManager.Instance.SetSoundVolume(0f);
+            PrefsManager.SoundVolumeSave = 0.5f;
+        }
+    }
+
+    /// <summary>The sound slider was let go: a tile's click at the new volume.</summary>
+    public void SoundMoveEnd()
+    {
+        SoundResolver.Instance.PlaySFXFromKey(SoundResolver.SFXKeys.BoneMove);
+    }
+
+    // The engine's slider reports only values, so the release of a drag that began on it is watched here.
+    private void WatchSoundRelease()
+    {
+        var rt = Runtime.Current;
+        if (rt == null) return;
+        var input = rt.Input;
+        if (input.primaryPressed)
+        {
+            var hit = rt.Dispatcher.HitTest(input.pointerPosition, rt.Screen.width, rt.Screen.height, out _, out _);
+            _soundDragging = false;
+            for (var n = hit; n != null; n = n.Parent)
+                if (ReferenceEquals(n, soundSlider.node)) { _soundDragging = true; break; }
+        }
+        if (input.primaryReleased && _soundDragging)
+        {
+            _soundDragging = false;
+            SoundMoveEnd();
+        }
+    }
+
+    // ------------------------------------------------------------------ orientation
+
+    public void OnPortraitOrientationClick()
+    {
+        bool wasOn = portraitButtonView.IsOn;
+        if (landscapeButtonView.IsOn) landscapeButtonView.SwitchState();
+        portraitButtonView.SwitchState();
+        PrefsManager.SavedOrientation = wasOn ? -1 : 0;
+    }
+
+    public void OnLandscapeOrientationClick()
+    {
+        bool wasOn = landscapeButtonView.IsOn;
+        if (portraitButtonView.IsOn) portraitButtonView.SwitchState();
+        landscapeButtonView.SwitchState();
+        PrefsManager.SavedOrientation = wasOn ? -1 : 1;
+    }
+
+    // ------------------------------------------------------------------ leaving
+
+    public void OnAboutClick()
+    {
+        // A second press before the about screen is up must not open another one.
+        if (_closing || !BackKey.IsTop(ScreenIds.Settings)) return;
+        navigationController.NavigateForward(ScreenIds.AboutUs, TransitionType.None, true);
+    }
+
+    public void Xbtn() => OnCloseButtonClick();
+
+    public void OnCloseButtonClick()
+    {
+        if (_closing) return;
+        _closing = true;
+        canBack = false;
+        menuAnimation.HideMenu(false, -1).OnComplete(() => navigationController.NavigateBack());
+    }
+}
