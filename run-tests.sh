@@ -39,6 +39,7 @@ dotnet build Dominoes.sln -c Release -v quiet -nologo
 
 results=$(mktemp -d)
 trap 'rm -rf "$results"' EXIT
+touch "$results/started"
 passed=0
 failed=0
 status=0
@@ -65,7 +66,7 @@ for project in "${projects[@]}"; do
 done
 
 # Screenshots the real-window tests took, to look at.
-find tests -path '*/bin/Release/*/screenshots/*.png' -newer "$results" -print 2>/dev/null | sed 's/^/screenshot: /' || true
+find tests -path '*/bin/Release/*/screenshots/*.png' -newer "$results/started" -print 2>/dev/null | sed 's/^/screenshot: /' || true
 
 [ "$failed" -eq 0 ] || status=1
 echo "tests: $passed passed, $failed failed"

@@ -93,6 +93,7 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
         _runtime.Dispatcher.KeyPressed += OnKeyPressed;
         _runtime.Dispatcher.PointerDown += OnPointerDown;
 
+        FitWindowToDisplay();
         if (_window.fullScreen) SetFullScreen(true);
         else if (_window.maximized) Sdl.Maximize(Window.Handle);
         ApplyWindowSize();
@@ -205,6 +206,21 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
             _windowSaveAt = _clock.ElapsedMilliseconds + WINDOW_SAVE_DELAY_MS;
         }
         ApplyWindowSize();
+    }
+
+    /// <summary>A size remembered on a larger display is shrunk to fit this one.</summary>
+    private void FitWindowToDisplay()
+    {
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        if (mode.Width <= 0 || mode.Height <= 0) return;
+        if (_graphics.PreferredBackBufferWidth <= mode.Width && _graphics.PreferredBackBufferHeight <= mode.Height) return;
+        _window.width = Math.Min(_window.width, mode.Width);
+        _window.height = Math.Min(_window.height, mode.Height);
+        _graphics.PreferredBackBufferWidth = _window.width;
+        _graphics.PreferredBackBufferHeight = _window.height;
+        _applyingSize = true;
+        _graphics.ApplyChanges();
+        _applyingSize = false;
     }
 
     private void SetFullScreen(bool on)

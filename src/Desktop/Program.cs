@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Dominoes.Engine;
 
 namespace Dominoes.Desktop;
@@ -28,6 +29,9 @@ public static class Program
         {
             var store = file != null ? new PreferenceStore(dataDirectory) : new PreferenceStore();
             using var game = new DominoesGame(dataDirectory, store);
+            // Ctrl+C and a polite kill close the game like its window's close button: settings saved, exit code 0.
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; game.Exit(); });
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; game.Exit(); });
             game.Run();
             return 0;
         }

@@ -57,7 +57,9 @@ public class RealWindowTests
             var target = FindTarget(dumpPath)!;
             _out.WriteLine($"top screen: {ReadTop(dumpPath)}; clicking {target.Name} ({target.Handler})");
             var (x, y) = target.Centre;
-            Tools.Run("xdotool", xenv, Patience, "mousemove", x.ToString(), y.ToString(), "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+            // The dump is in window pixels; xdotool moves in screen pixels.
+            var (left, top) = WindowOrigin(xenv, window);
+            Tools.Run("xdotool", xenv, Patience, "mousemove", (left + x).ToString(), (top + y).ToString(), "mousedown", "1", "sleep", "0.1", "mouseup", "1");
             // The host names the pressed node by its path; the button itself or something drawn on it.
             string pressed = $"Pointer pressed at {x},{y} on ";
             Assert.True(Tools.WaitFor(() => game.Lines().Any(l => l.StartsWith(pressed) && ("/" + l.Substring(pressed.Length) + "/").Contains("/" + target.Name + "/")), Patience),
@@ -110,6 +112,17 @@ public class RealWindowTests
     private sealed record UiElement(string? Handler, string Name, int X, int Y, int Width, int Height)
     {
         public (int, int) Centre => (X + Width / 2, Y + Height / 2);
+    }
+
+    private static (int, int) WindowOrigin(IReadOnlyDictionary<string, string> xenv, string window)
+    {
+        int x = 0, y = 0;
+        foreach (var line in Tools.Run("xdotool", xenv, Patience, "getwindowgeometry", "--shell", window).Split('\n'))
+        {
+            if (line.StartsWith("X=")) x = int.Parse(line.AsSpan(2));
+            if (line.StartsWith("Y=")) y = int.Parse(line.AsSpan(2));
+        }
+        return (x, y);
     }
 
     private static string? ReadTop(string path)
