@@ -28,6 +28,7 @@ Console.WriteLine($"deals: {deals}, threads: {threads}, first seed: {firstSeed}"
 Console.WriteLine($"model speed: {ModelSpeed():F1} million moves/s (fixed rules on every seat, one thread)");
 
 var think = new ConcurrentBag<double[]>();
+var thinkCpu = new ConcurrentBag<double[]>();
 long decisions = 0, searched = 0, budgetCuts = 0, inconsistent = 0, worldsTotal = 0;
 var clock = Stopwatch.StartNew();
 
@@ -43,6 +44,15 @@ if (times.Length > 0)
     var (xlo, xhi) = MaxInterval(times);
     Console.WriteLine($"think max: {times[^1]:F2} ms (95% CI {xlo:F2} - {xhi:F2} ms, bootstrap of the maximum)");
     Console.WriteLine($"think p99: {times[(int)Math.Min(times.Length - 1, Math.Ceiling(0.99 * times.Length) - 1)]:F2} ms");
+    var cpu = thinkCpu.SelectMany(a => a).ToArray();
+    Array.Sort(cpu);
+    if (cpu.Length > 0 && cpu[^1] > 0)
+    {
+        var (clo, chi) = MedianInterval(cpu);
+        var (cxlo, cxhi) = MaxInterval(cpu);
+        Console.WriteLine($"think cpu median: {Median(cpu):F2} ms (95% CI {clo:F2} - {chi:F2} ms; the thread's own CPU time, without waits for a core)");
+        Console.WriteLine($"think cpu max: {cpu[^1]:F2} ms (95% CI {cxlo:F2} - {cxhi:F2} ms)");
+    }
 }
 Console.WriteLine($"hard decisions: {decisions}, searched (two or more plays): {searched}, sampled deals per search: {(searched > 0 ? (double)worldsTotal / searched : 0):F1}");
 Console.WriteLine($"budget cut searches: {budgetCuts} of {searched}");
@@ -55,13 +65,13 @@ TableResult RunTable(int seats)
     var result = new TableResult(seats);
     var partials = new ConcurrentBag<TableResult>();
     Parallel.For(0, deals, new ParallelOptions { MaxDegreeOfParallelism = threads },
-        () => (part: new TableResult(seats), times: new List<double>()),
+        () => (part: new TableResult(seats), times: new List<double>(), cpu: new List<double>()),
         (d, _, local) =>
         {
             int seed = firstSeed + d;
             var order = DealOrder.ForSeed(seed);
             int hardSeat = d % seats;
-            var hard = new TimedHard(new HardPlayer(seed * 4 + hardSeat), local.times);
+            var hard = new TimedHard(new HardPlayer(seed * 4 + hardSeat), local.times, local.cpu);
             var players = new IComputerPlayer[seats];
             for (int s = 0; s < seats; s++) players[s] = s == hardSeat ? hard : FixedRulePlayer.Instance;
             var record = ModelRound.Play(order, players);
@@ -77,6 +87,7 @@ TableResult RunTable(int seats)
         {
             partials.Add(local.part);
             think.Add(local.times.ToArray());
+            thinkCpu.Add(local.cpu.ToArray());
         });
     foreach (var p in partials) result.Merge(p);
     return result;
@@ -165,26 +176,30 @@ static double ModelSpeed()
 sealed class TimedHard : IComputerPlayer
 {
     private readonly HardPlayer _inner;
-    private readonly List<double> _times;
+    private readonly List<double> _times, _cpu;
     public long Decisions, Searched, BudgetCuts, Inconsistent, Worlds;
 
-    public TimedHard(HardPlayer inner, List<double> times)
+    public TimedHard(HardPlayer inner, List<double> times, List<double> cpu)
     {
         _inner = inner;
         _times = times;
+        _cpu = cpu;
     }
 
     public TileMove ChooseMove(RoundView view)
     {
+        double cpuStart = ThreadCpu.Milliseconds();
         long start = Stopwatch.GetTimestamp();
         var move = _inner.ChooseMove(view);
         double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        double cpuMs = ThreadCpu.Milliseconds() - cpuStart;
         var report = _inner.LastSearch;
         Decisions++;
         if (report.Options > 1)
         {
             Searched++;
             _times.Add(ms);
+            _cpu.Add(cpuMs);
             Worlds += report.Worlds;
         }
         if (report.BudgetCut) BudgetCuts++;
@@ -223,5 +238,34 @@ sealed class TableResult
         Draws += o.Draws;
         HardPoints.AddRange(o.HardPoints);
         FixedPoints.AddRange(o.FixedPoints);
+    }
+}
+
+// The calling thread's CPU time (Linux), so the think time can be told apart from waiting for a core
+// on a busy machine. 0 where it is not available.
+static class ThreadCpu
+{
+    private struct TimeSpec
+    {
+        public long Seconds, Nanoseconds;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    private const int CLOCK_THREAD_CPUTIME_ID = 3;
+    private static readonly bool Available = OperatingSystem.IsLinux();
+
+    public static double Milliseconds()
+    {
+        if (!Available) return 0;
+        try
+        {
+            return ClockGetTime(CLOCK_THREAD_CPUTIME_ID, out var t) == 0 ? t.Seconds * 1e3 + t.Nanoseconds / 1e6 : 0;
+        }
+        catch (DllNotFoundException)
+        {
+            return 0;
+        }
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Dominoes.Game.Match.Ai;
@@ -10,6 +11,7 @@ namespace Dominoes.Game.Match.Ai;
 public static class FixedRule
 {
     /// <summary>The fixed choice for the current seat, or null when it has no playable tile.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static TileMove? Choose(in RoundModel m)
     {
         uint playable = m.Playable(m.Current);

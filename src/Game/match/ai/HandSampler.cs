@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Dominoes.Game.Match.Ai;
@@ -131,6 +132,7 @@ public sealed class HandSampler
     /// One deal of the hidden tiles: <paramref name="hands"/> receives every other seat's hand (our own
     /// is left as it is) and <paramref name="boneyard"/> the boneyard in a random draw order.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public SampleQuality Sample(ref AiRandom rng, Span<uint> hands, Span<byte> boneyard)
     {
         for (int attempt = 0; attempt < MAX_ATTEMPTS + RELAXED_ATTEMPTS; attempt++)
@@ -170,6 +172,7 @@ public sealed class HandSampler
         return HistoriesFit();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool TryDeal(ref AiRandom rng, bool constrained)
     {
         // The most constrained tiles first, in random order among equals.
@@ -179,7 +182,18 @@ public sealed class HandSampler
             ulong choices = constrained ? (ulong)BitOperations.PopCount((uint)_eligible[t]) : 0;
             _keys[i] = (choices << 40) | ((rng.NextUInt64() >> 34) << 5) | (uint)i;
         }
-        Array.Sort(_keys, 0, _tileCount);
+        // At most 21 keys: an insertion sort beats the library sort here and needs no warming up.
+        for (int i = 1; i < _tileCount; i++)
+        {
+            ulong key = _keys[i];
+            int j = i - 1;
+            while (j >= 0 && _keys[j] > key)
+            {
+                _keys[j + 1] = _keys[j];
+                j--;
+            }
+            _keys[j + 1] = key;
+        }
         for (int d = 0; d < 5; d++) _remaining[d] = _need[d];
         if (constrained) Array.Clear(_late);
         for (int k = 0; k < _tileCount; k++)
@@ -211,6 +225,7 @@ public sealed class HandSampler
 
     // Seats that cannot take the tile because it must have been drawn late and their late draws are
     // already spoken for.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int LateSlotsFull(int t)
     {
         int full = 0;
@@ -228,6 +243,7 @@ public sealed class HandSampler
         return full;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool HistoriesFit()
     {
         for (int s = 0; s < _seatCount; s++)
@@ -252,6 +268,7 @@ public sealed class HandSampler
     }
 
     // Slot 0 is the deal (seven tiles), slots 1..draws one drawn tile each. Earliest deadline first.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool SlotsFit(int items, int draws)
     {
         for (int i = 0; i < items; i++)
@@ -277,6 +294,7 @@ public sealed class HandSampler
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Emit(ref AiRandom rng, Span<uint> hands, Span<byte> boneyard)
     {
         for (int s = 0; s < _seatCount; s++)

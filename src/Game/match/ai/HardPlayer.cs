@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Diagnostics;
 
 namespace Dominoes.Game.Match.Ai;
@@ -13,9 +14,9 @@ public sealed record HardPlayerSettings
     public int ExactTilesTwoPlayers { get; init; } = 12;
     public int ExactTilesFourPlayers { get; init; } = 9;
     /// <summary>An exact solve that visits more positions than this gives way to playouts (counted, so still deterministic).</summary>
-    public int ExactNodeLimit { get; init; } = 20_000;
+    public int ExactNodeLimit { get; init; } = 10_000;
     /// <summary>Positions all exact solves of one decision may visit; after that the remaining deals are played out.</summary>
-    public int ExactNodeBudget { get; init; } = 400_000;
+    public int ExactNodeBudget { get; init; } = 120_000;
     /// <summary>Safety stop: no new sampled deal is started after this much thinking.</summary>
     public double BudgetMilliseconds { get; init; } = 150;
     public PlayoutPolicy Policy { get; init; } = PlayoutPolicy.Default;
@@ -62,6 +63,7 @@ public sealed class HardPlayer : IComputerPlayer
     public HardPlayerSettings Settings { get; }
     public SearchReport LastSearch { get; private set; }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public TileMove ChooseMove(RoundView view)
     {
         _clock.Restart();
@@ -130,6 +132,7 @@ public sealed class HardPlayer : IComputerPlayer
         return m;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private double Evaluate(ref RoundModel m, ref AiRandom rng, ref SearchReport report)
     {
         m.Advance();
@@ -161,6 +164,7 @@ public sealed class HardPlayer : IComputerPlayer
         return sum / count / Scale(in m);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Playout(ref RoundModel m, ref AiRandom rng)
     {
         var policy = Settings.Policy;
@@ -174,6 +178,7 @@ public sealed class HardPlayer : IComputerPlayer
 
     // Both sides see every tile of the sampled deal; on four seats the others are assumed to play
     // against us together (paranoid), which errs on the safe side.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Solve(RoundModel m, int alpha, int beta)
     {
         m.Advance();
@@ -225,6 +230,7 @@ public sealed class HardPlayer : IComputerPlayer
     // Winning counts most, the points of the round a little: two seats 2000 for a win plus its
     // score, 1000 for a draw, minus the other's score for a loss; four seats 4000 plus the score for
     // a win, 1200 for a shared draw, 0 otherwise.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Value(in RoundModel m)
     {
         if (m.Outcome == RoundOutcome.Draw)

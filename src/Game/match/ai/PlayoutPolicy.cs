@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Dominoes.Game.Match.Ai;
@@ -23,6 +24,7 @@ public readonly struct PlayoutPolicy
 
     public static PlayoutPolicy Default => new(pips: 2, @double: 6, follow: 3, variety: 2, control: 2, randomPercent: 25);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public TileMove Choose(in RoundModel m, ref AiRandom rng)
     {
         Span<TileMove> moves = stackalloc TileMove[16];
@@ -42,6 +44,7 @@ public readonly struct PlayoutPolicy
         return moves[best];
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int Score(in RoundModel m, TileMove move)
     {
         int t = move.Tile;

@@ -170,6 +170,7 @@ public struct RoundModel
     }
 
     /// <summary>The tiles of <paramref name="seat"/>'s hand that may be played now.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public readonly uint Playable(int seat)
     {
         uint hand = Hands[seat];
@@ -184,6 +185,7 @@ public struct RoundModel
     /// The current seat's plays: each playable tile at each end it fits. When both ends show the same
     /// number the two ends give the same line, so only the top is listed. Hand order by tile number.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public readonly int LegalMoves(Span<TileMove> moves)
     {
         int n = 0;
@@ -206,6 +208,7 @@ public struct RoundModel
     }
 
     /// <summary>The current seat plays. The tile must be in its hand and fit the named end.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Play(TileMove move)
     {
         int t = move.Tile;
@@ -242,6 +245,7 @@ public struct RoundModel
     }
 
     /// <summary>The current seat takes the next boneyard tile into its hand.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int Draw()
     {
         Debug.Assert(BoneyardCount > 0);
@@ -252,6 +256,7 @@ public struct RoundModel
     }
 
     /// <summary>The current seat passes; the turn moves on or, after a full round of passes, the round is blocked.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Pass()
     {
         Passes++;
@@ -268,6 +273,7 @@ public struct RoundModel
     /// while the boneyard has any, and passes when it is empty. Stops when the current seat can play
     /// or the round is over.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Advance<TEvents>(ref TEvents events) where TEvents : struct, IRoundEvents
     {
         while (Outcome == RoundOutcome.InPlay && Playable(Current) == 0)
@@ -298,6 +304,7 @@ public struct RoundModel
     public readonly int HandCount(int seat) => BitOperations.PopCount(Hands[seat]);
 
     /// <summary>The round score of a seat: every other seat's pip total minus its own, never below 0.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public readonly int Score(int seat)
     {
         int sum = 0;
@@ -306,6 +313,7 @@ public struct RoundModel
         return sum < 0 ? 0 : sum;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void EndBlocked()
     {
         int best = int.MaxValue, bestSeat = -1, tied = 0;

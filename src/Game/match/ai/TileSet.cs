@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Dominoes.Game.Match.Ai;
 
 /// <summary>
@@ -49,6 +50,7 @@ public static class TileSet
     /// <summary>The double d/d.</summary>
     public static int Double(int d) => _index[d, d];
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static int PipTotal(uint mask)
     {
         int sum = 0;
