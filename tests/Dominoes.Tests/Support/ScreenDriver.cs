@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Dominoes.Engine;
+using Dominoes.Engine.Audio;
 using LumenHelpers;
 
 namespace Dominoes.Tests.Support;
@@ -22,17 +23,22 @@ public sealed class ScreenDriver : IDisposable
 {
     public readonly Runtime Runtime;
     public readonly MemoryLogSink Log;
+    /// <summary>The silent audio device: what was played can be read from it.</summary>
+    public readonly SilentAudioDevice Audio = new();
     /// <summary>Length of one frame of the virtual clock.</summary>
     public float FrameSeconds = 1f / 60f;
 
-    public ScreenDriver(int width = 1280, int height = 720, float dpi = 0, int seed = 1234)
+    /// <param name="store">The preference store the game runs on; a fresh one in memory when null.
+    /// A store on disk lets a test restart the game over what the previous run kept.</param>
+    public ScreenDriver(int width = 1280, int height = 720, float dpi = 0, int seed = 1234, PreferenceStore? store = null)
     {
         Singletons.ResetAll();
         ObjectTemplates.Clear();
         DataAssets.Clear();
         RandomSource.Shared = new RandomSource(seed);
         LoggerGame.Enabled = true;
-        Runtime = new Runtime().MakeCurrent();
+        Dominoes.Game.Progress.PrefsManager.ResetBackend();
+        Runtime = new Runtime(Audio, store: store).MakeCurrent();
         Runtime.SetScreenSize(width, height);
         Runtime.Screen.dpi = dpi;
         ScreenRegistry.ForgetInstalled();
