@@ -38,6 +38,8 @@ public sealed class GameStateMachine : Component
     public GameController gameController = null!;
     /// <summary>Raised once when the round ends, with the winning seat or none for a draw.</summary>
     public event Action<PlayerView?>? GameIsWon;
+    /// <summary>Raised when a seat's turn begins (after it was chosen, before its move is looked for).</summary>
+    public event Action<PlayerView>? TurnStarted;
     public bool onPause;
     public bool isTwoPlayersMode = true;
     public bool isFirst = true;
@@ -129,6 +131,7 @@ public sealed class GameStateMachine : Component
         SetHumanInput(seat == gameController.mainPlayer);
         seat.SetActive(true);
         seat.playerAvatar?.StartMove();
+        TurnStarted?.Invoke(seat);
         SwitchState(GameState.FindRock);
     }
 

@@ -283,9 +283,18 @@ public sealed partial class PlayerView : Component
     /// </summary>
     public RockView? FindRockForMove(int topCount, int bottomCount)
     {
+        var chosen = ChooseRock(topCount, bottomCount);
+        if (chosen == null) return null;
+        pass = false;
+        if (MatchLog.On) MatchLog.Write("Find rock " + chosen.topDotsCount + "/" + chosen.bottomDotsCount + " for player " + Name);
+        return chosen;
+    }
+
+    /// <summary>The tile the computer's rules pick, without touching the seat (none when nothing fits).</summary>
+    public RockView? ChooseRock(int topCount, int bottomCount)
+    {
         CollectVariants(topCount, bottomCount, _variants);
         if (_variants.Count == 0) return null;
-
         RockView chosen;
         if (GameSetting.Instance.IsTwoPlayerGame)
         {
@@ -304,9 +313,6 @@ public sealed partial class PlayerView : Component
             chosen = lowestDouble ?? lowestPips;
         }
         _variants.Clear();
-
-        pass = false;
-        if (MatchLog.On) MatchLog.Write("Find rock " + chosen.topDotsCount + "/" + chosen.bottomDotsCount + " for player " + Name);
         return chosen;
     }
 

@@ -41,6 +41,7 @@ public sealed partial class RockView : Component
     public Image frontImage = null!;
     public Image backImage = null!;
     public Image separatorImage = null!;
+    /// <summary>Seven dot pictures per half (positions 0 to 6), made the first time a half is drawn with dots.</summary>
     public readonly List<Image> upDots = new(7);
     public readonly List<Image> downDots = new(7);
     /// <summary>The upper half's number pictures (first and second style) and the lower half's.</summary>
@@ -49,9 +50,10 @@ public sealed partial class RockView : Component
     public Sprite bone0T1 = null!, bone1T1 = null!, bone2T1 = null!, bone3T1 = null!, bone4T1 = null!, bone5T1 = null!, bone6T1 = null!;
     public Sprite bone0T2 = null!, bone1T2 = null!, bone2T2 = null!, bone3T2 = null!, bone4T2 = null!, bone5T2 = null!, bone6T2 = null!;
 
-    /// <summary>The arrow that points at the opening tile, and a second marker; the line and the screen hide them.</summary>
-    public Node arrow = null!;
-    public Node secondMarker = null!;
+    /// <summary>The arrow that points at the opening tile, and a second marker; the line and the screen hide
+    /// them. Made when first shown (<see cref="GetArrow"/>, <see cref="GetSecondMarker"/>): most tiles never need them.</summary>
+    public Node? arrow;
+    public Node? secondMarker;
 
     // Opening-tile hint state.
     public bool canCall = true;
@@ -130,6 +132,7 @@ public sealed partial class RockView : Component
         if (number < 0 || number > 6) return;
 
         bool upper = dotsList == upDots;
+        if (dotStyle) EnsureDots();
         var first = upper ? main : main2;
         var second = upper ? mainT : mainT2;
         first.Sprite = GetBoneT1(number);
@@ -162,7 +165,7 @@ public sealed partial class RockView : Component
         0 => bone0T2, 1 => bone1T2, 2 => bone2T2, 3 => bone3T2, 4 => bone4T2, 5 => bone5T2, _ => bone6T2,
     };
 
-    public void HideArrow() => arrow.SetActive(false);
+    public void HideArrow() => arrow?.SetActive(false);
 
     // Bumped whenever a hand layout shows the tile again, so that the hiding of an earlier parking is void.
     private int _hideToken;
@@ -176,7 +179,7 @@ public sealed partial class RockView : Component
         if (token == _hideToken) node.SetActive(false);
     }
 
-    public void HideSecondMarker() => secondMarker.SetActive(false);
+    public void HideSecondMarker() => secondMarker?.SetActive(false);
 
     /// <summary>The tile as its two numbers run together, top first (3/6 is "36").</summary>
     public override string ToString() => NameOf(topDotsCount, bottomDotsCount);

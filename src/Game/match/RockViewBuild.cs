@@ -7,8 +7,9 @@ public sealed partial class RockView
 {
     /// <summary>
     /// Builds one tile: the root carries the tile, its draw layer and its touch area; under it the back,
-    /// and the face with the separator and the two halves (seven dots and two number pictures each), the
-    /// hint arrow and the second marker. A new tile shows its face, so the first turn puts it face down.
+    /// and the face with the separator and the two halves with their two number pictures. The dots, the
+    /// hint arrow and the second marker are made when first needed (a round makes 28 tiles and most never
+    /// show them). A new tile shows its face, so the first turn puts it face down.
     /// </summary>
     public static Node CreateRock()
     {
@@ -37,23 +38,8 @@ public sealed partial class RockView
         separatorImage.raycastTarget = false;
 
         var rock = new RockView();
-        BuildHalf(front, "Up", h / 4, rock.upDots, out var main, out var mainT);
-        BuildHalf(front, "Down", -h / 4, rock.downDots, out var main2, out var mainT2);
-
-        var arrow = Node.CreateRect("Arrow", w * 0.8f, w * 0.8f);
-        arrow.SetParent(root, false);
-        arrow.LocalPosition = new Vector3(0, h / 2 + w * 0.5f, 0);
-        var arrowImage = arrow.AddComponent<Image>();
-        arrowImage.Sprite = lib.Get(RockSprites.HINT_ARROW);
-        arrowImage.raycastTarget = false;
-        arrow.SetActive(false);
-
-        var marker = Node.CreateRect("Marker", w, h);
-        marker.SetParent(root, false);
-        var markerImage = marker.AddComponent<Image>();
-        markerImage.Sprite = lib.Get(RockSprites.MARKER);
-        markerImage.raycastTarget = false;
-        marker.SetActive(false);
+        BuildHalf(front, "Up", h / 4, out var main, out var mainT);
+        BuildHalf(front, "Down", -h / 4, out var main2, out var mainT2);
 
         rock.frontImage = frontImage;
         rock.backImage = backImage;
@@ -62,22 +48,12 @@ public sealed partial class RockView
         rock.mainT = mainT;
         rock.main2 = main2;
         rock.mainT2 = mainT2;
-        rock.arrow = arrow;
-        rock.secondMarker = marker;
-        rock.bone0T1 = lib.Get(RockSprites.NUMBER_STYLE1[0]);
-        rock.bone1T1 = lib.Get(RockSprites.NUMBER_STYLE1[1]);
-        rock.bone2T1 = lib.Get(RockSprites.NUMBER_STYLE1[2]);
-        rock.bone3T1 = lib.Get(RockSprites.NUMBER_STYLE1[3]);
-        rock.bone4T1 = lib.Get(RockSprites.NUMBER_STYLE1[4]);
-        rock.bone5T1 = lib.Get(RockSprites.NUMBER_STYLE1[5]);
-        rock.bone6T1 = lib.Get(RockSprites.NUMBER_STYLE1[6]);
-        rock.bone0T2 = lib.Get(RockSprites.NUMBER_STYLE2[0]);
-        rock.bone1T2 = lib.Get(RockSprites.NUMBER_STYLE2[1]);
-        rock.bone2T2 = lib.Get(RockSprites.NUMBER_STYLE2[2]);
-        rock.bone3T2 = lib.Get(RockSprites.NUMBER_STYLE2[3]);
-        rock.bone4T2 = lib.Get(RockSprites.NUMBER_STYLE2[4]);
-        rock.bone5T2 = lib.Get(RockSprites.NUMBER_STYLE2[5]);
-        rock.bone6T2 = lib.Get(RockSprites.NUMBER_STYLE2[6]);
+        var t1 = NumberSprites(lib, RockSprites.NUMBER_STYLE1, ref _style1, ref _style1Library);
+        var t2 = NumberSprites(lib, RockSprites.NUMBER_STYLE2, ref _style2, ref _style2Library);
+        rock.bone0T1 = t1[0]; rock.bone1T1 = t1[1]; rock.bone2T1 = t1[2]; rock.bone3T1 = t1[3];
+        rock.bone4T1 = t1[4]; rock.bone5T1 = t1[5]; rock.bone6T1 = t1[6];
+        rock.bone0T2 = t2[0]; rock.bone1T2 = t2[1]; rock.bone2T2 = t2[2]; rock.bone3T2 = t2[3];
+        rock.bone4T2 = t2[4]; rock.bone5T2 = t2[5]; rock.bone6T2 = t2[6];
 
         var layer = root.AddComponent<DrawLayer>();
         layer.overrideSorting = true;
@@ -88,18 +64,42 @@ public sealed partial class RockView
         return root;
     }
 
-    private static void BuildHalf(Node face, string name, float y, List<Image> dots, out Image first, out Image second)
+    // The number pictures of the library last used: every tile takes the same fourteen.
+    private static Sprite[]? _style1, _style2;
+    private static SpriteLibrary? _style1Library, _style2Library;
+
+    private static Sprite[] NumberSprites(SpriteLibrary lib, string[] names, ref Sprite[]? cache, ref SpriteLibrary? cachedFrom)
     {
-        var lib = SpriteLibrary.Shared;
+        if (cache != null && ReferenceEquals(cachedFrom, lib)) return cache;
+        var sprites = new Sprite[names.Length];
+        for (int i = 0; i < names.Length; i++) sprites[i] = lib.Get(names[i]);
+        cache = sprites;
+        cachedFrom = lib;
+        return sprites;
+    }
+
+    private static void BuildHalf(Node face, string name, float y, out Image first, out Image second)
+    {
         float side = RockSprites.ROCK_WIDTH;
         var half = Node.CreateRect(name, side, side);
         half.SetParent(face, false);
         half.LocalPosition = new Vector3(0, y, 0);
-
         first = NumberPicture(half, "Number1", side);
         second = NumberPicture(half, "Number2", side);
+    }
 
-        var dotSprite = lib.Get(RockSprites.DOT);
+    /// <summary>Makes the seven dots of each half (hidden) if they are not there yet.</summary>
+    public void EnsureDots()
+    {
+        if (upDots.Count > 0) return;
+        BuildDots(main.node.Parent!, upDots);
+        BuildDots(main2.node.Parent!, downDots);
+    }
+
+    private static void BuildDots(Node half, List<Image> dots)
+    {
+        float side = RockSprites.ROCK_WIDTH;
+        var dotSprite = SpriteLibrary.Shared.Get(RockSprites.DOT);
         float dotSize = side * RockSprites.DOT_SIZE;
         for (int i = 0; i < 7; i++)
         {
@@ -113,6 +113,34 @@ public sealed partial class RockView
             dot.SetActive(false);
             dots.Add(image);
         }
+    }
+
+    /// <summary>The hint arrow over the tile, made hidden on first use.</summary>
+    public Node GetArrow()
+    {
+        if (arrow != null) return arrow;
+        float w = RockSprites.ROCK_WIDTH, h = RockSprites.ROCK_HEIGHT;
+        arrow = Node.CreateRect("Arrow", w * 0.8f, w * 0.8f);
+        arrow.SetParent(node, false);
+        arrow.LocalPosition = new Vector3(0, h / 2 + w * 0.5f, 0);
+        var image = arrow.AddComponent<Image>();
+        image.Sprite = SpriteLibrary.Shared.Get(RockSprites.HINT_ARROW);
+        image.raycastTarget = false;
+        arrow.SetActive(false);
+        return arrow;
+    }
+
+    /// <summary>The tile's second marker, made hidden on first use.</summary>
+    public Node GetSecondMarker()
+    {
+        if (secondMarker != null) return secondMarker;
+        secondMarker = Node.CreateRect("Marker", RockSprites.ROCK_WIDTH, RockSprites.ROCK_HEIGHT);
+        secondMarker.SetParent(node, false);
+        var image = secondMarker.AddComponent<Image>();
+        image.Sprite = SpriteLibrary.Shared.Get(RockSprites.MARKER);
+        image.raycastTarget = false;
+        secondMarker.SetActive(false);
+        return secondMarker;
     }
 
     private static Image NumberPicture(Node half, string name, float side)

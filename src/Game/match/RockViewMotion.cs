@@ -20,6 +20,7 @@ public sealed partial class RockView : IUpdatable
         if (theme.rockBackSprite != null) backImage.Sprite = theme.rockBackSprite;
         if (theme.rockSeparator != null) separatorImage.Sprite = theme.rockSeparator;
         var scale = new Vector3(theme.dotsScale, theme.dotsScale, 0);
+        EnsureDots();
         if (topDotsCount != 0) DressDots(upDots, theme.GetDotSprite(topDotsCount), scale);
         if (bottomDotsCount != 0) DressDots(downDots, theme.GetDotSprite(bottomDotsCount), scale);
     }
@@ -44,7 +45,7 @@ public sealed partial class RockView : IUpdatable
         if (!isStartRock) return;
         if (isOnTable)
         {
-            if (arrow.ActiveSelf) arrow.SetActive(false);
+            if (arrow != null && arrow.ActiveSelf) arrow.SetActive(false);
             return;
         }
         // Scheduled once, not every frame, so that only one rocking runs at a time.
@@ -67,7 +68,7 @@ public sealed partial class RockView : IUpdatable
     {
         _hintPending = false;
         if (!canCall) return;
-        arrow.SetActive(true);
+        GetArrow().SetActive(true);
         node.LocalRotateTo(new Vector3(0, 0, rotate), HINT_ROCK_TIME);
         canCall = false;
         canRotate = true;

@@ -29,6 +29,9 @@ public sealed partial class TableController : Component
     public TableRock bottomTableRock = new();
     public OffsetPosition offset = new(RockSprites.ROCK_HEIGHT, RockSprites.ROCK_WIDTH);
 
+    /// <summary>Raised for every tile attached to the line, with where it must go.</summary>
+    public event Action<RockView, ReturnRockPosition>? RockPlaced;
+
     public int TopNumber => topTableRock.number;
     public int BottomNumber => bottomTableRock.number;
 
@@ -57,6 +60,7 @@ public sealed partial class TableController : Component
         if (MatchLog.On) MatchLog.Write("Add rock on table: " + rock.topDotsCount + "/" + rock.bottomDotsCount);
         var result = Attach(rock, player, fromInternet, isTop, fullRules: true, out bool firstRock);
         if (!firstRock) MatchLog.Write("Adding rock on table ended");
+        RockPlaced?.Invoke(rock, result);
         return result;
     }
 
@@ -65,7 +69,9 @@ public sealed partial class TableController : Component
     public ReturnRockPosition Added(RockView rock, PlayerView player, bool fromInternet, bool isTop)
     {
         added = true;
-        return Attach(rock, player, fromInternet, isTop, fullRules: false, out _);
+        var result = Attach(rock, player, fromInternet, isTop, fullRules: false, out _);
+        RockPlaced?.Invoke(rock, result);
+        return result;
     }
 
     private ReturnRockPosition Attach(RockView rock, PlayerView player, bool fromInternet, bool isTop, bool fullRules, out bool firstRock)
@@ -183,7 +189,7 @@ public sealed partial class TableController : Component
         bool up = activeTableRock.RunsUp;
         bool atTop = activeTableRock == topTableRock;
         var p = activeTableRock.position;
-        if (IsInTableAreaHight(p, up, true))
+        if (IsInTableAreaHight(p, up, true) && (!hasEqualsDots || IsRoomAfterDouble(p, up)))
         {
             if (hasEqualsDots)
             {
@@ -253,6 +259,21 @@ public sealed partial class TableController : Component
     public bool IsInTableAreaHight(Vector3 onTableRockRect, bool checkTopBound, bool isDoubleRock)
     {
         float margin = isDoubleRock ? offset.RockWidth + offset.RockHeight : offset.RockHeight;
+        float centreY = tableArea.LocalPosition.Y;
+        float halfHeight = tableArea.Size.Y / AREA_DIVIDER;
+        return checkTopBound
+            ? centreY + halfHeight > onTableRockRect.Y + margin
+            : centreY - halfHeight < onTableRockRect.Y - margin;
+    }
+
+    /// <summary>
+    /// Room for a double and the tile after it: the tile after a double goes straight on whatever the
+    /// room (<see cref="DoubleRockState"/>), so a double needs 2H beyond the last tile, not only W + H;
+    /// with W + H alone the tile after it could stick out of the table area by up to W.
+    /// </summary>
+    public bool IsRoomAfterDouble(Vector3 onTableRockRect, bool checkTopBound)
+    {
+        float margin = 2 * offset.RockHeight;
         float centreY = tableArea.LocalPosition.Y;
         float halfHeight = tableArea.Size.Y / AREA_DIVIDER;
         return checkTopBound

@@ -1,0 +1,47 @@
+using System.Diagnostics;
+using Dominoes.Engine;
+using Dominoes.Engine.Audio;
+using Dominoes.Game.Match;
+using LumenHelpers;
+
+// Whole rounds of the real match engine with nothing drawn: the deal, every turn and the end, with the
+// animations running on the virtual clock in frames of HeadlessRound.DEFAULT_FRAME. One thread.
+// Arguments: [seconds per table] [frame seconds]
+float seconds = args.Length > 0 ? float.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 3f;
+float frame = args.Length > 1 ? float.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : HeadlessRound.DEFAULT_FRAME;
+
+var runtime = new Runtime(new SilentAudioDevice(), store: new PreferenceStore()).MakeCurrent();
+LoggerGame.Enabled = true;
+
+foreach (bool twoPlayers in new[] { true, false })
+{
+    string name = twoPlayers ? "two-player" : "four-player";
+    int seed = twoPlayers ? 1 : 1_000_001;
+    // Warm-up: the single instances, the sounds and the JIT.
+    Run(twoPlayers, ref seed, 0.5f);
+    long gcBefore = GC.CollectionCount(0);
+    long allocBefore = GC.GetAllocatedBytesForCurrentThread();
+    var (rounds, elapsed, stuck, virtualSeconds) = Run(twoPlayers, ref seed, seconds);
+    long alloc = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+    Console.WriteLine($"{name}: {rounds / elapsed:F0} rounds/s");
+    Console.WriteLine($"{name} virtual time per round: {virtualSeconds / rounds:F1} s");
+    Console.WriteLine($"{name} allocated per round: {alloc / rounds / 1024.0:F0} KB");
+    Console.WriteLine($"{name} gen0 collections per 1000 rounds: {(GC.CollectionCount(0) - gcBefore) * 1000.0 / rounds:F0}");
+    if (stuck > 0) Console.WriteLine($"{name} rounds that did not end: {stuck}");
+}
+
+(int rounds, double elapsed, int stuck, double virtualSeconds) Run(bool twoPlayers, ref int seed, float forSeconds)
+{
+    var watch = Stopwatch.StartNew();
+    int rounds = 0, stuck = 0;
+    double virtualSeconds = 0;
+    while (watch.Elapsed.TotalSeconds < forSeconds)
+    {
+        var round = HeadlessRound.Start(twoPlayers, seed++, runtime);
+        if (!round.Play(frame)) stuck++;
+        virtualSeconds += round.Elapsed;
+        round.End();
+        rounds++;
+    }
+    return (rounds, watch.Elapsed.TotalSeconds, stuck, virtualSeconds);
+}
