@@ -29,6 +29,7 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
 
     private readonly GraphicsDeviceManager _graphics;
     private readonly string _dataDirectory;
+    private readonly PreferenceStore _store;
     private readonly InputReader _input = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly UiDump? _dump = UiDump.FromEnvironment();
@@ -49,8 +50,6 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
     private long _windowSaveAt = -1;
     private string? _capturePath = Environment.GetEnvironmentVariable(ScreenCapture.ENVIRONMENT_VARIABLE);
     private int _updates;
-
-    private readonly PreferenceStore _store;
 
     /// <param name="dataDirectory">Where the window file and screenshots go (beside the store).</param>
     /// <param name="store">The player's preference store, which the engine writes at the end of every frame.</param>
