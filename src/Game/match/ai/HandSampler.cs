@@ -32,7 +32,7 @@ public sealed class HandSampler
     private readonly int[] _draws = new int[4];
     // Per seat and tile: the number of that seat's draws before the latest fact that rules the tile out, −1 for none.
     private readonly sbyte[,] _last = new sbyte[4, TileSet.COUNT];
-    private readonly byte[,] _playedLo = new byte[4, 21], _playedHi = new byte[4, 21];
+    private readonly byte[,] _playedLo = new byte[4, TileSet.COUNT], _playedHi = new byte[4, TileSet.COUNT];
     private readonly int[] _playedCount = new int[4];
     private readonly byte[] _eligible = new byte[TileSet.COUNT];
     private readonly byte[] _tiles = new byte[TileSet.COUNT];
@@ -40,8 +40,8 @@ public sealed class HandSampler
     private readonly ulong[] _keys = new ulong[TileSet.COUNT];
     private readonly int[] _remaining = new int[5];
     private readonly byte[] _dest = new byte[TileSet.COUNT];
-    private readonly int[] _itemLo = new int[24], _itemHi = new int[24];
-    private readonly bool[] _itemDone = new bool[24];
+    private readonly int[] _itemLo = new int[2 * TileSet.COUNT], _itemHi = new int[2 * TileSet.COUNT];
+    private readonly bool[] _itemDone = new bool[2 * TileSet.COUNT];
     // Per seat and k: draw slots from k on not already needed by played tiles that came no earlier than k.
     private readonly int[,] _slack = new int[4, 16];
     private readonly int[,] _late = new int[4, 16];
@@ -79,9 +79,9 @@ public sealed class HandSampler
             {
                 case SeenKind.Play:
                 {
-                    int n = _playedCount[s]++;
-                    _playedLo[s, n] = (byte)(_last[s, e.Tile] + 1);
-                    _playedHi[s, n] = (byte)_draws[s];
+                    int k = _playedCount[s]++;
+                    _playedLo[s, k] = (byte)(_last[s, e.Tile] + 1);
+                    _playedHi[s, k] = (byte)_draws[s];
                     break;
                 }
                 case SeenKind.Draw:
@@ -105,19 +105,48 @@ public sealed class HandSampler
             }
         }
 
-        _tileCount = 0;
+        _tileCount = BitOperations.PopCount(Unknown);
+        FitCounts();
+        int n = 0;
         uint unknown = Unknown;
         while (unknown != 0)
         {
             int t = BitOperations.TrailingZeroCount(unknown);
             unknown &= unknown - 1;
-            _tiles[_tileCount++] = (byte)t;
+            _tiles[n++] = (byte)t;
             byte mask = (byte)(_need[BONEYARD] > 0 ? 1 << BONEYARD : 0);
             for (int s = 0; s < _seatCount; s++)
                 if (s != _seat && _need[s] > 0 && _last[s, t] < _draws[s]) mask |= (byte)(1 << s);
             _eligible[t] = mask;
         }
     }
+
+    // The counts always add up when every event reached the view; should one have been missed, bend
+    // them until they do, so that a deal can still be made.
+    private void FitCounts()
+    {
+        int sum = 0;
+        for (int d = 0; d < 5; d++)
+        {
+            if (_need[d] < 0) _need[d] = 0;
+            sum += _need[d];
+        }
+        CountsBent = sum != _tileCount;
+        for (int d = 4; sum > _tileCount && d >= 0; d--)
+        {
+            int cut = Math.Min(_need[d], sum - _tileCount);
+            _need[d] -= cut;
+            sum -= cut;
+        }
+        if (sum < _tileCount)
+        {
+            int d = _seatCount == 2 ? BONEYARD : (_seat + 1) % _seatCount;
+            _need[d] += _tileCount - sum;
+        }
+    }
+
+    /// <summary>True when the view's counts of hidden tiles did not add up (an event was missed).</summary>
+    public bool CountsBent { get; private set; }
 
     /// <summary>The hidden tiles that <paramref name="seat"/> may hold now.</summary>
     public uint Possible(int seat)
@@ -142,10 +171,12 @@ public sealed class HandSampler
             if (TryDeal(ref rng, constrained: true) && (!strict || HistoriesFit()))
             {
                 Emit(ref rng, hands, boneyard);
-                return strict ? SampleQuality.Consistent : SampleQuality.Relaxed;
+                return strict && !CountsBent ? SampleQuality.Consistent : SampleQuality.Relaxed;
             }
         }
-        while (!TryDeal(ref rng, constrained: false)) Attempts++;
+        // With the counts adding up, an unconstrained deal always succeeds.
+        TryDeal(ref rng, constrained: false);
+        Attempts++;
         Emit(ref rng, hands, boneyard);
         return SampleQuality.Unconstrained;
     }

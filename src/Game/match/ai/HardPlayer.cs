@@ -82,6 +82,7 @@ public sealed class HardPlayer : IComputerPlayer
         var rng = new AiRandom(AiRandom.Mix(_seed, AiRandom.Mix((ulong)view.Events.Count * 64 + (ulong)view.Seat, view.HandMask)));
         _sampler.Reset(view);
         var world = BaseWorld(view);
+        world.BoneyardCount = _sampler.Need(HandSampler.BONEYARD);
         Span<double> total = stackalloc double[n];
         double budget = Settings.BudgetMilliseconds;
         for (int w = 0; w < Settings.Worlds; w++)

@@ -183,6 +183,28 @@ public class HandSamplerTests
         Assert.True(hard.LastSearch.InconsistentSamples > 0);
     }
 
+    [Fact]
+    public void A_missed_draw_does_not_stop_the_player()
+    {
+        // The opponent lays eight tiles although the view saw it draw none: its hand count goes below
+        // zero. The counts are bent until a deal can be made, and the Hard player still chooses a play.
+        var view = new RoundView(2, 0, Hand("02", "03", "04", "05", "11", "13", "14"), openingByRule: false);
+        view.RecordPlay(1, T("01"), true);
+        foreach (var t in new[] { "12", "23", "34", "45", "56", "06", "00" }) view.RecordPlay(1, T(t), false);
+        Assert.Equal(-1, view.HandCount(1));
+        var sampler = new HandSampler();
+        sampler.Reset(view);
+        Assert.True(sampler.CountsBent);
+        var rng = new AiRandom(6);
+        var hands = new uint[4];
+        var boneyard = new byte[28];
+        Assert.NotEqual(SampleQuality.Consistent, sampler.Sample(ref rng, hands, boneyard));
+        Assert.Equal(13, sampler.Need(HandSampler.BONEYARD));
+
+        var move = new HardPlayer(7).ChooseMove(view);
+        Assert.Contains(move.Tile, new[] { T("02"), T("03"), T("04"), T("05") });
+    }
+
     private static void CheckCounts(RoundView view, uint[] hands)
     {
         uint all = view.HandMask | view.PlayedMask;
