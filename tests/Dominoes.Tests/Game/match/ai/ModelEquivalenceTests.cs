@@ -1,0 +1,169 @@
+using Dominoes.Game.Match;
+using Dominoes.Game.Match.Ai;
+using Xunit;
+
+namespace Dominoes.Tests.Game.match.ai;
+
+/// <summary>
+/// The round model against the real table: the same seeded deals played through the real rules engine
+/// and state machine (every seat on the fixed rules, the human's seat through its presses and picks)
+/// and through the model, compared draw by draw, pass by pass and play by play, then by winner and score.
+/// </summary>
+public class ModelEquivalenceTests
+{
+    // Enough deals that blocked and drawn rounds occur on both tables and, on the two-seat table, a
+    // deal without any double in the hands (about one in three hundred); the test checks that they did.
+    [Theory]
+    [InlineData(true, 1, 1500)]
+    [InlineData(false, 1, 1500)]
+    public void The_model_plays_every_seeded_deal_as_the_table_does(bool twoPlayers, int firstSeed, int count)
+    {
+        using var game = new FreshGame(1);
+        game.Log.Dispose();
+        int blocked = 0, drawn = 0, openedWithoutDouble = 0;
+        for (int seed = firstSeed; seed < firstSeed + count; seed++)
+        {
+            var round = HeadlessRound.Start(twoPlayers, seed);
+            var watch = new TableWatch(round);
+            Assert.True(round.Play(), $"seed {seed}: the table's round did not end");
+            round.End();
+
+            var replay = Replay(watch, out var model);
+            Assert.True(watch.Steps.SequenceEqual(replay),
+                $"seed {seed}: table and model part at step {FirstDifference(watch.Steps, replay)}\n" +
+                $"table: {string.Join(", ", watch.Steps)}\nmodel: {string.Join(", ", replay)}");
+            int winner = round.Winner == null ? -1 : watch.Seats.IndexOf(round.Winner);
+            Assert.Equal(winner, model.Winner);
+            if (round.Winner != null)
+                Assert.Equal(round.table.gameController.GetScore(round.Winner), model.Score(model.Winner));
+            else
+                Assert.Equal(RoundOutcome.Draw, model.Outcome);
+            if (model.Outcome != RoundOutcome.Won) blocked++;
+            if (model.Outcome == RoundOutcome.Draw) drawn++;
+            if (!TileSet.IsDouble(replay[0].Tile)) openedWithoutDouble++;
+        }
+        Assert.True(blocked > 0 && drawn > 0, $"blocked {blocked}, drawn {drawn}: the deals missed an ending");
+        if (twoPlayers) Assert.True(openedWithoutDouble > 0, "no deal opened without a double");
+    }
+
+    // The model from the table's deal, with the fixed rules on every seat. The human's seat lays a tile
+    // that fits both ends at the end nearer to where it lies in the hand, which is geometry, not rules:
+    // there the model takes the end the table chose.
+    private static List<RoundStep> Replay(TableWatch watch, out RoundModel model)
+    {
+        model = RoundModel.Deal(watch.DealOrder, watch.Seats.Count);
+        var steps = new List<RoundStep>();
+        var sink = new StepSink(steps);
+        while (true)
+        {
+            model.Advance(ref sink);
+            if (model.IsOver) break;
+            var move = FixedRule.Choose(in model)!.Value;
+            if (model.Current == watch.HumanSeat && model.FitsTop(move.Tile) && model.FitsBottom(move.Tile))
+            {
+                var table = watch.Steps.ElementAtOrDefault(steps.Count);
+                if (table.Kind == SeenKind.Play && table.Tile == move.Tile) move = new TileMove(move.Tile, table.IsTop);
+            }
+            int seat = model.Current;
+            model.Play(move);
+            sink.Played(seat, move);
+        }
+        return steps;
+    }
+
+    private static int FirstDifference(List<RoundStep> a, List<RoundStep> b)
+    {
+        int i = 0;
+        while (i < a.Count && i < b.Count && a[i] == b[i]) i++;
+        return i;
+    }
+
+    private readonly struct StepSink : IRoundEvents
+    {
+        private readonly List<RoundStep> _steps;
+        public StepSink(List<RoundStep> steps) => _steps = steps;
+        public void Played(int seat, TileMove move) => _steps.Add(new RoundStep(SeenKind.Play, seat, move.Tile, move.IsTop));
+        public void Drew(int seat, int tile) => _steps.Add(new RoundStep(SeenKind.Draw, seat, tile, false));
+        public void Passed(int seat) => _steps.Add(new RoundStep(SeenKind.Pass, seat, -1, false));
+    }
+
+    /// <summary>
+    /// Writes down what the table does, in the model's terms: at each turn's start and each tile placed,
+    /// tiles new in the seat's hand are its draws (in hand order); a turn that placed no tile was a pass.
+    /// </summary>
+    private sealed class TableWatch
+    {
+        public readonly List<RoundStep> Steps = new();
+        public readonly List<PlayerView> Seats;
+        public byte[] DealOrder = Array.Empty<byte>();
+        public readonly int HumanSeat;
+        private readonly HeadlessRound _round;
+        private readonly List<HashSet<int>> _known = new();
+        private int _turnSeat = -1;
+        private bool _placed;
+
+        public TableWatch(HeadlessRound round)
+        {
+            _round = round;
+            Seats = round.Match.players;
+            HumanSeat = Seats.IndexOf(round.Human);
+            round.table.stateMachine.TurnStarted += OnTurnStarted;
+            round.table.tableController.RockPlaced += OnRockPlaced;
+            round.Ended += _ => EndTurn();
+        }
+
+        private static int Tile(RockView r) => TileSet.Index(r.topDotsCount, r.bottomDotsCount);
+
+        private void OnTurnStarted(PlayerView seat)
+        {
+            if (_known.Count == 0) TakeDeal();
+            else EndTurn();
+            _turnSeat = Seats.IndexOf(seat);
+            _placed = false;
+        }
+
+        private void TakeDeal()
+        {
+            var order = new List<byte>();
+            foreach (var seat in Seats)
+            {
+                order.AddRange(seat.playerRocks.Select(r => (byte)Tile(r)));
+                _known.Add(seat.playerRocks.Select(Tile).ToHashSet());
+            }
+            if (_round.table.board != null) order.AddRange(_round.table.board.rocksList.Select(r => (byte)Tile(r)));
+            DealOrder = order.ToArray();
+        }
+
+        private void OnRockPlaced(RockView rock, TableController.ReturnRockPosition where)
+        {
+            int tile = Tile(rock);
+            AddDraws(_turnSeat, tile);
+            Steps.Add(new RoundStep(SeenKind.Play, _turnSeat, tile, where.isTopConnect || Steps.All(s => s.Kind != SeenKind.Play)));
+            _known[_turnSeat].Remove(tile);
+            _placed = true;
+        }
+
+        private void EndTurn()
+        {
+            if (_turnSeat < 0) return;
+            if (!_placed)
+            {
+                AddDraws(_turnSeat, -1);
+                Steps.Add(new RoundStep(SeenKind.Pass, _turnSeat, -1, false));
+            }
+            _turnSeat = -1;
+        }
+
+        // Tiles in the hand that were not there before were drawn this turn, in the order they were
+        // appended; a drawn tile already laid (a computer seat takes it out of the hand first) came last.
+        private void AddDraws(int seat, int played)
+        {
+            foreach (var r in Seats[seat].playerRocks)
+            {
+                int t = Tile(r);
+                if (_known[seat].Add(t)) Steps.Add(new RoundStep(SeenKind.Draw, seat, t, false));
+            }
+            if (played >= 0 && _known[seat].Add(played)) Steps.Add(new RoundStep(SeenKind.Draw, seat, played, false));
+        }
+    }
+}
