@@ -21,6 +21,13 @@ public sealed class ArtPicture
     /// <summary>Which sheet of the art book it belongs to (tiles, skin, portraits…), for the sheets and tests.</summary>
     public readonly string Group;
 
+    /// <summary>
+    /// The most pixels per design unit this picture is drawn at. Full-window backgrounds are soft and
+    /// costly to fill (each pass over a 1080p window takes tens of milliseconds on one core), so they
+    /// stop at the 1280×720 size and are stretched beyond it.
+    /// </summary>
+    public float MaxScale = float.PositiveInfinity;
+
     public ArtPicture(string group, string name, float width, float height, DrawPicture draw, Vector4 border = default)
     {
         Group = group;
@@ -31,8 +38,15 @@ public sealed class ArtPicture
         Border = border;
     }
 
-    public int PixelWidth(float scale) => Math.Max(1, (int)MathF.Round(Width * scale));
-    public int PixelHeight(float scale) => Math.Max(1, (int)MathF.Round(Height * scale));
+    public int PixelWidth(float scale) => Math.Max(1, (int)MathF.Round(Width * Math.Min(scale, MaxScale)));
+    public int PixelHeight(float scale) => Math.Max(1, (int)MathF.Round(Height * Math.Min(scale, MaxScale)));
+
+    /// <summary>Marks a full-window background (see <see cref="MaxScale"/>).</summary>
+    public ArtPicture AsBackground()
+    {
+        MaxScale = 1f;
+        return this;
+    }
 
     public override string ToString() => Name;
 }

@@ -9,11 +9,11 @@ public static class SceneryArt
 
     public static void Add(List<ArtPicture> list)
     {
-        list.Add(new ArtPicture(GROUP, "bg/menu_sky", 1280, 720, MenuSky));
+        list.Add(new ArtPicture(GROUP, "bg/menu_sky", 1280, 720, MenuSky).AsBackground());
         list.Add(new ArtPicture(GROUP, "bg/cloud_1", 260, 120, (c, w, h) => Cloud(c, w, h, 1)));
         list.Add(new ArtPicture(GROUP, "bg/cloud_2", 200, 100, (c, w, h) => Cloud(c, w, h, 2)));
         list.Add(new ArtPicture(GROUP, "bg/cloud_3", 320, 130, (c, w, h) => Cloud(c, w, h, 3)));
-        list.Add(new ArtPicture(GROUP, "bg/splash", 1280, 720, Splash));
+        list.Add(new ArtPicture(GROUP, "bg/splash", 1280, 720, Splash).AsBackground());
         list.Add(new ArtPicture(GROUP, "logo/game", 560, 300, GameLogo));
         list.Add(new ArtPicture(GROUP, "logo/tile", 220, 220, (c, w, h) => LogoTile(c, w / 2, h / 2, w / 220)));
         list.Add(new ArtPicture(GROUP, "logo/title", 560, 130, (c, w, h) => Title(c, w / 2, h / 2, h * 0.8f, w * 0.96f)));

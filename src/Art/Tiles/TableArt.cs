@@ -17,33 +17,63 @@ public static class TableArt
         c.DrawRect(0, 0, w, h, p);
     }
 
-    /// <summary>Fine fibre noise in grey, laid over a colour at low opacity.</summary>
-    private static void Grain(SKCanvas c, float w, float h, float freqX, float freqY, float alpha, int seed, bool turbulence = false)
+    private static readonly SKColorFilter NoGrey = SKColorFilter.CreateColorMatrix(new float[]
     {
-        using var noise = turbulence
-            ? SKShader.CreatePerlinNoiseTurbulence(freqX, freqY, 2, seed)
-            : SKShader.CreatePerlinNoiseFractalNoise(freqX, freqY, 2, seed);
-        // Grey out the noise so it only lightens and darkens.
-        using var grey = SKColorFilter.CreateColorMatrix(new float[]
+        0.33f, 0.33f, 0.33f, 0, 0,
+        0.33f, 0.33f, 0.33f, 0, 0,
+        0.33f, 0.33f, 0.33f, 0, 0,
+        0, 0, 0, 0, 1,
+    });
+
+    /// <summary>
+    /// Fine fibre noise, greyed and laid over the colour with an overlay blend. Noise is costly per
+    /// pixel, so it is made once on a small tile that stitches seamlessly and repeated over the table;
+    /// with <paramref name="stretch"/> the tile spans the whole table at a fraction of its resolution
+    /// instead (for long, slow streaks such as wood grain, which a repeat would show).
+    /// </summary>
+    private static void Grain(SKCanvas c, float w, float h, float freqX, float freqY, float alpha, int seed, float stretch = 0, int tileW = 192, int tileH = 192)
+    {
+        float pixelsPerUnit = c.TotalMatrix.ScaleX;
+        if (stretch > 0) { tileW = (int)w; tileH = (int)h; }
+        float detail = stretch > 0 ? stretch : 1f;
+        int pw = Math.Max(1, (int)MathF.Ceiling(tileW * pixelsPerUnit * detail));
+        int ph = Math.Max(1, (int)MathF.Ceiling(tileH * pixelsPerUnit * detail));
+        using var bitmap = new SKBitmap(new SKImageInfo(pw, ph, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var tc = new SKCanvas(bitmap))
         {
-            0.33f, 0.33f, 0.33f, 0, 0,
-            0.33f, 0.33f, 0.33f, 0, 0,
-            0.33f, 0.33f, 0.33f, 0, 0,
-            0, 0, 0, 0, alpha,
-        });
-        using var p = new SKPaint { Shader = noise, ColorFilter = grey, BlendMode = SKBlendMode.Overlay };
-        c.DrawRect(0, 0, w, h, p);
+            tc.Scale(pw / (float)tileW, ph / (float)tileH);
+            using var noise = SKShader.CreatePerlinNoiseFractalNoise(freqX, freqY, 2, seed, new SKSizeI(tileW, tileH));
+            using var np = new SKPaint { Shader = noise, ColorFilter = NoGrey };
+            tc.DrawRect(0, 0, tileW, tileH, np);
+        }
+        using var image = SKImage.FromBitmap(bitmap);
+        using var p = new SKPaint { BlendMode = SKBlendMode.Overlay, Color = SKColors.White.WithAlpha((byte)(alpha * 255)) };
+        if (stretch > 0)
+        {
+            c.DrawImage(image, new SKRect(0, 0, w, h), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None), p);
+            return;
+        }
+        // Lay the tiles in device pixels, one pixel to one pixel: no filtering, so no seams, and far
+        // cheaper than a repeating shader.
+        var device = c.DeviceClipBounds;
+        c.Save();
+        c.ResetMatrix();
+        var nearest = new SKSamplingOptions(SKFilterMode.Nearest, SKMipmapMode.None);
+        for (int y = 0; y < device.Bottom; y += ph)
+            for (int x = 0; x < device.Right; x += pw)
+                c.DrawImage(image, new SKRect(x, y, x + pw, y + ph), nearest, p);
+        c.Restore();
     }
 
     public static void Felt(SKCanvas c, float w, float h)
     {
         c.FillRect(new SKRect(0, 0, w, h), Pen.RadialAt(w / 2, h * 0.45f, w * 0.7f,
-            new[] { Ink.Hex(0x37A867), Ink.Hex(0x1F7F49), Ink.Hex(0x0E4F2C) }, new[] { 0f, 0.55f, 1f }));
+            new[] { Ink.Hex(0x37A867), Ink.Hex(0x1F7F49), Ink.Hex(0x0E4F2C), Ink.Hex(0x07301A) }, new[] { 0f, 0.5f, 0.85f, 1f }));
         Grain(c, w, h, 0.9f, 0.9f, 0.5f, 3);
         // A faint ring printed on the cloth, where the first tile is laid.
         c.StrokeOval(w / 2, h / 2, h * 0.42f, h * 0.3f, Ink.Alpha(SKColors.White, 0.06f), 3f);
         c.StrokeOval(w / 2, h / 2, h * 0.45f, h * 0.33f, Ink.Alpha(SKColors.White, 0.04f), 1.5f);
-        Vignette(c, w, h, 0.45f);
+
     }
 
     public static void Wood(SKCanvas c, float w, float h)
@@ -57,10 +87,8 @@ public static class TableArt
             var t = tones[i % tones.Length];
             c.FillRect(r, Pen.Vertical(r, Ink.Lighter(t, 0.06f), Ink.Darker(t, 0.08f)));
         }
-        c.Save();
-        Grain(c, w, h, 0.003f, 0.045f, 0.45f, 11);
-        Grain(c, w, h, 0.01f, 0.25f, 0.3f, 5);
-        c.Restore();
+        Grain(c, w, h, 0.003f, 0.045f, 0.45f, 11, stretch: 0.25f);
+        Grain(c, w, h, 0.01f, 0.25f, 0.3f, 5, tileW: 400, tileH: 96);
         var rnd = new Random(17);
         for (int i = 0; i < planks; i++)
         {
@@ -84,7 +112,7 @@ public static class TableArt
     public static void Marine(SKCanvas c, float w, float h)
     {
         c.FillRect(new SKRect(0, 0, w, h), Pen.RadialAt(w / 2, h * 0.4f, w * 0.75f,
-            new[] { Ink.Hex(0x2C7FC4), Ink.Hex(0x185A9E), Ink.Hex(0x0B2F5E) }, new[] { 0f, 0.5f, 1f }));
+            new[] { Ink.Hex(0x2C7FC4), Ink.Hex(0x185A9E), Ink.Hex(0x0B2F5E), Ink.Hex(0x061A38) }, new[] { 0f, 0.45f, 0.85f, 1f }));
         Grain(c, w, h, 0.6f, 0.6f, 0.35f, 7);
         for (int row = 0; row < 12; row++)
         {
@@ -97,7 +125,7 @@ public static class TableArt
                 wave.QuadTo(x + len / 4, y - amp, x + len / 2, y); // crest
             c.Stroke(wave, Ink.Alpha(SKColors.White, 0.05f), 2.5f);
         }
-        Vignette(c, w, h, 0.5f);
+
     }
 
     public static void Night(SKCanvas c, float w, float h)
@@ -125,29 +153,34 @@ public static class TableArt
     public static void Sand(SKCanvas c, float w, float h)
     {
         c.FillRect(new SKRect(0, 0, w, h), Pen.RadialAt(w / 2, h * 0.45f, w * 0.7f,
-            new[] { Ink.Hex(0xF0CF8E), Ink.Hex(0xDDAE62), Ink.Hex(0xB9823F) }, new[] { 0f, 0.6f, 1f }));
+            new[] { Ink.Hex(0xF0CF8E), Ink.Hex(0xDDAE62), Ink.Hex(0xB9823F), Ink.Hex(0x7E5424) }, new[] { 0f, 0.55f, 0.85f, 1f }));
         Grain(c, w, h, 0.8f, 0.8f, 0.35f, 9);
         // Eight-pointed stars tiled faintly across the cloth.
         float step = 120;
+        using var a = Shapes.Regular(0, 0, 22, 4, 0);
+        using var b = Shapes.Regular(0, 0, 22, 4, 45);
+        using var star = Shapes.Union(a, b);
+        using var line = Pen.StrokePaint(Ink.Alpha(Ink.Hex(0x8A5A22), 0.16f), 2f);
+        using var dot = Pen.FillPaint(Ink.Alpha(Ink.Hex(0x8A5A22), 0.12f));
         for (float y = 0; y < h + step; y += step * 0.5f)
         {
             bool odd = ((int)(y / (step * 0.5f))) % 2 == 1;
             for (float x = odd ? step / 2 : 0; x < w + step; x += step)
             {
-                using var a = Shapes.Regular(x, y, 22, 4, 0);
-                using var b = Shapes.Regular(x, y, 22, 4, 45);
-                using var star = Shapes.Union(a, b);
-                c.Stroke(star, Ink.Alpha(Ink.Hex(0x8A5A22), 0.16f), 2f);
-                c.FillCircle(x, y, 4, Ink.Alpha(Ink.Hex(0x8A5A22), 0.12f));
+                c.Save();
+                c.Translate(x, y);
+                c.DrawPath(star, line);
+                c.DrawCircle(0, 0, 4, dot);
+                c.Restore();
             }
         }
-        Vignette(c, w, h, 0.4f);
+
     }
 
     public static void Velvet(SKCanvas c, float w, float h)
     {
         c.FillRect(new SKRect(0, 0, w, h), Pen.RadialAt(w / 2, h * 0.45f, w * 0.7f,
-            new[] { Ink.Hex(0xB3243C), Ink.Hex(0x861628), Ink.Hex(0x4A0A16) }, new[] { 0f, 0.55f, 1f }));
+            new[] { Ink.Hex(0xB3243C), Ink.Hex(0x861628), Ink.Hex(0x4A0A16), Ink.Hex(0x2A040B) }, new[] { 0f, 0.5f, 0.85f, 1f }));
         Grain(c, w, h, 0.7f, 0.7f, 0.45f, 13);
         // Gold corner flourishes.
         var gold = Ink.Alpha(Ink.Hex(0xE8C15A), 0.5f);
@@ -167,6 +200,6 @@ public static class TableArt
             c.FillCircle(36, 36, 5, gold);
             c.Restore();
         }
-        Vignette(c, w, h, 0.45f);
+
     }
 }
