@@ -50,6 +50,7 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
     private long _windowSaveAt = -1;
     private string? _capturePath = Environment.GetEnvironmentVariable(ScreenCapture.ENVIRONMENT_VARIABLE);
     private int _updates;
+    private readonly Task<(FontSystem?, string?)> _fontLoading = Task.Run(LoadFonts);
 
     /// <param name="dataDirectory">Where the window file and screenshots go (beside the store).</param>
     /// <param name="store">The player's preference store, which the engine writes at the end of every frame.</param>
@@ -80,6 +81,27 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
         Exiting += OnExiting;
     }
 
+    /// <summary>
+    /// Finds and parses the text font. It needs no graphics device, so it runs while the window and
+    /// the device are being made, which takes a good part of the start-up.
+    /// </summary>
+    private static (FontSystem?, string?) LoadFonts()
+    {
+        var font = FontLocator.Find();
+        if (font.Path == null) return (null, font.Problem);
+        try
+        {
+            var fonts = new FontSystem();
+            fonts.AddFont(File.ReadAllBytes(font.Path));
+            Log.Write($"Fonts: drawing texts with {font.Path}");
+            return (fonts, font.Problem);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
+        {
+            return (null, $"the font {font.Path} could not be loaded ({e.Message}). Install {FontLocator.PACKAGE_HINT}.");
+        }
+    }
+
     /// <summary>The engine this window runs (for tools that embed the window).</summary>
     public Runtime Runtime => _runtime;
 
@@ -101,29 +123,17 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        var font = FontLocator.Find();
-        if (font.Problem != null)
+        var (fonts, problem) = _fontLoading.Result;
+        if (problem != null)
         {
-            Console.Error.WriteLine("Dominoes: " + font.Problem);
-            Log.Write("Fonts: " + font.Problem);
+            Console.Error.WriteLine("Dominoes: " + problem);
+            Log.Write("Fonts: " + problem);
         }
-        if (font.Path != null)
+        _fonts = fonts;
+        if (_fonts != null)
         {
-            try
-            {
-                _fonts = new FontSystem();
-                _fonts.AddFont(File.ReadAllBytes(font.Path));
-                _measurer = new FontTextMeasurer(_fonts) { PixelsPerUnit = MainPixelsPerUnit() };
-                Label.Measurer = _measurer;
-                Log.Write($"Fonts: drawing texts with {font.Path}");
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
-            {
-                string message = $"the font {font.Path} could not be loaded ({e.Message}). Install {FontLocator.PACKAGE_HINT}.";
-                Console.Error.WriteLine("Dominoes: " + message);
-                Log.Write("Fonts: " + message);
-                _fonts = null;
-            }
+            _measurer = new FontTextMeasurer(_fonts) { PixelsPerUnit = MainPixelsPerUnit() };
+            Label.Measurer = _measurer;
         }
         _renderer = new NodeRenderer(GraphicsDevice, _fonts);
 
