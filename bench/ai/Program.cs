@@ -25,7 +25,13 @@ for (int i = 0; i < args.Length; i++)
 }
 
 Console.WriteLine($"deals: {deals}, threads: {threads}, first seed: {firstSeed}");
+// Before anything else has run: what the first search of a game costs, compilation included.
+Console.WriteLine($"think first search: {FirstSearch():F2} ms (fresh process, one thread)");
 Console.WriteLine($"model speed: {ModelSpeed():F1} million moves/s (fixed rules on every seat, one thread)");
+// In the first moments of many threads starting at once, searches run several times slower (in the
+// threads' own CPU time too); a short warm-up on other deals keeps that out of the figures, and the
+// cold cost is the line above.
+WarmUp();
 
 var think = new ConcurrentBag<double[]>();
 var thinkCpu = new ConcurrentBag<double[]>();
@@ -147,6 +153,26 @@ static (double, double) MaxInterval(double[] sorted)
     return (sorted[n - 1 - j], sorted[n - 1]);
 }
 
+static double FirstSearch()
+{
+    var order = DealOrder.ForSeed(-1);
+    var hard = new HardPlayer(-1);
+    var timed = new FirstTimed(hard);
+    ModelRound.Play(order, new IComputerPlayer[] { timed, FixedRulePlayer.Instance });
+    return timed.First;
+}
+
+void WarmUp()
+{
+    Parallel.For(0, threads * 8, new ParallelOptions { MaxDegreeOfParallelism = threads }, d =>
+    {
+        int seats = d % 2 == 0 ? 2 : 4;
+        var players = new IComputerPlayer[seats];
+        for (int s = 0; s < seats; s++) players[s] = s == 0 ? new HardPlayer(-d) : FixedRulePlayer.Instance;
+        ModelRound.Play(DealOrder.ForSeed(-1000 - d), players);
+    });
+}
+
 static double ModelSpeed()
 {
     long moves = 0;
@@ -171,6 +197,22 @@ static double ModelSpeed()
         }
     }
     return moves / sw.Elapsed.TotalSeconds / 1e6;
+}
+
+sealed class FirstTimed : IComputerPlayer
+{
+    private readonly HardPlayer _inner;
+    public double First = -1;
+
+    public FirstTimed(HardPlayer inner) => _inner = inner;
+
+    public TileMove ChooseMove(RoundView view)
+    {
+        long start = Stopwatch.GetTimestamp();
+        var move = _inner.ChooseMove(view);
+        if (First < 0 && _inner.LastSearch.Options > 1) First = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        return move;
+    }
 }
 
 sealed class TimedHard : IComputerPlayer

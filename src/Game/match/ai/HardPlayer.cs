@@ -210,6 +210,7 @@ public sealed class HardPlayer : IComputerPlayer
         return best;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void OrderHeavyFirst(Span<TileMove> moves)
     {
         for (int i = 1; i < moves.Length; i++)
@@ -226,6 +227,7 @@ public sealed class HardPlayer : IComputerPlayer
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static double Scale(in RoundModel m) => m.IsTwoPlayers ? 2000.0 : 4000.0;
 
     // Winning counts most, the points of the round a little: two seats 2000 for a win plus its

@@ -178,7 +178,9 @@ public struct RoundModel
         return hand & (TileSet.WithNumber(Top) | TileSet.WithNumber(Bottom));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public readonly bool FitsTop(int tile) => Top >= 0 && TileSet.HasNumber(tile, Top);
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public readonly bool FitsBottom(int tile) => Bottom >= 0 && TileSet.HasNumber(tile, Bottom);
 
     /// <summary>
@@ -293,14 +295,17 @@ public struct RoundModel
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Advance()
     {
         var none = new NoRoundEvents();
         Advance(ref none);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public readonly int PipTotal(int seat) => TileSet.PipTotal(Hands[seat]);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public readonly int HandCount(int seat) => BitOperations.PopCount(Hands[seat]);
 
     /// <summary>The round score of a seat: every other seat's pip total minus its own, never below 0.</summary>
@@ -344,6 +349,7 @@ public struct RoundModel
     }
 
     /// <summary>True when <paramref name="seat"/> is among the lowest pip totals of a drawn round.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public readonly bool SharesDraw(int seat)
     {
         if (Outcome != RoundOutcome.Draw) return false;
