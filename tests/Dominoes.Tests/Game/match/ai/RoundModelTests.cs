@@ -242,6 +242,32 @@ public class RoundModelTests
         return heavy.Select(T);
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void The_fixed_rule_player_reads_the_same_choice_off_its_view(int seats)
+    {
+        // The seat's view knows its hand order, so the fixed rules give the model's choice at every turn.
+        for (int seed = 1; seed <= 200; seed++)
+        {
+            var order = DealOrder.ForSeed(seed);
+            var m = RoundModel.Deal(order, seats);
+            var views = Enumerable.Range(0, seats)
+                .Select(s => new RoundView(seats, s, order.Skip(7 * s).Take(7).Select(b => (int)b).ToArray())).ToArray();
+            var sink = new HandSamplerTests.ViewSink(views);
+            while (true)
+            {
+                m.Advance(ref sink);
+                if (m.IsOver) break;
+                var move = FixedRule.Choose(in m)!.Value;
+                Assert.Equal(move, FixedRulePlayer.Instance.ChooseMove(views[m.Current]));
+                int seat = m.Current;
+                m.Play(move);
+                sink.Played(seat, move);
+            }
+        }
+    }
+
     [Fact]
     public void A_computer_tile_fitting_both_ends_goes_to_the_top()
     {
