@@ -6,14 +6,16 @@ namespace Dominoes.Game;
 /// <summary>Where a host hands the engine to the game: the screens are registered, then the first one opens.</summary>
 public static class GameEntry
 {
+    /// <summary>Registers every screen of the game with the engine's registry.</summary>
     public static void Register(Runtime rt)
     {
-        // Every screen identifier gets its builder (or a placeholder while it is not built yet).
-        ScreenRegistry.Install(rt.Registry);
+        ScreenRegistry.Install(rt);
     }
 
+    /// <summary>Opens the splash as the platform's first screen; it enters the empty history by itself.</summary>
     public static void Start(Runtime rt)
     {
+        // Debug builds only: DOMINOES_OPEN_SCREEN opens named screens over the main menu instead of the splash.
         if (Settings.DevScreenOpener.TryOpen(rt)) return;
         rt.Units.Load(ScreenIds.Splash);
     }

@@ -1,0 +1,272 @@
+using System.Globalization;
+using Dominoes.Engine;
+using Dominoes.Game;
+using Dominoes.Game.Progress;
+using Dominoes.Game.Series;
+using Dominoes.Game.Series.Setup;
+using LumenHelpers;
+
+namespace AdditiveScreens_ChooseRoundsCount;
+
+/// <summary>
+/// The game set-up over the main menu: the number of players, rounds or points with their entry fee
+/// and prize, and the checks before a game starts. Left alone for 2 s it starts a two-player game
+/// of the chosen rounds by itself.
+/// </summary>
+public sealed class SceneController : Component, IUpdatable
+{
+    public const float AUTO_START_SECONDS = 2f;
+    public const float SNAP_SECONDS = 0.25f;
+    public const float ROUNDS_THRESHOLD = 0.499f;
+    public const float POINTS_THRESHOLD = 0.5f;
+    private const string AUTO_START = "AutoStart";
+
+    public NavigationController navigationController = null!;
+    public MenuAnimation menuAnimation = null!;
+    public Label coinsText = null!;
+    public Image background = null!;
+    public ButtonView twoPlayers = null!;
+    public ButtonView fourPlayers = null!;
+    public Node Rounds = null!;
+    public Node Points = null!;
+    public Slider roundsSlider = null!;
+    public Slider pointsSlider = null!;
+    public Label roundsCost = null!;
+    public Label roundsWin = null!;
+    public Label pointsCost = null!;
+    public Label pointsWin = null!;
+    public Button startButton = null!;
+    public Image roundsTab = null!;
+    public Image pointsTab = null!;
+
+    public int backgroundOpacity = -1;
+    public bool canBack;
+    public int roundsValue = 1;
+    public int pointsValue = 100;
+    public GameRate gameRate = new();
+    public bool playersCountChoose;
+
+    private bool _leaving;
+    private bool _snapping;
+    private Slider? _snapAfterRelease;
+    private Runtime? _runtime;
+
+    [ScreenBuilder(ScreenIds.ChooseRoundsCount)]
+    public static void Build(Unit unit) => ChooseRoundsCountLook.Build(unit);
+
+    protected override void Start()
+    {
+        background.Alpha = 0f;
+        background.FadeTo(1f, 0.2f);
+        backgroundOpacity = -1;
+        if (GameSetting.Instance.CurrentLanguage == GameSetting.Languages.Arabic) menuAnimation.reversteObjectListDirection = true;
+        coinsText.Content = PrefsManager.CoinsCount.ToString(CultureInfo.InvariantCulture);
+        menuAnimation.ShowMenu(false, -1).OnComplete(() => canBack = true);
+        roundsValue = 1;
+        SetRounds(1);
+        ShowTabs();
+
+        Scheduler.Current?.Invoke(this, AUTO_START, AUTO_START_SECONDS, AutoStart);
+        _runtime = Runtime.Current;
+        if (_runtime != null) _runtime.Dispatcher.PointerUp += OnPointerUp;
+    }
+
+    protected override void OnDestroy()
+    {
+        Scheduler.Current?.CancelInvoke(this, AUTO_START);
+        if (_runtime != null) _runtime.Dispatcher.PointerUp -= OnPointerUp;
+    }
+
+    public void Update()
+    {
+        if (BackKey.ShouldHandle(canBack, ScreenIds.ChooseRoundsCount)) OnBackButtonClick();
+    }
+
+    /// <summary>
+    /// The player has had 2 s: the two-player button is pressed for them. Only while this screen is on
+    /// top: an alert answering an earlier press, or a game already starting, is not pressed through.
+    /// </summary>
+    private void AutoStart()
+    {
+        if (_leaving || !BackKey.IsTop(ScreenIds.ChooseRoundsCount)) return;
+        OnTwoPlayersButtonCLick();
+    }
+
+    // ------------------------------------------------------------------ rates
+
+    public void SetRounds(int value)
+    {
+        gameRate = App.Instance.roundRates[value.ToString(CultureInfo.InvariantCulture)];
+        roundsCost.Content = gameRate.coinsEntry.ToString(CultureInfo.InvariantCulture);
+        roundsWin.Content = gameRate.coinsWin.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void SetPoints(int value)
+    {
+        gameRate = App.Instance.pointsRates[value.ToString(CultureInfo.InvariantCulture)];
+        pointsCost.Content = gameRate.coinsEntry.ToString(CultureInfo.InvariantCulture);
+        pointsWin.Content = gameRate.coinsWin.ToString(CultureInfo.InvariantCulture);
+    }
+
+    // ------------------------------------------------------------------ sliders
+
+    public void OnRoundsSliderChange(float value)
+    {
+        roundsValue = value <= ROUNDS_THRESHOLD ? 1 : 6;
+        SetRounds(roundsValue);
+        Snap(roundsSlider, value <= ROUNDS_THRESHOLD ? 0f : 1f);
+    }
+
+    public void OnPointsSliderChange(float value)
+    {
+        pointsValue = value <= POINTS_THRESHOLD ? 100 : 250;
+        SetPoints(pointsValue);
+        Snap(pointsSlider, value <= POINTS_THRESHOLD ? 0f : 1f);
+    }
+
+    /// <summary>Sends the slider to the nearer end: once it is let go when dragged, at once otherwise.</summary>
+    private void Snap(Slider slider, float target)
+    {
+        if (_snapping) return;
+        if (Runtime.Current?.Input.primaryDown == true)
+        {
+            _snapAfterRelease = slider;
+            return;
+        }
+        if (slider.Value == target) return;
+        _snapping = true;
+        slider.ValueTo(target, SNAP_SECONDS).SetEase(Ease.OutQuad).OnComplete(() => _snapping = false).OnKill(() => _snapping = false);
+    }
+
+    private void OnPointerUp(Node? hit)
+    {
+        var slider = _snapAfterRelease;
+        _snapAfterRelease = null;
+        if (slider == null || slider.IsDestroyed) return;
+        float threshold = slider == roundsSlider ? ROUNDS_THRESHOLD : POINTS_THRESHOLD;
+        float target = slider.Value <= threshold ? 0f : 1f;
+        if (slider.Value == target) return;
+        _snapping = true;
+        slider.ValueTo(target, SNAP_SECONDS).SetEase(Ease.OutQuad).OnComplete(() => _snapping = false).OnKill(() => _snapping = false);
+    }
+
+    // ------------------------------------------------------------------ tabs and players
+
+    public void OnRoundsChangeButtonClick()
+    {
+        // The points panel stays as it is; the rounds panel comes later in the tree and covers it.
+        Rounds.SetActive(true);
+        SetRounds(roundsValue);
+        _roundsTabChosen = true;
+        ShowTabs();
+    }
+
+    public void OnPointsChangeButtonClick()
+    {
+        Rounds.SetActive(false);
+        Points.SetActive(true);
+        SetPoints(pointsValue);
+        _roundsTabChosen = false;
+        ShowTabs();
+    }
+
+    private bool _roundsTabChosen = true;
+
+    private void ShowTabs()
+    {
+        ChooseRoundsCountLook.ShowTab(roundsTab, _roundsTabChosen && Rounds.ActiveSelf);
+        ChooseRoundsCountLook.ShowTab(pointsTab, !(_roundsTabChosen && Rounds.ActiveSelf) && Points.ActiveSelf);
+    }
+
+    public void OnTwoPlayersButtonCLick()
+    {
+        if (_leaving) return;
+        playersCountChoose = true;
+        fourPlayers.SwitchState(false);
+        twoPlayers.SwitchState();
+        OnRoundsChangeButtonClick();
+        startButton.interactable = true;
+        GameSetting.Instance.IsTwoPlayerGame = true;
+        OnStartButtonClick();
+    }
+
+    public void OnFourPlayersButtonClick()
+    {
+        if (_leaving) return;
+        playersCountChoose = true;
+        twoPlayers.SwitchState(false);
+        fourPlayers.SwitchState();
+        OnRoundsChangeButtonClick();
+        startButton.interactable = true;
+        GameSetting.Instance.IsTwoPlayerGame = false;
+        OnStartButtonClick();
+    }
+
+    // ------------------------------------------------------------------ start and leave
+
+    public void OnStartButtonClick()
+    {
+        if (_leaving) return;
+        if (!playersCountChoose)
+        {
+            Refuse(Widgets.Tr(AppConfig.CHOOSE_PLAYERS_EN, AppConfig.CHOOSE_PLAYERS_AR));
+            return;
+        }
+        if (!Rounds.ActiveSelf && !Points.ActiveSelf)
+        {
+            Refuse(Widgets.Tr(AppConfig.CHOOSE_ROUNDS_OR_POINTS_EN, AppConfig.CHOOSE_ROUNDS_OR_POINTS_AR));
+            return;
+        }
+        if (!BalanceManager.Instance.IsEnoughCoinsToPlay(gameRate.coinsEntry))
+        {
+            Refuse(Widgets.Tr(AppConfig.NOT_ENOUGH_COINS_EN, AppConfig.NOT_ENOUGH_COINS_AR),
+                _ => navigationController.NavigateForward(ScreenIds.GetCoinsPortrait, true));
+            return;
+        }
+        bool twoPlayerGame = GameSetting.Instance.IsTwoPlayerGame;
+        if (!GameStartGuard.CanSeatOpponents(twoPlayerGame))
+        {
+            Refuse(GameStartGuard.Message);
+            return;
+        }
+
+        _leaving = true;
+        Scheduler.Current?.CancelInvoke(this, AUTO_START);
+        if (Rounds.ActiveSelf)
+        {
+            LoggerGame.Log("!!!!!!!!!!!!!!!!! Start several rounds = " + gameRate.rateValue);
+            RoundController.Instance.StartSeveralRoundsGame(gameRate);
+        }
+        else
+        {
+            LoggerGame.Log("!!!!!!!!!!!!!!!!! Start several points = " + gameRate.rateValue);
+            RoundController.Instance.StartPointsGame(gameRate);
+        }
+        // Back to the main menu's level (closing this overlay), then the table on that level.
+        navigationController.NavigateBack(null, 0);
+        navigationController.NavigateForward(twoPlayerGame ? ScreenIds.TwoPlayerPortrait : ScreenIds.FourPlayerLandscape1, false);
+    }
+
+    private void Refuse(string message, Action<object?>? onClose = null)
+    {
+        navigationController.NavigateForward(ScreenIds.AlertPortrait, true, message, onClose);
+    }
+
+    public void OnCancelButtonClick()
+    {
+        if (_leaving) return;
+        _leaving = true;
+        canBack = false;
+        GameSetting.Instance.animationType = GameSetting.MainMenuAnimation.CancelScene;
+        menuAnimation.HideMenu(false, -1).OnComplete(() =>
+            navigationController.NavigateBack(NavigationManager.FindLastScene(ScreenIds.MainMenu)));
+    }
+
+    public void OnBackButtonClick()
+    {
+        if (_leaving) return;
+        _leaving = true;
+        canBack = false;
+        menuAnimation.HideMenu(false, backgroundOpacity).OnComplete(() => navigationController.NavigateBack());
+    }
+}

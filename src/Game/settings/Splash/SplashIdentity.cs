@@ -1,0 +1,12 @@
+using Dominoes.Engine;
+using LumenHelpers;
+
+namespace Dominoes.Game.Settings.Splash;
+
+/// <summary>The splash's identifier and background colour, for hosts and window tests.</summary>
+public static class SplashScreen
+{
+    public const string IDENTIFIER = ScreenIds.Splash;
+    public static readonly Color BACKGROUND = SplashModule.SplashLook.BACKGROUND;
+    public static void Build(Unit unit) => SplashModule.SceneController.Build(unit);
+}
