@@ -109,7 +109,7 @@ static void Report(string name, TableResult r)
     Console.WriteLine($"{name} drawn rounds: {100.0 * r.Draws / r.Rounds:F1} % (95% CI {100 * dlo:F1} - {100 * dhi:F1} %)");
     var (hm, hci) = MeanInterval(r.HardPoints);
     var (om, oci) = MeanInterval(r.FixedPoints);
-    Console.WriteLine($"{name} points per round: hard {hm:F2} (95% CI {hm - hci:F2} - {hm + hci:F2}), fixed-rule seat {om:F2} (95% CI {om - oci:F2} - {om + oci:F2})");
+    Console.WriteLine($"{name} points per round: hard {hm:F2} (95% CI {hm - hci:F2} - {hm + hci:F2}), each fixed-rule seat {om:F2} (95% CI {om - oci:F2} - {om + oci:F2})");
 }
 
 static (double, double) Wilson(long k, long n)
@@ -122,7 +122,7 @@ static (double, double) Wilson(long k, long n)
     return (centre - half, centre + half);
 }
 
-static (double mean, double half) MeanInterval(List<int> xs)
+static (double mean, double half) MeanInterval(List<double> xs)
 {
     if (xs.Count == 0) return (0, 0);
     double mean = xs.Average();
@@ -254,9 +254,9 @@ sealed class TableResult
 {
     public readonly int Seats;
     public long Rounds, HardWins, FixedWins, Draws;
-    public readonly List<int> HardPoints = new();
-    // Points of one fixed-rule seat per round (the average over the fixed-rule seats of that round).
-    public readonly List<int> FixedPoints = new();
+    public readonly List<double> HardPoints = new();
+    // A fixed-rule seat's points per round: the mean over the round's fixed-rule seats.
+    public readonly List<double> FixedPoints = new();
 
     public TableResult(int seats) => Seats = seats;
 
@@ -267,9 +267,7 @@ sealed class TableResult
         else if (r.Winner >= 0) FixedWins++;
         else Draws++;
         HardPoints.Add(r.Winner == hardSeat ? r.Score : 0);
-        // One fixed-rule seat per round, chosen by the deal so the figure is an average over seats.
-        int other = (hardSeat + 1 + (int)(Rounds % (Seats - 1))) % Seats;
-        FixedPoints.Add(r.Winner == other ? r.Score : 0);
+        FixedPoints.Add(r.Winner >= 0 && r.Winner != hardSeat ? (double)r.Score / (Seats - 1) : 0);
     }
 
     public void Merge(TableResult o)
