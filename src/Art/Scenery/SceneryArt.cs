@@ -190,14 +190,14 @@ public static class SceneryArt
     {
         var rnd = new Random(11);
         var colors = new[] { 0xFF5252u, 0xFFD740u, 0x69F0AEu, 0x40C4FFu, 0xE040FBu, 0xFF9100u };
-        for (int i = 0; i < 40; i++)
+        for (int i = 0; i < 70; i++)
         {
             float x = (float)rnd.NextDouble() * w, y = (float)rnd.NextDouble() * h;
             c.Save();
             c.RotateDegrees((float)rnd.NextDouble() * 360, x, y);
             var col = Ink.Hex(colors[i % colors.Length]);
-            if (i % 3 == 0) c.FillCircle(x, y, 4, col);
-            else c.FillRoundRect(new SKRect(x - 7, y - 3, x + 7, y + 3), 1.5f, col);
+            if (i % 3 == 0) c.FillCircle(x, y, 5, col);
+            else c.FillRoundRect(new SKRect(x - 8, y - 3.5f, x + 8, y + 3.5f), 1.5f, col);
             c.Restore();
         }
     }
