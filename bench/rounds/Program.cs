@@ -6,19 +6,28 @@ using LumenHelpers;
 
 // Whole rounds of the real match engine with nothing drawn: the deal, every turn and the end, with the
 // animations running on the virtual clock in frames of HeadlessRound.DEFAULT_FRAME. One thread.
-// Arguments: [seconds per table] [frame seconds]
+// Arguments: [seconds per table] [frame seconds] [two|four: one table only]
 float seconds = args.Length > 0 ? float.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 3f;
 float frame = args.Length > 1 ? float.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : HeadlessRound.DEFAULT_FRAME;
 
 var runtime = new Runtime(new SilentAudioDevice(), store: new PreferenceStore()).MakeCurrent();
 LoggerGame.Enabled = true;
 
+// Warm-up of both tables first: the single instances, the sounds and the JIT's later tiers, which
+// compile on another thread and would share the one core with the first measured table.
+int warmSeed = 2_000_001;
+for (int i = 0; i < 3; i++)
+{
+    Run(true, ref warmSeed, 0.7f);
+    Run(false, ref warmSeed, 0.7f);
+}
+
+string only = args.Length > 2 ? args[2] : "";
 foreach (bool twoPlayers in new[] { true, false })
 {
+    if ((only == "two" && !twoPlayers) || (only == "four" && twoPlayers)) continue;
     string name = twoPlayers ? "two-player" : "four-player";
     int seed = twoPlayers ? 1 : 1_000_001;
-    // Warm-up: the single instances, the sounds and the JIT.
-    Run(twoPlayers, ref seed, 0.5f);
     long gcBefore = GC.CollectionCount(0);
     long allocBefore = GC.GetAllocatedBytesForCurrentThread();
     var (rounds, elapsed, stuck, virtualSeconds) = Run(twoPlayers, ref seed, seconds);

@@ -172,12 +172,14 @@ public partial class MatchController : Component
     /// Gives every tile a random key and sorts by key with a stable sort (equal keys keep their order),
     /// then draws the tiles in that order.
     /// </summary>
-    public void Shuffle()
+    public void Shuffle() => Shuffle(RandomSource.Shared.Next);
+
+    /// <summary>The shuffle with the keys drawn from <paramref name="nextKey"/>.</summary>
+    internal void Shuffle(Func<int> nextKey)
     {
-        var random = RandomSource.Shared;
         int n = rocks.Count;
         var keys = n <= _keys.Length ? _keys : new int[n];
-        for (int i = 0; i < n; i++) keys[i] = random.Next();
+        for (int i = 0; i < n; i++) keys[i] = nextKey();
         // Insertion sort: stable, and plenty for 28 tiles.
         for (int i = 1; i < n; i++)
         {

@@ -29,8 +29,9 @@ public sealed class MatchTable
     public BoardRocksController? board;
     public readonly List<PlayerView> seats = new(4);
 
-    /// <summary>Builds a table with its round; the seat list starts with the human's seat.</summary>
-    public static MatchTable Build(bool twoPlayers)
+    /// <summary>Builds a table with its round; the seat list starts with the human's seat. A table area of
+    /// another size can be given (layouts of other windows).</summary>
+    public static MatchTable Build(bool twoPlayers, Vector2? tableAreaSize = null)
     {
         var t = new MatchTable();
         var size = twoPlayers ? TWO_PLAYER_SIZE : FOUR_PLAYER_SIZE;
@@ -41,7 +42,7 @@ public sealed class MatchTable
         var tableHolder = new Node("Table");
         tableHolder.SetParent(root, false);
         tableHolder.LocalPosition = twoPlayers ? new Vector3(0, 40, 0) : Vector3.Zero;
-        var areaSize = twoPlayers ? TWO_PLAYER_TABLE_AREA : FOUR_PLAYER_TABLE_AREA;
+        var areaSize = tableAreaSize ?? (twoPlayers ? TWO_PLAYER_TABLE_AREA : FOUR_PLAYER_TABLE_AREA);
         var area = Node.CreateRect("TableArea", areaSize.X, areaSize.Y);
         area.SetParent(tableHolder, false);
         var line = new Node("TableRocks");

@@ -44,8 +44,10 @@ public sealed partial class RockView : Component
     /// <summary>Seven dot pictures per half (positions 0 to 6), made the first time a half is drawn with dots.</summary>
     public readonly List<Image> upDots = new(7);
     public readonly List<Image> downDots = new(7);
-    /// <summary>The upper half's number pictures (first and second style) and the lower half's.</summary>
-    public Image main = null!, mainT = null!, main2 = null!, mainT2 = null!;
+    /// <summary>The upper half's number pictures (first and second style) and the lower half's; the first-style
+    /// ones exist once the tile was drawn in the dot style (<see cref="EnsureDots"/>).</summary>
+    public Image? main, main2;
+    public Image mainT = null!, mainT2 = null!;
 
     public Sprite bone0T1 = null!, bone1T1 = null!, bone2T1 = null!, bone3T1 = null!, bone4T1 = null!, bone5T1 = null!, bone6T1 = null!;
     public Sprite bone0T2 = null!, bone1T2 = null!, bone2T2 = null!, bone3T2 = null!, bone4T2 = null!, bone5T2 = null!, bone6T2 = null!;
@@ -135,18 +137,18 @@ public sealed partial class RockView : Component
         if (dotStyle) EnsureDots();
         var first = upper ? main : main2;
         var second = upper ? mainT : mainT2;
-        first.Sprite = GetBoneT1(number);
         second.Sprite = GetBoneT2(number);
+        if (first != null) first.Sprite = GetBoneT1(number);
         if (dotStyle)
         {
             var pattern = DOT_PATTERNS[number];
             for (int i = 0; i < pattern.Length; i++) dotsList[pattern[i]].node.SetActive(true);
-            first.node.SetActive(true);
+            first!.node.SetActive(true);
             second.node.SetActive(false);
         }
         else
         {
-            first.node.SetActive(false);
+            first?.node.SetActive(false);
             second.node.SetActive(true);
         }
     }

@@ -7,9 +7,10 @@ public sealed partial class RockView
 {
     /// <summary>
     /// Builds one tile: the root carries the tile, its draw layer and its touch area; under it the back,
-    /// and the face with the separator and the two halves with their two number pictures. The dots, the
-    /// hint arrow and the second marker are made when first needed (a round makes 28 tiles and most never
-    /// show them). A new tile shows its face, so the first turn puts it face down.
+    /// and the face with the separator and each half's second-style number picture. The dot style's parts
+    /// (first-style pictures and dots), the hint arrow and the second marker are made when first needed:
+    /// a round makes 28 tiles and most of them never show these.
+    /// A new tile shows its face, so the first turn puts it face down.
     /// </summary>
     public static Node CreateRock()
     {
@@ -38,15 +39,13 @@ public sealed partial class RockView
         separatorImage.raycastTarget = false;
 
         var rock = new RockView();
-        BuildHalf(front, "Up", h / 4, out var main, out var mainT);
-        BuildHalf(front, "Down", -h / 4, out var main2, out var mainT2);
+        var mainT = NumberPicture(front, "UpNumber2", h / 4);
+        var mainT2 = NumberPicture(front, "DownNumber2", -h / 4);
 
         rock.frontImage = frontImage;
         rock.backImage = backImage;
         rock.separatorImage = separatorImage;
-        rock.main = main;
         rock.mainT = mainT;
-        rock.main2 = main2;
         rock.mainT2 = mainT2;
         var t1 = NumberSprites(lib, RockSprites.NUMBER_STYLE1, ref _style1, ref _style1Library);
         var t2 = NumberSprites(lib, RockSprites.NUMBER_STYLE2, ref _style2, ref _style2Library);
@@ -78,25 +77,22 @@ public sealed partial class RockView
         return sprites;
     }
 
-    private static void BuildHalf(Node face, string name, float y, out Image first, out Image second)
-    {
-        float side = RockSprites.ROCK_WIDTH;
-        var half = Node.CreateRect(name, side, side);
-        half.SetParent(face, false);
-        half.LocalPosition = new Vector3(0, y, 0);
-        first = NumberPicture(half, "Number1", side);
-        second = NumberPicture(half, "Number2", side);
-    }
-
-    /// <summary>Makes the seven dots of each half (hidden) if they are not there yet.</summary>
+    /// <summary>Makes the dot style's parts (each half's first-style picture and seven hidden dots) if they are not there yet.</summary>
     public void EnsureDots()
     {
-        if (upDots.Count > 0) return;
-        BuildDots(main.node.Parent!, upDots);
-        BuildDots(main2.node.Parent!, downDots);
+        if (main != null) return;
+        var face = frontImage.node;
+        float h = RockSprites.ROCK_HEIGHT;
+        main = NumberPicture(face, "UpNumber1", h / 4);
+        main2 = NumberPicture(face, "DownNumber1", -h / 4);
+        // Behind the second-style pictures, as the face is drawn in tree order.
+        main.node.SetSiblingIndex(mainT.node.SiblingIndex);
+        main2.node.SetSiblingIndex(mainT2.node.SiblingIndex);
+        BuildDots(face, h / 4, upDots);
+        BuildDots(face, -h / 4, downDots);
     }
 
-    private static void BuildDots(Node half, List<Image> dots)
+    private static void BuildDots(Node face, float halfY, List<Image> dots)
     {
         float side = RockSprites.ROCK_WIDTH;
         var dotSprite = SpriteLibrary.Shared.Get(RockSprites.DOT);
@@ -104,9 +100,9 @@ public sealed partial class RockView
         for (int i = 0; i < 7; i++)
         {
             var dot = Node.CreateRect("Dot" + i, dotSize, dotSize);
-            dot.SetParent(half, false);
+            dot.SetParent(face, false);
             var p = RockSprites.DOT_POSITIONS[i];
-            dot.LocalPosition = new Vector3(p.x * side, p.y * side, 0);
+            dot.LocalPosition = new Vector3(p.x * side, halfY + p.y * side, 0);
             var image = dot.AddComponent<Image>();
             image.Sprite = dotSprite;
             image.raycastTarget = false;
@@ -143,10 +139,13 @@ public sealed partial class RockView
         return secondMarker;
     }
 
-    private static Image NumberPicture(Node half, string name, float side)
+    /// <summary>A half's number picture: a square of the tile's width centred at <paramref name="y"/>, hidden.</summary>
+    private static Image NumberPicture(Node face, string name, float y)
     {
+        float side = RockSprites.ROCK_WIDTH;
         var n = Node.CreateRect(name, side, side);
-        n.SetParent(half, false);
+        n.SetParent(face, false);
+        n.LocalPosition = new Vector3(0, y, 0);
         var image = n.AddComponent<Image>();
         image.raycastTarget = false;
         n.SetActive(false);
