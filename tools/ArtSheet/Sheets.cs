@@ -95,8 +95,8 @@ sealed class Sheets
                 }
                 else Draw(style2[n], new SKRect(hx, hy, hx + tw, hy + tw));
             }
-            float sh = tw / 10;
-            Draw(sep, new SKRect(x, y + tw - sh / 2, x + tw, y + tw + sh / 2));
+            float sw = tw * 0.8f, sh = tw * 0.05f;
+            Draw(sep, new SKRect(x + (tw - sw) / 2, y + tw - sh / 2, x + (tw + sw) / 2, y + tw + sh / 2));
         }
         for (; k < 30; k++)
         {
@@ -122,7 +122,7 @@ sealed class Sheets
         float x = pad, y = pad, rowH = 0;
         void Place(ArtPicture p, float w, float h, bool stretched)
         {
-            float cellW = Math.Max(w, 90), cellH = h + labelH;
+            float cellW = Math.Max(w, (p.Name.Length + (stretched ? 12 : 0)) * 7.2f), cellH = h + labelH;
             if (x + cellW > sheetWidth && x > pad) { x = pad; y += rowH + pad; rowH = 0; }
             places.Add((p, new SKRect(x, y, x + w, y + h), stretched));
             x += cellW + pad;

@@ -87,7 +87,7 @@ public static class ThemeArt
             list.Add(new ArtPicture(GROUP, Table(i), TableArt.TABLE_W, TableArt.TABLE_H, t.Table).AsBackground());
             list.Add(new ArtPicture(GROUP, Front(i), TileDrawing.TILE_W, TileDrawing.TILE_H, (c, w, h) => TileDrawing.Face(c, w, h, t)));
             list.Add(new ArtPicture(GROUP, Back(i), TileDrawing.TILE_W, TileDrawing.TILE_H, (c, w, h) => TileDrawing.Back(c, w, h, t)));
-            list.Add(new ArtPicture(GROUP, Separator(i), TileDrawing.TILE_W, TileDrawing.SEPARATOR_H, (c, w, h) => TileDrawing.Separator(c, w, h, t.Separator)));
+            list.Add(new ArtPicture(GROUP, Separator(i), TileDrawing.SEPARATOR_W, TileDrawing.SEPARATOR_H, (c, w, h) => TileDrawing.Separator(c, w, h, t.Separator)));
             for (int n = 1; n <= 6; n++)
             {
                 var color = t.Dots[n];

@@ -29,7 +29,7 @@ public static class TileArt
         float tw = TileDrawing.TILE_W, th = TileDrawing.TILE_H;
         list.Add(new ArtPicture(GROUP, FRONT, tw, th, (c, w, h) => TileDrawing.Face(c, w, h, t0)));
         list.Add(new ArtPicture(GROUP, BACK, tw, th, (c, w, h) => TileDrawing.Back(c, w, h, t0)));
-        list.Add(new ArtPicture(GROUP, SEPARATOR, tw, TileDrawing.SEPARATOR_H, (c, w, h) => TileDrawing.Separator(c, w, h, t0.Separator)));
+        list.Add(new ArtPicture(GROUP, SEPARATOR, TileDrawing.SEPARATOR_W, TileDrawing.SEPARATOR_H, (c, w, h) => TileDrawing.Separator(c, w, h, t0.Separator)));
         list.Add(new ArtPicture(GROUP, DOT, TileDrawing.DOT_PICTURE, TileDrawing.DOT_PICTURE, (c, w, h) => TileDrawing.Dot(c, w, h, t0.Dots[1], false)));
         for (int n = 0; n <= 6; n++)
         {
@@ -37,8 +37,8 @@ public static class TileArt
             list.Add(new ArtPicture(GROUP, NumberStyle1(n), tw, tw, (c, w, h) => TileDrawing.NumberStyle1(c, w, h, number)));
             list.Add(new ArtPicture(GROUP, NumberStyle2(n), tw, tw, (c, w, h) => TileDrawing.NumberStyle2(c, w, h, number)));
         }
-        list.Add(new ArtPicture(GROUP, HINT_ARROW, 48, 60, HintArrow));
-        list.Add(new ArtPicture(GROUP, MARKER, tw + 12, th + 12, Marker));
+        list.Add(new ArtPicture(GROUP, HINT_ARROW, 48, 48, HintArrow));
+        list.Add(new ArtPicture(GROUP, MARKER, tw, th, Marker));
         list.Add(new ArtPicture(GROUP, BOARD_PANEL, 120, 120, BoardPanel, new System.Numerics.Vector4(36, 36, 36, 36)));
         list.Add(new ArtPicture(GROUP, BOARD_SHADOW, 120, 60, BoardShadow, new System.Numerics.Vector4(40, 20, 40, 20)));
         list.Add(new ArtPicture(GROUP, BOARD_POINTER, 64, 64, BoardPointer));
@@ -57,11 +57,11 @@ public static class TileArt
         c.Fill(shine, Ink.Alpha(SKColors.White, 0.55f));
     }
 
-    /// <summary>A glowing gold outline just outside a tile, to single one out.</summary>
+    /// <summary>A glowing gold ring along a tile's edge (the marker covers the tile), to single it out.</summary>
     private static void Marker(SKCanvas c, float w, float h)
     {
-        var r = new SKRect(6, 6, w - 6, h - 6);
-        using var ring = Shapes.RoundRect(r, 9);
+        var r = new SKRect(3, 3, w - 3, h - 3);
+        using var ring = Shapes.RoundRect(r, w * 0.12f);
         using (var glow = Pen.StrokePaint(Ink.Alpha(Ink.Hex(0xFFD54F), 0.8f), 6))
         {
             glow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 2.5f);

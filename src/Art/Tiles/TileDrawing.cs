@@ -8,7 +8,8 @@ public static class TileDrawing
     /// <summary>Design size of a tile (1.5 times its layout size, so hand tiles shown larger stay sharp).</summary>
     public const float TILE_W = 60f, TILE_H = 120f;
     public const float DOT_PICTURE = 16f;
-    public const float SEPARATOR_H = 6f;
+    /// <summary>The separator spans 0.8 of the tile's width and is 0.05 of it thick, as the tile lays it out.</summary>
+    public const float SEPARATOR_W = TILE_W * 0.8f, SEPARATOR_H = TILE_W * 0.05f;
 
     private static float Corner(float w) => w * 0.13f;
 
@@ -117,14 +118,14 @@ public static class TileDrawing
         }
     }
 
-    /// <summary>The engraved line between the two halves, spanning the tile's width.</summary>
+    /// <summary>The engraved line between the two halves: a dark groove with a light lip below, a pin in the middle.</summary>
     public static void Separator(SKCanvas c, float w, float h, SKColor color)
     {
         float y = h / 2;
-        c.Line(w * 0.16f, y - 0.6f, w * 0.84f, y - 0.6f, Ink.Alpha(color, 0.9f), h * 0.3f);
-        c.Line(w * 0.16f, y + h * 0.22f, w * 0.84f, y + h * 0.22f, Ink.Alpha(SKColors.White, 0.55f), h * 0.16f);
-        c.FillCircle(w / 2, y, h * 0.34f, Ink.Lighter(color, 0.25f));
-        c.FillCircle(w / 2 - h * 0.08f, y - h * 0.08f, h * 0.12f, Ink.Alpha(SKColors.White, 0.7f));
+        c.Line(h / 2, y - h * 0.08f, w - h / 2, y - h * 0.08f, Ink.Alpha(color, 0.95f), h * 0.62f);
+        c.Line(h / 2, y + h * 0.3f, w - h / 2, y + h * 0.3f, Ink.Alpha(SKColors.White, 0.5f), h * 0.22f);
+        c.FillCircle(w / 2, y, h * 0.5f, Ink.Lighter(color, 0.3f));
+        c.FillCircle(w / 2 - h * 0.12f, y - h * 0.12f, h * 0.18f, Ink.Alpha(SKColors.White, 0.75f));
     }
 
     /// <summary>One pip filling a square picture: pressed into the face, or glowing on dark faces.</summary>
