@@ -40,10 +40,15 @@ public class GameNamesDrawnTests
         // Any class of the game called *Sprites that declares names: the tile's, the themes', the
         // screens' own lists, the picture tables' default names.
         var types = typeof(ThemeSprites).Assembly.GetTypes()
-            .Where(t => t.Name.EndsWith("Sprites", StringComparison.Ordinal) && t.IsAbstract && t.IsSealed);
-        foreach (var t in types) AllDrawn(Declared(t), t.FullName!);
-        AllDrawn(Declared(typeof(OpponentsSprites)), nameof(OpponentsSprites));
-        AllDrawn(Declared(typeof(EmojiSprites)), nameof(EmojiSprites));
+            .Where(t => t.Name.EndsWith("Sprites", StringComparison.Ordinal) && t.IsAbstract && t.IsSealed)
+            .Append(typeof(OpponentsSprites)).Append(typeof(EmojiSprites));
+        // Every class's missing names at once, so one run shows all that need mending.
+        var missing = types
+            .Select(t => (t.FullName, names: Declared(t).Where(n => !Drawn.Contains(n)).Distinct().ToList()))
+            .Where(x => x.names.Count > 0)
+            .Select(x => $"{x.FullName} asks for pictures the art does not draw: {string.Join(", ", x.names)}")
+            .ToList();
+        Assert.True(missing.Count == 0, string.Join("\n", missing));
     }
 
     [Fact]
@@ -91,8 +96,8 @@ public class GameNamesDrawnTests
         Assert.Equal(ThemeArt.Themes.Length, ThemeSprites.ThemeCount);
         for (int t = 0; t < ThemeSprites.ThemeCount; t++)
         {
-            Assert.Equal(ThemeArt.Themes[t].Name, ThemeSprites.THEME_NAMES[t]);
-            Assert.Equal(ThemeArt.Themes[t].DotsScale, ThemeSprites.DOTS_SCALE[t]);
+            Assert.Equal(ThemeArt.Themes[t].Name, ThemeViewCollection.THEME_NAMES[t]);
+            Assert.Equal(ThemeArt.Themes[t].DotsScale, ThemeViewCollection.DOTS_SCALE[t]);
         }
         var collection = ThemeViewCollection.CreateDefault(new SpriteLibrary());
         var sprites = collection.themesList.SelectMany(v => new[] { v.backgroundSprite, v.rockFrontSprite, v.rockBackSprite, v.rockSeparator }

@@ -6,16 +6,8 @@ namespace Dominoes.Game.Match;
 /// </summary>
 public static class ThemeSprites
 {
-    /// <summary>Theme names, in stored-index order. Even indices show the numbers as pictures, odd ones as pips.</summary>
-    public static readonly string[] THEME_NAMES =
-    {
-        "Green Felt", "Walnut", "Blue Marine", "Night Sky", "Desert Sand", "Ruby",
-    };
-
-    public static int ThemeCount => THEME_NAMES.Length;
-
-    /// <summary>How much larger than the default each theme draws its pips.</summary>
-    public static readonly float[] DOTS_SCALE = { 1f, 1f, 1f, 1.15f, 1f, 0.95f };
+    /// <summary>How many themes the art draws (see <see cref="ThemeViewCollection.THEME_NAMES"/>).</summary>
+    public static int ThemeCount => ThemeViewCollection.THEME_NAMES.Length;
 
     public static string Table(int theme) => $"theme{theme}/table";
     public static string RockFront(int theme) => $"theme{theme}/rock_front";

@@ -8,6 +8,15 @@ public sealed class ThemeViewCollection
 {
     public List<ThemeView> themesList = new();
 
+    /// <summary>The shipped themes' names, in stored-index order. Even indices show the numbers as pictures, odd ones as pips.</summary>
+    public static readonly string[] THEME_NAMES =
+    {
+        "Green Felt", "Walnut", "Blue Marine", "Night Sky", "Desert Sand", "Ruby",
+    };
+
+    /// <summary>How much larger than the default each shipped theme draws its pips.</summary>
+    public static readonly float[] DOTS_SCALE = { 1f, 1f, 1f, 1.15f, 1f, 0.95f };
+
     /// <summary>The shipped themes, dressed in the pictures of <paramref name="library"/> (the shared one by default).</summary>
     public static ThemeViewCollection CreateDefault(SpriteLibrary? library = null)
     {
@@ -17,12 +26,12 @@ public sealed class ThemeViewCollection
         {
             var theme = new ThemeView
             {
-                themeName = ThemeSprites.THEME_NAMES[t],
+                themeName = THEME_NAMES[t],
                 backgroundSprite = library.Get(ThemeSprites.Table(t)),
                 rockFrontSprite = library.Get(ThemeSprites.RockFront(t)),
                 rockBackSprite = library.Get(ThemeSprites.RockBack(t)),
                 rockSeparator = library.Get(ThemeSprites.RockSeparator(t)),
-                dotsScale = ThemeSprites.DOTS_SCALE[t],
+                dotsScale = DOTS_SCALE[t],
                 needUseBGChilds = false,
             };
             for (int n = 1; n <= 6; n++) theme.boneDotViewList.Add(new BonesDotView(n, library.Get(ThemeSprites.Dot(t, n))));
