@@ -48,7 +48,8 @@ mapfile -t projects < <(grep -l 'Microsoft.NET.Test.Sdk' tests/*/*.csproj | sort
 for project in "${projects[@]}"; do
   name=$(basename "$project" .csproj)
   echo "== $name"
-  if ! dotnet test "$project" -c Release --no-build --nologo -v quiet \
+  # The console logger at normal verbosity prints each failure with its message and output.
+  if ! dotnet test "$project" -c Release --no-build --nologo -v quiet --logger "console;verbosity=normal" \
       --logger "trx;LogFileName=$name.trx" --results-directory "$results" </dev/null; then
     status=1
   fi

@@ -83,24 +83,26 @@ internal sealed class XvfbDisplay : IDisposable
         Name = name;
     }
 
+    /// <summary>
+    /// Starts Xvfb and lets it choose a free display itself (-displayfd), so that tests running at the same
+    /// time on this machine can never end up sharing one display.
+    /// </summary>
     public static XvfbDisplay Start(int width = 1280, int height = 720)
     {
-        for (int n = 90 + Random.Shared.Next(100); n < 400; n++)
+        var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        var p = Process.Start(start) ?? throw new InvalidOperationException("Could not start Xvfb.");
+        var errors = new StringBuilder();
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (errors) errors.AppendLine(e.Data); };
+        p.BeginErrorReadLine();
+        // Xvfb writes the display number once it accepts connections.
+        var line = p.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(20)) || string.IsNullOrWhiteSpace(line.Result))
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
-            var p = Process.Start(start)!;
-            p.ErrorDataReceived += (_, _) => { };
-            p.OutputDataReceived += (_, _) => { };
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            if (Tools.WaitFor(() => p.HasExited || File.Exists($"/tmp/.X11-unix/X{n}"), TimeSpan.FromSeconds(10)) && !p.HasExited)
-                return new XvfbDisplay(p, $":{n}");
             if (!p.HasExited) p.Kill();
-            p.Dispose();
+            lock (errors) throw new InvalidOperationException("Xvfb did not start: " + errors);
         }
-        throw new InvalidOperationException("No free X display number for Xvfb.");
+        return new XvfbDisplay(p, ":" + line.Result.Trim());
     }
 
     public void Dispose()
