@@ -35,7 +35,11 @@ if ! command -v dotnet >/dev/null 2>&1; then
   exit 1
 fi
 
-dotnet build Dominoes.sln -c Release -v quiet -nologo
+if ! dotnet build Dominoes.sln -c Release -v quiet -nologo; then
+  echo "run-tests.sh: the build failed; no tests were run" >&2
+  echo "tests: 0 passed, 0 failed (build failed)"
+  exit 1
+fi
 
 results=$(mktemp -d)
 trap 'rm -rf "$results"' EXIT
