@@ -4,6 +4,7 @@ using Dominoes.Game;
 using Dominoes.Game.Settings;
 using Dominoes.Game.Settings.Arabic;
 using LumenHelpers;
+using Dominoes.Game.Look;
 
 namespace AdditiveScreens_AboutUs;
 

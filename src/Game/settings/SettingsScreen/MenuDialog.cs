@@ -3,6 +3,7 @@ using Dominoes.Engine;
 using Dominoes.Game.Series;
 using Dominoes.Game.Settings.Arabic;
 using LumenHelpers;
+using Dominoes.Game.Look;
 
 namespace Dominoes.Game.Settings;
 

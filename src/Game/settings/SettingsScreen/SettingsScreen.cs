@@ -6,6 +6,7 @@ using Dominoes.Game.Audio;
 using Dominoes.Game.Progress;
 using Dominoes.Game.Settings;
 using LumenHelpers;
+using Dominoes.Game.Look;
 
 namespace AdditiveScreens_Settings;
 

@@ -1,0 +1,20 @@
+namespace Dominoes.Game.Progress;
+
+/// <summary>
+/// The three pros the leaderboard's top strip and the pros showcase present. They are part of those
+/// screens' layout, like the rest of what the leaderboard shows: nothing fills them from outside.
+/// </summary>
+public static class TopPlayers
+{
+    public sealed record Pro(string nameEn, string nameAr, string countryCode, string avatar, long score, int wins, int rank);
+
+    public static readonly IReadOnlyList<Pro> All = new Pro[]
+    {
+        new("Karim Haddad", "كريم حداد", "LB", "avatar_05", 48250, 1312, 6),
+        new("Salma Nour", "سلمى نور", "EG", "avatar_10", 41900, 1175, 6),
+        new("Yousef Amin", "يوسف أمين", "JO", "avatar_02", 37640, 1048, 5),
+    };
+
+    /// <summary>The pro of an index, the first one for an index outside the list.</summary>
+    public static Pro Get(int index) => index >= 0 && index < All.Count ? All[index] : All[0];
+}
