@@ -38,8 +38,10 @@ static class Timing
     public static void Run()
     {
         Console.WriteLine($"pictures: {ArtBook.Pictures.Count}");
-        // One warm-up pass so the first figures do not include loading the native library and JIT.
-        ArtBook.RenderAll(0.5f, new SpriteLibrary(), parallel: false);
+        // The first pass in a process also loads the native library and compiles the drawing code, as
+        // the game's start-up does; the figures after it are of warm passes.
+        var cold = ArtBook.RenderAll(1.5f, new SpriteLibrary(), parallel: true);
+        Console.WriteLine($"figure: render_all_1920x1080_first_in_process: {cold.Elapsed.TotalMilliseconds:0} ms");
         foreach (var (w, h) in new[] { (1280, 720), (1920, 1080) })
         {
             float s = ArtBook.ScaleForWindow(w, h);
