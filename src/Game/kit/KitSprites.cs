@@ -9,13 +9,13 @@ namespace LumenHelpers;
 public static class KitSprites
 {
     /// <summary>The dialog frame behind a message.</summary>
-    public const string PANEL = "kit/panel";
+    public const string PANEL = "ui/panel";
     /// <summary>The coloured band at the top of a dialog frame, behind the title.</summary>
-    public const string PANEL_HEADER = "kit/panel_header";
+    public const string PANEL_HEADER = "ui/panel_header";
     /// <summary>A confirming button (OK, Yes).</summary>
-    public const string BUTTON_PRIMARY = "kit/button_primary";
+    public const string BUTTON_PRIMARY = "ui/button_green";
     /// <summary>A declining button (No, Back).</summary>
-    public const string BUTTON_SECONDARY = "kit/button_secondary";
+    public const string BUTTON_SECONDARY = "ui/button_blue";
 
     public static readonly IReadOnlyList<string> All = new[] { PANEL, PANEL_HEADER, BUTTON_PRIMARY, BUTTON_SECONDARY };
 
