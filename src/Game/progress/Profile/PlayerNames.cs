@@ -111,6 +111,9 @@ public sealed class NameField : Component
 
     private void OnChanged(string value)
     {
+        // Characters arrive one UTF-16 unit at a time: half of a pair says nothing yet about where the
+        // character ends (an emoji joined to the one before stays one character), so wait for the rest.
+        if (value.Length > 0 && char.IsHighSurrogate(value[^1])) return;
         if (PlayerNames.Length(value) > maxLength)
         {
             // Setting the text again reports the shortened text, which updates the count.
