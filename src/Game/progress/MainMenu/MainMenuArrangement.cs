@@ -98,8 +98,8 @@ public sealed class MainMenuArrangement : Component, ILateUpdatable
 public sealed class MenuIntroClip : Component
 {
     public SplashAnimatorController intro = null!;
-    /// <summary>Builds one cloud; the intro copies it for each cloud it sends.</summary>
-    public Func<Node> cloudTemplate = CloudTemplate.Build;
+    /// <summary>The cloud templates; the intro sends a copy of each.</summary>
+    public Func<Node>[] cloudTemplates = { () => CloudTemplate.Build(0), () => CloudTemplate.Build(1), () => CloudTemplate.Build(2) };
 
     private Sequence? _clip;
 
@@ -108,7 +108,11 @@ public sealed class MenuIntroClip : Component
         bool again = intro.animator.GetInteger("second") != 0;
         float step = again ? 0.1f : 0.35f;
         _clip = Tweens.Sequence();
-        for (int i = 0; i < 3; i++) _clip.InsertCallback(step * i, () => intro.Cloud(cloudTemplate));
+        for (int i = 0; i < cloudTemplates.Length; i++)
+        {
+            var template = cloudTemplates[i];
+            _clip.InsertCallback(step * i, () => intro.Cloud(template));
+        }
         _clip.InsertCallback(again ? 0.2f : 1f, intro.StartMainMenu);
     }
 
@@ -152,20 +156,23 @@ public sealed class TileFloat : Component
 /// <summary>A white cloud of overlapping puffs (the art's cloud picture when it has one).</summary>
 public static class CloudTemplate
 {
-    public static Node Build()
+    public static Node Build(int variant)
     {
         var cloud = Node.CreateRect("Cloud", 520, 220);
-        var puffs = Dominoes.Engine.SpriteLibrary.Shared;
-        if (puffs.TryGet(Dominoes.Game.Progress.Menus.MenuSprites.CLOUD, out var s) && (s.Pixels != null || s.Handle != null))
+        var names = Dominoes.Game.Progress.Menus.MenuSprites.CLOUDS;
+        string name = names[Math.Abs(variant) % names.Length];
+        if (Dominoes.Game.Progress.Menus.MenuSprites.IsDrawn(name))
         {
-            LumenHelpers.Widgets.Image(cloud, Dominoes.Game.Progress.Menus.MenuSprites.CLOUD, Color.White).preserveAspect = true;
+            var sprite = Dominoes.Engine.SpriteLibrary.Shared.Get(name);
+            cloud.SizeDelta = new Vector2(520, 520 / Math.Max(0.1f, sprite.Aspect));
+            LumenHelpers.Widgets.Image(cloud, name, Color.White).preserveAspect = true;
             return cloud;
         }
         (float x, float y, float w, float h)[] parts = { (-150, -30, 220, 130), (0, 20, 280, 190), (150, -25, 230, 140), (0, -55, 480, 100) };
         foreach (var (x, y, w, h) in parts)
         {
             var puff = LumenHelpers.Widgets.Rect(cloud, "Puff", new Vector2(w, h), position: new Vector2(x, y));
-            LumenHelpers.Widgets.Image(puff, "ui/rounded_white", Color.FromHex(0xFFFFFF, 0.92f));
+            LumenHelpers.Widgets.Image(puff, Dominoes.Game.Progress.Menus.MenuSprites.ROUNDED_WHITE, Color.FromHex(0xFFFFFF, 0.92f));
         }
         return cloud;
     }

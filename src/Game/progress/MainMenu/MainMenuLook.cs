@@ -30,6 +30,7 @@ internal static class MainMenuLook
 
         var background = Widgets.Stretch(root, "Background");
         Widgets.Image(background, MenuSprites.MENU_BACKGROUND, SKY);
+        // The sky picture has its own hills; until it is drawn a meadow is laid under a plain sky.
         var ground = Widgets.Rect(root, "Ground", Vector2.Zero, new Vector2(0.5f, 0));
         ground.SetAnchors(Vector2.Zero, new Vector2(1, 0.3f));
         ground.SizeDelta = Vector2.Zero;
@@ -39,6 +40,7 @@ internal static class MainMenuLook
         edge.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
         edge.SizeDelta = new Vector2(0, 24);
         Widgets.Image(edge, null, GRASS_EDGE);
+        if (MenuSprites.IsDrawn(MenuSprites.MENU_BACKGROUND)) ground.SetActive(false);
 
         var canvas = Widgets.Rect(root, "Canvas", new Vector2(1920, 1536));
         var mirror = MenuLayout.AddMirror(canvas);
@@ -52,8 +54,8 @@ internal static class MainMenuLook
 
         // Title and tiles.
         var logo = Widgets.Rect(canvas, "Logo", new Vector2(1100, 260), new Vector2(0.5f, 1));
-        var title = Widgets.Text(logo, AppConfig.MENU_TITLE, 200, TITLE, bold: true);
-        title.outline = TITLE_OUTLINE;
+        if (MenuSprites.IsDrawn(MenuSprites.LOGO_TITLE)) Widgets.Image(logo, MenuSprites.LOGO_TITLE, TITLE).preserveAspect = true;
+        else Widgets.Text(logo, AppConfig.MENU_TITLE, 200, TITLE, bold: true).outline = TITLE_OUTLINE;
         var tiles = Widgets.Rect(canvas, "Dominoes", new Vector2(1500, 300), new Vector2(0.5f, 1));
         var leftTile = Widgets.Rect(tiles, "LeftTile", new Vector2(110, 220), position: new Vector2(-680, 0));
         leftTile.LocalEulerAngles = new Vector3(0, 0, 14);

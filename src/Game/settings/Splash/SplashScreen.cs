@@ -90,10 +90,17 @@ public sealed class SplashLook
         // The logo: a tile standing on its end over the title; all of it fades in together.
         var logo = Widgets.Rect(root, "Logo", new Vector2(900, 700), position: new Vector2(0, 60));
         look.logo = logo.AddComponent<CanvasGroup>();
-        var tile = Widgets.Rect(logo, "Tile", new Vector2(150, 300), position: new Vector2(0, 150));
-        tile.LocalEulerAngles = new Vector3(0, 0, -12);
-        TileLogo.Build(tile);
-        Widgets.TextBox(logo, "Title", "Dominoes", new Vector2(900, 180), 150, TITLE, new Vector2(0, -110), bold: true);
+        if (MenuSprites.IsDrawn(MenuSprites.LOGO))
+        {
+            Widgets.Image(Widgets.Stretch(logo, "Picture"), MenuSprites.LOGO, TITLE).preserveAspect = true;
+        }
+        else
+        {
+            var tile = Widgets.Rect(logo, "Tile", new Vector2(150, 300), position: new Vector2(0, 150));
+            tile.LocalEulerAngles = new Vector3(0, 0, -12);
+            TileLogo.Build(tile);
+            Widgets.TextBox(logo, "Title", "Dominoes", new Vector2(900, 180), 150, TITLE, new Vector2(0, -110), bold: true);
+        }
 
         var mark = Widgets.Rect(root, "MakerLogo", new Vector2(420, 80), new Vector2(0.5f, 0), new Vector2(0, 90));
         look.makerLogo = Widgets.Image(mark, null, Color.Clear);
