@@ -1,0 +1,68 @@
+using System.Numerics;
+using Dominoes.Engine;
+using Dominoes.Game.Settings;
+using LumenHelpers;
+
+namespace Dominoes.Game.Series.EndScreens;
+
+/// <summary>
+/// The common picture of the three game-end screens, on the shared dialog frame: the title in the
+/// header with the close button, a decoration area at the top of the panel, a message under it, one
+/// large button and two smaller ones at the bottom. The panel fits inside the 1536 units of the
+/// window's short side, so it looks the same in a landscape and a portrait window.
+/// </summary>
+public sealed class EndScreenLayout
+{
+    public static readonly Vector2 PANEL_SIZE = new(1300, 1380);
+    public static readonly Vector2 MAIN_BUTTON_SIZE = new(660, 170);
+    public static readonly Vector2 SMALL_BUTTON_SIZE = new(440, 130);
+    public const float DECORATION_HEIGHT = 380f;
+
+    public MenuDialog dialog = null!;
+    public Node decoration = null!;
+    public Label message = null!;
+    public Node content = null!;
+
+    private static readonly Vector2 Top = new(0.5f, 1);
+    private static readonly Vector2 Bottom = new(0.5f, 0);
+
+    public static EndScreenLayout Build(Unit unit, string title, string messageText, Color titleBand)
+    {
+        var l = new EndScreenLayout();
+        var d = MenuDialog.Build(unit, title, PANEL_SIZE, PANEL_SIZE);
+        l.dialog = d;
+        l.content = d.content;
+        d.header.GetComponent<Image>()!.Color = titleBand;
+        d.title.FontSize = 84;
+
+        l.decoration = Widgets.Rect(d.content, "Decoration", new Vector2(1100, DECORATION_HEIGHT), Top, new Vector2(0, -DECORATION_HEIGHT / 2 - 10));
+        l.message = d.Text(d.content, "Message", messageText, new Vector2(1100, 110), 52, Widgets.INK,
+            new Vector2(0, -DECORATION_HEIGHT - 80), TextAnchor.MiddleCenter, bold: false, anchor: Top);
+        l.message.Wrap = true;
+        l.message.bestFit = true;
+        l.message.minFontSize = 30;
+        return l;
+    }
+
+    /// <summary>The large button above the two small ones.</summary>
+    public Button MainButton(string name, string handlerName, Action onClick, string caption, string sprite, Color fallback)
+    {
+        var b = dialog.Button(content, name, handlerName, onClick, caption, MAIN_BUTTON_SIZE,
+            new Vector2(0, 300), sprite, fallback, 62, Bottom, Color.White);
+        dialog.menu.objectList.Add(b.node);
+        return b;
+    }
+
+    /// <summary>One of the two small buttons at the bottom: <paramref name="side"/> -1 on the left, 1 on the right.</summary>
+    public Button SmallButton(string name, string handlerName, Action onClick, string caption, string sprite, Color fallback, int side)
+    {
+        var b = dialog.Button(content, name, handlerName, onClick, caption, SMALL_BUTTON_SIZE,
+            new Vector2(side * (SMALL_BUTTON_SIZE.X / 2 + 20), 105), sprite, fallback, 52, Bottom, Color.White);
+        dialog.menu.objectList.Add(b.node);
+        return b;
+    }
+
+    /// <summary>A text line between the message and the buttons.</summary>
+    public Label Line(string name, string text, float y, float fontSize, Color color, bool bold = true) =>
+        dialog.Text(content, name, text, new Vector2(1100, 100), fontSize, color, new Vector2(0, y), TextAnchor.MiddleCenter, bold, Top);
+}

@@ -1,0 +1,236 @@
+using System.Numerics;
+using Dominoes.Engine;
+using Dominoes.Game;
+using Dominoes.Game.Audio;
+using Dominoes.Game.Match;
+using Dominoes.Game.Series;
+using Dominoes.Game.Series.EndScreens;
+using Dominoes.Game.Series.Results;
+using Dominoes.Game.Settings;
+using LumenHelpers;
+
+namespace AdditiveScreens_GameResult;
+
+/// <summary>
+/// The round result screen: every participant with score, name, picture, flag and the tiles left in hand,
+/// the round winner first and marked; then the game moves on to the draw screen (no round winner), the
+/// game-end screen (the game is over) or the next round's match screen.
+/// </summary>
+public sealed class GameResultSceneController : Component
+{
+    public static readonly Vector2 TWO_PLAYER_PANEL = new(1300, 1000);
+    public static readonly Vector2 FOUR_PLAYER_PANEL = new(1300, 1420);
+    public const float ROW_STEP = 222f;
+
+    public NavigationController navigationController = null!;
+    /// <summary>The whole panel, hidden while it is being filled.</summary>
+    public Node menuCanvas = null!;
+    public List<PlayerView>? playerList;
+    public Label gameCountTwoPlayers = null!;
+    public Label gameCountFourPlayers = null!;
+    public Label gameRoundTextTwoPlayers = null!;
+    public Label gameRoundTextFourPlayers = null!;
+    public readonly List<ResultPlayerInfo> twoPlayerList = new(2);
+    public readonly List<ResultPlayerInfo> fourPlayerList = new(4);
+    public MenuAnimation twoPlayerMenuAnimation = null!;
+    public MenuAnimation fourPlayerMenuAnimation = null!;
+    public MenuAnimation menuAnimation = null!;
+    public Node twoPlayerObject = null!;
+    public Node fourPlayerObject = null!;
+    public PlayerView? winnerPlayer;
+    public Button nextTwoPlayerButton = null!;
+    public Button nextFourPlayerButton = null!;
+    public Button? backButton;
+    public int totalRoundCount = -1;
+    /// <summary>
+    /// Whether the screen moves the game on as soon as it is shown, without waiting for Next. A game of
+    /// one round does; a game that shows its running score between rounds waits for the player.
+    /// </summary>
+    public bool moveOnByItself = true;
+
+    private PanelFit _fit = null!;
+    private bool _movedOn;
+
+    [ScreenBuilder(ScreenIds.GameResultPortrait)]
+    public static void Build(Unit unit)
+    {
+        var d = MenuDialog.Build(unit, Widgets.Tr(AppConfig.RESULTS_TITLE_EN, AppConfig.RESULTS_TITLE_AR), TWO_PLAYER_PANEL, TWO_PLAYER_PANEL);
+        d.Finish();
+        var c = unit.Root.AddComponent<GameResultSceneController>();
+        c.navigationController = d.navigation;
+        c.menuCanvas = d.panel;
+        c._fit = d.panel.GetComponent<PanelFit>()!;
+
+        c.twoPlayerObject = Widgets.Stretch(d.content, "TwoPlayers");
+        c.fourPlayerObject = Widgets.Stretch(d.content, "FourPlayers");
+        c.twoPlayerMenuAnimation = d.menu;
+        c.fourPlayerMenuAnimation = c.fourPlayerObject.AddComponent<MenuAnimation>();
+        CopyFrame(d.menu, c.fourPlayerMenuAnimation);
+
+        Variant(d, c.twoPlayerObject, 2, c.twoPlayerList, c.twoPlayerMenuAnimation, out c.gameCountTwoPlayers, out c.gameRoundTextTwoPlayers);
+        Variant(d, c.fourPlayerObject, 4, c.fourPlayerList, c.fourPlayerMenuAnimation, out c.gameCountFourPlayers, out c.gameRoundTextFourPlayers);
+
+        c.nextTwoPlayerButton = NextButton(d, c.twoPlayerObject, c);
+        c.nextFourPlayerButton = NextButton(d, c.fourPlayerObject, c);
+        c.backButton = d.Button(d.content, "BackButton", nameof(OnBackButtonclick), c.OnBackButtonclick,
+            Widgets.Tr(AppConfig.RESULTS_BACK_EN, AppConfig.RESULTS_BACK_AR), new Vector2(440, 130), new Vector2(0, 70),
+            EndScreenSprites.BUTTON_ORANGE, EndScreenLook.ORANGE, 54, new Vector2(0.5f, 0), Color.White);
+    }
+
+    private static void CopyFrame(MenuAnimation from, MenuAnimation to)
+    {
+        to.backImage = from.backImage;
+        to.baseFrame = from.baseFrame;
+        to.startPosition = from.startPosition;
+        to.finalPosition = from.finalPosition;
+        to.blockButton = from.blockButton;
+    }
+
+    private static void Variant(MenuDialog d, Node holder, int rows, List<ResultPlayerInfo> list, MenuAnimation animation,
+        out Label count, out Label word)
+    {
+        var top = new Vector2(0.5f, 1);
+        var target = Widgets.Rect(holder, "Target", new Vector2(900, 80), top, new Vector2(0, -40));
+        d.Text(target, "TargetCaption", Widgets.Tr(AppConfig.RESULTS_TARGET_EN, AppConfig.RESULTS_TARGET_AR), new Vector2(320, 80), 46,
+            EndScreenLook.SUBTLE, new Vector2(-220, 0), TextAnchor.MiddleRight, bold: true);
+        count = d.Text(target, "GameCount", "", new Vector2(150, 80), 58, Widgets.INK, new Vector2(10, 0), TextAnchor.MiddleCenter, bold: true);
+        word = d.Text(target, "GameRoundText", "", new Vector2(300, 80), 46, EndScreenLook.SUBTLE, new Vector2(240, 0), TextAnchor.MiddleLeft, bold: true);
+        for (int i = 0; i < rows; i++)
+        {
+            var row = ResultPlayerInfo.Build(d, holder, "Row" + i, new Vector2(0, -100 - ResultPlayerInfo.ROW_SIZE.Y / 2 - i * ROW_STEP));
+            row.node.SetActive(false);
+            list.Add(row);
+            animation.objectList.Add(row.node);
+        }
+    }
+
+    private static Button NextButton(MenuDialog d, Node holder, GameResultSceneController c) =>
+        d.Button(holder, "NextButton", nameof(OnNextButtonClick), c.OnNextButtonClick,
+            Widgets.Tr(AppConfig.RESULTS_NEXT_EN, AppConfig.RESULTS_NEXT_AR), new Vector2(440, 130), new Vector2(0, 70),
+            EndScreenSprites.BUTTON_GREEN, EndScreenLook.GREEN, 54, new Vector2(0.5f, 0), Color.White);
+
+    protected override void Start()
+    {
+        menuCanvas.SetActive(false);
+        GameTarget.SetGameType(gameCountTwoPlayers, gameCountFourPlayers, gameRoundTextTwoPlayers, gameRoundTextFourPlayers);
+
+        bool two = GameSetting.Instance.IsTwoPlayerGame;
+        if (backButton != null)
+        {
+            bool overEndScreen = OverGameEndScreen();
+            backButton.node.SetActive(overEndScreen);
+            nextTwoPlayerButton.node.SetActive(!overEndScreen);
+            nextFourPlayerButton.node.SetActive(!overEndScreen);
+        }
+        menuAnimation = two ? twoPlayerMenuAnimation : fourPlayerMenuAnimation;
+
+        var input = navigationController.CurrentScene.inputData;
+        IReadOnlyList<PlayerView>? seats = null;
+        if (input is RoundResultInput r)
+        {
+            seats = r.PlayerList;
+            totalRoundCount = r.TotalRoundCount;
+        }
+        else seats = EndScreenFlow.SeatsOf(input);
+        if (seats != null) Fill(seats, two ? twoPlayerList : fourPlayerList);
+
+        twoPlayerObject.SetActive(two);
+        fourPlayerObject.SetActive(!two);
+        var size = two ? TWO_PLAYER_PANEL : FOUR_PLAYER_PANEL;
+        _fit.minSize = size;
+        _fit.maxSize = size;
+        _fit.Apply();
+        menuCanvas.SetActive(true);
+        menuAnimation.ShowMenu(false, -1);
+
+        if (moveOnByItself) AfterAdsShowing();
+    }
+
+    private static bool OverGameEndScreen()
+    {
+        foreach (var id in EndScreenFlow.WinOrLostScreens)
+            if (NavigationManager.FindLastScene(id) != null) return true;
+        return false;
+    }
+
+    private void Fill(IReadOnlyList<PlayerView> seats, List<ResultPlayerInfo> rows)
+    {
+        playerList = GameTarget.ByScore(seats);
+        winnerPlayer = null;
+        for (int i = 0; i < playerList.Count; i++)
+            if (playerList[i].isRoundWinner) { winnerPlayer = playerList[i]; break; }
+        if (winnerPlayer != null)
+        {
+            playerList.Remove(winnerPlayer);
+            playerList.Insert(0, winnerPlayer);
+            if (ReferenceEquals(winnerPlayer, EndScreenFlow.HumanSeat(seats)))
+                SoundResolver.Instance.PlaySoundFromKey(SoundResolver.VOKeys.WinRound, AppConfig.RESULTS_WIN_VOICE_DELAY);
+            else
+                RoundController.Instance.mainPlayerLoseCount++;
+        }
+        for (int i = 0; i < playerList.Count && i < rows.Count; i++)
+        {
+            var seat = playerList[i];
+            var row = rows[i];
+            row.node.SetActive(true);
+            row.SetPlayer(seat);
+            row.SetPlayersRocks(seat.playerRocks);
+            if (totalRoundCount != -1) row.roundCountText.Content = totalRoundCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            bool won = seat.isRoundWinner;
+            row.stars.SetActive(won);
+            row.winnerBar.SetActive(won);
+        }
+    }
+
+    // ------------------------------------------------------------------ moving on
+
+    public void OnNextButtonClick()
+    {
+        if (!ReferenceEquals(NavigationManager.LastScene, navigationController.CurrentScene)) return;
+        AfterAdsShowing();
+    }
+
+    /// <summary>The draw screen when nobody won the round, the game-end screen when the game is over, else
+    /// the next round's match screen in place of this one.</summary>
+    public void AfterAdsShowing()
+    {
+        if (_movedOn) return;
+        _movedOn = true;
+        var setting = GameSetting.Instance;
+        if (winnerPlayer == null)
+        {
+            navigationController.NavigateForward(EndScreenFlow.DrawScreen(), false, playerList);
+            return;
+        }
+        var series = RoundController.Instance;
+        if (series.CheckGameIsFinished(false))
+        {
+            var gameWinner = series.GetWinner();
+            // A game that ends level has no winner to show: it ends on the draw screen.
+            if (gameWinner == null) navigationController.NavigateForward(EndScreenFlow.DrawScreen(), false, playerList);
+            else navigationController.NavigateForward(GetNextSceneGameEndName(gameWinner.isMainPlayer), true, playerList);
+            return;
+        }
+        NavigationManager.RemoveFromHistory(navigationController.CurrentScene);
+        navigationController.NavigateForward(GetNextSceneNextRound(), false);
+    }
+
+    public static string GetNextSceneGameEndName(bool winnerIsMainPlayer) =>
+        winnerIsMainPlayer ? ScreenIds.YouWinPortrait : ScreenIds.YouLostPortrait;
+
+    public static string GetNextSceneNextRound()
+    {
+        var s = GameSetting.Instance;
+        return EndScreenFlow.MatchScreen(s.IsPortraitOrientation, s.IsTwoPlayerGame);
+    }
+
+    /// <summary>"Team 1" or "Team 2" (shaped in Arabic), for a partner game.</summary>
+    public static string GetTeamNumberText(int number) =>
+        Widgets.Tr(AppConfig.RESULTS_TEAM_EN + " " + number, AppConfig.RESULTS_TEAM_AR + " " + number);
+
+    public void OnBackButtonclick()
+    {
+        if (!ReferenceEquals(NavigationManager.LastScene, navigationController.CurrentScene)) return;
+        menuAnimation.HideMenu(false, -1).OnComplete(() => navigationController.NavigateBack(sceneResult: true));
+    }
+}
