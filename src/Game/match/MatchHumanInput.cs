@@ -136,7 +136,7 @@ public partial class MatchController
             isReleaseHandling = true;
             SetHumanInput(false);
             human.AddNewPosition(drawn);
-            drawn.TurnRock();
+            if (!drawn.IsFaceShown) drawn.TurnRock();
             human.SetParentToRocks();
             Tweens.Sequence()
                 .Insert(0, human.MoveToRocksEnd())

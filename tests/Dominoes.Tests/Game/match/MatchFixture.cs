@@ -45,13 +45,14 @@ public sealed class MatchFixture : IDisposable
         return list;
     }
 
-    /// <summary>Puts tiles into the boneyard in draw order.</summary>
+    /// <summary>Puts tiles into the boneyard in draw order, face down as dealt.</summary>
     public List<RockView> GiveBoard(params (int top, int bottom)[] tiles)
     {
         var list = new List<RockView>();
         foreach (var (t, b) in tiles)
         {
             var rock = Tile(t, b);
+            rock.TurnRock();
             rock.node.LocalPosition = table.board!.AddRock(rock);
             list.Add(rock);
         }
