@@ -49,7 +49,6 @@ public sealed class EndScreenLayout
     {
         var b = dialog.Button(content, name, handlerName, onClick, caption, MAIN_BUTTON_SIZE,
             new Vector2(0, 300), sprite, fallback, 62, Bottom, Color.White);
-        dialog.menu.objectList.Add(b.node);
         return b;
     }
 
@@ -58,7 +57,6 @@ public sealed class EndScreenLayout
     {
         var b = dialog.Button(content, name, handlerName, onClick, caption, SMALL_BUTTON_SIZE,
             new Vector2(side * (SMALL_BUTTON_SIZE.X / 2 + 20), 105), sprite, fallback, 52, Bottom, Color.White);
-        dialog.menu.objectList.Add(b.node);
         return b;
     }
 

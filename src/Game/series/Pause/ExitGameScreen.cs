@@ -48,8 +48,6 @@ public sealed class SceneController : Component, IUpdatable
         var yes = d.Button(d.content, "YesButton", nameof(OnYesButtonClick), c.OnYesButtonClick,
             Widgets.Tr(AppConfig.EXITAPP_YES_EN, AppConfig.EXITAPP_YES_AR), new Vector2(440, 140), new Vector2(240, 90),
             EndScreenSprites.BUTTON_RED, EndScreenLook.BAD, 56, bottom, Color.White);
-        d.menu.objectList.Add(back.node);
-        d.menu.objectList.Add(yes.node);
     }
 
     protected override void Start()

@@ -70,10 +70,6 @@ public sealed class SceneController : Component, IUpdatable
         var quit = d.Button(content, "QuitButton", nameof(OnQuitButtonClick), c.OnQuitButtonClick,
             Widgets.Tr(AppConfig.PAUSE_QUIT_EN, AppConfig.PAUSE_QUIT_AR), new Vector2(420, 130), new Vector2(230, 95),
             EndScreenSprites.BUTTON_RED, EndScreenLook.BAD, 52, bottom, Color.White);
-        d.menu.objectList.Add(resume.node);
-        d.menu.objectList.Add(restart.node);
-        d.menu.objectList.Add(rating.node);
-        d.menu.objectList.Add(quit.node);
     }
 
     private static Slider VolumeRow(MenuDialog d, Node content, string name, float y, string caption, string icon, string offIcon,

@@ -100,7 +100,6 @@ public sealed class GameResultSceneController : Component
             var row = ResultPlayerInfo.Build(d, holder, "Row" + i, new Vector2(0, -100 - ResultPlayerInfo.ROW_SIZE.Y / 2 - i * ROW_STEP));
             row.node.SetActive(false);
             list.Add(row);
-            animation.objectList.Add(row.node);
         }
     }
 
