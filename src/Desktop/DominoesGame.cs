@@ -42,6 +42,7 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
     private NodeRenderer? _renderer;
     private FontSystem? _fonts;
     private FontTextMeasurer? _measurer;
+    private readonly ArtRefresher _art = new();
 
     private long _drawnStamp = long.MinValue;
     private long _lastDrawAt = long.MinValue;
@@ -136,6 +137,9 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
             Label.Measurer = _measurer;
         }
         _renderer = new NodeRenderer(GraphicsDevice, _fonts);
+        // Screens take their pictures by name when they are built, so every picture is drawn first.
+        var pp = GraphicsDevice.PresentationParameters;
+        _art.RenderNow(pp.BackBufferWidth, pp.BackBufferHeight);
 
         GameEntry.Register(_runtime);
         GameEntry.Start(_runtime);
@@ -150,6 +154,7 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
         if (_input.CaptureRequested) _capturePath = Path.Combine(_dataDirectory, "screenshots", $"shot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
 
         _runtime.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
+        _art.Update(now);
         _dump?.Update(_runtime, now);
         SaveWindowWhenSettled(now);
         _updates++;
@@ -263,6 +268,7 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
         var pp = GraphicsDevice.PresentationParameters;
         _runtime.SetScreenSize(pp.BackBufferWidth, pp.BackBufferHeight);
         _runtime.Screen.fullScreen = _graphics.IsFullScreen;
+        _art.WindowResized(pp.BackBufferWidth, pp.BackBufferHeight, _clock.ElapsedMilliseconds);
         UpdateMeasurerScale();
         Settle();
     }
