@@ -97,8 +97,10 @@ public sealed class SceneController : Component, IUpdatable
         SetWinAndEntry();
         // Placed where the stored volumes stand and reported like a move, so the handlers store them back
         // unchanged: the slider shows volume v at start + v × (1 − start), the inverse of the handlers' rule.
-        musicSlider.Value = SettingsController.SliderValue(PrefsManager.MusicVolume, musicStart);
-        soundSlider.Value = SettingsController.SliderValue(PrefsManager.SoundVolume, soundStart);
+        musicSlider.SetValueWithoutNotify(SettingsController.SliderValue(PrefsManager.MusicVolume, musicStart));
+        OnMusicValueChanged(musicSlider.Value);
+        soundSlider.SetValueWithoutNotify(SettingsController.SliderValue(PrefsManager.SoundVolume, soundStart));
+        OnSoundsValueChanged(soundSlider.Value);
         RefreshOffMarkers();
         menuAnimation.ShowMenu(false, -1).OnComplete(() => canBack = true);
     }
