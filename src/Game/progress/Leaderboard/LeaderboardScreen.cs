@@ -65,13 +65,13 @@ public sealed class SceneController : Component, IUpdatable
         c.rankText = d.Text(card, "RankText", "", new Vector2(230, 130), 70, MenuDialog.ACCENT, new Vector2(135, 0), bold: true, anchor: left);
         c.rankText.bestFit = true;
         c.playerFlag = d.Flag(card, "PlayerFlag", new Vector2(165, 110), new Vector2(360, 0), left);
-        c.playerName = d.Text(card, "PlayerName", "", new Vector2(520, 90), 60, Widgets.INK, new Vector2(720, 35),
-            MenuDialog.Align(TextAnchor.MiddleLeft), bold: true, anchor: left);
+        c.playerName = d.Text(card, "PlayerName", "", new Vector2(520, 90), 60, Widgets.INK, new Vector2(750, 35),
+            TextAnchor.MiddleLeft, bold: true, anchor: left);
         c.playerName.Wrap = false;
         c.playerName.bestFit = true;
         c.playerName.minFontSize = 24;
-        c.scoreText = d.Text(card, "ScoreText", "", new Vector2(520, 70), 46, MenuDialog.SUBTLE_INK, new Vector2(720, -45),
-            MenuDialog.Align(TextAnchor.MiddleLeft), anchor: left);
+        c.scoreText = d.Text(card, "ScoreText", "", new Vector2(520, 70), 46, MenuDialog.SUBTLE_INK, new Vector2(750, -45),
+            TextAnchor.MiddleLeft, anchor: left);
         Widgets.IconButton(card, "YourProgressButton", nameof(OnYourProgressButtonClick), c.OnYourProgressButtonClick, UiSprites.ICON_PROFILE, 130,
             new Vector2(-95, 0), new Vector2(1, 0.5f), UiSprites.BUTTON_ROUND_GREEN, Color.FromHex(0x2FA83A));
 

@@ -57,8 +57,8 @@ public sealed class SceneController : Component, IUpdatable
         var content = d.content;
         var top = new Vector2(0.5f, 1);
         var stage = Widgets.Rect(content, "Stage", new Vector2(560, 560), top, new Vector2(0, -290));
-        c.shine1 = MenuDialog.Picture(stage, "Shine1", ScenerySprites.SHINE, Color.FromHex(0xFFE082, 0.35f), new Vector2(640, 640)).node;
-        c.shine2 = MenuDialog.Picture(stage, "Shine2", ScenerySprites.SHINE_SOFT, Color.FromHex(0xFFF8E1, 0.25f), new Vector2(560, 560)).node;
+        c.shine1 = MenuDialog.Picture(stage, "Shine1", ScenerySprites.SHINE, Color.Clear, new Vector2(640, 640)).node;
+        c.shine2 = MenuDialog.Picture(stage, "Shine2", ScenerySprites.SHINE_SOFT, Color.Clear, new Vector2(560, 560)).node;
         var frame = Widgets.Rect(stage, "PortraitFrame", new Vector2(330, 330));
         Widgets.Image(frame, UiSprites.AVATAR_FRAME, Color.FromHex(0x27407E));
         c.portrait = Widgets.Image(Widgets.Stretch(frame, "Portrait", 24), null, Color.FromHex(0xB0BEC5));
@@ -68,12 +68,12 @@ public sealed class SceneController : Component, IUpdatable
         c.proName = d.Text(content, "ProName", "", new Vector2(1000, 110), 76, Widgets.INK, new Vector2(0, -630), bold: true, anchor: top);
         c.proName.Wrap = false;
         c.proName.bestFit = true;
-        c.flag = d.Flag(content, "ProFlag", new Vector2(96, 64), new Vector2(-200, -730), top);
-        c.countryText = d.Text(content, "CountryText", "", new Vector2(520, 80), 48, MenuDialog.SUBTLE_INK, new Vector2(90, -730),
-            MenuDialog.Align(TextAnchor.MiddleLeft), anchor: top);
-        c.rankBadge = MenuDialog.Picture(content, "RankBadge", UiSprites.RANKS[0], Color.Clear, new Vector2(100, 100), new Vector2(-250, -840), top);
-        c.rankText = d.Text(content, "RankText", "", new Vector2(520, 90), 54, MenuDialog.ACCENT, new Vector2(90, -840),
-            MenuDialog.Align(TextAnchor.MiddleLeft), bold: true, anchor: top);
+        c.flag = d.Flag(content, "ProFlag", new Vector2(96, 64), new Vector2(-230, -730), top);
+        c.countryText = d.Text(content, "CountryText", "", new Vector2(520, 80), 48, MenuDialog.SUBTLE_INK, new Vector2(110, -730),
+            TextAnchor.MiddleLeft, anchor: top);
+        c.rankBadge = MenuDialog.Picture(content, "RankBadge", UiSprites.RANKS[0], Color.Clear, new Vector2(100, 100), new Vector2(-230, -840), top);
+        c.rankText = d.Text(content, "RankText", "", new Vector2(520, 90), 54, MenuDialog.ACCENT, new Vector2(110, -840),
+            TextAnchor.MiddleLeft, bold: true, anchor: top);
         c.scoreText = d.Text(content, "ScoreText", "", new Vector2(500, 80), 48, Widgets.INK, new Vector2(-260, -950), anchor: top);
         c.winsText = d.Text(content, "WinsText", "", new Vector2(500, 80), 48, Widgets.INK, new Vector2(260, -950), anchor: top);
 

@@ -60,7 +60,7 @@ public sealed class AchivmentsView : Component
         // The rank and the bar towards the next one.
         view.rankBadge = MenuDialog.Picture(parent, "RankBadge", UiSprites.RANKS[0], Color.Clear, new Vector2(190, 190), new Vector2(-PROGRESS_BAR_WIDTH / 2 - 60, -TOP_HEIGHT / 2), top);
         view.rank = d.Text(parent, "RankName", "", new Vector2(PROGRESS_BAR_WIDTH, 100), 66, MenuDialog.ACCENT,
-            new Vector2(80, -70), MenuDialog.Align(TextAnchor.MiddleLeft), bold: true, anchor: top);
+            new Vector2(80, -70), TextAnchor.MiddleLeft, bold: true, anchor: top);
         var track = Widgets.Rect(parent, "ProgressTrack", new Vector2(PROGRESS_BAR_WIDTH, 64), top, new Vector2(80, -170));
         Widgets.Image(track, UiSprites.PROGRESS_TRACK, Color.FromHex(0x6B5B45));
         view.progress = Widgets.Stretch(track, "Progress");
@@ -116,9 +116,9 @@ public sealed class AchivmentsView : Component
         var left = new Vector2(0, 0.5f);
         view.doneImage = MenuDialog.Picture(node, "Done", UiSprites.DONE, Color.FromHex(0x2FA83A), new Vector2(72, 72), new Vector2(70, 0), left);
         view.levelTitleText = d.Text(node, "LevelTitle", LevelDescrView.Title(levelRank, MenuDialog.IsArabic), new Vector2(300, 100), 48, view.disactiveColor,
-            new Vector2(290, 0), MenuDialog.Align(TextAnchor.MiddleLeft), bold: true, anchor: left);
+            new Vector2(290, 0), TextAnchor.MiddleLeft, bold: true, anchor: left);
         view.levelDescrText = d.Text(node, "LevelDescription", description, new Vector2(560, 100), 48, view.disactiveColor,
-            new Vector2(740, 0), MenuDialog.Align(TextAnchor.MiddleLeft), anchor: left);
+            new Vector2(740, 0), TextAnchor.MiddleLeft, anchor: left);
         view.levelDescrText.bestFit = true;
         view.levelDescrText.Wrap = false;
         view.levelDescrText.minFontSize = 26;
@@ -143,7 +143,7 @@ public sealed class AchivmentsView : Component
         c.description.minFontSize = 22;
         d.Readable(desc);
         c.backText = d.Text(node, "Percent", "", new Vector2(160, 90), 46, MenuDialog.ACCENT, new Vector2(-100, 0),
-            MenuDialog.Align(TextAnchor.MiddleRight), bold: true, anchor: new Vector2(1, 0.5f));
+            TextAnchor.MiddleRight, bold: true, anchor: new Vector2(1, 0.5f));
         ShowBack(view, c, false);
         return c;
     }

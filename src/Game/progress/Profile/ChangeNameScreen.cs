@@ -35,7 +35,7 @@ public sealed class SceneController : Component, IUpdatable
         var content = d.content;
         var top = new Vector2(0.5f, 1);
         d.Text(content, "NameCaption", Widgets.Tr(AppConfig.NAME_CAPTION_EN, AppConfig.NAME_CAPTION_AR), new Vector2(960, 80), 48,
-            MenuDialog.SUBTLE_INK, new Vector2(0, -50), MenuDialog.Align(TextAnchor.MiddleLeft), bold: true, anchor: top);
+            MenuDialog.SUBTLE_INK, new Vector2(0, -50), TextAnchor.MiddleLeft, bold: true, anchor: top);
         c.nameInputField = NameField.Build(d, content, "NameInputField", new Vector2(960, 130), new Vector2(0, -160), top);
         d.Button(content, "CancelButton", nameof(OnCancelButtonClick), c.OnCancelButtonClick, Widgets.Tr(AppConfig.CANCEL_EN, AppConfig.CANCEL_AR),
             new Vector2(400, 130), new Vector2(-240, 80), UiSprites.BUTTON_RED, Widgets.SECONDARY, anchor: new Vector2(0.5f, 0), captionColor: Color.White);

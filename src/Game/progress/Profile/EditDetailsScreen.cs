@@ -47,16 +47,16 @@ public sealed class SceneController : Component, IUpdatable
         var top = new Vector2(0.5f, 1);
 
         d.Text(content, "NameCaption", Widgets.Tr(AppConfig.NAME_CAPTION_EN, AppConfig.NAME_CAPTION_AR), new Vector2(1000, 80), 48,
-            MenuDialog.SUBTLE_INK, new Vector2(0, -50), MenuDialog.Align(TextAnchor.MiddleLeft), bold: true, anchor: top);
+            MenuDialog.SUBTLE_INK, new Vector2(0, -50), TextAnchor.MiddleLeft, bold: true, anchor: top);
         c.nameInputField = NameField.Build(d, content, "NameInputField", new Vector2(1000, 130), new Vector2(0, -160), top);
 
         d.Text(content, "CountryCaption", Widgets.Tr(AppConfig.COUNTRY_CAPTION_EN, AppConfig.COUNTRY_CAPTION_AR), new Vector2(1000, 80), 48,
-            MenuDialog.SUBTLE_INK, new Vector2(0, -320), MenuDialog.Align(TextAnchor.MiddleLeft), bold: true, anchor: top);
+            MenuDialog.SUBTLE_INK, new Vector2(0, -320), TextAnchor.MiddleLeft, bold: true, anchor: top);
         var choose = Widgets.Rect(content, "ChooseCountryButton", new Vector2(1000, 140), top, new Vector2(0, -430));
         Widgets.Image(choose, UiSprites.ROW, Color.White, raycastTarget: true);
         choose.AddComponent<Button>().OnClick(c.OnChooseCountryButtonClick, nameof(OnChooseCountryButtonClick));
         c.flagImage = d.Flag(choose, "Flag", new Vector2(150, 100), new Vector2(115, 0), new Vector2(0, 0.5f));
-        c.countryNameText = d.Text(choose, "CountryName", "", new Vector2(620, 120), 52, Widgets.INK, new Vector2(70, 0), MenuDialog.Align(TextAnchor.MiddleLeft));
+        c.countryNameText = d.Text(choose, "CountryName", "", new Vector2(620, 120), 52, Widgets.INK, new Vector2(70, 0), TextAnchor.MiddleLeft);
         c.countryNameText.Wrap = false;
         c.countryNameText.bestFit = true;
         c.countryNameText.minFontSize = 26;

@@ -88,7 +88,7 @@ public sealed class NameField : Component
         field.displayTransform = Widgets.Display;
 
         var counter = d.Text(node, "Counter", "", new Vector2(200, 50), 32, MenuDialog.SUBTLE_INK,
-            new Vector2(-110, -size.Y / 2 - 34), MenuDialog.Align(TextAnchor.MiddleRight), anchor: new Vector2(1, 0.5f));
+            new Vector2(-110, -size.Y / 2 - 34), TextAnchor.MiddleRight, anchor: new Vector2(1, 0.5f));
 
         var view = node.AddComponent<NameField>();
         view.field = field;

@@ -59,14 +59,14 @@ public sealed class SceneController : Component, IUpdatable
         Widgets.Image(card, UiSprites.PANEL_INNER, Color.FromHex(0xE9DDBF));
         c.playerFlag = d.Flag(card, "PlayerFlag", new Vector2(210, 140), new Vector2(150, 0), new Vector2(0, 0.5f));
         c.playerName = d.Text(card, "PlayerName", "", new Vector2(600, 100), 66, Widgets.INK, new Vector2(590, 55),
-            MenuDialog.Align(TextAnchor.MiddleLeft), bold: true, anchor: new Vector2(0, 0.5f));
+            TextAnchor.MiddleLeft, bold: true, anchor: new Vector2(0, 0.5f));
         c.playerName.Wrap = false;
         c.playerName.bestFit = true;
         c.playerName.minFontSize = 24;
         c.scoreText = d.Text(card, "ScoreText", "", new Vector2(600, 70), 46, MenuDialog.ACCENT, new Vector2(590, -25),
-            MenuDialog.Align(TextAnchor.MiddleLeft), bold: true, anchor: new Vector2(0, 0.5f));
+            TextAnchor.MiddleLeft, bold: true, anchor: new Vector2(0, 0.5f));
         c.rankText = d.Text(card, "RankText", "", new Vector2(600, 70), 46, MenuDialog.SUBTLE_INK, new Vector2(590, -85),
-            MenuDialog.Align(TextAnchor.MiddleLeft), anchor: new Vector2(0, 0.5f));
+            TextAnchor.MiddleLeft, anchor: new Vector2(0, 0.5f));
         Widgets.IconButton(card, "EditDetailsButton", nameof(OnEditDetailsButtonClick), c.OnEditDetailsButtonClick, UiSprites.ICON_EDIT, 130,
             new Vector2(-240, 0), new Vector2(1, 0.5f), UiSprites.BUTTON_ROUND_ORANGE, Widgets.PRIMARY);
         Widgets.IconButton(card, "LeaderboardButton", nameof(OnLeaderboardButtonClick), c.OnLeaderboardButtonClick, UiSprites.ICON_LEADERBOARD, 130,

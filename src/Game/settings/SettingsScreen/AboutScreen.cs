@@ -60,7 +60,8 @@ public sealed class SceneController : Component, IUpdatable
         var corners = new[] { new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0), new Vector2(0, 0) };
         for (int i = 0; i < corners.Length; i++)
         {
-            var inward = new Vector2(corners[i].X == 0 ? 46 : -46, corners[i].Y == 0 ? 46 : -46);
+            // The top lamps sit under the header, clear of the close button.
+            var inward = new Vector2(corners[i].X == 0 ? 46 : -46, corners[i].Y == 0 ? 46 : -(MenuDialog.HEADER_HEIGHT + 70));
             var lamp = MenuDialog.Picture(d.panel, "Lamp" + (i + 1), UiSprites.LAMP, Color.FromHex(0xFFD54F), new Vector2(64, 64), inward, corners[i]);
             lamp.node.LocalScale = Vector3.Zero;
             c.lamps.Add(lamp.node);

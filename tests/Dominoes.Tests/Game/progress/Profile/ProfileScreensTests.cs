@@ -66,6 +66,9 @@ public class ProfileScreensTests : IDisposable
         Assert.Equal(ArabicShaper.ToVisual("الترتيب: #42"), p.rankText.Content);
         Assert.Equal("7", p.numberOfWins.Content);
         Assert.Equal("EG", p.playerFlag.Sprite!.Name);
+        // Texts that start at the flag in English start at it from the right in the mirrored screen.
+        Assert.Equal(TextAnchor.MiddleRight, p.playerName.Alignment);
+        Assert.Equal(TextAnchor.MiddleRight, p.scoreText.Alignment);
     }
 
     [Fact]
