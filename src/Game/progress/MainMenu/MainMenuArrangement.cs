@@ -58,7 +58,7 @@ public sealed class MainMenuArrangement : Component, ILateUpdatable
         four.AnchoredPosition = new Vector2(0, -280);
 
         topPlayers.AnchoredPosition = new Vector2(-d.X / 2 + 240, 40);
-        topPlayersLabel.AnchoredPosition = new Vector2(0, 280);
+        topPlayersLabel.AnchoredPosition = new Vector2(0, 290);
         for (int i = 0; i < 3; i++) medals[i].AnchoredPosition = new Vector2(0, 140 - 170 * i);
         leaderboard.AnchoredPosition = new Vector2(d.X / 2 - 240, 60);
 
@@ -66,8 +66,8 @@ public sealed class MainMenuArrangement : Component, ILateUpdatable
         {
             bool left = i < 3;
             int j = left ? i : i - 3;
-            float x = left ? -d.X / 2 + 140 + 210 * j : d.X / 2 - 140 - 210 * (2 - j);
-            animals[i].AnchoredPosition = new Vector2(x, 175);
+            float x = left ? -d.X / 2 + 140 + 230 * j : d.X / 2 - 140 - 230 * (2 - j);
+            animals[i].AnchoredPosition = new Vector2(x, 180);
         }
     }
 

@@ -43,7 +43,8 @@ internal static class MainMenuLook
         if (MenuSprites.IsDrawn(MenuSprites.MENU_BACKGROUND)) ground.SetActive(false);
 
         var canvas = Widgets.Rect(root, "Canvas", new Vector2(1920, 1536));
-        var mirror = MenuLayout.AddMirror(canvas);
+        // On the root, so the canvas is mirrored before the menu's opening records where the coins rest.
+        var mirror = MenuLayout.AddMirror(root, canvas);
         var c = root.AddComponent<SceneController>();
         var anim = root.AddComponent<MainSceneAnimation>();
         c.mainSceneAnimation = anim;
@@ -57,10 +58,10 @@ internal static class MainMenuLook
         if (MenuSprites.IsDrawn(MenuSprites.LOGO_TITLE)) Widgets.Image(logo, MenuSprites.LOGO_TITLE, TITLE).preserveAspect = true;
         else Widgets.Text(logo, AppConfig.MENU_TITLE, 200, TITLE, bold: true).outline = TITLE_OUTLINE;
         var tiles = Widgets.Rect(canvas, "Dominoes", new Vector2(1500, 300), new Vector2(0.5f, 1));
-        var leftTile = Widgets.Rect(tiles, "LeftTile", new Vector2(110, 220), position: new Vector2(-680, 0));
+        var leftTile = Widgets.Rect(tiles, "LeftTile", new Vector2(110, 220), position: new Vector2(-610, 0));
         leftTile.LocalEulerAngles = new Vector3(0, 0, 14);
         TileLogo.Build(leftTile);
-        var rightTile = Widgets.Rect(tiles, "RightTile", new Vector2(110, 220), position: new Vector2(680, 0));
+        var rightTile = Widgets.Rect(tiles, "RightTile", new Vector2(110, 220), position: new Vector2(610, 0));
         rightTile.LocalEulerAngles = new Vector3(0, 0, -14);
         TileLogo.Build(rightTile);
         anim.logoTransform = logo;
@@ -85,9 +86,7 @@ internal static class MainMenuLook
 
         // Top players and the leaderboard.
         var pros = Widgets.Rect(canvas, "TopPlayers", new Vector2(400, 700));
-        arrangement.topPlayersLabel = Widgets.TextBox(pros, "TopPlayersText", Widgets.Tr(AppConfig.MENU_TOP_PLAYERS_EN, AppConfig.MENU_TOP_PLAYERS_AR),
-            new Vector2(420, 90), 56, TITLE, bold: true).node;
-        arrangement.topPlayersLabel.GetComponent<Label>()!.outline = TITLE_OUTLINE;
+        arrangement.topPlayersLabel = Plate(pros, "TopPlayersText", Widgets.Tr(AppConfig.MENU_TOP_PLAYERS_EN, AppConfig.MENU_TOP_PLAYERS_AR), Vector2.Zero);
         string[] medals = { MenuSprites.MEDAL_GOLD, MenuSprites.MEDAL_SILVER, MenuSprites.MEDAL_BRONZE };
         Color[] medalColours = { Color.FromHex(0xFFD54F), Color.FromHex(0xCFD8DC), Color.FromHex(0xE0A070) };
         for (int i = 0; i < 3; i++)
@@ -100,9 +99,7 @@ internal static class MainMenuLook
         var board = Widgets.Rect(canvas, "Leaderboard", new Vector2(300, 320));
         Widgets.IconButton(board, "LeaderboardButton", nameof(SceneController.OnLeadboardButtonClick), c.OnLeadboardButtonClick,
             MenuSprites.ICON_LEADERBOARD, 200, new Vector2(0, 50), backSprite: MenuSprites.ROUND_GREEN, fallback: Color.FromHex(0x3FA34D));
-        var boardLabel = Widgets.TextBox(board, "LeaderboardText", Widgets.Tr(AppConfig.MENU_LEADERBOARD_EN, AppConfig.MENU_LEADERBOARD_AR),
-            new Vector2(420, 80), 50, TITLE, new Vector2(0, -100), bold: true);
-        boardLabel.outline = TITLE_OUTLINE;
+        Plate(board, "LeaderboardText", Widgets.Tr(AppConfig.MENU_LEADERBOARD_EN, AppConfig.MENU_LEADERBOARD_AR), new Vector2(0, -100));
         arrangement.topPlayers = pros;
         arrangement.leaderboard = board;
 
@@ -175,6 +172,8 @@ internal static class MainMenuLook
 
         c.navigationController = root.AddComponent<NavigationController>();
         MenuLayout.KeepReadable(mirror, canvas);
+        // The title picture reads left to right too.
+        if (!mirror.exceptRotationElements.Contains(logo)) mirror.exceptRotationElements.Add(logo);
         c.arabicTextRect = logo;
         c.exceptRotationElements = mirror.exceptRotationElements;
         arrangement.Arrange();
@@ -196,6 +195,18 @@ internal static class MainMenuLook
         label.minFontSize = 30;
         label.outline = Color.FromHex(0x000000, 0.35f);
         return button;
+    }
+
+    /// <summary>A caption on a dark plate, readable over the sky.</summary>
+    private static Node Plate(Node parent, string name, string caption, Vector2 position)
+    {
+        var plate = Widgets.Rect(parent, name, new Vector2(400, 90), position: position);
+        Widgets.Image(plate, MenuSprites.PANEL_DARK, Color.FromHex(0x1B3A2A, 0.75f));
+        var text = Widgets.Stretch(plate, "Text", 10);
+        var label = Widgets.Text(text, caption, 52, TITLE, bold: true);
+        label.bestFit = true;
+        label.minFontSize = 28;
+        return plate;
     }
 
     /// <summary>The "off" marker over a sound button: the art's crossed icon, or a red bar across it.</summary>

@@ -31,10 +31,10 @@ public static class MenuLayout
     /// screen's controller, so the mirroring happens before a show animation records where items rest;
     /// then list what must keep reading normally with <see cref="KeepReadable"/>.
     /// </summary>
-    public static ArabicUIAdaptation AddMirror(Node root)
+    public static ArabicUIAdaptation AddMirror(Node root, Node? rootCanvas = null)
     {
         var mirror = root.AddComponent<ArabicUIAdaptation>();
-        mirror.rootCanvas = root;
+        mirror.rootCanvas = rootCanvas ?? root;
         return mirror;
     }
 

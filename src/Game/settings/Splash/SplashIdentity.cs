@@ -8,5 +8,7 @@ public static class SplashScreen
 {
     public const string IDENTIFIER = ScreenIds.Splash;
     public static readonly Color BACKGROUND = SplashModule.SplashLook.BACKGROUND;
+    /// <summary>The colour of the game's gold buttons.</summary>
+    public static readonly Color BUTTON = Widgets.PRIMARY;
     public static void Build(Unit unit) => SplashModule.SceneController.Build(unit);
 }

@@ -71,7 +71,9 @@ public sealed class SplashLook
 {
     public static readonly Color BACKGROUND = Color.FromHex(0x0B4D2C);
     public static readonly Color TITLE = Color.FromHex(0xFFF6E0);
-    public static readonly Color MARK = Color.FromHex(0xE8B33A);
+    public static readonly Color MARK = Color.FromHex(0xFFF6E0);
+    public const string TAGLINE_EN = "a table for two or four";
+    public const string TAGLINE_AR = "طاولة لاثنين أو أربعة";
 
     public Image background = null!;
     public Image makerLogo = null!;
@@ -104,7 +106,7 @@ public sealed class SplashLook
 
         var mark = Widgets.Rect(root, "MakerLogo", new Vector2(420, 80), new Vector2(0.5f, 0), new Vector2(0, 90));
         look.makerLogo = Widgets.Image(mark, null, Color.Clear);
-        Widgets.Text(mark, "a table for two or four", 40, MARK);
+        Widgets.Text(mark, Widgets.Tr(TAGLINE_EN, TAGLINE_AR), 40, MARK);
         return look;
     }
 }
@@ -121,8 +123,7 @@ public static class TileLogo
             var halfNode = Widgets.Rect(tile, h == 0 ? "Top" : "Bottom", new Vector2(half, half), position: new Vector2(0, h == 0 ? half / 2 : -half / 2));
             var number = Widgets.Image(halfNode, Dominoes.Game.Match.RockSprites.NUMBER_STYLE1[6], Color.Clear);
             number.preserveAspect = true;
-            if (number.Sprite != null) continue;
-            // Six dots in two columns when the tile pictures are not there.
+            // The first style's half is the face the dots sit on: six dots in two columns.
             for (int i = 0; i < 6; i++)
             {
                 float x = i % 2 == 0 ? -0.27f : 0.27f;
