@@ -52,6 +52,7 @@ public static class PrefsManager
     public const string THEME_NAME_INDEX = "theme_name_index";
     public const string SAVED_ORIENTATION = "saved_orientation";
     public const string FACEBOOK_LOGGED = "facebook_logged";
+    public const string DIFFICULTY = "difficulty";
 
     // Keys that screens read and write directly.
     public const string GAMEMODE = "Gamemode";
@@ -104,6 +105,8 @@ public static class PrefsManager
     /// <summary>0 portrait, 1 landscape, -1 none chosen. Not flushed.</summary>
     public static int SavedOrientation { get => Backend.GetInt(SAVED_ORIENTATION, -1); set => SetInt(SAVED_ORIENTATION, value, false); }
     public static bool IsLoggedInFacebook { get => GetFlag(FACEBOOK_LOGGED, false); set => SetFlag(FACEBOOK_LOGGED, value, true); }
+    /// <summary>How the computer seats play: 0 Normal (the fixed rules), 1 Hard. Read when a round starts.</summary>
+    public static int Difficulty { get => Backend.GetInt(DIFFICULTY, 0); set => SetInt(DIFFICULTY, value, true); }
 
     /// <summary>Reads a 64-bit number kept as decimal text; text that is not one reads as 0, with a log line.</summary>
     internal static long GetLong(string key)
