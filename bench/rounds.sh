@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # about: whole rounds of the match engine per second, headless on one core, animations on the virtual clock
-# Usage: bench/run rounds [seconds per table] [frame seconds]
+# Usage: bench/run rounds [seconds per table, default 5] [frame seconds] [two|four]
 set -euo pipefail
 root=$(cd "$(dirname "$0")/.." && pwd)
 export DOTNET_NOLOGO=1 DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_gcConcurrent=0

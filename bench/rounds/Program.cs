@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Dominoes.Engine;
 using Dominoes.Engine.Audio;
 using Dominoes.Game.Match;
@@ -6,9 +7,13 @@ using LumenHelpers;
 
 // Whole rounds of the real match engine with nothing drawn: the deal, every turn and the end, with the
 // animations running on the virtual clock in frames of HeadlessRound.DEFAULT_FRAME. One thread.
+// The figure is the median over slices of a quarter of a second, so that a slice in which the machine
+// was busy with something else does not decide it; the best slice is printed too.
 // Arguments: [seconds per table] [frame seconds] [two|four: one table only]
-float seconds = args.Length > 0 ? float.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 3f;
-float frame = args.Length > 1 ? float.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : HeadlessRound.DEFAULT_FRAME;
+float seconds = args.Length > 0 ? float.Parse(args[0], CultureInfo.InvariantCulture) : 5f;
+float frame = args.Length > 1 ? float.Parse(args[1], CultureInfo.InvariantCulture) : HeadlessRound.DEFAULT_FRAME;
+string only = args.Length > 2 ? args[2] : "";
+const double Slice = 0.25;
 
 var runtime = new Runtime(new SilentAudioDevice(), store: new PreferenceStore()).MakeCurrent();
 LoggerGame.Enabled = true;
@@ -18,32 +23,36 @@ LoggerGame.Enabled = true;
 int warmSeed = 2_000_001;
 for (int i = 0; i < 3; i++)
 {
-    Run(true, ref warmSeed, 0.7f);
-    Run(false, ref warmSeed, 0.7f);
+    Run(true, ref warmSeed, 0.7, null);
+    Run(false, ref warmSeed, 0.7, null);
 }
 
-string only = args.Length > 2 ? args[2] : "";
 foreach (bool twoPlayers in new[] { true, false })
 {
     if ((only == "two" && !twoPlayers) || (only == "four" && twoPlayers)) continue;
     string name = twoPlayers ? "two-player" : "four-player";
     int seed = twoPlayers ? 1 : 1_000_001;
+    var slices = new List<double>();
     long gcBefore = GC.CollectionCount(0);
     long allocBefore = GC.GetAllocatedBytesForCurrentThread();
-    var (rounds, elapsed, stuck, virtualSeconds) = Run(twoPlayers, ref seed, seconds);
+    var (rounds, elapsed, stuck, virtualSeconds) = Run(twoPlayers, ref seed, seconds, slices);
     long alloc = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
-    Console.WriteLine($"{name}: {rounds / elapsed:F0} rounds/s");
+    slices.Sort();
+    double median = slices[slices.Count / 2];
+    Console.WriteLine($"{name}: {median:F0} rounds/s");
+    Console.WriteLine($"{name} best slice: {slices[^1]:F0} rounds/s");
+    Console.WriteLine($"{name} whole run: {rounds / elapsed:F0} rounds/s");
     Console.WriteLine($"{name} virtual time per round: {virtualSeconds / rounds:F1} s");
     Console.WriteLine($"{name} allocated per round: {alloc / rounds / 1024.0:F0} KB");
     Console.WriteLine($"{name} gen0 collections per 1000 rounds: {(GC.CollectionCount(0) - gcBefore) * 1000.0 / rounds:F0}");
     if (stuck > 0) Console.WriteLine($"{name} rounds that did not end: {stuck}");
 }
 
-(int rounds, double elapsed, int stuck, double virtualSeconds) Run(bool twoPlayers, ref int seed, float forSeconds)
+(int rounds, double elapsed, int stuck, double virtualSeconds) Run(bool twoPlayers, ref int seed, double forSeconds, List<double>? slices)
 {
     var watch = Stopwatch.StartNew();
-    int rounds = 0, stuck = 0;
-    double virtualSeconds = 0;
+    int rounds = 0, stuck = 0, sliceRounds = 0;
+    double virtualSeconds = 0, sliceStart = 0;
     while (watch.Elapsed.TotalSeconds < forSeconds)
     {
         var round = HeadlessRound.Start(twoPlayers, seed++, runtime);
@@ -51,6 +60,14 @@ foreach (bool twoPlayers in new[] { true, false })
         virtualSeconds += round.Elapsed;
         round.End();
         rounds++;
+        sliceRounds++;
+        double now = watch.Elapsed.TotalSeconds;
+        if (now - sliceStart >= Slice)
+        {
+            slices?.Add(sliceRounds / (now - sliceStart));
+            sliceStart = now;
+            sliceRounds = 0;
+        }
     }
     return (rounds, watch.Elapsed.TotalSeconds, stuck, virtualSeconds);
 }

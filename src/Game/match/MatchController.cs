@@ -142,7 +142,7 @@ public partial class MatchController : Component
         return sequence;
     }
 
-    private Sequence RockInitialize(int i, int j)
+    private Tween RockInitialize(int i, int j)
     {
         var template = App.Instance.rockTemplate ?? RockView.CreateRock;
         var node = template();
@@ -152,18 +152,15 @@ public partial class MatchController : Component
         var random = RandomSource.Shared;
         var position = GeneratePosition();
         float angle = random.Range(0, 360);
-        var sequence = Tweens.Sequence()
-            .Insert(0, node.ScaleTo(1f, 0))
-            .Insert(0, node.LocalMoveTo(position, 0))
-            .Insert(0, node.LocalRotateTo(new Vector3(0, 0, angle), 0));
-        // Apply at once too: the tiles are dealt from where they lie before the first frame plays.
+        // At once: scale 1, a random place in the scatter area and a random angle. The tile's part of the
+        // creation animation is the zero-length move to that place.
         node.LocalScale = Vector3.One;
         node.LocalPosition = position;
         node.LocalEulerAngles = new Vector3(0, 0, angle);
         rock.SetRockDotsNumber(i, j);
         rock.TurnRock();
         rocks.Add(rock);
-        return sequence;
+        return node.LocalMoveTo(position, 0);
     }
 
     private readonly int[] _keys = new int[ROCKS_COUNT];

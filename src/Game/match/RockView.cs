@@ -42,8 +42,8 @@ public sealed partial class RockView : Component
     public Image backImage = null!;
     public Image separatorImage = null!;
     /// <summary>Seven dot pictures per half (positions 0 to 6), made the first time a half is drawn with dots.</summary>
-    public readonly List<Image> upDots = new(7);
-    public readonly List<Image> downDots = new(7);
+    public readonly List<Image> upDots = new();
+    public readonly List<Image> downDots = new();
     /// <summary>The upper half's number pictures (first and second style) and the lower half's; the first-style
     /// ones exist once the tile was drawn in the dot style (<see cref="EnsureDots"/>).</summary>
     public Image? main, main2;
