@@ -364,4 +364,48 @@ public class MainMenuTests : IDisposable
         _w.D.Step(3);
         Assert.Equal(ScreenIds.FourPlayerLandscape1, _w.D.TopScreen);
     }
+
+    [Fact]
+    public void Quick_play_reaches_the_table_alone_and_the_menu_comes_back_fresh()
+    {
+        var first = _w.Returning().OpenMenu();
+        _w.D.Click("PlayButton");
+        _w.D.Step(3);
+        Assert.Equal(new[] { ScreenIds.MainMenu, ScreenIds.TwoPlayerPortrait }, _w.D.History);
+        Assert.False(_w.D.IsLoaded(ScreenIds.MainMenu));
+
+        // A game in progress, then back to the menu's entry as the table's exit does.
+        RoundController.Instance.roundsPlayedInGame = 3;
+        RoundController.Instance.lastWinner = new Player();
+        NavigationManager.PopScene(NavigationManager.FindLastScene(ScreenIds.MainMenu));
+        _w.D.Advance(MenuWorld.OPENING_SECONDS);
+
+        Assert.Equal(new[] { ScreenIds.MainMenu }, _w.D.History);
+        Assert.NotSame(first, _w.Menu);
+        Assert.Equal(1, RoundController.Instance.roundsPlayedInGame);
+        Assert.Null(RoundController.Instance.lastWinner);
+        Assert.Equal(5, PrefsManager.LaunchCount);
+        _w.D.Click("FourPlayersButton");
+        _w.D.Step(3);
+        Assert.Equal(ScreenIds.FourPlayerLandscape1, _w.D.TopScreen);
+    }
+
+    [Fact]
+    public void An_arabic_menu_is_mirrored_before_its_opening_so_the_coins_fly_to_their_mirrored_place()
+    {
+        PrefsManager.Language = "Arabic";
+        var menu = _w.Returning().OpenMenu();
+        var coins = menu.coinsView!.node;
+        var settings = _w.D.Find("SettingsButton")!;
+        // Mirrored, the coins and the settings sit at the top left, the profile at the top right.
+        Assert.True(_w.D.PixelOf(coins).X < 640, "coins at x " + _w.D.PixelOf(coins).X);
+        Assert.True(_w.D.PixelOf(settings).X < 200);
+        Assert.True(_w.D.PixelOf(_w.D.Find("ProfileButton")!).X > 1080);
+        // Texts are turned back so they read normally.
+        var caption = _w.D.Find("PlayButton")!.FindDeep("Text")!;
+        Assert.True(caption.WorldMatrix.M11 > 0, "the caption is not drawn mirrored");
+        _w.D.Click("SettingsButton");
+        _w.D.Step(3);
+        Assert.Equal(ScreenIds.Settings, _w.D.TopScreen);
+    }
 }

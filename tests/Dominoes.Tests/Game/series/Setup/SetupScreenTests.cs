@@ -163,7 +163,8 @@ public class SetupScreenTests : IDisposable
     public void Refusals_are_in_shaped_arabic_in_an_arabic_game()
     {
         PrefsManager.Language = "Arabic";
-        OpenSetup();
+        var setup = OpenSetup();
+        Assert.True(setup.menuAnimation.reversteObjectListDirection);
         _w.D.Click("StartButton");
         AssertAlert(ArabicShaper.ToVisual("قم باختيار عدد اللاعبين من فضلك!"));
     }
