@@ -55,6 +55,8 @@ public sealed class GameStateMachine : Component
 
     public void SwitchState(GameState newState)
     {
+        // A second pause while paused must not become the switch that closing the pause runs.
+        if (onPause && newState == GameState.Pause) return;
         prevState = curState;
         curState = newState;
         if (onPause)
@@ -88,11 +90,7 @@ public sealed class GameStateMachine : Component
     /// Opens a pause: switches from now on are remembered. Pausing again while paused changes nothing,
     /// so a second press cannot leave the machine paused for good.
     /// </summary>
-    public void Pause()
-    {
-        if (onPause) return;
-        SwitchState(GameState.Pause);
-    }
+    public void Pause() => SwitchState(GameState.Pause);
 
     /// <summary>
     /// Ends a pause. A switch that arrived during it runs now. When none did, the step that was under way

@@ -70,7 +70,7 @@ public class RoundRulesTests
         f.Advance(0.7f);   // landed and checked: the 0.8 s wait runs
         Assert.Equal(GameState.CheckMove, f.Machine.curState);
         f.Machine.Pause();
-        f.Machine.Pause();   // a second press does not keep the game paused for good
+        f.Machine.SwitchState(GameState.Pause);   // a second press does not keep the game paused for good
         f.Advance(0.1f);
         f.Machine.RestoreState();
         Assert.False(f.Machine.onPause);
