@@ -12,9 +12,6 @@ namespace Dominoes.Game.Progress.Menus;
 /// </summary>
 public static class MenuLayout
 {
-    /// <summary>The short side every panel must fit in, whatever the window.</summary>
-    public const float SAFE_SHORT_SIDE = 1242f;
-
     public static LayoutController UseReferenceUnits(Unit unit)
     {
         var layout = unit.Root.AddComponent<LayoutController>();

@@ -14,8 +14,6 @@ public static partial class AppConfig
     // The set-up screen's own texts.
     public const string SETUP_TITLE_EN = "New Game";
     public const string SETUP_TITLE_AR = "لعبة جديدة";
-    public const string SETUP_PLAYERS_EN = "Players";
-    public const string SETUP_PLAYERS_AR = "اللاعبون";
     public const string SETUP_TWO_PLAYERS_EN = "2 Players";
     public const string SETUP_TWO_PLAYERS_AR = "لاعبان";
     public const string SETUP_FOUR_PLAYERS_EN = "4 Players";
