@@ -37,18 +37,17 @@ public sealed class SceneController : Component, IUpdatable
     public Node FBRequest = null!;
     public Label FBRequestTopText = null!;
     public Label FBRequestBottomText = null!;
-    public Color activeColor = Color.White;
-    public Color inactiveColor = Color.FromHex(0x5A5246);
+    public Color activeColor = MenuDialog.TAB_ACTIVE_TEXT;
+    public Color inactiveColor = MenuDialog.TAB_INACTIVE_TEXT;
     public bool canBack;
 
-    private static readonly Color TabIdle = Color.FromHex(0xC9BC9C);
     private bool _closing;
 
     [ScreenBuilder(ScreenIds.LeaderBoard)]
     public static void Build(Unit unit)
     {
         var d = MenuDialog.Build(unit, Widgets.Tr(AppConfig.LEADERBOARD_TITLE_EN, AppConfig.LEADERBOARD_TITLE_AR),
-            new Vector2(1250, 1340), new Vector2(1800, 2300));
+            new Vector2(1250, 1340), new Vector2(1800, 1950));
         var c = unit.Root.AddComponent<SceneController>();
         c.navigationController = d.navigation;
         c.menuAnimation = d.menu;
@@ -117,7 +116,7 @@ public sealed class SceneController : Component, IUpdatable
             var frame = Widgets.Rect(node, "AvatarFrame", new Vector2(180, 180), new Vector2(0.5f, 1), new Vector2(0, -110));
             Widgets.Image(frame, UiSprites.AVATAR_FRAME, Color.FromHex(0x27407E));
             view.playerAvatar = Widgets.Image(Widgets.Stretch(frame, "Avatar", 14), pro.avatar, Color.FromHex(0xB0BEC5));
-            MenuDialog.Picture(node, "Medal", medals[i], Color.Clear, new Vector2(70, 84), new Vector2(-120, -70), new Vector2(0.5f, 1));
+            d.Readable(MenuDialog.Picture(node, "Medal", medals[i], Color.Clear, new Vector2(70, 84), new Vector2(-120, -70), new Vector2(0.5f, 1)).node);
             view.playerFlag = d.Flag(node, "Flag", new Vector2(66, 44), new Vector2(110, -170), new Vector2(0.5f, 1));
             MenuDialog.ShowFlag(view.playerFlag, App.Instance.flags.GetFlag(pro.countryCode));
             view.playerName = d.Text(node, "Name", Widgets.Tr(pro.nameEn, pro.nameAr), new Vector2(330, 64), 40, Widgets.INK,
@@ -175,9 +174,9 @@ public sealed class SceneController : Component, IUpdatable
         node.SetAnchors(new Vector2(index / 3f, 1), new Vector2((index + 1) / 3f, 1));
         node.Pivot = new Vector2(0.5f, 1);
         node.AnchoredPosition = new Vector2(0, -250);
-        Widgets.Image(node, UiSprites.TAB_INACTIVE, TabIdle, raycastTarget: true);
+        Widgets.Image(node, UiSprites.TAB_INACTIVE, MenuDialog.TAB_INACTIVE, raycastTarget: true);
         var button = node.AddComponent<Button>().OnClick(onClick, handler);
-        var shadow = d.Text(node, "Shadow", caption, new Vector2(480, 100), 48, new Color(0, 0, 0, 0.45f), new Vector2(4, -4), bold: true);
+        var shadow = d.Text(node, "Shadow", caption, new Vector2(480, 100), 48, MenuDialog.TAB_SHADOW, new Vector2(3, -3), bold: true);
         shadow.bestFit = true;
         shadow.minFontSize = 24;
         var text = d.Text(node, "Text", caption, new Vector2(480, 100), 48, Color.White, bold: true);
@@ -252,7 +251,7 @@ public sealed class SceneController : Component, IUpdatable
         if (text != null) text.Color = active ? activeColor : inactiveColor;
         button.node.Find("Shadow")?.SetActive(active);
         var image = button.node.GetComponent<Image>();
-        if (image != null) Widgets.Picture(image, active ? UiSprites.TAB_ACTIVE : UiSprites.TAB_INACTIVE, active ? MenuDialog.ACCENT : TabIdle);
+        if (image != null) MenuDialog.TabLook(image, active);
     }
 
     // ------------------------------------------------------------------ other screens

@@ -10,9 +10,9 @@ public static class TopPlayers
 
     public static readonly IReadOnlyList<Pro> All = new Pro[]
     {
-        new("Karim Haddad", "كريم حداد", "LB", "avatar_05", 48250, 1312, 6),
-        new("Salma Nour", "سلمى نور", "EG", "avatar_10", 41900, 1175, 6),
-        new("Yousef Amin", "يوسف أمين", "JO", "avatar_02", 37640, 1048, 5),
+        new("Zaid Mansour", "زيد منصور", "JO", "avatar_05", 48250, 1312, 6),
+        new("Dalia Saad", "داليا سعد", "EG", "avatar_10", 41900, 1175, 6),
+        new("Nabil Khoury", "نبيل خوري", "LB", "avatar_13", 37640, 1048, 5),
     };
 
     /// <summary>The pro of an index, the first one for an index outside the list.</summary>

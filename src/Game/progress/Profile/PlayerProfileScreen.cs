@@ -30,8 +30,8 @@ public sealed class SceneController : Component, IUpdatable
     public Node yourProgressObject = null!;
     public Label yourDetailsText = null!;
     public Label yourProgressText = null!;
-    public Color activeTextColor = Color.White;
-    public Color inactiveTextColor = Color.FromHex(0x5A5246);
+    public Color activeTextColor = MenuDialog.TAB_ACTIVE_TEXT;
+    public Color inactiveTextColor = MenuDialog.TAB_INACTIVE_TEXT;
     public bool canBack;
 
     private Image _detailsTab = null!;
@@ -42,7 +42,7 @@ public sealed class SceneController : Component, IUpdatable
     public static void Build(Unit unit)
     {
         var d = MenuDialog.Build(unit, Widgets.Tr(AppConfig.PROFILE_TITLE_EN, AppConfig.PROFILE_TITLE_AR),
-            new Vector2(1250, 1340), new Vector2(1800, 2300));
+            new Vector2(1250, 1340), new Vector2(1800, 1950));
         var c = unit.Root.AddComponent<SceneController>();
         c.navigationController = d.navigation;
         c.menuAnimation = d.menu;
@@ -97,9 +97,9 @@ public sealed class SceneController : Component, IUpdatable
         node.Pivot = new Vector2(0.5f, 1);
         node.SizeDelta = new Vector2(-16, 120);
         node.AnchoredPosition = new Vector2(0, -270);
-        var image = Widgets.Image(node, UiSprites.TAB_INACTIVE, Color.FromHex(0xC9BC9C), raycastTarget: true);
+        var image = Widgets.Image(node, UiSprites.TAB_INACTIVE, MenuDialog.TAB_INACTIVE, raycastTarget: true);
         node.AddComponent<Button>().OnClick(onClick, handler);
-        var shadow = d.Text(node, "Shadow", caption, new Vector2(600, 100), 50, new Color(0, 0, 0, 0.45f), new Vector2(4, -4), bold: true);
+        var shadow = d.Text(node, "Shadow", caption, new Vector2(600, 100), 50, MenuDialog.TAB_SHADOW, new Vector2(3, -3), bold: true);
         shadow.bestFit = true;
         text = d.Text(node, "Text", caption, new Vector2(600, 100), 50, Color.White, bold: true);
         text.bestFit = true;
@@ -115,11 +115,11 @@ public sealed class SceneController : Component, IUpdatable
 
     private static Label StatBox(MenuDialog d, Node area, string name, string caption, int column, int row)
     {
-        var box = Widgets.Rect(area, name + "Box", new Vector2(0, 220), new Vector2(0.5f, 1), Vector2.Zero);
-        box.SetAnchors(new Vector2(column * 0.5f, 1), new Vector2(column * 0.5f + 0.5f, 1));
-        box.Pivot = new Vector2(0.5f, 1);
+        // A two-by-two grid in the middle of the tab.
+        var box = Widgets.Rect(area, name + "Box", new Vector2(0, 220), new Vector2(0.5f, 0.5f), Vector2.Zero);
+        box.SetAnchors(new Vector2(column * 0.5f, 0.5f), new Vector2(column * 0.5f + 0.5f, 0.5f));
         box.SizeDelta = new Vector2(-30, 220);
-        box.AnchoredPosition = new Vector2(0, -20 - row * 250);
+        box.AnchoredPosition = new Vector2(0, row == 0 ? 125 : -125);
         Widgets.Image(box, UiSprites.PANEL_INNER, Color.FromHex(0xE9DDBF));
         d.Text(box, name + "Caption", caption, new Vector2(520, 80), 44, MenuDialog.SUBTLE_INK, new Vector2(0, 55), bold: true);
         var value = d.Text(box, name + "Value", "0", new Vector2(520, 110), 80, MenuDialog.ACCENT, new Vector2(0, -35), bold: true);
@@ -174,8 +174,8 @@ public sealed class SceneController : Component, IUpdatable
     {
         Caption(yourDetailsText, details);
         Caption(yourProgressText, !details);
-        Widgets.Picture(_detailsTab, details ? UiSprites.TAB_ACTIVE : UiSprites.TAB_INACTIVE, details ? MenuDialog.ACCENT : Color.FromHex(0xC9BC9C));
-        Widgets.Picture(_progressTab, details ? UiSprites.TAB_INACTIVE : UiSprites.TAB_ACTIVE, details ? Color.FromHex(0xC9BC9C) : MenuDialog.ACCENT);
+        MenuDialog.TabLook(_detailsTab, details);
+        MenuDialog.TabLook(_progressTab, !details);
         yourDetailsObject.SetActive(details);
         yourProgressObject.SetActive(!details);
     }

@@ -28,8 +28,8 @@ public sealed class SettingsCountryFlagView : Component
         var view = row.AddComponent<SettingsCountryFlagView>();
         look.AddComponent<Button>().OnClick(view.OnCountryButtonClick, nameof(OnCountryButtonClick));
         view.flagImage = d.Flag(look, "Flag", new Vector2(120, 80), new Vector2(100, 0), new Vector2(0, 0.5f));
-        view.countryText = d.Text(look, "CountryName", "", new Vector2(width - 260, ROW_HEIGHT - 16), 46, Widgets.INK,
-            new Vector2(40, 0), TextAnchor.MiddleLeft);
+        view.countryText = d.Text(look, "CountryName", "", new Vector2(width - 280, ROW_HEIGHT - 16), 46, Widgets.INK,
+            new Vector2(75, 0), TextAnchor.MiddleLeft);
         view.countryText.bestFit = true;
         view.countryText.Wrap = false;
         view.countryText.minFontSize = 24;

@@ -24,6 +24,12 @@ public sealed class MenuDialog
     public static readonly Color BACKDROP = new(0, 0, 0, 1);
     public static readonly Color SUBTLE_INK = Color.FromHex(0x6B5B45);
     public static readonly Color ACCENT = Color.FromHex(0x1E6B45);
+    // Tabs: the shown one is a light card in front, the others dark blue behind it.
+    public static readonly Color TAB_ACTIVE = Color.FromHex(0xFFF8E8);
+    public static readonly Color TAB_INACTIVE = Color.FromHex(0x3D5BA9);
+    public static readonly Color TAB_ACTIVE_TEXT = Color.FromHex(0x2B2B2B);
+    public static readonly Color TAB_INACTIVE_TEXT = Color.FromHex(0xDCE4F5);
+    public static readonly Color TAB_SHADOW = Color.FromHex(0xE8B33A, 0.55f);
 
     public Unit unit = null!;
     public Node root = null!;
@@ -181,6 +187,10 @@ public sealed class MenuDialog
         Readable(frame);
         return img;
     }
+
+    /// <summary>The picture of a tab, shown or behind.</summary>
+    public static void TabLook(Image tab, bool active) =>
+        Widgets.Picture(tab, active ? UiSprites.TAB_ACTIVE : UiSprites.TAB_INACTIVE, active ? TAB_ACTIVE : TAB_INACTIVE);
 
     /// <summary>Shows a flag picture (it draws nothing until the art has drawn it).</summary>
     public static void ShowFlag(Image flagImage, Sprite? flag)

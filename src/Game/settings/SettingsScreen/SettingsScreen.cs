@@ -88,9 +88,11 @@ public sealed class SceneController : Component, IUpdatable
     {
         var box = Widgets.Rect(content, name, new Vector2(560, 150), new Vector2(0.5f, 1), new Vector2(x, -85));
         Widgets.Image(box, UiSprites.PANEL_INNER, Color.FromHex(0xE9DDBF));
-        d.Text(box, name + "Caption", caption, new Vector2(300, 120), 50, MenuDialog.SUBTLE_INK, new Vector2(-110, 0), TextAnchor.MiddleLeft, bold: true);
-        if (icon != null) MenuDialog.Picture(box, name + "Icon", icon, Color.Clear, new Vector2(70, 70), new Vector2(-330, 0));
-        return d.Text(box, name + "Value", "0", new Vector2(200, 120), 64, MenuDialog.ACCENT, new Vector2(160, 0), TextAnchor.MiddleRight, bold: true);
+        if (icon != null) MenuDialog.Picture(box, name + "Icon", icon, Color.Clear, new Vector2(70, 70), new Vector2(-225, 0));
+        d.Text(box, name + "Caption", caption, new Vector2(260, 120), 50, MenuDialog.SUBTLE_INK, new Vector2(icon != null ? -50 : -110, 0), TextAnchor.MiddleLeft, bold: true);
+        var value = d.Text(box, name + "Value", "0", new Vector2(170, 120), 64, MenuDialog.ACCENT, new Vector2(180, 0), TextAnchor.MiddleRight, bold: true);
+        value.bestFit = true;
+        return value;
     }
 
     private static Slider VolumeRow(MenuDialog d, Node content, string name, float y, string caption, string icon, string offIcon,
@@ -124,9 +126,22 @@ public sealed class SceneController : Component, IUpdatable
         view.offImage = Widgets.Image(Widgets.Stretch(node, "Off"), UiSprites.BUTTON_GREY, Color.FromHex(0x9BA3AD));
         var onMark = MenuDialog.Picture(view.onImage.node, "Check", UiSprites.ICON_CHECK, Color.Clear, new Vector2(64, 64), new Vector2(-190, 4));
         onMark.raycastTarget = false;
-        d.Text(node, "Text", caption, new Vector2(330, 110), 50, Color.White, new Vector2(30, 4), bold: true);
+        d.Text(node, "Text", caption, new Vector2(330, 110), 50, Widgets.INK, new Vector2(30, 4), bold: true);
         view.SwitchState(false);
         return view;
+    }
+
+    // Light on the green of a chosen orientation, dark on the grey of the other.
+    private static void ShowChoice(ButtonView view)
+    {
+        var caption = view.node.Find("Text")?.GetComponent<Label>();
+        if (caption != null) caption.Color = view.IsOn ? Color.White : Widgets.INK;
+    }
+
+    private void ShowChoices()
+    {
+        ShowChoice(portraitButtonView);
+        ShowChoice(landscapeButtonView);
     }
 
     protected override void Start()
@@ -137,6 +152,7 @@ public sealed class SceneController : Component, IUpdatable
         int orientation = PrefsManager.SavedOrientation;
         if (orientation == 0) portraitButtonView.SwitchState();
         else if (orientation == 1) landscapeButtonView.SwitchState();
+        ShowChoices();
 
         // Placed on the stored volumes and reported like a move of the player, so the handlers store them back.
         musicSlider.SetValueWithoutNotify(SliderValue(PrefsManager.MusicVolume, musicStart));
@@ -249,6 +265,7 @@ public sealed class SceneController : Component, IUpdatable
         bool wasOn = portraitButtonView.IsOn;
         if (landscapeButtonView.IsOn) landscapeButtonView.SwitchState();
         portraitButtonView.SwitchState();
+        ShowChoices();
         PrefsManager.SavedOrientation = wasOn ? -1 : 0;
     }
 
@@ -257,6 +274,7 @@ public sealed class SceneController : Component, IUpdatable
         bool wasOn = landscapeButtonView.IsOn;
         if (portraitButtonView.IsOn) portraitButtonView.SwitchState();
         landscapeButtonView.SwitchState();
+        ShowChoices();
         PrefsManager.SavedOrientation = wasOn ? -1 : 1;
     }
 
