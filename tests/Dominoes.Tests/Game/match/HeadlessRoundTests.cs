@@ -104,4 +104,23 @@ public class HeadlessRoundTests
         Assert.True(round.IsOver);
         round.End();
     }
+
+    [Fact]
+    public void Frames_in_which_the_round_waits_for_the_human_allocate_nothing()
+    {
+        using var game = new FreshGame();
+        game.Log.Dispose();
+        var round = HeadlessRound.Start(twoPlayers: false, seed: 21);
+        while (!round.table.stateMachine.IsWaitingForHuman)
+        {
+            round.runtime.Step(0.1f);
+            Assert.True(round.runtime.Clock.Time < 120 && !round.IsOver);
+        }
+        // Let the turn's opening animations finish, then watch frames in which nothing happens.
+        for (int i = 0; i < 30; i++) round.runtime.Step(0.1f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++) round.runtime.Step(0.1f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        round.End();
+    }
 }
