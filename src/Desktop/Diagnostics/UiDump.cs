@@ -10,8 +10,10 @@ namespace Dominoes.Desktop.Diagnostics;
 /// Keeps a JSON file naming the top screen and where its clickable things are, for tests that drive the
 /// real window from outside: <c>{"top": "...", "elements": [{"handler": ..., "name": ..., "rect": [x, y, w, h]}]}</c>.
 /// One element per active, enabled button and slider (by handler name) and per enabled touch area (by node
-/// name), top unit first, rectangles in window pixels from the top-left. Rewritten atomically at most twice a
-/// second, at once when the top screen changes, and only when its contents changed.
+/// name) that a press at its centre would reach, top unit first, rectangles in window pixels from the
+/// top-left. What an overlay covers is left out, so a test never clicks a button it cannot reach.
+/// Rewritten atomically at most twice a second, at once when the top screen changes, and only when its
+/// contents changed.
 /// </summary>
 public sealed class UiDump
 {
@@ -27,6 +29,7 @@ public sealed class UiDump
     private string? _lastTop;
     private long _nextAt = long.MinValue;
     private bool _reportedFailure;
+    private Runtime? _runtime;
 
     public UiDump(string path)
     {
@@ -75,6 +78,7 @@ public sealed class UiDump
         _json.WriteStartObject();
         _json.WriteString("top", top);
         _json.WriteStartArray("elements");
+        _runtime = runtime;
         var units = runtime.Units.Loaded;
         float w = runtime.Screen.width, h = runtime.Screen.height;
         for (int u = units.Count - 1; u >= 0; u--)
@@ -84,6 +88,7 @@ public sealed class UiDump
             if (!unit.IsLoaded || !unit.inputEnabled || !unit.Camera.enabled) continue;
             WriteNode(unit.Root, unit.Camera, w, h);
         }
+        _runtime = null;
         _json.WriteEndArray();
         _json.WriteEndObject();
         _json.Flush();
@@ -119,6 +124,8 @@ public sealed class UiDump
     {
         var t = ScreenTransform.Of(node.WorldMatrix, camera, w, h);
         t.Bounds(local, out float minX, out float minY, out float maxX, out float maxY);
+        var centre = t.Apply(local.X + local.Width / 2, local.Y + local.Height / 2);
+        if (!Reaches(_runtime!.Dispatcher.HitTest(centre, w, h, out _, out _), node)) return;
         _json.WriteStartObject();
         if (handler == null) _json.WriteNull("handler");
         else _json.WriteString("handler", handler);
@@ -130,6 +137,14 @@ public sealed class UiDump
         _json.WriteNumberValue(Pixel(maxY - minY));
         _json.WriteEndArray();
         _json.WriteEndObject();
+    }
+
+    /// <summary>Whether a press that hit <paramref name="hit"/> lands on <paramref name="element"/> (itself or something drawn on it).</summary>
+    private static bool Reaches(Node? hit, Node element)
+    {
+        for (var n = hit; n != null; n = n.Parent)
+            if (n == element) return true;
+        return false;
     }
 
     private static int Pixel(float v) => (int)MathF.Round(v, MidpointRounding.AwayFromZero);

@@ -45,6 +45,7 @@ public class UiDumpTests : IDisposable
         rounds.Pivot = Vector2.Zero;
         rounds.AnchoredPosition = new Vector2(20, -60);
         u.Root.AddChild(rounds);
+        rounds.AddComponent<Image>();
         rounds.AddComponent<Slider>().handlerName = "OnRoundsSliderChange";
 
         var tile = new Node("36");
@@ -55,11 +56,13 @@ public class UiDumpTests : IDisposable
 
         var hidden = Node.CreateRect("HiddenButton", 50, 50);
         u.Root.AddChild(hidden);
+        hidden.AddComponent<Image>();
         hidden.AddComponent<Button>().handlerName = "OnHiddenClick";
         hidden.SetActive(false);
 
         var off = Node.CreateRect("OffButton", 50, 50);
         u.Root.AddChild(off);
+        off.AddComponent<Image>();
         off.AddComponent<Button>().handlerName = "OnOffClick";
         off.GetComponent<Button>()!.enabled = false;
     }
@@ -112,6 +115,38 @@ public class UiDumpTests : IDisposable
     }
 
     [Fact]
+    public void What_an_overlay_covers_is_left_out()
+    {
+        _rt.Registry.Register("Shade", u =>
+        {
+            // A full-window backdrop that catches presses, with one button of its own.
+            var shade = Node.CreateRect("Backdrop", 0, 0);
+            shade.SetAnchors(Vector2.Zero, Vector2.One);
+            u.Root.AddChild(shade);
+            shade.AddComponent<Image>().Color = new Color(0, 0, 0, 0.5f);
+            var close = Node.CreateRect("CloseButton", 100, 100);
+            close.AnchoredPosition = new Vector2(300, 200);
+            shade.AddChild(close);
+            close.AddComponent<Image>();
+            var icon = Node.CreateRect("Icon", 0, 0);
+            icon.SetAnchors(Vector2.Zero, Vector2.One);
+            close.AddChild(icon);
+            icon.AddComponent<Image>();
+            close.AddComponent<Button>().handlerName = "OnCloseButtonClick";
+        });
+        _rt.SetScreenSize(1280, 720);
+        _rt.Units.Load("Menu");
+        var shade = _rt.Units.Load("Shade", LoadMode.Additive);
+        var dump = new UiDump(Path.Combine(_dir, "ui.json"));
+
+        // The close button counts although its icon is what the press hits.
+        Assert.Equal(new[] { "CloseButton" }, Elements(Parse(dump.Build(_rt, "Shade"))).Select(e => e.name));
+
+        shade.Find("Backdrop")!.GetComponent<Image>()!.raycastTarget = false;
+        Assert.Equal(new[] { "CloseButton", "PlayButton", "Rounds \"fast\"", "36" }, Elements(Parse(dump.Build(_rt, "Shade"))).Select(e => e.name));
+    }
+
+    [Fact]
     public void Top_is_the_game_hook_when_set_else_the_top_unit()
     {
         _rt.Units.Load("Menu");
@@ -134,11 +169,11 @@ public class UiDumpTests : IDisposable
         Assert.Contains("\"top\":\"Menu\"", File.ReadAllText(path));
 
         // Moved, but only 100 ms later: not yet.
-        _rt.Units.Get("Menu")!.Find("PlayButton")!.AnchoredPosition = new Vector2(0, 0);
+        _rt.Units.Get("Menu")!.Find("PlayButton")!.AnchoredPosition = new Vector2(0, 100);
         dump.Update(_rt, 100);
         Assert.Contains("[480,422,320,96]", File.ReadAllText(path));
         dump.Update(_rt, 500);
-        Assert.Contains("[480,312,320,96]", File.ReadAllText(path));
+        Assert.Contains("[480,212,320,96]", File.ReadAllText(path));
 
         // A new top screen is written at once, however soon.
         _rt.Units.Load("Popup", LoadMode.Additive);
@@ -176,6 +211,7 @@ public class UiDumpTests : IDisposable
         {
             var b = Node.CreateRect("قائمة \\ \"x\"\n", 10, 10);
             u.Root.AddChild(b);
+            b.AddComponent<Image>();
             b.AddComponent<Button>();
         });
         _rt.Units.Load("Odd");

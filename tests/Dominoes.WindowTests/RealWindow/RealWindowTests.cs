@@ -40,7 +40,8 @@ public class RealWindowTests
         using var game = new RunningProgram(Tools.GameExecutable(), env);
         try
         {
-            string window = Tools.Run("xdotool", xenv, Patience, "search", "--sync", "--name", "^Dominoes$").Split('\n')[0].Trim();
+            // Only a mapped window can take the focus: wait until it is visible, not merely created.
+            string window = Tools.Run("xdotool", xenv, Patience, "search", "--sync", "--onlyvisible", "--name", "^Dominoes$").Split('\n')[0].Trim();
             Assert.False(string.IsNullOrEmpty(window), "The game's window did not appear.\n" + game.Output);
             // No window manager here: focus by hand, or the keys go nowhere.
             Tools.Run("xdotool", xenv, Patience, "windowfocus", "--sync", window);
@@ -54,8 +55,10 @@ public class RealWindowTests
             _out.WriteLine("screenshot: " + shot);
             CheckNotBlank(shot);
 
-            var target = FindTarget(dumpPath)!;
-            _out.WriteLine($"top screen: {ReadTop(dumpPath)}; clicking {target.Name} ({target.Handler})");
+            // Screens may have moved on meanwhile (the first screen hands over by itself): ask again.
+            UiElement? target = null;
+            Assert.True(Tools.WaitFor(() => (target = FindTarget(dumpPath)) != null, Patience), "Nothing is left to click.\n" + game.Output);
+            _out.WriteLine($"top screen: {ReadTop(dumpPath)}; clicking {target!.Name} ({target.Handler})");
             var (x, y) = target.Centre;
             // The dump is in window pixels; xdotool moves in screen pixels.
             var (left, top) = WindowOrigin(xenv, window);
