@@ -30,6 +30,12 @@ public sealed class GameController : Component
     public bool fromboard;
     /// <summary>The round's tap gates (the match screen's side).</summary>
     public MatchController? match;
+    /// <summary>Chooses the computer seats' tile and end in place of the fixed rules (the Hard opponent); none keeps them.</summary>
+    public IComputerMoveSource? computerMoves;
+
+    // The end chosen for the tile a computer seat is about to play, when its chooser named one.
+    private RockView? _chosenEndRock;
+    private bool _chosenIsTop;
 
     public void InitialiseGameController(PlayerView _mainPlayer, List<PlayerView> _players, TableController _tableController)
     {
@@ -115,6 +121,13 @@ public sealed class GameController : Component
         {
             MatchLog.Write("FindRock for !mainPlayer:");
             rock = currentPlayer.FindRockForMove(tableController.TopNumber, tableController.BottomNumber);
+            _chosenEndRock = null;
+            if (rock != null && computerMoves != null && computerMoves.ChooseMove(currentPlayer, out var chosen, out bool isTop))
+            {
+                rock = chosen;
+                _chosenEndRock = chosen;
+                _chosenIsTop = isTop;
+            }
             if (rock != null && board != null) sequence.Insert(0, board.HideBoard());
             return sequence;
         }
@@ -265,7 +278,10 @@ public sealed class GameController : Component
         currentRock.node.SetActive(true);
         currentRock.canvas.sortingOrder = RockView.LAYER_FLYING;
         bool fromInternet = currentPlayer.opponentView != null && currentPlayer.opponentView.isNetworkPlayer;
-        var target = tableController.AddRock(currentRock, currentPlayer, fromInternet, isTop);
+        // A chooser's end is kept: the line takes the named end instead of choosing one itself.
+        bool endChosen = currentRock == _chosenEndRock;
+        _chosenEndRock = null;
+        var target = tableController.AddRock(currentRock, currentPlayer, fromInternet || endChosen, endChosen ? _chosenIsTop : isTop);
         currentPlayer.pass = false;
         currentPlayer.playerAvatar?.EndMove();
         if (!currentRock.IsFaceShown) currentRock.TurnRock();

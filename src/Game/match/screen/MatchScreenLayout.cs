@@ -1,0 +1,273 @@
+using System.Numerics;
+using Dominoes.Engine;
+using Dominoes.Game;
+using Dominoes.Game.Look;
+using Dominoes.Game.Match;
+using Dominoes.Game.Series.Tally;
+using LumenHelpers;
+
+namespace GameModule;
+
+/// <summary>
+/// Builds the match screen: the theme's table under everything, the round's table (<see cref="MatchTable"/>)
+/// arranged for the window's shape, the seats' avatar panels and the pause, music and sound buttons.
+/// The screen is laid out in units where the window's short side is 720 (a tile is 40 by 80), so tiles
+/// grow with the window; the arrangement is made once for the window's shape and then scaled to fit.
+/// </summary>
+public static class MatchScreenLayout
+{
+    public const float SHORT_SIDE = 720f;
+    /// <summary>The long side never shrinks below this, so that every part has its room.</summary>
+    public const float MIN_LONG_SIDE = 1100f;
+    public static readonly Vector2 AVATAR_PANEL = new(176, 84);
+    public const float BUTTON_SIZE = 66f;
+    public static readonly Color TABLE_GREEN = Color.FromHex(0x1F6B43);
+    public static readonly Color PANEL_BACK = new(0.05f, 0.1f, 0.08f, 0.62f);
+
+    public static SceneController Build(Unit unit, bool twoPlayers)
+    {
+        var root = unit.Root;
+        var screen = Runtime.Current?.Screen;
+        float w = screen?.width ?? 1280, h = screen?.height ?? 720;
+        var design = DesignSize(w, h);
+        var fit = root.AddComponent<MatchScreenFit>();
+        fit.design = design;
+        fit.Apply();
+
+        var background = Widgets.Stretch(root, "TableBackground");
+        var backImage = Widgets.Image(background, null, TABLE_GREEN);
+        backImage.raycastTarget = false;
+        var themes = root.AddComponent<ThemesViewController>();
+        themes.backgroundImage = backImage;
+        var theme = themes.CurrentTheme;
+        if (theme?.backgroundSprite != null)
+        {
+            backImage.Sprite = theme.backgroundSprite;
+            backImage.Color = Color.White;
+        }
+
+        var holder = Widgets.Rect(root, "Design", design);
+        fit.content = holder;
+
+        bool portrait = design.Y > design.X;
+        var area = TableAreaOf(twoPlayers, portrait, design, out var areaCentre);
+        var table = MatchTable.Build(twoPlayers, area);
+        table.root.SetParent(holder, false);
+        table.root.SizeDelta = design;
+        table.root.LocalPosition = Vector3.Zero;
+        table.table.Parent!.LocalPosition = new Vector3(areaCentre, 0);
+        Arrange(table, twoPlayers, portrait, design);
+
+        var navigation = root.AddComponent<NavigationController>();
+        var c = root.AddComponent<SceneController>();
+        c.navigationController = navigation;
+        c.table = table;
+        c.match = table.match;
+        c.themesViewController = themes;
+        c.isTwoPlayersGame = twoPlayers;
+
+        for (int i = 0; i < table.seats.Count; i++) DressAvatar(table, table.seats[i]);
+        Buttons(c, holder, design);
+        DressHand(table);
+
+        if (DevelopmentKeys.Enabled && table.seats.Count > 1)
+        {
+            c.scoreTally = TallyLayout.Build(holder, table.seats[0].rocksRootTransform, table.seats[1].rocksRootTransform,
+                table.match.tableRocks, c, new Vector2(0, -design.Y / 4), new Vector2(0, design.Y / 4));
+        }
+        return c;
+    }
+
+    /// <summary>The layout's size in units for a window: the short side 720, the long side as the window's shape gives (at least 1100).</summary>
+    public static Vector2 DesignSize(float w, float h)
+    {
+        if (w <= 0 || h <= 0) return new Vector2(1280, 720);
+        if (w >= h)
+        {
+            var d = new Vector2(SHORT_SIDE * w / h, SHORT_SIDE);
+            return d.X >= MIN_LONG_SIDE ? d : new Vector2(MIN_LONG_SIDE, MIN_LONG_SIDE * h / w);
+        }
+        var p = new Vector2(SHORT_SIDE, SHORT_SIDE * h / w);
+        return p.Y >= MIN_LONG_SIDE ? p : new Vector2(MIN_LONG_SIDE * w / h, MIN_LONG_SIDE);
+    }
+
+    /// <summary>The room the line of play has: between the hands, clear of the avatar panels.</summary>
+    public static Vector2 TableAreaOf(bool twoPlayers, bool portrait, Vector2 d, out Vector2 centre)
+    {
+        float left, right, bottom, top;
+        if (twoPlayers)
+        {
+            left = -d.X / 2 + 30;
+            right = d.X / 2 - 30;
+            bottom = portrait ? -d.Y / 2 + 235 : -d.Y / 2 + 128;
+            top = portrait ? d.Y / 2 - 215 : d.Y / 2 - 108;
+        }
+        else
+        {
+            left = portrait ? -d.X / 2 + 95 : -d.X / 2 + 130;
+            right = -left;
+            bottom = portrait ? -d.Y / 2 + 390 : -d.Y / 2 + 128;
+            top = portrait ? d.Y / 2 - 215 : d.Y / 2 - 108;
+        }
+        centre = new Vector2((left + right) / 2, (bottom + top) / 2);
+        return new Vector2(right - left, top - bottom);
+    }
+
+    private static void Arrange(MatchTable t, bool twoPlayers, bool portrait, Vector2 d)
+    {
+        float hx = d.X / 2, hy = d.Y / 2;
+        var human = t.seats[0];
+        human.node.LocalPosition = new Vector3(0, -hy + 64, 0);
+        t.match.mainPlayerBondary!.LocalPosition = new Vector3(0, -hy + 135, 0);
+        Panel(human, portrait ? new Vector2(-hx + 100, -hy + 178) : new Vector2(-hx + 100, -hy + 64));
+
+        if (twoPlayers)
+        {
+            var other = t.seats[1];
+            float y = portrait ? hy - 150 : hy - 56;
+            other.node.LocalPosition = new Vector3(0, y, 0);
+            Panel(other, new Vector2(-hx + 100, y));
+            var board = t.board!;
+            board.boardStartTransform.LocalPosition = new Vector3(0, portrait ? -hy + 300 : -hy + 215, 0);
+            board.boardHideTransform.LocalPosition = new Vector3(0, -hy - 220, 0);
+            board.board.LocalPosition = board.boardHideTransform.LocalPosition;
+            return;
+        }
+
+        float sideX = portrait ? hx - 45 : hx - 62;
+        float sideY = portrait ? 90 : 30;
+        float sidePanelY = portrait ? -330 : -190;
+        float sidePanelX = portrait ? hx - 92 : hx - 100;
+        t.seats[1].node.LocalPosition = new Vector3(sideX, sideY, 0);
+        Panel(t.seats[1], new Vector2(sidePanelX, sidePanelY));
+        float topY = portrait ? hy - 150 : hy - 56;
+        t.seats[2].node.LocalPosition = new Vector3(0, topY, 0);
+        Panel(t.seats[2], new Vector2(-260, topY));
+        t.seats[3].node.LocalPosition = new Vector3(-sideX, sideY, 0);
+        Panel(t.seats[3], new Vector2(-sidePanelX, sidePanelY));
+    }
+
+    // The seat's avatar panel goes to a place of the table's own (the seat node only carries the hand).
+    private static void Panel(PlayerView seat, Vector2 at)
+    {
+        var avatar = seat.playerAvatar!;
+        var panel = Node.CreateRect("AvatarPanel", AVATAR_PANEL.X, AVATAR_PANEL.Y);
+        panel.SetParent(seat.node.Parent!, false);
+        panel.LocalPosition = new Vector3(at, 0);
+        avatar.node.SetParent(panel, false);
+        avatar.node.LocalPosition = Vector3.Zero;
+        avatar.node.SizeDelta = AVATAR_PANEL + new Vector2(10, 10);
+    }
+
+    private static void DressAvatar(MatchTable t, PlayerView seat)
+    {
+        var avatar = seat.playerAvatar!;
+        avatar._tableController = t.tableController;
+        var panel = avatar.node.Parent!;
+        var back = Widgets.Image(panel, UiSprites.PANEL_DARK, PANEL_BACK);
+        back.Color = back.Sprite != null ? new Color(1, 1, 1, 0.85f) : PANEL_BACK;
+        // The turn highlight: the avatar's own group, faded in while the seat is on turn.
+        avatar.avatarCanvas!.Alpha = 0;
+        avatar.node.SetSiblingIndex(0);
+        var glow = Widgets.Image(avatar.node, UiSprites.AVATAR_FRAME_ACTIVE, Color.FromHex(0xF2C94C));
+        if (glow.Sprite != null) glow.type = ImageType.Sliced;
+        var pictureNode = Widgets.Rect(panel, "Picture", new Vector2(66, 66), null, new Vector2(-48, 0));
+        avatar.avatarImage = Widgets.Image(pictureNode, null, Color.FromHex(0x7A8B99));
+        avatar.avatarImage.preserveAspect = true;
+        avatar.avatarImage.Color = Color.White;
+        var frame = Widgets.Rect(pictureNode, "Frame", new Vector2(72, 72));
+        Widgets.Image(frame, UiSprites.AVATAR_FRAME, Color.Clear);
+        var flagNode = Widgets.Rect(panel, "Flag", new Vector2(30, 20), null, new Vector2(-20, -26));
+        avatar.flagImage = Widgets.Image(flagNode, null, Color.Clear);
+        avatar.flagImage.Color = Color.White;
+        avatar.playerName = Widgets.TextBox(panel, "Name", "", new Vector2(96, 60), 20, Widgets.LIGHT_INK, new Vector2(38, 0), bold: true);
+        avatar.playerName.bestFit = true;
+        avatar.playerName.minFontSize = 12;
+
+        // The pass label, above the panel.
+        var pass = avatar.passMenu!.node;
+        pass.SizeDelta = new Vector2(110, 40);
+        pass.LocalPosition = new Vector3(0, AVATAR_PANEL.Y / 2 + 26, 0);
+        Widgets.Image(pass, UiSprites.BUTTON_RED, Widgets.SECONDARY);
+        Widgets.TextBox(pass, "PassText", Widgets.Tr(AppConfig.MATCH_PASS_EN, AppConfig.MATCH_PASS_AR), new Vector2(104, 36), 24, Color.White, bold: true);
+        if (seat.bonesCounterText != null)
+        {
+            seat.bonesCounterText.FontSize = 24;
+            seat.bonesCounterText.Color = Widgets.LIGHT_INK;
+            seat.bonesCounterText.bold = true;
+            seat.bonesCounterText.raycastTarget = false;
+        }
+    }
+
+    private static void DressHand(MatchTable t)
+    {
+        var human = t.seats[0];
+        DressArrow(human.mainPlayerLeftArrow, UiSprites.ICON_ARROW_LEFT);
+        DressArrow(human.mainPlayerRightArrow, UiSprites.ICON_ARROW_RIGHT);
+    }
+
+    private static void DressArrow(Button? arrow, string icon)
+    {
+        if (arrow == null) return;
+        var image = arrow.node.GetComponent<Image>()!;
+        Widgets.Picture(image, UiSprites.BUTTON_ROUND_ORANGE, Widgets.PRIMARY);
+        arrow.node.SizeDelta = new Vector2(44, 64);
+        var iconNode = Widgets.Stretch(arrow.node, "Icon", 8);
+        Widgets.Image(iconNode, icon, Widgets.INK).preserveAspect = true;
+    }
+
+    private static void Buttons(SceneController c, Node holder, Vector2 d)
+    {
+        float y = d.Y / 2 - 46, x = d.X / 2 - 48;
+        c.pauseButton = Widgets.IconButton(holder, "PauseButton", nameof(SceneController.OnPauseButtonClick), c.OnPauseButtonClick,
+            UiSprites.ICON_PAUSE, BUTTON_SIZE, new Vector2(x, y), null, UiSprites.BUTTON_ROUND_GREEN, Widgets.HEADER);
+        // The button on the music switches the music; its off mark follows the music volume.
+        var music = Widgets.IconButton(holder, "SoundButton", nameof(SceneController.OnSoundButtonClick), c.OnSoundButtonClick,
+            UiSprites.ICON_MUSIC, BUTTON_SIZE, new Vector2(x - 80, y), null, UiSprites.BUTTON_ROUND_BLUE, Widgets.NEUTRAL);
+        c.soundOff = OffMark(music.node, UiSprites.ICON_MUSIC_OFF);
+        var effects = Widgets.IconButton(holder, "MusicButton", nameof(SceneController.OnMusicClick), c.OnMusicClick,
+            UiSprites.ICON_SOUND, BUTTON_SIZE, new Vector2(x - 160, y), null, UiSprites.BUTTON_ROUND_BLUE, Widgets.NEUTRAL);
+        c.musicoff = OffMark(effects.node, UiSprites.ICON_SOUND_OFF);
+    }
+
+    private static Node OffMark(Node button, string icon)
+    {
+        var mark = Widgets.Stretch(button, "Off", BUTTON_SIZE * 0.18f);
+        var image = Widgets.Image(mark, icon, Widgets.SECONDARY.WithAlpha(0.8f));
+        image.preserveAspect = true;
+        button.GetChild(0).SetActive(true);
+        mark.SetActive(false);
+        return mark;
+    }
+}
+
+/// <summary>
+/// Keeps the match screen fitted to the window: the camera shows 720 units across the window's short
+/// side, and the arrangement (made for the window's shape when the screen opened) is scaled to fit
+/// whole inside a window that changed shape since.
+/// </summary>
+public sealed class MatchScreenFit : Component, IUpdatable
+{
+    public Vector2 design;
+    public Node? content;
+    private Vector2 _fittedTo;
+
+    public void Update() => Apply();
+
+    public void Apply()
+    {
+        var runtime = Runtime.Current;
+        var unit = node.Unit;
+        if (runtime == null || unit == null) return;
+        var size = new Vector2(runtime.Screen.width, runtime.Screen.height);
+        if (size == _fittedTo || size.X <= 0 || size.Y <= 0) return;
+        _fittedTo = size;
+        float shortSide = MathF.Min(size.X, size.Y);
+        unit.Camera.orthographicSize = MatchScreenLayout.SHORT_SIDE * size.Y / shortSide / 2;
+        unit.FitToWindow(size.X, size.Y);
+        if (content == null) return;
+        var root = node.Size;
+        float k = MathF.Min(root.X / design.X, root.Y / design.Y);
+        content.LocalScale = new Vector3(k, k, 1);
+    }
+}

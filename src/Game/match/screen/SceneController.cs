@@ -1,0 +1,250 @@
+using Dominoes.Engine;
+using Dominoes.Game;
+using Dominoes.Game.Audio;
+using Dominoes.Game.Match;
+using Dominoes.Game.Progress;
+using Dominoes.Game.Series;
+using Dominoes.Game.Series.Tally;
+using LumenHelpers;
+
+namespace GameModule;
+
+/// <summary>
+/// The match screen: one round at the table. It binds the game's participants to the seats (charging
+/// the entry fee at a game's first round), runs the deal and the turns through the round's
+/// <see cref="MatchController"/>, turns the pointer into the human's presses, picks and draws, and opens
+/// the pause screen and, when the round ends, the win, loss or draw screen for the round's real winner.
+/// </summary>
+public sealed partial class SceneController : Component, IUpdatable, IScoreTallyHost
+{
+    public static SceneController? instance;
+
+    public NavigationController navigationController = null!;
+    /// <summary>The round's own part of the screen: the deal, the gates and the human's moves.</summary>
+    public MatchController match = null!;
+    public MatchTable table = null!;
+    public ThemesViewController themesViewController = null!;
+    public Node soundOff = null!;
+    public Node musicoff = null!;
+    public Button pauseButton = null!;
+    public bool gameIsOnPause;
+    public bool isTwoPlayersGame;
+    /// <summary>The pause screen's close callback; the screen's own handler is subscribed at the start.</summary>
+    public event Action<object?>? OnCloseHandler;
+    /// <summary>"Player", "AI" or "Draw", set by the score tally.</summary>
+    public string winner { get; set; } = "";
+    public HardSeats? hardSeats;
+    public LastScoreController? scoreTally;
+
+    private bool _ended;
+    private Action<Node?>? _pointerDown;
+
+    public List<PlayerView> players => match.players;
+    public PlayerView mainPlayer => match.mainPlayer;
+    public GameStateMachine stateMachine => match.stateMachine;
+    public GameController gameController => match.gameController;
+
+    [ScreenBuilder(ScreenIds.TwoPlayerPortrait)]
+    [ScreenBuilder(ScreenIds.TwoPlayerLandscape)]
+    [ScreenBuilder(ScreenIds.FourPlayerPortrait)]
+    [ScreenBuilder(ScreenIds.FourPlayerLandscape)]
+    [ScreenBuilder(ScreenIds.FourPlayerLandscape1)]
+    public static void Build(Unit unit)
+    {
+        bool twoPlayers = unit.Name.Contains("TwoPlayer", StringComparison.Ordinal);
+        MatchScreenLayout.Build(unit, twoPlayers);
+    }
+
+    // ------------------------------------------------------------------ screen life
+
+    protected override void Start()
+    {
+        instance = this;
+        var series = RoundController.Instance;
+        series.DisplayStats();
+        series.startRoundTime = DateTime.Now;
+        OnCloseHandler += PauseGameSceneOnCloseHandler;
+        stateMachine.GameIsWon += GameIsWon;
+        themesViewController.ThemeFadeClosedAction += ReadyToStartGame;
+        match.isTwoPlayersGame = isTwoPlayersGame;
+        stateMachine.isTwoPlayersMode = isTwoPlayersGame;
+        var runtime = Runtime.Current;
+        if (runtime != null)
+        {
+            _pointerDown = OnPointerDown;
+            runtime.Dispatcher.PointerDown += _pointerDown;
+        }
+        StartGame();
+    }
+
+    protected override void OnDestroy()
+    {
+        OnCloseHandler -= PauseGameSceneOnCloseHandler;
+        if (match != null) stateMachine.GameIsWon -= GameIsWon;
+        if (themesViewController != null) themesViewController.ThemeFadeClosedAction -= ReadyToStartGame;
+        if (_pointerDown != null && Runtime.Current != null) Runtime.Current.Dispatcher.PointerDown -= _pointerDown;
+        if (hardSeats != null && match != null) hardSeats.Detach(match);
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    /// <summary>The participants, the computer seats' way of play, then the shuffle and the deal.</summary>
+    public void StartGame()
+    {
+        SetRandomUniqueAvatars();
+        hardSeats = HardSeats.ForStoredDifficulty(match, RandomSource.Shared.Next());
+        hardSeats?.Attach(match);
+        match.StartGame();
+    }
+
+    /// <summary>
+    /// Seats the game's participants. At a game's first round (the series holds nobody yet) the entry fee
+    /// is charged and the opponents are drawn; the human's record is made and stored last. Later rounds seat
+    /// the same records in the same order.
+    /// </summary>
+    public void SetRandomUniqueAvatars()
+    {
+        var series = RoundController.Instance;
+        int seats = players.Count;
+        int k = series.roundOpponents.Count;
+        if (k == 0)
+        {
+            series.RemoveEntryCoins();
+            series.GetOpponentForRound(seats - 1);
+        }
+        int opponent = 0;
+        for (int i = 0; i < seats; i++)
+        {
+            var seat = players[i];
+            if (!seat.isMainPlayer)
+            {
+                if (opponent < series.roundOpponents.Count && !series.roundOpponents[opponent].isMainPlayer)
+                    seat.BindOpponentViewToPlayer(series.roundOpponents[opponent]);
+                opponent++;
+                continue;
+            }
+            if (k != 0 && series.roundOpponents.Count >= seats)
+            {
+                seat.BindOpponentViewToPlayer(series.roundOpponents[seats - 1]);
+                continue;
+            }
+            var picture = App.Instance.defaultAvatarSprite ?? SpriteLibrary.Shared.Get(Dominoes.Game.Look.PortraitSprites.PLAYER_DEFAULT);
+            var record = new Player
+            {
+                avatarNameEn = PrefsManager.PlayerName,
+                avatarNameAr = PrefsManager.PlayerName,
+                avatarImage = picture,
+                avatarFlag = App.Instance.flags.GetFlag(PrefsManager.Country),
+                id = picture.GetHashCode().ToString(System.Globalization.CultureInfo.InvariantCulture),
+                isMainPlayer = true,
+            };
+            seat.BindOpponentViewToPlayer(record);
+            series.AddMainPlayer(record);
+        }
+    }
+
+    /// <summary>Play begins (once): the state machine chooses the first seat.</summary>
+    public void ReadyToStartGame()
+    {
+        if (!match.isStartGame) return;
+        match.ReadyToStartGame();
+    }
+
+    public bool IsStartGame() => match.IsStartGame();
+
+    public void Update()
+    {
+        RefreshVolumeMarks();
+        var runtime = Runtime.Current;
+        if (runtime == null) return;
+        var input = runtime.Input;
+        if (input.touchCount == 0 && !input.primaryDown && match.pickedTransform != null) match.ReleasePicked();
+        if (BackKey.ShouldHandle(!_ended && !gameIsOnPause, navigationController.CurrentScene?.name ?? "")) OnPauseButtonClick();
+        if (DevelopmentKeys.Enabled) DevelopmentKeysStep(input);
+    }
+
+    private void RefreshVolumeMarks()
+    {
+        bool effectsOff = Math.Round(PrefsManager.SoundVolume * 100, MidpointRounding.ToEven) == 0;
+        bool musicOff = Math.Round(PrefsManager.MusicVolume * 100, MidpointRounding.ToEven) == 0;
+        if (musicoff.ActiveSelf != effectsOff) musicoff.SetActive(effectsOff);
+        if (soundOff.ActiveSelf != musicOff) soundOff.SetActive(musicOff);
+    }
+
+    // R draws a tile for the human, A moves the turn on (or, with the tally on the screen, starts it).
+    private void DevelopmentKeysStep(InputState input)
+    {
+        if (_ended) return;
+        if (input.WasPressed(Key.R)) gameController.GetRock(mainPlayer);
+        if (input.WasPressed(Key.A) && scoreTally == null) stateMachine.SwitchState(GameStateMachine.GameState.GetPlayer);
+    }
+
+    // A press on a tile also goes to the human-input switch: that is how a boneyard tile is picked.
+    private void OnPointerDown(Node? hit)
+    {
+        if (hit == null || _ended || gameIsOnPause) return;
+        if (hit.Unit == null || hit.Unit != node.Unit) return;
+        if (hit.GetComponent<TouchArea>() == null) return;
+        table.touchInput.Pick(hit);
+    }
+
+    // ------------------------------------------------------------------ the end of the round
+
+    /// <summary>
+    /// The round is over: the human's seat won (You Win), another seat won (You Lost), or nobody did (a
+    /// drawn blocked round: Draw). Decided by the rules' winner, not by who holds fewer tiles: in a
+    /// blocked round the lower pip total wins whatever the tile counts.
+    /// </summary>
+    public void GameIsWon(PlayerView? playerView)
+    {
+        if (_ended) return;
+        _ended = true;
+        pauseButton.interactable = false;
+        table.touchInput.enabled = false;
+        string screen;
+        int winn;
+        if (playerView == null) { screen = ScreenIds.DrawPortrait; winn = 2; }
+        else if (playerView == mainPlayer) { screen = ScreenIds.YouWinPortrait; winn = 0; }
+        else { screen = ScreenIds.YouLostPortrait; winn = 1; }
+        navigationController.NavigateForward(screen, true, players);
+        PrefsManager.Backend.SetInt(PrefsManager.WINN, winn);
+    }
+
+    /// <summary>The score tally's way to end the round, by <see cref="winner"/>.</summary>
+    public void NextScene()
+    {
+        string? screen = null;
+        int winn = -1;
+        switch (winner)
+        {
+            case "Player":
+                screen = ScreenIds.YouWinPortrait;
+                winn = 0;
+                PrefsManager.Backend.SetInt(PrefsManager.PLAYER_SCORE_ROUNDS, PrefsManager.Backend.GetInt(PrefsManager.PLAYER_SCORE_ROUNDS, 0) + 1);
+                break;
+            case "AI": screen = ScreenIds.YouLostPortrait; winn = 1; break;
+            case "Draw": screen = ScreenIds.DrawPortrait; winn = 2; break;
+        }
+        if (screen == null || _ended) return;
+        _ended = true;
+        pauseButton.interactable = false;
+        table.touchInput.enabled = false;
+        navigationController.NavigateForward(screen, true, players);
+        PrefsManager.Backend.SetInt(PrefsManager.WINN, winn);
+    }
+
+    public string GetNextSceneGameEndName(bool winnerIsMainPlayer)
+    {
+        bool portrait = GameSetting.Instance.IsPortraitOrientation;
+        if (winnerIsMainPlayer)
+        {
+            PrefsManager.Backend.SetInt(PrefsManager.PLAYER_SCORE_ROUNDS, PrefsManager.Backend.GetInt(PrefsManager.PLAYER_SCORE_ROUNDS, 0) + 1);
+            return portrait ? ScreenIds.YouWinPortrait : ScreenIds.YouWinLandscape;
+        }
+        return portrait ? ScreenIds.YouLostPortrait : ScreenIds.YouLostLandscape;
+    }
+
+    public static string GetNextSceneName() =>
+        GameSetting.Instance.IsTwoPlayerGame ? ScreenIds.TwoPlayerPortrait : ScreenIds.FourPlayerLandscape1;
+
+    public static string GetNextSceneName1() => ScreenIds.MainMenu;
+}
