@@ -48,7 +48,7 @@ public sealed class SceneController : Component, IUpdatable
         var c = unit.Root.AddComponent<SceneController>();
         c.navigationController = d.navigation;
         c.menuAnimation = d.menu;
-        d.AddCloseButton(c.Xbtn, nameof(Xbtn), "XButton");
+        d.AddCloseButton(c.OnCloseButtonClick, nameof(OnCloseButtonClick), "XButton");
 
         var top = new Vector2(0.5f, 1);
         var content = d.content;
@@ -287,6 +287,7 @@ public sealed class SceneController : Component, IUpdatable
         navigationController.NavigateForward(ScreenIds.AboutUs, TransitionType.None, true);
     }
 
+    /// <summary>Closes like the close button, for a layout that binds a corner cross to it.</summary>
     public void Xbtn() => OnCloseButtonClick();
 
     public void OnCloseButtonClick()
