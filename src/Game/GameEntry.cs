@@ -15,7 +15,9 @@ public static class GameEntry
     /// <summary>Opens the splash as the platform's first screen; it enters the empty history by itself.</summary>
     public static void Start(Runtime rt)
     {
-        // Debug builds only: DOMINOES_OPEN_SCREEN opens named screens over the main menu instead of the splash.
+        // Debug builds only: DOMINOES_OPEN_SCREEN opens named screens over the main menu instead of the splash,
+        // and with DOMINOES_PREVIEW_ROUND over a made-up round's table, with its seats.
+        if (Series.EndScreens.RoundScreensPreview.TryOpen(rt)) return;
         if (Settings.DevScreenOpener.TryOpen(rt)) return;
         rt.Units.Load(ScreenIds.Splash);
     }

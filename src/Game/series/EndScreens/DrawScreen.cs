@@ -25,7 +25,7 @@ public sealed class SceneController : Component
     public static void Build(Unit unit)
     {
         var l = EndScreenLayout.Build(unit, Widgets.Tr(AppConfig.ENDS_DRAW_EN, AppConfig.ENDS_DRAW_AR),
-            Widgets.Tr(AppConfig.ENDS_DRAW_MESSAGE_EN, AppConfig.ENDS_DRAW_MESSAGE_AR), EndScreenLook.BLUE);
+            Widgets.Tr(AppConfig.ENDS_DRAW_MESSAGE_EN, AppConfig.ENDS_DRAW_MESSAGE_AR));
         var d = l.dialog;
         d.Finish();
         var c = unit.Root.AddComponent<SceneController>();

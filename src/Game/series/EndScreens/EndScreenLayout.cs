@@ -26,13 +26,12 @@ public sealed class EndScreenLayout
     private static readonly Vector2 Top = new(0.5f, 1);
     private static readonly Vector2 Bottom = new(0.5f, 0);
 
-    public static EndScreenLayout Build(Unit unit, string title, string messageText, Color titleBand)
+    public static EndScreenLayout Build(Unit unit, string title, string messageText)
     {
         var l = new EndScreenLayout();
         var d = MenuDialog.Build(unit, title, PANEL_SIZE, PANEL_SIZE);
         l.dialog = d;
         l.content = d.content;
-        d.header.GetComponent<Image>()!.Color = titleBand;
         d.title.FontSize = 84;
 
         l.decoration = Widgets.Rect(d.content, "Decoration", new Vector2(1100, DECORATION_HEIGHT), Top, new Vector2(0, -DECORATION_HEIGHT / 2 - 10));

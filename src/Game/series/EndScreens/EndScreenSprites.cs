@@ -26,6 +26,7 @@ public static class EndScreenSprites
     public const string BUTTON_ORANGE = UiSprites.BUTTON_ORANGE;
     public const string BUTTON_RED = UiSprites.BUTTON_RED;
     public const string BUTTON_ROUND_BLUE = UiSprites.BUTTON_ROUND_BLUE;
+    public const string BUTTON_ROUND_RED = UiSprites.BUTTON_ROUND_RED;
 
     public const string ICON_TROPHY = UiSprites.ICON_TROPHY;
     public const string ICON_COINS = UiSprites.ICON_COINS;

@@ -46,34 +46,37 @@ public sealed class ReplayButtonView : Component
     }
 
     /// <summary>Builds the labels inside a replay button: the caption on top, the fee (or "Free") and the
-    /// prize side by side below.</summary>
+    /// prize side by side below, each number right of its icon.</summary>
     public static ReplayButtonView Build(Node button, string caption, float fontSize)
     {
         var view = button.AddComponent<ReplayButtonView>();
         var size = button.Size;
+        var ink = Color.White;
         var captionNode = LumenHelpers.Widgets.Rect(button, "Caption", new Vector2(size.X - 30, size.Y * 0.5f), null, new Vector2(0, size.Y * 0.2f));
-        var captionLabel = LumenHelpers.Widgets.Text(captionNode, caption, fontSize, LumenHelpers.Widgets.INK, bold: true);
+        var captionLabel = LumenHelpers.Widgets.Text(captionNode, caption, fontSize, ink, bold: true);
         captionLabel.bestFit = true;
         captionLabel.minFontSize = 22;
 
         float half = (size.X - 40) / 2;
         float y = -size.Y * 0.22f;
+        float icon = size.Y * 0.34f;
+        var labelSize = new Vector2(half * 0.5f, size.Y * 0.42f);
+        var labelAt = new Vector2(icon * 0.5f + 8 + labelSize.X / 2 - half * 0.15f, 0);
+
         var cost = LumenHelpers.Widgets.Rect(button, "GameCost", new Vector2(half, size.Y * 0.42f), null, new Vector2(-half / 2, y));
         view.gameCostObject = cost;
-        Coin(cost, EndScreenSprites.ICON_COINS, size.Y * 0.34f, new Vector2(-half / 2 + size.Y * 0.2f, 0));
-        view.costPriceText = LumenHelpers.Widgets.TextBox(cost, "CostPriceText", "0", new Vector2(half - size.Y * 0.4f, size.Y * 0.42f),
-            fontSize * 0.85f, LumenHelpers.Widgets.INK, new Vector2(size.Y * 0.2f, 0), TextAnchor.MiddleCenter, bold: true);
+        Coin(cost, EndScreenSprites.ICON_COINS, icon, new Vector2(-half * 0.15f, 0));
+        view.costPriceText = LumenHelpers.Widgets.TextBox(cost, "CostPriceText", "0", labelSize, fontSize * 0.85f, ink, labelAt, TextAnchor.MiddleLeft, bold: true);
 
         var free = LumenHelpers.Widgets.Rect(button, "WatchAds", new Vector2(half, size.Y * 0.42f), null, new Vector2(-half / 2, y));
         view.watchAdsObject = free;
         LumenHelpers.Widgets.Text(free, LumenHelpers.Widgets.Tr(AppConfig.ENDS_FREE_EN, AppConfig.ENDS_FREE_AR), fontSize * 0.85f,
-            EndScreenLook.GOOD, bold: true);
+            EndScreenLook.GOLD, bold: true);
         free.SetActive(false);
 
         var win = LumenHelpers.Widgets.Rect(button, "WinPrice", new Vector2(half, size.Y * 0.42f), null, new Vector2(half / 2, y));
-        Coin(win, EndScreenSprites.ICON_TROPHY, size.Y * 0.34f, new Vector2(-half / 2 + size.Y * 0.2f, 0));
-        view.winPriceText = LumenHelpers.Widgets.TextBox(win, "WinPriceText", "0", new Vector2(half - size.Y * 0.4f, size.Y * 0.42f),
-            fontSize * 0.85f, LumenHelpers.Widgets.INK, new Vector2(size.Y * 0.2f, 0), TextAnchor.MiddleCenter, bold: true);
+        Coin(win, EndScreenSprites.ICON_TROPHY, icon, new Vector2(-half * 0.15f, 0));
+        view.winPriceText = LumenHelpers.Widgets.TextBox(win, "WinPriceText", "0", labelSize, fontSize * 0.85f, ink, labelAt, TextAnchor.MiddleLeft, bold: true);
 
         view.arabicUIAdaptation = button.AddComponent<ArabicUIAdaptation>();
         view.arabicUIAdaptation.rootCanvas = button;

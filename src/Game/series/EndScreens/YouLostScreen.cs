@@ -32,7 +32,7 @@ public sealed class SceneController : Component
     public static void Build(Unit unit)
     {
         var l = EndScreenLayout.Build(unit, Widgets.Tr(AppConfig.ENDS_YOU_LOST_EN, AppConfig.ENDS_YOU_LOST_AR),
-            Widgets.Tr(AppConfig.ENDS_LOST_MESSAGE_EN, AppConfig.ENDS_LOST_MESSAGE_AR), EndScreenLook.BAD);
+            Widgets.Tr(AppConfig.ENDS_LOST_MESSAGE_EN, AppConfig.ENDS_LOST_MESSAGE_AR));
         var d = l.dialog;
         d.Finish();
         var c = unit.Root.AddComponent<SceneController>();

@@ -47,7 +47,7 @@ public sealed class SceneController : Component
     public static void Build(Unit unit)
     {
         var l = EndScreenLayout.Build(unit, Widgets.Tr(AppConfig.ENDS_YOU_WIN_EN, AppConfig.ENDS_YOU_WIN_AR),
-            Widgets.Tr(AppConfig.ENDS_WIN_MESSAGE_EN, AppConfig.ENDS_WIN_MESSAGE_AR), EndScreenLook.GOOD);
+            Widgets.Tr(AppConfig.ENDS_WIN_MESSAGE_EN, AppConfig.ENDS_WIN_MESSAGE_AR));
         var d = l.dialog;
         d.Finish();
         var c = unit.Root.AddComponent<SceneController>();

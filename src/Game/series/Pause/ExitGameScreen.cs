@@ -28,14 +28,16 @@ public sealed class SceneController : Component, IUpdatable
     public static void Build(Unit unit)
     {
         var d = MenuDialog.Build(unit, Widgets.Tr(AppConfig.EXITAPP_TITLE_EN, AppConfig.EXITAPP_TITLE_AR), PANEL_SIZE, PANEL_SIZE);
-        d.header.GetComponent<Image>()!.Color = EndScreenLook.BAD;
         d.Finish();
         var c = unit.Root.AddComponent<SceneController>();
         c.navigationController = d.navigation;
         c.menuAnimation = d.menu;
 
         var top = new Vector2(0.5f, 1);
-        MenuDialog.Picture(d.content, "Icon", EndScreenSprites.ICON_EXIT, EndScreenLook.BAD.WithAlpha(0.3f), new Vector2(130, 130), new Vector2(0, -80), top);
+        // The icon is a white glyph made for the round buttons.
+        var badge = Widgets.Rect(d.content, "IconBack", new Vector2(140, 140), top, new Vector2(0, -85));
+        Widgets.Image(badge, EndScreenSprites.BUTTON_ROUND_RED, EndScreenLook.BAD);
+        MenuDialog.Picture(badge, "Icon", EndScreenSprites.ICON_EXIT, Color.Clear, new Vector2(90, 90));
         var message = d.Text(d.content, "Message", Widgets.Tr(AppConfig.EXITAPP_MESSAGE_EN, AppConfig.EXITAPP_MESSAGE_AR), new Vector2(1000, 150), 54,
             Widgets.INK, new Vector2(0, -250), TextAnchor.MiddleCenter, anchor: top);
         message.bestFit = true;

@@ -52,9 +52,9 @@ public sealed class SceneController : Component, IUpdatable
         d.AddCloseButton(c.OnCloseButtonClick, nameof(OnCloseButtonClick), "CloseButton");
         var content = d.content;
 
-        c.musicSlider = VolumeRow(d, content, "Music", -90, Widgets.Tr(AppConfig.PAUSE_MUSIC_EN, AppConfig.PAUSE_MUSIC_AR),
+        c.musicSlider = VolumeRow(d, content, "Music", -110, Widgets.Tr(AppConfig.PAUSE_MUSIC_EN, AppConfig.PAUSE_MUSIC_AR),
             EndScreenSprites.ICON_MUSIC, EndScreenSprites.ICON_MUSIC_OFF, nameof(OnMusicValueChanged), c.OnMusicValueChanged, out c.musicOff);
-        c.soundSlider = VolumeRow(d, content, "Sound", -240, Widgets.Tr(AppConfig.PAUSE_SOUND_EN, AppConfig.PAUSE_SOUND_AR),
+        c.soundSlider = VolumeRow(d, content, "Sound", -270, Widgets.Tr(AppConfig.PAUSE_SOUND_EN, AppConfig.PAUSE_SOUND_AR),
             EndScreenSprites.ICON_SOUND, EndScreenSprites.ICON_SOUND_OFF, nameof(OnSoundsValueChanged), c.OnSoundsValueChanged, out c.soundOff);
 
         var bottom = new Vector2(0.5f, 0);
@@ -82,7 +82,7 @@ public sealed class SceneController : Component, IUpdatable
         var off = MenuDialog.Picture(iconBack, name + "Off", offIcon, EndScreenLook.BAD.WithAlpha(0.6f), new Vector2(70, 70));
         offMarker = off.node;
         d.Text(row, name + "Caption", caption, new Vector2(250, 110), 48, Widgets.INK, new Vector2(-265, 0), TextAnchor.MiddleLeft, bold: true);
-        var slider = Widgets.Slider(row, name + "Slider", handlerName, onChange, new Vector2(560, 44), 1f, new Vector2(235, 0),
+        var slider = Widgets.Slider(row, name + "Slider", handlerName, onChange, new Vector2(500, 44), 1f, new Vector2(200, 0),
             EndScreenSprites.SLIDER_TRACK, EndScreenSprites.SLIDER_FILL, EndScreenSprites.SLIDER_HANDLE);
         // A taller press area than the track, so the handle is easy to catch.
         var grip = Widgets.Rect(slider.node, "Grip", new Vector2(0, 70));

@@ -91,10 +91,10 @@ public sealed class GameResultSceneController : Component
     {
         var top = new Vector2(0.5f, 1);
         var target = Widgets.Rect(holder, "Target", new Vector2(900, 80), top, new Vector2(0, -40));
-        d.Text(target, "TargetCaption", Widgets.Tr(AppConfig.RESULTS_TARGET_EN, AppConfig.RESULTS_TARGET_AR), new Vector2(320, 80), 46,
+        d.Text(target, "TargetCaption", Widgets.Tr(AppConfig.RESULTS_TARGET_EN, AppConfig.RESULTS_TARGET_AR), new Vector2(340, 80), 46,
             EndScreenLook.SUBTLE, new Vector2(-220, 0), TextAnchor.MiddleRight, bold: true);
-        count = d.Text(target, "GameCount", "", new Vector2(150, 80), 58, Widgets.INK, new Vector2(10, 0), TextAnchor.MiddleCenter, bold: true);
-        word = d.Text(target, "GameRoundText", "", new Vector2(300, 80), 46, EndScreenLook.SUBTLE, new Vector2(240, 0), TextAnchor.MiddleLeft, bold: true);
+        count = d.Text(target, "GameCount", "", new Vector2(90, 80), 58, Widgets.INK, new Vector2(0, 0), TextAnchor.MiddleCenter, bold: true);
+        word = d.Text(target, "GameRoundText", "", new Vector2(340, 80), 46, EndScreenLook.SUBTLE, new Vector2(220, 0), TextAnchor.MiddleLeft, bold: true);
         for (int i = 0; i < rows; i++)
         {
             var row = ResultPlayerInfo.Build(d, holder, "Row" + i, new Vector2(0, -100 - ResultPlayerInfo.ROW_SIZE.Y / 2 - i * ROW_STEP));

@@ -22,7 +22,7 @@ public sealed class ResultPlayerInfo : Component
     /// <summary>Centre distance of two tile slots, in the frame of the tiles.</summary>
     public const float SLOT_STEP = 31f;
     /// <summary>Scale of the tiles' frame: the tiles are drawn in table units, the row in dialog units.</summary>
-    public const float TILES_SCALE = 2.0f;
+    public const float TILES_SCALE = 2.2f;
     public static readonly Vector2 ROW_SIZE = new(1200, 210);
 
     public Label playerNameText = null!;

@@ -26,8 +26,8 @@ public sealed class PlayerScoreDataView : Component
 /// </summary>
 public sealed class SceneController : Component, IUpdatable
 {
-    public static readonly Vector2 TWO_PLAYER_PANEL = new(1200, 820);
-    public static readonly Vector2 FOUR_PLAYER_PANEL = new(1200, 1160);
+    public static readonly Vector2 TWO_PLAYER_PANEL = new(1200, 760);
+    public static readonly Vector2 FOUR_PLAYER_PANEL = new(1200, 1060);
     public const float ROW_STEP = 165f;
 
     public NavigationController navigationController = null!;
@@ -80,10 +80,10 @@ public sealed class SceneController : Component, IUpdatable
     {
         var top = new Vector2(0.5f, 1);
         var target = Widgets.Rect(holder, "Target", new Vector2(900, 80), top, new Vector2(0, -40));
-        d.Text(target, "TargetCaption", Widgets.Tr(AppConfig.RESULTS_TARGET_EN, AppConfig.RESULTS_TARGET_AR), new Vector2(320, 80), 46,
+        d.Text(target, "TargetCaption", Widgets.Tr(AppConfig.RESULTS_TARGET_EN, AppConfig.RESULTS_TARGET_AR), new Vector2(340, 80), 46,
             EndScreenLook.SUBTLE, new Vector2(-220, 0), TextAnchor.MiddleRight, bold: true);
-        count = d.Text(target, "GameCount", "", new Vector2(150, 80), 58, Widgets.INK, new Vector2(10, 0), TextAnchor.MiddleCenter, bold: true);
-        word = d.Text(target, "GameRoundText", "", new Vector2(300, 80), 46, EndScreenLook.SUBTLE, new Vector2(240, 0), TextAnchor.MiddleLeft, bold: true);
+        count = d.Text(target, "GameCount", "", new Vector2(90, 80), 58, Widgets.INK, new Vector2(0, 0), TextAnchor.MiddleCenter, bold: true);
+        word = d.Text(target, "GameRoundText", "", new Vector2(340, 80), 46, EndScreenLook.SUBTLE, new Vector2(220, 0), TextAnchor.MiddleLeft, bold: true);
 
         for (int i = 0; i < rows; i++)
         {
@@ -100,12 +100,12 @@ public sealed class SceneController : Component, IUpdatable
             v.playerNameText = d.Text(row, "PlayerName", "", new Vector2(480, 100), 50, Widgets.INK, new Vector2(50, 0), TextAnchor.MiddleLeft, bold: true);
             v.playerNameText.bestFit = true;
             v.playerNameText.minFontSize = 28;
-            v.scoreText = d.Text(row, "ScoreText", "0", new Vector2(160, 100), 66, EndScreenLook.GOOD, new Vector2(420, 0), bold: true);
+            v.scoreText = d.Text(row, "ScoreText", "0", new Vector2(160, 100), 66, EndScreenLook.GOOD, new Vector2(370, 0), bold: true);
             row.SetActive(false);
             list.Add(v);
         }
         // The leader's star, at the first row's end.
-        var star = MenuDialog.Picture(holder, "Star", EndScreenSprites.ICON_STAR, EndScreenLook.GOLD, new Vector2(90, 90), new Vector2(555, -100 - 145 / 2f + 40), top);
+        var star = MenuDialog.Picture(holder, "Star", EndScreenSprites.ICON_STAR, EndScreenLook.GOLD, new Vector2(80, 80), new Vector2(485, -100 - 145 / 2f), top);
         return star.node;
     }
 
