@@ -1,3 +1,4 @@
+using System.Numerics;
 using Dominoes.Engine;
 using Dominoes.Game.Look;
 using Dominoes.Game.Match;
@@ -38,11 +39,13 @@ public static class RoundScreensPreview
         else RoundController.Instance.StartSeveralRoundsGame(App.Instance.roundRates["6"]);
         var seats = Seats(two, words.Contains("long"), words.Contains("winner"));
 
+        bool tally = words.Contains("tally");
         rt.Registry.Register(TABLE, unit =>
         {
             unit.Root.AddComponent<NavigationController>();
             // A plain felt where the match would be, so the dimmed backdrop reads as it does in play.
             Widgets.Image(Widgets.Stretch(unit.Root, "Felt"), null, Color.FromHex(0x1E6B45));
+            if (tally) TallyTable(unit.Root);
         });
         rt.Registry.Register(ScreenIds.GameResultPortrait, unit =>
         {
@@ -51,7 +54,7 @@ public static class RoundScreensPreview
         });
         NavigationManager.PushScene(ScreenIds.MainMenu);
         NavigationManager.PushScene(TABLE);
-        var screens = Environment.GetEnvironmentVariable(Settings.DevScreenOpener.ENVIRONMENT_VARIABLE) ?? ScreenIds.YouWinPortrait;
+        var screens = Environment.GetEnvironmentVariable(Settings.DevScreenOpener.ENVIRONMENT_VARIABLE) ?? (tally ? "" : ScreenIds.YouWinPortrait);
         foreach (var id in screens.Split('|', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             if (!rt.Registry.Contains(id)) { Log.Write("RoundScreensPreview: no screen is registered as \"" + id + "\""); continue; }
@@ -65,6 +68,40 @@ public static class RoundScreensPreview
         _ = rt;
         return false;
 #endif
+    }
+
+    /// <summary>Two hands and a short line of play with the score tally over them, started after a second.</summary>
+    private static void TallyTable(Node root)
+    {
+        var mine = Hand(root, "MyHand", -290, "12 34 56");
+        var theirs = Hand(root, "TheirHand", 290, "01 22 35 46 66");
+        var line = Hand(root, "TableRocks", 0, "33 36 66");
+        var c = Tally.TallyLayout.Build(root, mine, theirs, line, new PreviewHost(), new Vector2(0, -150), new Vector2(0, 150));
+        Tweens.DelayedCall(1f, c.ChangeLastScore);
+    }
+
+    private static Node Hand(Node root, string name, float y, string tiles)
+    {
+        var hand = new Node(name);
+        hand.SetParent(root, false);
+        hand.LocalPosition = new Vector3(0, y, 0);
+        int i = 0;
+        foreach (var t in tiles.Split(' '))
+        {
+            var rock = RockView.CreateRock();
+            var view = rock.GetComponent<RockView>()!;
+            view.SetRockDotsNumber(t[0] - '0', t[1] - '0');
+            view.ShowRockDots();
+            rock.SetParent(hand, false);
+            rock.LocalPosition = new Vector3((i++ - 2) * 50, 0, 0);
+        }
+        return hand;
+    }
+
+    private sealed class PreviewHost : Tally.IScoreTallyHost
+    {
+        public string winner { get; set; } = "Player";
+        public void NextScene() => Log.Write("RoundScreensPreview: the tally ended the round for " + winner);
     }
 
     /// <summary>A made-up round: the human and one or three roster opponents with scores and hands.</summary>

@@ -29,7 +29,6 @@ public sealed class LastScoreController : Component, IUpdatable
     public const float STEP_TIME = 0.35f;
     public const float END_DELAY = 2.5f;
     public const int UPPER_ROW_COUNT = 6;
-    public const float BADGE_X = -1700f;
 
     public static LastScoreController? instance;
 
@@ -49,6 +48,8 @@ public sealed class LastScoreController : Component, IUpdatable
     public Node badge = null!;
     public Node mainCanvas = null!;
     public IScoreTallyHost? sceneController;
+    /// <summary>Where the winner badge lands on <see cref="mainCanvas"/>: beside the human's panel.</summary>
+    public Vector2 badgePosition = new(-1700, 0);
     /// <summary>The two decorations each count shows when its side holds fewer tiles.</summary>
     public readonly List<Node> mainDecorations = new(2);
     public readonly List<Node> otherDecorations = new(2);
@@ -239,7 +240,7 @@ public sealed class LastScoreController : Component, IUpdatable
         {
             placedBadge = Clone(badge, "Badge");
             placedBadge.SetParent(mainCanvas, false);
-            placedBadge.LocalPosition = new Vector3(BADGE_X, 0, 0);
+            placedBadge.LocalPosition = new Vector3(badgePosition, 0);
             placedBadge.LocalScale = Vector3.Zero;
             placedBadge.SetActive(true);
             placedBadge.ScaleTo(1f, FADE_TIME);

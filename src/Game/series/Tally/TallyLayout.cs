@@ -28,6 +28,7 @@ public static class TallyLayout
         c.tableRocks = tableRocks;
         c.sceneController = host;
         c.mainCanvas = holder;
+        c.badgePosition = new Vector2(mainPanelPosition.X - PANEL_SIZE.X / 2 - 120, mainPanelPosition.Y);
 
         c.playerScore = Panel(holder, "PlayerScore", mainPanelPosition, out c.mainUpper, out c.mainLower, out c.lastScoreMain, c.mainDecorations);
         c.AiScore = Panel(holder, "AiScore", otherPanelPosition, out c.otherUpper, out c.otherLower, out c.lastScoreOther, c.otherDecorations);
