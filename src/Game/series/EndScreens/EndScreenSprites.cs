@@ -10,7 +10,6 @@ public static class EndScreenSprites
 {
     public const string SHOOTING_STAR = ScenerySprites.SHOOTING_STAR;
     public const string SHINE = ScenerySprites.SHINE;
-    public const string WINNER_BAR = UiSprites.WINNER_BAR;
     public const string STAR_SMALL = UiSprites.STAR_SMALL;
     public const string AVATAR_FRAME = UiSprites.AVATAR_FRAME;
     public const string ROW = UiSprites.ROW;

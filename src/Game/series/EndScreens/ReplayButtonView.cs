@@ -71,7 +71,7 @@ public sealed class ReplayButtonView : Component
         var free = LumenHelpers.Widgets.Rect(button, "WatchAds", new Vector2(half, size.Y * 0.42f), null, new Vector2(-half / 2, y));
         view.watchAdsObject = free;
         LumenHelpers.Widgets.Text(free, LumenHelpers.Widgets.Tr(AppConfig.ENDS_FREE_EN, AppConfig.ENDS_FREE_AR), fontSize * 0.85f,
-            EndScreenLook.GOLD, bold: true);
+            ink, bold: true);
         free.SetActive(false);
 
         var win = LumenHelpers.Widgets.Rect(button, "WinPrice", new Vector2(half, size.Y * 0.42f), null, new Vector2(half / 2, y));
