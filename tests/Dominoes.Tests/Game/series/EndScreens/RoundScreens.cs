@@ -29,6 +29,9 @@ public sealed class RoundScreens : IDisposable
     public RoundScreens(int width = 1280, int height = 720, bool arabic = false)
     {
         d = new ScreenDriver(width, height);
+        // The application record first: made later (by the first screen that needs it) it would put the
+        // one-round rate back in force over the rate a test sets.
+        _ = App.Instance;
         if (arabic) GameSetting.Instance.CurrentLanguage = GameSetting.Languages.Arabic;
         d.Register(ScreenIds.MainMenu, u =>
         {

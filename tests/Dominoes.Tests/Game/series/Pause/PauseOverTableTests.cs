@@ -1,0 +1,64 @@
+using Dominoes.Game.Match;
+using Dominoes.Game.Progress;
+using Dominoes.Game.Series;
+using Dominoes.Tests.Support;
+using LumenHelpers;
+using Xunit;
+using MatchScreen = GameModule.SceneController;
+
+namespace Dominoes.Tests.Game.Series.Pause;
+
+/// <summary>The pause and exit screens over the real two-player table, through the table's own pause
+/// button and close handler.</summary>
+public class PauseOverTableTests : IDisposable
+{
+    private readonly ScreenDriver _d = new();
+
+    public PauseOverTableTests()
+    {
+        // The main menu as a bare screen: this test is about what lies above it.
+        _d.Register(ScreenIds.MainMenu, u => u.Root.AddComponent<NavigationController>());
+        // The application record first: making it later would put the one-round rate back in force.
+        _ = App.Instance;
+        GameSetting.Instance.IsTwoPlayerGame = true;
+        GameSetting.Instance.IsPortraitOrientation = true;
+        RoundController.Instance.StartSeveralRoundsGame(new GameRate(1, 0, 2));
+        _d.Open(ScreenIds.MainMenu);
+        _d.Open(ScreenIds.TwoPlayerPortrait);
+        _d.Advance(8);
+    }
+
+    public void Dispose() => _d.Dispose();
+
+    private MatchScreen Table => _d.UnitOf(ScreenIds.TwoPlayerPortrait).Root.GetComponentInChildren<MatchScreen>()!;
+
+    [Fact]
+    public void Resume_hands_false_to_the_table_which_plays_on()
+    {
+        _d.Click("PauseButton");
+        _d.Advance(2);
+        Assert.Equal(ScreenIds.GamePausePortrait, _d.TopScreen);
+        Assert.True(Table.gameIsOnPause);
+
+        _d.Click("ResumeButton");
+        _d.Advance(2);
+        Assert.Equal(ScreenIds.TwoPlayerPortrait, _d.TopScreen);
+        Assert.False(Table.gameIsOnPause);
+        Assert.True(_d.IsLoaded(ScreenIds.TwoPlayerPortrait));
+    }
+
+    [Fact]
+    public void Quit_and_yes_book_a_defeat_and_leave_the_table_for_the_main_menu()
+    {
+        _d.Click("PauseButton");
+        _d.Advance(2);
+        _d.Click("QuitButton");
+        _d.Advance(2);
+        _d.Click("YesButton");
+        _d.Advance(2);
+        Assert.Equal(new[] { ScreenIds.MainMenu }, _d.History);
+        Assert.False(_d.IsLoaded(ScreenIds.TwoPlayerPortrait));
+        Assert.Equal(1, PrefsManager.DefeatsNumber);
+        Assert.Equal(1, PrefsManager.PlayedGameNumber);
+    }
+}
