@@ -386,7 +386,8 @@ public class Node
         float cosX = MathF.Cos(_euler.X * MathF.PI / 180f);
         _scale = new Vector3(cosY == 0 ? sx : sx / cosY, cosX == 0 ? sy : sy / cosX, _scale.Z);
         _euler = new Vector3(_euler.X, _euler.Y, rot);
-        _dirty = true;
+        // The position setter marks this node and its children; flagging this node alone first would make
+        // that walk stop here and leave the children drawn where they were.
         LocalPosition = new Vector3(m.M31, m.M32, localZ);
     }
 

@@ -142,6 +142,23 @@ public class NodeTransformTests
         Assert.True(child.IsDestroyed);
     }
 
+    [Fact]
+    public void A_child_follows_a_node_moved_after_being_reparented_in_place()
+    {
+        // A tile (whose own matrix nobody reads) with a picture child: reparented keeping its place, then moved.
+        var a = new Node("a");
+        var b = new Node("b") { LocalPosition = new Vector3(100, 50, 0) };
+        var tile = new Node("tile");
+        tile.SetParent(a);
+        var picture = new Node("picture");
+        picture.SetParent(tile);
+        Assert.Equal(Vector3.Zero, picture.Position);
+        tile.SetParent(b, true);
+        Assert.Equal(Vector3.Zero, picture.Position);
+        tile.LocalPosition = new Vector3(10, 0, 0);
+        Assert.Equal(new Vector3(110, 50, 0), picture.Position);
+    }
+
     private sealed class ProbeComponent : Component
     {
         public string Log = "";
