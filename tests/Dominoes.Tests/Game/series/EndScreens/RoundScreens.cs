@@ -7,7 +7,7 @@ using LumenHelpers;
 namespace Dominoes.Tests.Game.Series.EndScreens;
 
 /// <summary>A participant as a test writes it: name, human or not, record score, hand ("12 34 66").</summary>
-public readonly record struct SeatSpec(string Name, bool Human, int Score, string Hand, bool RoundWinner = false);
+public readonly record struct SeatPlan(string Name, bool Human, int Score, string Hand, bool RoundWinner = false);
 
 /// <summary>
 /// The screens of the end of a round driven headless over stand-ins for the main menu and the match
@@ -91,13 +91,13 @@ public sealed class RoundScreens : IDisposable
 
     /// <summary>Seats with their records and hands; the records are the round series' participants too
     /// (computer opponents first, the human last), as a running game has them.</summary>
-    public static List<PlayerView> Seats(params SeatSpec[] specs)
+    public static List<PlayerView> Seats(params SeatPlan[] plans)
     {
         var seats = new List<PlayerView>();
         var series = RoundController.Instance;
         series.roundOpponents.Clear();
         Player? human = null;
-        foreach (var s in specs)
+        foreach (var s in plans)
         {
             var node = Node.CreateRect(s.Name, 100, 100);
             var seat = node.AddComponent<PlayerView>();
@@ -124,8 +124,8 @@ public sealed class RoundScreens : IDisposable
 
     /// <summary>A two-player round the human has just won, with the opponent's five tiles left.</summary>
     public static List<PlayerView> TwoSeats(int humanScore = 0, int opponentScore = 0) => Seats(
-        new SeatSpec("Me", true, humanScore, ""),
-        new SeatSpec("Layla", false, opponentScore, "01 23 45 56 66"));
+        new SeatPlan("Me", true, humanScore, ""),
+        new SeatPlan("Layla", false, opponentScore, "01 23 45 56 66"));
 
     /// <summary>A game at a rate: the series' target and the setting's rate, as the set-up screen leaves them.</summary>
     public static void AtRate(int rounds, int fee, int prize, bool twoPlayers = true, bool portrait = true)

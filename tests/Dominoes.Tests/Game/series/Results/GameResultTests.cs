@@ -36,10 +36,10 @@ public class GameResultTests : IDisposable
     {
         RoundScreens.AtRate(6, 8, 16, twoPlayers: false);
         var seats = RoundScreens.Seats(
-            new SeatSpec("Me", true, 1, "12 34"),
-            new SeatSpec("Omar", false, 3, "66"),
-            new SeatSpec("Sara", false, 0, "", RoundWinner: true),
-            new SeatSpec("Ali", false, 3, "05 15 25"));
+            new SeatPlan("Me", true, 1, "12 34"),
+            new SeatPlan("Omar", false, 3, "66"),
+            new SeatPlan("Sara", false, 0, "", RoundWinner: true),
+            new SeatPlan("Ali", false, 3, "05 15 25"));
         _s.StartAtTable(ScreenIds.FourPlayerLandscape1);
         var c = OpenStill(new RoundResultInput { PlayerList = seats, TotalRoundCount = 6 });
 
@@ -66,7 +66,7 @@ public class GameResultTests : IDisposable
     public void A_round_the_human_won_plays_the_round_voice_and_counts_no_loss()
     {
         RoundScreens.AtRate(1, 0, 2);
-        var seats = RoundScreens.Seats(new SeatSpec("Me", true, 0, "", RoundWinner: true), new SeatSpec("Omar", false, 0, "66"));
+        var seats = RoundScreens.Seats(new SeatPlan("Me", true, 0, "", RoundWinner: true), new SeatPlan("Omar", false, 0, "66"));
         _s.StartAtTable();
         OpenStill(seats);
         Assert.Equal(0, RoundController.Instance.mainPlayerLoseCount);
@@ -91,8 +91,8 @@ public class GameResultTests : IDisposable
     {
         RoundScreens.AtRate(1, 0, 2);
         var seats = RoundScreens.Seats(
-            new SeatSpec("Me", true, 0, "00 01 02 03 04 05 06 11 12 13 14 15"),
-            new SeatSpec("Omar", false, 0, "00 01 02 03 04 05 06 11 12 13"));
+            new SeatPlan("Me", true, 0, "00 01 02 03 04 05 06 11 12 13 14 15"),
+            new SeatPlan("Omar", false, 0, "00 01 02 03 04 05 06 11 12 13"));
         _s.StartAtTable();
         var c = OpenStill(seats);
         var row = c.twoPlayerList[0];
@@ -132,8 +132,8 @@ public class GameResultTests : IDisposable
     {
         RoundScreens.AtRate(1, 0, 2, twoPlayers: false);
         var seats = RoundScreens.Seats(
-            new SeatSpec("Me", true, 0, "12"), new SeatSpec("Omar", false, 0, "34"),
-            new SeatSpec("Sara", false, 0, "56"), new SeatSpec("Ali", false, 0, "66"));
+            new SeatPlan("Me", true, 0, "12"), new SeatPlan("Omar", false, 0, "34"),
+            new SeatPlan("Sara", false, 0, "56"), new SeatPlan("Ali", false, 0, "66"));
         _s.StartAtTable(ScreenIds.FourPlayerLandscape1);
         _s.Over(ScreenIds.ScorePortrait, seats);
         var c = _s.Controller<ScoreController>(ScreenIds.ScorePortrait);
@@ -146,7 +146,7 @@ public class GameResultTests : IDisposable
     public void The_score_table_ranks_by_score_stars_the_leader_and_closes_with_exit()
     {
         RoundScreens.AtRate(1, 0, 2);
-        var seats = RoundScreens.Seats(new SeatSpec("Me", true, 2, ""), new SeatSpec("Omar", false, 5, "34"));
+        var seats = RoundScreens.Seats(new SeatPlan("Me", true, 2, ""), new SeatPlan("Omar", false, 5, "34"));
         _s.StartAtTable();
         _s.Over(ScreenIds.ScoreLandscape, seats);
         var c = _s.Controller<ScoreController>(ScreenIds.ScoreLandscape);
@@ -225,8 +225,8 @@ public class GameResultTests : IDisposable
     {
         RoundScreens.AtRate(1, 0, 2);
         var seats = RoundScreens.Seats(
-            new SeatSpec("Me", true, humanWins ? 1 : 0, "", RoundWinner: humanWins),
-            new SeatSpec("Omar", false, humanWins ? 0 : 1, "12", RoundWinner: !humanWins));
+            new SeatPlan("Me", true, humanWins ? 1 : 0, "", RoundWinner: humanWins),
+            new SeatPlan("Omar", false, humanWins ? 0 : 1, "12", RoundWinner: !humanWins));
         _s.StartAtTable();
         var c = OpenStill(seats);
         c.OnNextButtonClick();
@@ -239,7 +239,7 @@ public class GameResultTests : IDisposable
     public void A_game_that_ends_level_leads_to_the_draw_screen()
     {
         RoundScreens.AtRate(1, 0, 2);
-        var seats = RoundScreens.Seats(new SeatSpec("Me", true, 1, "", RoundWinner: true), new SeatSpec("Omar", false, 1, "12"));
+        var seats = RoundScreens.Seats(new SeatPlan("Me", true, 1, "", RoundWinner: true), new SeatPlan("Omar", false, 1, "12"));
         _s.StartAtTable();
         OpenStill(seats).OnNextButtonClick();
         _s.Wait();
@@ -252,7 +252,7 @@ public class GameResultTests : IDisposable
     public void A_round_that_does_not_end_the_game_opens_the_next_rounds_match_in_place(bool two, bool portrait, string expected)
     {
         RoundScreens.AtRate(6, 8, 16, two, portrait);
-        var seats = RoundScreens.Seats(new SeatSpec("Me", true, 1, "", RoundWinner: true), new SeatSpec("Omar", false, 0, "12"));
+        var seats = RoundScreens.Seats(new SeatPlan("Me", true, 1, "", RoundWinner: true), new SeatPlan("Omar", false, 0, "12"));
         _s.StartAtTable();
         OpenStill(seats).OnNextButtonClick();
         _s.Wait();
