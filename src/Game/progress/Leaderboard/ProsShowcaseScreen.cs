@@ -136,7 +136,8 @@ public sealed class SceneController : Component, IUpdatable
         var s = Tweens.Sequence();
         s.Append(shine.LocalRotateTo(new Vector3(0, 0, half), 10f, RotateMode.FastBeyond360).SetEase(Ease.Linear));
         s.Append(shine.LocalRotateTo(new Vector3(0, 0, 2 * half), 10f, RotateMode.FastBeyond360).SetEase(Ease.Linear));
-        s.SetLoops(-1, LoopType.Restart);
+        // Tied to the shine, so that the endless turn ends with the screen.
+        s.SetTarget(shine).SetLoops(-1, LoopType.Restart);
     }
 
     public void Update()
