@@ -1,0 +1,17 @@
+using Xunit;
+
+namespace Dominoes.Tests.Robustness;
+
+public sealed class MonkeyTests
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Random_input_never_breaks_the_game(int seed)
+    {
+        var monkey = new Monkey(seed);
+        var failure = monkey.Run(2000);
+        Assert.True(failure == null, failure);
+    }
+}
