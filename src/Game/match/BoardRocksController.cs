@@ -52,6 +52,13 @@ public sealed class BoardRocksController : Component
 
     protected override void Start() => StartPointer();
 
+    // The bounce never ends and is often paused, so nothing else would ever stop it once the table is gone.
+    protected override void OnDestroy()
+    {
+        pointerTween?.Kill();
+        pointerTween = null;
+    }
+
     /// <summary>Puts a dealt tile into the boneyard and gives the slot it must fly to.</summary>
     public Vector3 AddRock(RockView rock)
     {
