@@ -8,6 +8,8 @@ public sealed class MonkeyTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
+    // Found the showcase shines and the boneyard pointer running on after their screens.
+    [InlineData(5)]
     public void Random_input_never_breaks_the_game(int seed)
     {
         var monkey = new Monkey(seed);
