@@ -1,0 +1,115 @@
+#!/usr/bin/env python3
+"""Measures the CPU the game spends per frame at the four-player table, beside a bare window."""
+import json, os, subprocess, sys, tempfile, time
+
+FRAMES = 600
+SECONDS = FRAMES / 60.0
+game_exe, bare_exe = sys.argv[1], sys.argv[2]
+tick = os.sysconf("SC_CLK_TCK")
+tmp = tempfile.mkdtemp(prefix="bench-frame-")
+
+
+def start_xvfb():
+    r, w = os.pipe()
+    xv = subprocess.Popen(["Xvfb", "-displayfd", str(w), "-screen", "0", "1280x720x24", "-nolisten", "tcp"],
+                          pass_fds=(w,), stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+    os.close(w)
+    display = os.read(r, 16).decode().strip()
+    os.close(r)
+    return xv, ":" + display
+
+
+def cpu_seconds(pid):
+    # utime + stime of the process and of its threads (fields 14 and 15 of /proc/PID/stat)
+    with open(f"/proc/{pid}/stat") as f:
+        fields = f.read().rsplit(")", 1)[1].split()
+    return (int(fields[11]) + int(fields[12])) / tick
+
+
+def dump(path):
+    try:
+        with open(path) as f:
+            return json.load(f)
+    except (OSError, ValueError):
+        return {"top": None, "elements": []}
+
+
+def click(env, element):
+    x, y, w, h = element["rect"]
+    subprocess.run(["xdotool", "mousemove", str(x + w // 2), str(y + h // 2), "mousedown", "1", "sleep", "0.1", "mouseup", "1"],
+                   env=env, check=False)
+
+
+def find(env, ui, handler, timeout=10.0):
+    end = time.time() + timeout
+    while time.time() < end:
+        for e in dump(ui)["elements"]:
+            if e["handler"] == handler:
+                return e
+        time.sleep(0.2)
+    return None
+
+
+def run_game(extra_env):
+    xv, display = start_xvfb()
+    ui = os.path.join(tmp, "ui.json")
+    env = dict(os.environ, DISPLAY=display, XDG_DATA_HOME=os.path.join(tmp, "data" + str(time.time())), DOMINOES_UI_DUMP=ui, **extra_env)
+    game = subprocess.Popen([game_exe], env=env, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+    try:
+        time.sleep(3)
+        # The first-launch gift answers only once its show animation has ended: press until it goes.
+        for _ in range(20):
+            top = dump(ui)["top"] or ""
+            if "Bonus" not in top and top:
+                break
+            gift = find(env, ui, "OnExitButtonClick", 2)
+            if gift:
+                click(env, gift)
+            time.sleep(0.5)
+        four = find(env, ui, "OnfourPlayButtonClick", 10)
+        if four is None:
+            raise SystemExit("bench frame: the main menu's four-player button did not appear: " + json.dumps(dump(ui))[:600])
+        click(env, four)
+        time.sleep(7)  # the deal
+        if not dump(ui)["top"] or "FourPlayer" not in dump(ui)["top"]:
+            raise SystemExit("bench frame: the four-player table did not open: " + str(dump(ui)["top"]))
+        before = cpu_seconds(game.pid)
+        start = time.time()
+        i = 0
+        while time.time() - start < SECONDS:
+            tiles = [e for e in dump(ui)["elements"] if e["handler"] is None]
+            if tiles:
+                click(env, tiles[i % len(tiles)])
+                i += 1
+            time.sleep(0.4)
+        used = cpu_seconds(game.pid) - before
+        return used * 1000.0 / FRAMES
+    finally:
+        game.terminate()
+        game.wait(10)
+        xv.terminate()
+
+
+def run_bare():
+    xv, display = start_xvfb()
+    env = dict(os.environ, DISPLAY=display)
+    bare = subprocess.Popen([bare_exe], env=env, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+    try:
+        time.sleep(3)
+        before = cpu_seconds(bare.pid)
+        time.sleep(SECONDS)
+        return (cpu_seconds(bare.pid) - before) * 1000.0 / FRAMES
+    finally:
+        bare.terminate()
+        bare.wait(10)
+        xv.terminate()
+
+
+bare = run_bare()
+game = run_game({})
+drawn = run_game({"DOMINOES_BENCH_DRAW_ALL": "1"})
+print(f"bare frame: {bare:.2f} ms")
+print(f"four-player frame: {game:.2f} ms")
+print(f"ratio to bare: {game / bare:.2f}")
+print(f"four-player frame drawing every frame: {drawn:.2f} ms")
+print(f"ratio to bare drawing every frame: {drawn / bare:.2f}")
