@@ -33,6 +33,7 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
     private readonly InputReader _input = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly UiDump? _dump = UiDump.FromEnvironment();
+    private readonly StoreTrace? _storeTrace = StoreTrace.FromEnvironment();
     private readonly BenchProbe? _bench = BenchProbe.FromEnvironment();
     private readonly bool _drawAll = BenchProbe.DrawAll;
     private readonly WindowSettings _window;
@@ -156,6 +157,7 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
         _runtime.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
         _art.Update(now);
         _dump?.Update(_runtime, now);
+        _storeTrace?.Update(_runtime.Store, _runtime.FrameCount);
         SaveWindowWhenSettled(now);
         _updates++;
 
