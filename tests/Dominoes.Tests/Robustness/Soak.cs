@@ -1,4 +1,5 @@
 using Dominoes.Engine;
+using Dominoes.Engine.Audio;
 using Dominoes.Game.Progress;
 using Dominoes.Game.Series;
 using Dominoes.Tests.Game.Match.Screen;
@@ -19,13 +20,14 @@ public sealed class Soak : IDisposable
     public sealed class Sample
     {
         public int round;
-        public int units, tweens, routines, history;
+        public int units, tweens, routines, history, audioSources, storeKeys;
         public long bytes;
-        public override string ToString() => $"round {round}: {units} screens, {tweens} animations, {routines} routines, {history} history entries, {bytes / 1024.0:0} KiB";
+        public override string ToString() => $"round {round}: {units} screens, {tweens} animations, {routines} routines, {history} history entries, {audioSources} sound sources, {storeKeys} stored keys, {bytes / 1024.0:0} KiB";
     }
 
     public readonly ScreenDriver d;
-    public readonly string screenId;
+    /// <summary>The table on display; the replay may open the other form of it (portrait or landscape).</summary>
+    public string screenId;
     public int Rounds { get; private set; }
     public int HumanWins { get; private set; }
     public int Draws { get; private set; }
@@ -55,6 +57,7 @@ public sealed class Soak : IDisposable
         Replay();
         // The driver keeps every log line for the tests to read: that is the harness's memory, not the game's.
         d.Log.Clear();
+        d.Audio.Played.Clear();
         var s = new Sample
         {
             round = Rounds,
@@ -62,6 +65,8 @@ public sealed class Soak : IDisposable
             tweens = d.Runtime.Tweens.ActiveCount,
             routines = d.Runtime.Scheduler.RunningCount,
             history = NavigationManager.HistoryCount,
+            audioSources = SoundSources(),
+            storeKeys = d.Runtime.Store.Count,
         };
         if (measureMemory) s.bytes = Memory();
         samples.Add(s);
@@ -129,9 +134,14 @@ public sealed class Soak : IDisposable
             if (tries > 100) throw new TimeoutException("The replay button takes no press.\n" + d.Describe());
             d.Advance(0.2f);
         }
-        d.RunUntil(() => d.TopScreen == screenId && d.IsLoaded(screenId), 30f, "the next table");
+        d.RunUntil(() => d.TopScreen is { } top && top.StartsWith("03 Game Module/", StringComparison.Ordinal) && d.IsLoaded(top), 30f, "the next table");
+        screenId = d.TopScreen!;
         d.Advance(0.5f);
     }
+
+    /// <summary>The sound sources the game has asked the device for (read through reflection: a diagnostic only).</summary>
+    private int SoundSources() =>
+        typeof(SilentAudioDevice).GetField("_sources", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)?.GetValue(d.Audio) is System.Collections.ICollection c ? c.Count : -1;
 
     public static long Memory()
     {
