@@ -37,6 +37,9 @@ internal static class ChooseRoundsCountLook
         var view = CoinsView.Build(coins, Vector2.Zero);
         c.coinsText = view.coinsCountText;
 
+        // How the computer seats play, beside the coins.
+        Dominoes.Game.Match.DifficultyChoice.Build(f.Item("Difficulty", new Vector2(1220, 90), new Vector2(0, 315)), 40, 0, CoinsView.WIDTH + 30);
+
         c.twoPlayers = Toggle(f, "TwoPlayersButton", nameof(Controller.OnTwoPlayersButtonCLick), c.OnTwoPlayersButtonCLick,
             Widgets.Tr(AppConfig.SETUP_TWO_PLAYERS_EN, AppConfig.SETUP_TWO_PLAYERS_AR), MenuSprites.ICON_PLAYERS_TWO, new Vector2(-270, 150));
         c.fourPlayers = Toggle(f, "FourPlayersButton", nameof(Controller.OnFourPlayersButtonClick), c.OnFourPlayersButtonClick,

@@ -79,6 +79,10 @@ public sealed class SceneController : Component, IUpdatable
         c.landscapeButtonView = OrientationChoice(d, content, "LandscapeButton", nameof(OnLandscapeOrientationClick), c.OnLandscapeOrientationClick,
             Widgets.Tr(AppConfig.SETTINGS_LANDSCAPE_EN, AppConfig.SETTINGS_LANDSCAPE_AR), 290);
 
+        // How the computer seats play.
+        var difficulty = Dominoes.Game.Match.DifficultyChoice.Build(Widgets.Rect(content, "DifficultyRow", new Vector2(1060, 110), top, new Vector2(0, -975)), 48, 400);
+        foreach (var label in difficulty.node.GetComponentsInChildren<Label>(true)) d.Readable(label.node);
+
         d.Button(content, "AboutButton", nameof(OnAboutClick), c.OnAboutClick, Widgets.Tr(AppConfig.SETTINGS_ABOUT_EN, AppConfig.SETTINGS_ABOUT_AR),
             new Vector2(460, 130), new Vector2(0, 90), UiSprites.BUTTON_BLUE, Widgets.NEUTRAL, anchor: new Vector2(0.5f, 0), captionColor: Color.White);
         d.Finish();

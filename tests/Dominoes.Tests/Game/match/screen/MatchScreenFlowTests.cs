@@ -231,3 +231,27 @@ public sealed class MatchScreenFlowTests
         }
     }
 }
+
+public sealed class DifficultyChoiceTests
+{
+    [Theory]
+    [InlineData(ScreenIds.Settings, false)]
+    [InlineData(ScreenIds.Settings, true)]
+    [InlineData(ScreenIds.ChooseRoundsCount, false)]
+    public void The_settings_and_set_up_screens_store_the_chosen_difficulty(string screen, bool arabic)
+    {
+        using var d = new ScreenDriver(1280, 720);
+        if (arabic) GameSetting.Instance.CurrentLanguage = GameSetting.Languages.Arabic;
+        // A bare main menu under the screen (the real one shows its daily bonus on top).
+        d.Register(ScreenIds.MainMenu, u => u.Root.AddComponent<NavigationController>());
+        d.Open(ScreenIds.MainMenu);
+        d.OpenOver(screen);
+        d.Advance(1.5f);
+        Assert.Equal(arabic ? Dominoes.Engine.Text.ArabicShaper.ToVisual("صعب") : "Hard", d.Text("HardButton"));
+        Assert.Equal(0, PrefsManager.Difficulty);
+        d.Click("HardButton");
+        Assert.Equal(1, PrefsManager.Difficulty);
+        d.Click("NormalButton");
+        Assert.Equal(0, PrefsManager.Difficulty);
+    }
+}
