@@ -192,7 +192,8 @@ public sealed partial class SceneController : Component, IUpdatable, IScoreTally
     /// <summary>
     /// The round is over: the human's seat won (You Win), another seat won (You Lost), or nobody did (a
     /// drawn blocked round: Draw). Decided by the rules' winner, not by who holds fewer tiles: in a
-    /// blocked round the lower pip total wins whatever the tile counts.
+    /// blocked round the lower pip total wins whatever the tile counts. The round is booked in the series
+    /// first; in a game of several rounds the round result screen opens instead of the end screen.
     /// </summary>
     public void GameIsWon(PlayerView? playerView)
     {
@@ -205,7 +206,15 @@ public sealed partial class SceneController : Component, IUpdatable, IScoreTally
         if (playerView == null) { screen = ScreenIds.DrawPortrait; winn = 2; }
         else if (playerView == mainPlayer) { screen = ScreenIds.YouWinPortrait; winn = 0; }
         else { screen = ScreenIds.YouLostPortrait; winn = 1; }
-        navigationController.NavigateForward(screen, true, players);
+        var series = RoundController.Instance;
+        SeriesRounds.EndRound(gameController, playerView);
+        // A game of several rounds shows where everyone stands first; that screen leads on to the next
+        // round, the draw screen or the game's end.
+        if (series.IsSeveralRoundsGame)
+            navigationController.NavigateForward(ScreenIds.GameResultPortrait, true,
+                new Dominoes.Game.Series.Results.RoundResultInput { PlayerList = players, TotalRoundCount = series.finishRoundCount });
+        else
+            navigationController.NavigateForward(screen, true, players);
         PrefsManager.Backend.SetInt(PrefsManager.WINN, winn);
     }
 

@@ -64,6 +64,15 @@ public sealed class SceneController : Component
     {
         PrefsManager.DefeatsNumber += 1;
         PrefsManager.PlayedGameNumber += 1;
+        var series = RoundController.Instance;
+        try
+        {
+            AchivmentsManager.Instance.LoseGame(series.finishedPointsNumber, series.RoundsPlayed);
+        }
+        catch (Exception e)
+        {
+            LoggerGame.Log("ERROR IN ACHIVMENTS: " + e.Message);
+        }
 
         int fee = EndScreenFlow.LowerEntryFee();
         replayButtonView.SetPrices(GameSetting.Instance.Rate.coinsWin, fee);
@@ -71,7 +80,7 @@ public sealed class SceneController : Component
         playersList = EndScreenFlow.SeatsOf(navigationController.CurrentScene.inputData);
         menuAnimation.ShowMenu(false, -1);
         randomCharacterController.SlideIn(AppConfig.CHARACTER_IN_DELAY, AppConfig.CHARACTER_IN_TIME);
-        totalRoundCount = RoundController.Instance.finishRoundCount;
+        totalRoundCount = series.finishRoundCount;
     }
 
     private bool IsOnTop => ReferenceEquals(NavigationManager.LastScene, navigationController.CurrentScene);

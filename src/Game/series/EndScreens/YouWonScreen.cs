@@ -115,7 +115,7 @@ public sealed class SceneController : Component
         var series = RoundController.Instance;
         try
         {
-            AchivmentsManager.Instance.WinGame(series.finishedPointsNumber, series.roundsPlayedInGame);
+            AchivmentsManager.Instance.WinGame(series.finishedPointsNumber, series.RoundsPlayed);
         }
         catch (Exception e)
         {

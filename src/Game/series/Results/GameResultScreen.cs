@@ -16,7 +16,7 @@ namespace AdditiveScreens_GameResult;
 /// the round winner first and marked; then the game moves on to the draw screen (no round winner), the
 /// game-end screen (the game is over) or the next round's match screen.
 /// </summary>
-public sealed class GameResultSceneController : Component
+public sealed class GameResultSceneController : Component, IUpdatable
 {
     public static readonly Vector2 TWO_PLAYER_PANEL = new(1300, 1000);
     public static readonly Vector2 FOUR_PLAYER_PANEL = new(1300, 1420);
@@ -43,10 +43,12 @@ public sealed class GameResultSceneController : Component
     public Button? backButton;
     public int totalRoundCount = -1;
     /// <summary>
-    /// Whether the screen moves the game on as soon as it is shown, without waiting for Next. A game of
-    /// one round does; a game that shows its running score between rounds waits for the player.
+    /// Whether the screen moves the game on as soon as it is shown. It waits for Next (or Back, over an
+    /// end screen) instead: moving on at once would take the results away before anyone could read them.
     /// </summary>
-    public bool moveOnByItself = true;
+    public bool moveOnByItself;
+    /// <summary>The show animation has finished: the back key may act.</summary>
+    public bool canBack;
 
     private PanelFit _fit = null!;
     private bool _movedOn;
@@ -140,9 +142,17 @@ public sealed class GameResultSceneController : Component
         _fit.maxSize = size;
         _fit.Apply();
         menuCanvas.SetActive(true);
-        menuAnimation.ShowMenu(false, -1);
+        menuAnimation.ShowMenu(false, -1).OnComplete(() => canBack = true);
 
         if (moveOnByItself) AfterAdsShowing();
+    }
+
+    /// <summary>The back key does what the visible button does: Back over an end screen, else Next.</summary>
+    public void Update()
+    {
+        if (!BackKey.ShouldHandle(canBack && !_movedOn, ScreenIds.GameResultPortrait)) return;
+        if (backButton != null && backButton.node.ActiveSelf) OnBackButtonclick();
+        else OnNextButtonClick();
     }
 
     private static bool OverGameEndScreen()
@@ -210,8 +220,8 @@ public sealed class GameResultSceneController : Component
             else navigationController.NavigateForward(GetNextSceneGameEndName(gameWinner.isMainPlayer), true, playerList);
             return;
         }
-        NavigationManager.RemoveFromHistory(navigationController.CurrentScene);
-        navigationController.NavigateForward(GetNextSceneNextRound(), false);
+        // The finished round's match screen goes out of the history with this one.
+        EndScreenFlow.OpenMatchInPlace(navigationController, GetNextSceneNextRound());
     }
 
     public static string GetNextSceneGameEndName(bool winnerIsMainPlayer) =>
@@ -229,7 +239,8 @@ public sealed class GameResultSceneController : Component
 
     public void OnBackButtonclick()
     {
-        if (!ReferenceEquals(NavigationManager.LastScene, navigationController.CurrentScene)) return;
+        if (_movedOn || !ReferenceEquals(NavigationManager.LastScene, navigationController.CurrentScene)) return;
+        _movedOn = true;
         menuAnimation.HideMenu(false, -1).OnComplete(() => navigationController.NavigateBack(sceneResult: true));
     }
 }

@@ -175,19 +175,21 @@ public class EndScreenNavigationTests : IDisposable
     }
 
     [Fact]
-    public void The_draw_screen_after_a_press_on_results_replays_on_one_match_screen_only()
+    public void Results_over_You_Win_wait_for_Back_and_a_replay_then_leaves_one_match_screen()
     {
-        // You Win, Results: the result screen finds no round winner and hands over to the draw screen on its
-        // level, above You Win. Repeat must still leave a single match screen, not one over the old one.
+        // You Win, Results: the result screen waits over You Win for its Back button. Back returns to You
+        // Win, and its replay must still leave a single match screen, not one over the old one.
         RoundScreens.AtRate(1, 0, 2);
         _s.StartAtTable();
         var seats = RoundScreens.TwoSeats();
         _s.Over(ScreenIds.YouWinPortrait, seats);
         _s.Click("ResultButton");
-        Assert.Equal(ScreenIds.DrawPortrait, _s.d.TopScreen);
+        Assert.Equal(ScreenIds.GameResultPortrait, _s.d.TopScreen);
         Assert.Equal(2, NavigationManager.LastScene!.level);
 
-        _s.Click("RepeatButton");
+        _s.Click("BackButton");
+        Assert.Equal(ScreenIds.YouWinPortrait, _s.d.TopScreen);
+        _s.Click("ReplayButton");
 
         Assert.Equal(new[] { ScreenIds.MainMenu, ScreenIds.TwoPlayerPortrait }, _s.History);
         Assert.Equal(new[] { ScreenIds.TwoPlayerPortrait }, _s.Loaded);

@@ -174,8 +174,10 @@ public class GameResultTests : IDisposable
         Assert.Equal(arabic ? ArabicShaper.ToVisual(word) : word, GameTarget.Word());
     }
 
-    [Fact]
-    public void Opened_over_You_Lost_the_screen_shows_Back_instead_of_Next_and_still_moves_on()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Opened_over_You_Lost_the_screen_shows_Back_instead_of_Next_and_waits_for_it(bool backKey)
     {
         RoundScreens.AtRate(1, 0, 2);
         var seats = RoundScreens.TwoSeats();
@@ -187,11 +189,13 @@ public class GameResultTests : IDisposable
         var c = _s.Controller<ResultController>(ScreenIds.GameResultPortrait);
         Assert.True(c.backButton!.node.ActiveSelf);
         Assert.False(c.nextTwoPlayerButton.node.ActiveSelf);
+        _s.Wait(5);
+        // It stays until the player has read it.
+        Assert.Equal(ScreenIds.GameResultPortrait, _s.d.TopScreen);
+        if (backKey) _s.d.PressBack();
+        else _s.d.Click("BackButton");
         _s.Wait();
-        // No round winner: the draw screen, on the result screen's level.
-        Assert.Equal(ScreenIds.DrawPortrait, _s.d.TopScreen);
-        Assert.Equal(2, NavigationManager.LastScene!.level);
-        Assert.Same(c.playerList, NavigationManager.LastScene.inputData);
+        Assert.Equal(ScreenIds.YouLostPortrait, _s.d.TopScreen);
         Assert.False(_s.d.IsLoaded(ScreenIds.GameResultPortrait));
     }
 
@@ -213,6 +217,8 @@ public class GameResultTests : IDisposable
         RoundScreens.AtRate(1, 0, 2);
         _s.StartAtTable();
         _s.Over(ScreenIds.GameResultPortrait, input);
+        Assert.Equal(ScreenIds.GameResultPortrait, _s.d.TopScreen);
+        _s.Click("NextButton");
         Assert.Equal(ScreenIds.DrawPortrait, _s.d.TopScreen);
         Assert.Equal(1, NavigationManager.LastScene!.level);
     }
@@ -256,8 +262,8 @@ public class GameResultTests : IDisposable
         _s.StartAtTable();
         OpenStill(seats).OnNextButtonClick();
         _s.Wait();
-        // The result screen's own entry goes, and the next round opens on its level.
-        Assert.Equal(new[] { ScreenIds.MainMenu, ScreenIds.TwoPlayerPortrait, expected }, _s.History);
+        // The result screen's entry goes with the finished round's match screen, and the next round opens in their place.
+        Assert.Equal(new[] { ScreenIds.MainMenu, expected }, _s.History);
         Assert.Equal(new[] { (expected, (object?)null) }, _s.matchOpenings);
     }
 

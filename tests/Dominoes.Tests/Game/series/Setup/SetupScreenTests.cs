@@ -72,8 +72,8 @@ public class SetupScreenTests : IDisposable
         Assert.False(GameSetting.Instance.IsTwoPlayerGame);
         Assert.Equal(6, RoundController.Instance.finishRoundCount);
         Assert.Equal(8, GameSetting.Instance.Rate.coinsEntry);
-        // No coins are taken here; the table charges the fee when the first round starts.
-        Assert.Equal(AppConfig.MAIN_MENU_COINS, PrefsManager.CoinsCount);
+        // The set-up screen takes nothing itself; the table charges the 6-round fee once, as the game's first round starts.
+        Assert.Equal(AppConfig.MAIN_MENU_COINS - 8, PrefsManager.CoinsCount);
     }
 
     [Theory]

@@ -1,0 +1,56 @@
+using Dominoes.Game.Match;
+using Dominoes.Game.Progress;
+using LumenHelpers;
+
+namespace Dominoes.Game.Series;
+
+public sealed partial class RoundController
+{
+    /// <summary>Credits a seat's record (and its partner's, in a partner game) with a round's points.</summary>
+    public void AddScorePoints(PlayerView seat, int points) => AddScorePoints(seat.opponentView, seat.partner, points);
+
+    /// <summary>Rounds finished in this game: the counter moves past each round as it is won.</summary>
+    public int RoundsPlayed => Math.Max(0, roundsPlayedInGame - 1);
+
+    /// <summary>More than one round can be played: a points game, or a rounds game of more than one round.
+    /// Such a game shows the running score after every round; a game of one round goes straight to its end screen.</summary>
+    public bool IsSeveralRoundsGame => finishedPointsNumber != -1 || finishRoundCount > 1;
+}
+
+/// <summary>
+/// What a finished round leaves in the series: the winner seat marked, its record credited (the round
+/// score in a points game, one round won in a rounds game), the winner set to open the next round and
+/// the round counted; then the round reported to the rank record. A drawn round leaves nothing: it is
+/// played again as the same round.
+/// </summary>
+public static class SeriesRounds
+{
+    /// <summary>Books the round won by <paramref name="winner"/> (null: a draw) and returns the points credited.</summary>
+    public static int EndRound(GameController rules, PlayerView? winner)
+    {
+        if (winner == null) return 0;
+        var series = RoundController.Instance;
+        winner.isRoundWinner = true;
+        int points = series.finishedPointsNumber != -1 ? rules.GetScore(winner) : 1;
+        series.AddScorePoints(winner, points);
+        series.lastWinner = winner.opponentView;
+        series.CheckGameIsFinished(true);
+        ReportRound(winner.isMainPlayer);
+        return points;
+    }
+
+    /// <summary>The round's result for the rank record, with the game's points target and the rounds played so far.</summary>
+    public static void ReportRound(bool humanWon)
+    {
+        var series = RoundController.Instance;
+        try
+        {
+            if (humanWon) AchivmentsManager.Instance.WinRound(series.finishedPointsNumber, series.RoundsPlayed);
+            else AchivmentsManager.Instance.LoseRound(series.finishedPointsNumber, series.RoundsPlayed);
+        }
+        catch (Exception e)
+        {
+            LoggerGame.Log("ERROR IN ACHIVMENTS: " + e.Message);
+        }
+    }
+}
