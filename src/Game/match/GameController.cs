@@ -35,6 +35,7 @@ public sealed class GameController : Component
 
     // The end chosen for the tile a computer seat is about to play, when its chooser named one.
     private RockView? _chosenEndRock;
+    private PlayerView? _openingSeat;
     private bool _chosenIsTop;
 
     public void InitialiseGameController(PlayerView _mainPlayer, List<PlayerView> _players, TableController _tableController)
@@ -54,6 +55,9 @@ public sealed class GameController : Component
     public PlayerView GetCurentPlayer()
     {
         if (gameMoveCount != 0) return players[gameMoveCount % players.Count];
+        // Seat 0 opening leaves the count at 0 until its turn is counted, so this is asked again; once the
+        // last winner has been cleared a new search would hand the turn to the holder of the highest double.
+        if (_openingSeat != null) return _openingSeat;
 
         PlayerView? opening = null;
         var series = RoundController.Instance;
@@ -64,6 +68,7 @@ public sealed class GameController : Component
             series.lastWinner = null;
         }
         opening ??= FindStartPlayer();
+        _openingSeat = opening;
         gameMoveCount += players.IndexOf(opening);
         if (opening.playerAvatar != null) opening.playerAvatar.isFirstMove = true;
         return opening;

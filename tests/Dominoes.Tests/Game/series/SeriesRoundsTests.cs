@@ -1,0 +1,177 @@
+using Dominoes.Game.Match;
+using Dominoes.Game.Progress;
+using Dominoes.Game.Series;
+using Dominoes.Tests.Game.Match.Screen;
+using Dominoes.Tests.Support;
+using LumenHelpers;
+using Xunit;
+using Xunit.Abstractions;
+using ResultController = AdditiveScreens_GameResult.GameResultSceneController;
+
+namespace Dominoes.Tests.Game.Series;
+
+/// <summary>
+/// Whole games of several rounds played by clicks on the real screens: every round ends on the result
+/// screen, Next leads on, and the scores, the round count, the opening seats and the bookings are checked
+/// against what the hands left on the table give.
+/// </summary>
+public sealed class SeriesRoundsTests
+{
+    private readonly ITestOutputHelper _out;
+
+    public SeriesRoundsTests(ITestOutputHelper output) => _out = output;
+
+    /// <summary>One round's outcome as the test saw it.</summary>
+    public sealed record RoundSeen(string Hands, string? Winner, int Points, string Scores, string Opener);
+
+    /// <summary>Plays the game in progress to its end screen and returns every round, drawn ones included.</summary>
+    private List<RoundSeen> PlayGame(ScreenDriver d, string firstScreen)
+    {
+        var series = RoundController.Instance;
+        var rounds = new List<RoundSeen>();
+        var p = new MatchScreenPlayer(d, firstScreen);
+        int counted = 0;
+        int target = series.finishedPointsNumber != -1 ? series.finishedPointsNumber : series.finishRoundCount;
+        bool points = series.finishedPointsNumber != -1;
+        while (true)
+        {
+            // Whoever won the last round opens this one, with any tile.
+            var opener = series.lastWinner;
+            PlayerView? first = null;
+            bool openingTileMarked = false;
+            p.Match.stateMachine.TurnStarted += seat =>
+            {
+                if (first != null) return;
+                first = seat;
+                openingTileMarked = seat.IsStartPlayer() != null;
+            };
+            var before = series.roundOpponents.Select(r => r.score).ToArray();
+            try { p.PlayRound(); }
+            catch (TimeoutException)
+            {
+                var m = p.Match;
+                _out.WriteLine("STALL state=" + m.stateMachine.curState + " prev=" + m.stateMachine.prevState + " waiting=" + m.stateMachine.IsWaitingForHuman
+                    + " cur=" + m.stateMachine.currentPlayer?.opponentView?.avatarNameEn + " canPlay=" + m.canPlay + " canP=" + m.canP + " canMoveR=" + m.canMoveR
+                    + " touch=" + p.Screen.table.touchInput.enabled + " top=" + m.tableController.TopNumber + "/" + m.tableController.BottomNumber
+                    + " board=" + m.boardRocksController?.rocksList.Count + " moves=" + m.gameController.gameMoveCount);
+                foreach (var s in m.players)
+                    _out.WriteLine(s.opponentView?.avatarNameEn + " pass=" + s.pass + " start=" + s.IsStartPlayer() + " hand=" + string.Join(",", s.playerRocks.Select(r => r + (r.touchArea.enabled ? "" : "*") + (r.node.ActiveSelf ? "" : "-"))));
+                throw;
+            }
+            Assert.NotNull(first);
+            if (opener != null)
+            {
+                Assert.Same(opener, first!.opponentView);
+                Assert.False(openingTileMarked);
+            }
+
+            // The winner by the rules, worked out from the hands left: an empty hand, else (blocked) the
+            // single lowest pip total; the round score is the others' pips less the winner's own.
+            var seats = p.Match.players;
+            int Pips(PlayerView s) => s.playerRocks.Sum(r => r.topDotsCount + r.bottomDotsCount);
+            var winner = seats.FirstOrDefault(s => s.playerRocks.Count == 0);
+            if (winner == null)
+            {
+                int low = seats.Min(Pips);
+                var lowest = seats.Where(s => Pips(s) == low).ToList();
+                winner = lowest.Count == 1 ? lowest[0] : null;
+            }
+            int gain = winner == null ? 0 : points ? Math.Max(0, seats.Sum(s => s == winner ? -Pips(s) : Pips(s))) : 1;
+            var expected = before.ToArray();
+            if (winner != null) expected[series.roundOpponents.IndexOf(winner.opponentView!)] += gain;
+            Assert.Equal(expected, series.roundOpponents.Select(r => r.score).ToArray());
+
+            string hands = string.Join(" | ", seats.Select(s => s.opponentView!.avatarNameEn + ":" + string.Join(",", s.playerRocks.Select(r => r.ToString()))));
+            var seen = new RoundSeen(hands, winner?.opponentView!.avatarNameEn, gain,
+                string.Join(",", series.roundOpponents.Select(r => r.score)), first!.opponentView!.avatarNameEn ?? "");
+            rounds.Add(seen);
+            _out.WriteLine(seen.ToString());
+
+            // The result screen waits over the table, the round winner marked and first.
+            Assert.Equal(ScreenIds.GameResultPortrait, d.TopScreen);
+            var result = d.UnitOf(ScreenIds.GameResultPortrait).Root.GetComponent<ResultController>()!;
+            Assert.Same(winner, result.winnerPlayer);
+            Assert.Equal(seats.Count(s => s.isRoundWinner), winner == null ? 0 : 1);
+            d.Advance(5);
+            Assert.Equal(ScreenIds.GameResultPortrait, d.TopScreen);
+            if (winner != null) counted++;
+            Assert.Equal(counted + 1, series.roundsPlayedInGame);
+
+            bool over = series.roundOpponents.Any(r => r.score >= target);
+            d.Click("NextButton");
+            d.Advance(2);
+            if (winner == null)
+            {
+                // A drawn round is played again with the same participants and scores.
+                Assert.Equal(ScreenIds.DrawPortrait, d.TopScreen);
+                d.Click("RepeatButton");
+            }
+            else if (over)
+            {
+                var human = series.roundOpponents[^1];
+                Assert.Equal(series.GetWinner() == human ? ScreenIds.YouWinPortrait : ScreenIds.YouLostPortrait, d.TopScreen);
+                return rounds;
+            }
+            d.RunUntil(() => d.TopScreen != null && Dominoes.Game.Series.EndScreens.EndScreenFlow.IsMatchScreen(d.TopScreen) && d.IsLoaded(d.TopScreen), 10, "the next round's table");
+            d.Step(2);
+            p = new MatchScreenPlayer(d, d.TopScreen!);
+            // The same records sit in the same seats.
+            Assert.Equal(series.roundOpponents.Count, p.Match.players.Count);
+            Assert.All(p.Match.players, s => Assert.Contains(s.opponentView!, series.roundOpponents));
+        }
+    }
+
+    /// <summary>From the main menu, the game started as the set-up screen starts it, on a balance of 500;
+    /// returns the first round's table.</summary>
+    private static string OpenGame(ScreenDriver d, bool two, bool pointsGame, string rate)
+    {
+        if (!PrefsManager.Backend.HasKey(PrefsManager.THEME_NAME_INDEX)) PrefsManager.GameThemeIndex = 0;
+        NavigationManager.PushScene(ScreenIds.MainMenu, 0);
+        d.Step();
+        PrefsManager.CoinsCount = 500;
+        GameSetting.Instance.IsTwoPlayerGame = two;
+        var s = RoundController.Instance;
+        if (pointsGame) s.StartPointsGame(App.Instance.pointsRates[rate]);
+        else s.StartSeveralRoundsGame(App.Instance.roundRates[rate]);
+        var screen = two ? ScreenIds.TwoPlayerPortrait : ScreenIds.FourPlayerLandscape1;
+        NavigationManager.PushScene(screen, 0);
+        d.Step();
+        return screen;
+    }
+
+    [Theory]
+    // players, points game, rate, seed
+    [InlineData(true, false, "6", 3)]
+    [InlineData(true, false, "6", 8)]
+    [InlineData(false, true, "100", 5)]
+    [InlineData(false, true, "100", 21)]
+    public void A_whole_game_scores_every_round_and_books_once_at_its_end(bool two, bool pointsGame, string rate, int seed)
+    {
+        using var d = new ScreenDriver(1280, 720, seed: seed);
+        var screen = OpenGame(d, two, pointsGame, rate);
+        var fee = GameSetting.Instance.Rate.coinsEntry;
+        var prize = GameSetting.Instance.Rate.coinsWin;
+
+        var rounds = PlayGame(d, screen);
+
+        var series = RoundController.Instance;
+        int target = pointsGame ? 100 : 6;
+        var scores = series.roundOpponents.Select(r => r.score).ToArray();
+        // The game ends at the first round that takes somebody to the target, and nobody else is there.
+        Assert.Single(scores, x => x >= target);
+        var won = rounds.Where(r => r.Winner != null).ToList();
+        if (!pointsGame) Assert.Equal(won.Count, scores.Sum());
+        else Assert.Equal(won.Sum(r => r.Points), scores.Sum());
+        Assert.Equal(won.Count + 1, series.roundsPlayedInGame);
+        // The fee once, at the first round; one game booked.
+        Assert.Equal(500 - fee, PrefsManager.CoinsCount);
+        Assert.Equal(1, PrefsManager.PlayedGameNumber);
+        Assert.Equal(1, PrefsManager.WinsNumber + PrefsManager.DefeatsNumber);
+        var human = series.roundOpponents[^1];
+        bool humanWon = d.TopScreen == ScreenIds.YouWinPortrait;
+        Assert.Equal(humanWon, series.GetWinner() == human);
+        Assert.Equal(humanWon ? prize : 0, PrefsManager.PlayerScore);
+        Assert.Equal(humanWon ? human.score : 0, PrefsManager.HighestScore);
+        Assert.True(won.Count >= (pointsGame ? 1 : 6));
+    }
+}
