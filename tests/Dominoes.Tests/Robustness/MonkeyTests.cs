@@ -6,7 +6,7 @@ public sealed class MonkeyTests
 {
     [Theory]
     [InlineData(1)]
-    [InlineData(2)]
+    [InlineData(4)]
     [InlineData(3)]
     // Found the showcase shines and the boneyard pointer running on after their screens.
     [InlineData(5)]
