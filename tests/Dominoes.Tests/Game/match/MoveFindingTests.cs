@@ -132,4 +132,21 @@ public class MoveFindingTests
         Assert.Null(RoundController.Instance.lastWinner);
         Assert.False(f.Seat(0).playerRocks[0].isStartRock);
     }
+
+    [Fact]
+    public void A_last_winner_on_seat_zero_keeps_the_first_turn_when_asked_again()
+    {
+        // Seat 0 leaves the turn count at 0, so the first turn is asked for more than once; the highest
+        // double elsewhere must not take it over once the last winner has been forgotten.
+        using var f = new MatchFixture();
+        var record = new Player { avatarNameEn = "Last" };
+        f.Seat(0).BindOpponentViewToPlayer(record);
+        f.Give(f.Seat(0), (1, 2));
+        f.Give(f.Seat(1), (6, 6));
+        RoundController.Instance.lastWinner = record;
+        Assert.Same(f.Seat(0), f.Rules.GetCurentPlayer());
+        Assert.Same(f.Seat(0), f.Rules.GetCurentPlayer());
+        Assert.Equal(0, f.Rules.gameMoveCount);
+        Assert.False(f.Seat(1).playerRocks[0].isStartRock);
+    }
 }

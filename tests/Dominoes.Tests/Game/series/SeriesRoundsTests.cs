@@ -22,7 +22,7 @@ public sealed class SeriesRoundsTests
     public SeriesRoundsTests(ITestOutputHelper output) => _out = output;
 
     /// <summary>One round's outcome as the test saw it.</summary>
-    public sealed record RoundSeen(string Hands, string? Winner, int Points, string Scores, string Opener);
+    public sealed record RoundSeen(string Hands, string? Winner, int Points, string Scores, string Opener, int Rank, int RoundRow);
 
     /// <summary>Plays the game in progress to its end screen and returns every round, drawn ones included.</summary>
     private List<RoundSeen> PlayGame(ScreenDriver d, string firstScreen)
@@ -83,7 +83,8 @@ public sealed class SeriesRoundsTests
 
             string hands = string.Join(" | ", seats.Select(s => s.opponentView!.avatarNameEn + ":" + string.Join(",", s.playerRocks.Select(r => r.ToString()))));
             var seen = new RoundSeen(hands, winner?.opponentView!.avatarNameEn, gain,
-                string.Join(",", series.roundOpponents.Select(r => r.score)), first!.opponentView!.avatarNameEn ?? "");
+                string.Join(",", series.roundOpponents.Select(r => r.score)), first!.opponentView!.avatarNameEn ?? "",
+                AchivmentsManager.Instance.data.rank, AchivmentsManager.Instance.data.roundRow);
             rounds.Add(seen);
             _out.WriteLine(seen.ToString());
 
@@ -140,12 +141,14 @@ public sealed class SeriesRoundsTests
     }
 
     [Theory]
-    // players, points game, rate, seed
-    [InlineData(true, false, "6", 3)]
-    [InlineData(true, false, "6", 8)]
-    [InlineData(false, true, "100", 5)]
-    [InlineData(false, true, "100", 21)]
-    public void A_whole_game_scores_every_round_and_books_once_at_its_end(bool two, bool pointsGame, string rate, int seed)
+    // players, points game, rate, seed, the records' scores after each round (opponents first, the human last),
+    // worked out by hand from the hands left for the points games: seed 5 gives 24 (0+12+6+6, the human
+    // blocked the table on 0 pips), 35, 43 and 68 (23+27+18); seed 21 gives 23, 48, 44 and 59 (9+18+32)
+    [InlineData(true, false, "6", 3, "1,0 2,0 3,0 3,1 4,1 4,2 4,3 4,4 5,4 5,5 5,6")]
+    [InlineData(true, false, "6", 8, "1,0 2,0 2,1 2,2 3,2 4,2 5,2 6,2")]
+    [InlineData(false, true, "100", 5, "0,0,0,24 0,35,0,24 0,35,0,67 0,103,0,67")]
+    [InlineData(false, true, "100", 21, "23,0,0,0 23,48,0,0 67,48,0,0 126,48,0,0")]
+    public void A_whole_game_scores_every_round_and_books_once_at_its_end(bool two, bool pointsGame, string rate, int seed, string history)
     {
         using var d = new ScreenDriver(1280, 720, seed: seed);
         var screen = OpenGame(d, two, pointsGame, rate);
@@ -154,6 +157,7 @@ public sealed class SeriesRoundsTests
 
         var rounds = PlayGame(d, screen);
 
+        Assert.Equal(history, string.Join(" ", rounds.Select(r => r.Scores)));
         var series = RoundController.Instance;
         int target = pointsGame ? 100 : 6;
         var scores = series.roundOpponents.Select(r => r.score).ToArray();
@@ -173,5 +177,39 @@ public sealed class SeriesRoundsTests
         Assert.Equal(humanWon ? prize : 0, PrefsManager.PlayerScore);
         Assert.Equal(humanWon ? human.score : 0, PrefsManager.HighestScore);
         Assert.True(won.Count >= (pointsGame ? 1 : 6));
+    }
+
+    [Theory]
+    // seed 3: the human wins rounds 7 and 8 in a row and then the game; seed 8: rounds 3 and 4, and loses the game
+    [InlineData(3, true)]
+    [InlineData(8, false)]
+    public void A_rank_rises_from_Amateur_to_Rookie_when_play_meets_its_last_conditions(int seed, bool humanWinsGame)
+    {
+        using var d = new ScreenDriver(1280, 720, seed: seed);
+        var screen = OpenGame(d, true, false, "6");
+        // Nine games played and two won in a row already; no round streak yet.
+        var ranks = AchivmentsManager.Instance;
+        ranks.SetProgress(gamesRow: 2, roundsRow: 0, gamesAll: 9, rank: (int)Rank.Amateur);
+        ranks.SaveAchivments();
+
+        var rounds = PlayGame(d, screen);
+
+        Assert.Equal(humanWinsGame ? ScreenIds.YouWinPortrait : ScreenIds.YouLostPortrait, d.TopScreen);
+        // Every round reached the record as it ended: a won round adds to the streak, a lost one clears it
+        // until it has reached 2; a drawn round reports nothing.
+        string? human = RoundController.Instance.roundOpponents[^1].avatarNameEn;
+        int row = 0;
+        foreach (var r in rounds)
+        {
+            if (r.Winner == human) row++;
+            else if (r.Winner != null && row < 2) row = 0;
+            Assert.Equal(row, r.RoundRow);
+        }
+        Assert.True(row >= 2);
+        // The rank waits for the tenth game, booked by the end screen.
+        Assert.All(rounds, r => Assert.Equal((int)Rank.Amateur, r.Rank));
+        Assert.Equal((int)Rank.Rookie, ranks.data.rank);
+        Assert.Equal((0, 0, 0), (ranks.data.gamesPlayed, ranks.data.gamesRow, ranks.data.roundRow));
+        Assert.Equal("{\"rank\":1,\"gamesRow\":0,\"roundRow\":0,\"gamesPlayed\":0}", PrefsManager.Achievements);
     }
 }
