@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# about: CPU per frame of the four-player table mid-round in the real window, beside a bare MonoGame window
+# about: CPU per frame and frames presented per second on the main menu and at the four-player table mid-round in the real window, beside a bare MonoGame window
 # The game is driven to the four-player table with clicks found through the UI dump; while computer seats
 # play, the human's seat is played by clicking its tiles. CPU (all threads) is read from /proc over 600
 # frames' worth of time (10 s at 60 frames a second) for both programs.

@@ -1,5 +1,6 @@
 #!/usr/bin/env python3
-"""Measures the CPU the game spends per frame at the four-player table, beside a bare window."""
+"""Measures the CPU the game spends per frame and the frames it presents per second, on the main menu and at the
+four-player table, beside a bare window."""
 import json, os, subprocess, sys, tempfile, time
 
 FRAMES = 600
@@ -34,6 +35,24 @@ def dump(path):
         return {"top": None, "elements": []}
 
 
+def stats(path):
+    # running totals the game keeps with DOMINOES_FRAME_STATS: updates, presents, slow updates, monotonic ms
+    try:
+        with open(path) as f:
+            return [int(v) for v in f.read().split()]
+    except (OSError, ValueError):
+        return None
+
+
+def rates(first, last):
+    if not first or not last or last[3] <= first[3]:
+        return {"fps": 0.0, "updates": 0.0, "slow": 0.0}
+    seconds = (last[3] - first[3]) / 1000.0
+    updates = last[0] - first[0]
+    return {"fps": (last[1] - first[1]) / seconds, "updates": updates / seconds,
+            "slow": 100.0 * (last[2] - first[2]) / updates if updates else 0.0}
+
+
 def click(env, element):
     x, y, w, h = element["rect"]
     subprocess.run(["xdotool", "mousemove", str(x + w // 2), str(y + h // 2), "mousedown", "1", "sleep", "0.1", "mouseup", "1"],
@@ -50,10 +69,12 @@ def find(env, ui, handler, timeout=10.0):
     return None
 
 
-def run_game(extra_env):
+def run_game(extra_env, table=True):
     xv, display = start_xvfb()
     ui = os.path.join(tmp, "ui.json")
-    env = dict(os.environ, DISPLAY=display, XDG_DATA_HOME=os.path.join(tmp, "data" + str(time.time())), DOMINOES_UI_DUMP=ui, **extra_env)
+    frames = os.path.join(tmp, "frames")
+    env = dict(os.environ, DISPLAY=display, XDG_DATA_HOME=os.path.join(tmp, "data" + str(time.time())), DOMINOES_UI_DUMP=ui,
+               DOMINOES_FRAME_STATS=frames, **extra_env)
     game = subprocess.Popen([game_exe], env=env, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
     try:
         time.sleep(3)
@@ -69,21 +90,28 @@ def run_game(extra_env):
         four = find(env, ui, "OnfourPlayButtonClick", 10)
         if four is None:
             raise SystemExit("bench frame: the main menu's four-player button did not appear: " + json.dumps(dump(ui))[:600])
-        click(env, four)
-        time.sleep(7)  # the deal
-        if not dump(ui)["top"] or "FourPlayer" not in dump(ui)["top"]:
-            raise SystemExit("bench frame: the four-player table did not open: " + str(dump(ui)["top"]))
+        if table:
+            click(env, four)
+            time.sleep(7)  # the deal
+            if not dump(ui)["top"] or "FourPlayer" not in dump(ui)["top"]:
+                raise SystemExit("bench frame: the four-player table did not open: " + str(dump(ui)["top"]))
+        else:
+            time.sleep(2)  # the menu's own opening animation
         before = cpu_seconds(game.pid)
+        first = stats(frames)
         start = time.time()
         i = 0
         while time.time() - start < SECONDS:
-            tiles = [e for e in dump(ui)["elements"] if e["handler"] is None]
-            if tiles:
-                click(env, tiles[i % len(tiles)])
-                i += 1
+            if table:
+                tiles = [e for e in dump(ui)["elements"] if e["handler"] is None]
+                if tiles:
+                    click(env, tiles[i % len(tiles)])
+                    i += 1
             time.sleep(0.4)
         used = cpu_seconds(game.pid) - before
-        return used * 1000.0 / FRAMES
+        result = rates(first, stats(frames))
+        result["ms"] = used * 1000.0 / FRAMES
+        return result
     finally:
         game.terminate()
         game.wait(10)
@@ -105,11 +133,23 @@ def run_bare():
         xv.terminate()
 
 
+def report(name, r):
+    print(f"{name} fps: {r['fps']:.1f}")
+    print(f"{name} updates: {r['updates']:.1f} /s")
+    print(f"{name} running slowly: {r['slow']:.1f} % of updates")
+
+
 bare = run_bare()
+menu = run_game({}, table=False)
 game = run_game({})
 drawn = run_game({"DOMINOES_BENCH_DRAW_ALL": "1"})
 print(f"bare frame: {bare:.2f} ms")
-print(f"four-player frame: {game:.2f} ms")
-print(f"ratio to bare: {game / bare:.2f}")
-print(f"four-player frame drawing every frame: {drawn:.2f} ms")
-print(f"ratio to bare drawing every frame: {drawn / bare:.2f}")
+print(f"menu frame: {menu['ms']:.2f} ms")
+print(f"menu ratio to bare: {menu['ms'] / bare:.2f}")
+report("menu", menu)
+print(f"four-player frame: {game['ms']:.2f} ms")
+print(f"ratio to bare: {game['ms'] / bare:.2f}")
+report("four-player", game)
+print(f"four-player frame drawing every frame: {drawn['ms']:.2f} ms")
+print(f"ratio to bare drawing every frame: {drawn['ms'] / bare:.2f}")
+report("four-player drawing every frame", drawn)

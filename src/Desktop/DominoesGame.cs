@@ -35,6 +35,7 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
     private readonly UiDump? _dump = UiDump.FromEnvironment();
     private readonly StoreTrace? _storeTrace = StoreTrace.FromEnvironment();
     private readonly BenchProbe? _bench = BenchProbe.FromEnvironment();
+    private readonly FrameStats? _frameStats = FrameStats.FromEnvironment();
     private readonly bool _drawAll = BenchProbe.DrawAll;
     private readonly WindowSettings _window;
     private WindowSettings _savedWindow;
@@ -160,6 +161,7 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
         _storeTrace?.Update(_runtime.Store, _runtime.FrameCount);
         SaveWindowWhenSettled(now);
         _updates++;
+        _frameStats?.Updated(gameTime.IsRunningSlowly, now);
 
         if (_bench != null && _bench.FrameDone())
         {
@@ -192,6 +194,7 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
     {
         base.EndDraw();
         _bench?.Presented();
+        _frameStats?.Presented();
     }
 
     // ---------------------------------------------------------------- window
