@@ -209,10 +209,11 @@ public sealed partial class SceneController : Component, IUpdatable, IScoreTally
         var series = RoundController.Instance;
         SeriesRounds.EndRound(gameController, playerView);
         // A game of several rounds shows where everyone stands first; that screen leads on to the next
-        // round, the draw screen or the game's end.
+        // round, the draw screen or the game's end. Its rows count the rounds played so far (the target
+        // is in its header), so no round count is handed over.
         if (series.IsSeveralRoundsGame)
             navigationController.NavigateForward(ScreenIds.GameResultPortrait, true,
-                new Dominoes.Game.Series.Results.RoundResultInput { PlayerList = players, TotalRoundCount = series.finishRoundCount });
+                new Dominoes.Game.Series.Results.RoundResultInput { PlayerList = players, TotalRoundCount = -1 });
         else
             navigationController.NavigateForward(screen, true, players);
         PrefsManager.Backend.SetInt(PrefsManager.WINN, winn);

@@ -92,6 +92,10 @@ public sealed class SeriesRoundsTests
             Assert.Equal(ScreenIds.GameResultPortrait, d.TopScreen);
             var result = d.UnitOf(ScreenIds.GameResultPortrait).Root.GetComponent<ResultController>()!;
             Assert.Same(winner, result.winnerPlayer);
+            // Rows in score order (the winner first), each with its score and the rounds played so far.
+            var rows = (seats.Count == 2 ? result.twoPlayerList : result.fourPlayerList).Take(seats.Count).ToList();
+            Assert.Equal(result.playerList!.Select(s => s.opponentView!.score.ToString()), rows.Select(r => r.scoreText.Content));
+            Assert.All(rows, r => Assert.Equal((series.roundsPlayedInGame - 1).ToString(), r.roundCountText.Content));
             Assert.Equal(seats.Count(s => s.isRoundWinner), winner == null ? 0 : 1);
             d.Advance(5);
             Assert.Equal(ScreenIds.GameResultPortrait, d.TopScreen);
