@@ -41,3 +41,44 @@ public sealed class MatchScreenTests
         Assert.Equal(1, PrefsManager.PlayedGameNumber);
     }
 }
+
+public sealed class CarelessPlayerTests
+{
+    /// <summary>
+    /// A player who taps hand tiles one after another whether they fit or not, taps the boneyard whenever it
+    /// offers a tile and now and then scrolls: the round still reaches its end screen.
+    /// </summary>
+    [Theory]
+    [InlineData(3)]
+    [InlineData(8)]
+    [InlineData(13)]
+    [InlineData(99)]
+    public void Taps_on_any_tile_still_bring_the_round_to_its_end(int seed)
+    {
+        using var d = new ScreenDriver(1280, 720, seed: seed);
+        GameSetting.Instance.IsTwoPlayerGame = true;
+        var p = MatchScreenPlayer.Open(d, ScreenIds.TwoPlayerPortrait);
+        var m = p.Match;
+        int next = 0, actions = 0;
+        float t = 0;
+        while (!m.stateMachine.IsRoundOver)
+        {
+            Assert.True(t < 900, "stuck: human waits " + m.stateMachine.IsWaitingForHuman + ", state " + m.stateMachine.curState
+                + ", input " + p.Screen.table.touchInput.enabled + ", board " + m.boardRocksController!.rocksList.Count
+                + " shown " + m.boardRocksController.rocksList.Exists(r => r.touchArea.enabled) + ", hand " + m.mainPlayer.GetPlayerRocksAsString()
+                + ", ends " + m.tableController.TopNumber + "/" + m.tableController.BottomNumber + ", canPlay " + m.canPlay + ", canMoveR " + m.canMoveR);
+            var board = m.boardRocksController!.rocksList.Find(r => r.touchArea.enabled && r.node.ActiveInHierarchy && d.IsInWindow(d.PixelOf(r.node)));
+            var hand = m.mainPlayer.playerRocks.FindAll(r => r.touchArea.enabled && r.node.ActiveInHierarchy);
+            if (board != null) p.Tap(board.node);
+            else if (hand.Count > 0) p.Tap(hand[next++ % hand.Count].node);
+            else d.Step();
+            if (++actions % 9 == 0)
+            {
+                var arrow = d.FindButton("RightArrow") ?? d.FindButton("LeftArrow");
+                if (arrow != null) d.Click(arrow.node.Name);
+            }
+            d.Advance(0.5f);
+            t += 0.55f;
+        }
+    }
+}
