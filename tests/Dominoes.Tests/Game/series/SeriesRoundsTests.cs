@@ -108,7 +108,7 @@ public sealed class SeriesRoundsTests
             if (winner == null)
             {
                 // A drawn round is played again with the same participants and scores.
-                Assert.Equal(ScreenIds.DrawPortrait, d.TopScreen);
+                Assert.Equal(Dominoes.Game.Series.EndScreens.EndScreenFlow.DrawScreen(), d.TopScreen);
                 d.Click("RepeatButton");
             }
             else if (over)
@@ -215,5 +215,60 @@ public sealed class SeriesRoundsTests
         Assert.Equal((int)Rank.Rookie, ranks.data.rank);
         Assert.Equal((0, 0, 0), (ranks.data.gamesPlayed, ranks.data.gamesRow, ranks.data.roundRow));
         Assert.Equal("{\"rank\":1,\"gamesRow\":0,\"roundRow\":0,\"gamesPlayed\":0}", PrefsManager.Achievements);
+    }
+
+    [Fact]
+    public void A_drawn_round_marks_nobody_scores_nothing_and_is_played_again_by_the_same_records()
+    {
+        using var d = new ScreenDriver(1280, 720, seed: 11);
+        var screen = OpenGame(d, true, false, "6");
+        var series = RoundController.Instance;
+        var p = new MatchScreenPlayer(d, screen);
+        // The first round is played and won, so the series holds a score and a last winner.
+        p.PlayRound();
+        d.Click("NextButton");
+        d.RunUntil(() => d.TopScreen is { } t && Dominoes.Game.Series.EndScreens.EndScreenFlow.IsMatchScreen(t) && d.IsLoaded(t), 10);
+        d.Step(2);
+        p = new MatchScreenPlayer(d, d.TopScreen!);
+        var m = p.Match;
+        d.RunUntil(() => m.stateMachine.IsWaitingForHuman, 60);
+        var scores = series.roundOpponents.Select(r => r.score).ToArray();
+        var records = series.roundOpponents.ToArray();
+
+        // Both hands made 1/3 and 2/2 (4 pips each), both seats passed: a blocked round with a tie.
+        foreach (var (seat, a, b) in new[] { (m.players[0], 1, 3), (m.players[1], 2, 2) })
+        {
+            foreach (var r in seat.playerRocks) r.node.SetActive(false);
+            seat.playerRocks.Clear();
+            var rock = d.UnitOf(p.screenId).Root.GetComponentsInChildren<RockView>(true).First(r => r.topDotsCount == a && r.bottomDotsCount == b);
+            m.boardRocksController!.rocksList.Remove(rock);
+            m.tableController.rocksOnTable.Remove(rock);
+            seat.playerRocks.Add(rock);
+            seat.pass = true;
+        }
+        m.stateMachine.SwitchState(GameStateMachine.GameState.CheckMove);
+        d.Advance(2);
+
+        Assert.Equal(ScreenIds.GameResultPortrait, d.TopScreen);
+        Assert.Null(d.UnitOf(ScreenIds.GameResultPortrait).Root.GetComponent<ResultController>()!.winnerPlayer);
+        Assert.DoesNotContain(m.players, s => s.isRoundWinner);
+        Assert.Equal(scores, series.roundOpponents.Select(r => r.score).ToArray());
+        Assert.Equal(2, series.roundsPlayedInGame);
+        Assert.Null(series.lastWinner);
+
+        d.Click("NextButton");
+        d.Advance(2);
+        Assert.Equal(Dominoes.Game.Series.EndScreens.EndScreenFlow.DrawScreen(), d.TopScreen);
+        d.Click("RepeatButton");
+        d.RunUntil(() => d.TopScreen is { } t && Dominoes.Game.Series.EndScreens.EndScreenFlow.IsMatchScreen(t) && d.IsLoaded(t), 10);
+        d.Step(2);
+        // The same round again: same records in the same seats, the same scores, nothing charged, one match screen.
+        var again = new MatchScreenPlayer(d, d.TopScreen!);
+        Assert.Equal(records, series.roundOpponents.ToArray());
+        Assert.Equal(records.Length, again.Match.players.Count(s => records.Contains(s.opponentView)));
+        Assert.Equal(scores, series.roundOpponents.Select(r => r.score).ToArray());
+        Assert.Equal(500 - 8, PrefsManager.CoinsCount);
+        Assert.Equal(new[] { ScreenIds.MainMenu, d.TopScreen }, d.History);
+        Assert.Equal(0, PrefsManager.PlayedGameNumber);
     }
 }
