@@ -52,7 +52,8 @@ public sealed class NodeRenderer : IDisposable
 
             var list = DrawListOf(unit);
             list.Build(unit.Root);
-            _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+            _windowArea = (float)windowWidth * windowHeight;
+            BeginBatch(BatchState.Blended);
             for (int i = 0; i < list.Count; i++)
             {
                 var item = list[i];
@@ -61,6 +62,31 @@ public sealed class NodeRenderer : IDisposable
             }
             _batch.End();
         }
+    }
+
+    // The software renderer under Xvfb pays for every pixel it fills, and blending and bilinear sampling
+    // cost it most. Large pictures that are opaque skip blending, and those drawn one picture pixel to one
+    // window pixel are sampled without filtering; both give the very same pixels. Small ones stay in the
+    // blended batch, so a nine-slice or a run of glyphs is not split into several draws.
+    private enum BatchState { Blended, Exact, Opaque, OpaqueExact }
+
+    private const float LARGE_FRACTION = 1f / 32f;
+    private BatchState _batchState;
+    private float _windowArea;
+
+    private void BeginBatch(BatchState state)
+    {
+        _batchState = state;
+        var blend = state is BatchState.Opaque or BatchState.OpaqueExact ? BlendState.Opaque : BlendState.AlphaBlend;
+        var sampler = state is BatchState.Exact or BatchState.OpaqueExact ? SamplerState.PointClamp : SamplerState.LinearClamp;
+        _batch.Begin(SpriteSortMode.Deferred, blend, sampler, DepthStencilState.None, RasterizerState.CullNone);
+    }
+
+    private void UseBatch(BatchState state)
+    {
+        if (state == _batchState) return;
+        _batch.End();
+        BeginBatch(state);
     }
 
     private static EngineColor BottomClearColor(IReadOnlyList<Unit> units)
@@ -102,12 +128,14 @@ public sealed class NodeRenderer : IDisposable
 
         var sprite = image.Sprite;
         Texture2D texture;
+        bool opaque = color.A == 255;
         if (sprite == null) texture = _white;
         else
         {
             var t = TextureOf(sprite);
             if (t == null) return;
-            texture = t;
+            texture = t.Texture;
+            opaque &= t.Opaque;
         }
         if (image.preserveAspect && sprite != null) r = FitAspect(r, texture.Width / (float)texture.Height);
 
@@ -117,7 +145,7 @@ public sealed class NodeRenderer : IDisposable
 
         if (image.type == ImageType.Sliced && !solid && sprite!.Border != Vector4.Zero)
         {
-            DrawSliced(texture, sprite.Border, transform, r, camera.PixelsPerUnit(h), color);
+            DrawSliced(texture, sprite.Border, transform, r, camera.PixelsPerUnit(h), color, opaque);
             return;
         }
         if (image.type == ImageType.Filled)
@@ -128,23 +156,23 @@ public sealed class NodeRenderer : IDisposable
             if (image.fillMethod == FillMethod.Vertical)
             {
                 var src = solid ? new XnaRectangle(0, 0, 1, 1) : new XnaRectangle(0, (int)MathF.Round(sh * (1 - f)), sw, Math.Max(1, (int)MathF.Round(sh * f)));
-                DrawPart(texture, src, transform, r.X, r.Y, r.XMax, r.Y + r.Height * f, color);
+                DrawPart(texture, src, transform, r.X, r.Y, r.XMax, r.Y + r.Height * f, color, opaque);
             }
             else
             {
                 var src = solid ? new XnaRectangle(0, 0, 1, 1) : new XnaRectangle(0, 0, Math.Max(1, (int)MathF.Round(sw * f)), sh);
-                DrawPart(texture, src, transform, r.X, r.Y, r.X + r.Width * f, r.YMax, color);
+                DrawPart(texture, src, transform, r.X, r.Y, r.X + r.Width * f, r.YMax, color, opaque);
             }
             return;
         }
-        DrawPart(texture, new XnaRectangle(0, 0, sw, sh), transform, r.X, r.Y, r.XMax, r.YMax, color);
+        DrawPart(texture, new XnaRectangle(0, 0, sw, sh), transform, r.X, r.Y, r.XMax, r.YMax, color, opaque);
     }
 
     /// <summary>
     /// Nine-slice: corners keep their size (one picture pixel per window pixel at the node's scale 1),
     /// edges stretch along, the centre both ways; borders shrink together when the rectangle is too small for them.
     /// </summary>
-    private void DrawSliced(Texture2D texture, Vector4 border, in ScreenTransform t, Rect r, float ppu, XnaColor color)
+    private void DrawSliced(Texture2D texture, Vector4 border, in ScreenTransform t, Rect r, float ppu, XnaColor color, bool opaque)
     {
         int sw = texture.Width, sh = texture.Height;
         float left = border.X, bottom = border.Y, right = border.Z, top = border.W;
@@ -163,21 +191,39 @@ public sealed class NodeRenderer : IDisposable
                 float x0 = lx[col], x1 = lx[col + 1], yTop = ly[row], yBottom = ly[row + 1];
                 int srcW = sx[col + 1] - sx[col], srcH = sy[row + 1] - sy[row];
                 if (x1 - x0 <= 0 || yTop - yBottom <= 0 || srcW <= 0 || srcH <= 0) continue;
-                DrawPart(texture, new XnaRectangle(sx[col], sy[row], srcW, srcH), t, x0, yBottom, x1, yTop, color);
+                DrawPart(texture, new XnaRectangle(sx[col], sy[row], srcW, srcH), t, x0, yBottom, x1, yTop, color, opaque);
             }
         }
     }
 
     /// <summary>Draws the source rectangle of a texture over the local rectangle (x0, y0)-(x1, y1).</summary>
-    private void DrawPart(Texture2D texture, XnaRectangle source, in ScreenTransform t, float x0, float y0, float x1, float y1, XnaColor color)
+    private void DrawPart(Texture2D texture, XnaRectangle source, in ScreenTransform t, float x0, float y0, float x1, float y1, XnaColor color, bool opaque)
     {
         var topLeft = t.Apply(x0, y1);
         var across = t.AxisX * (x1 - x0);
         var down = -t.AxisY * (y1 - y0);
         var p = QuadMath.Place(topLeft, across, down, source.Width, source.Height);
+        float area = MathF.Abs(across.X * down.Y - across.Y * down.X);
+        if (area >= _windowArea * LARGE_FRACTION)
+        {
+            bool exact = IsPixelExact(p);
+            if (exact) p.Position = new Vector2(MathF.Round(p.Position.X), MathF.Round(p.Position.Y));
+            UseBatch(opaque ? (exact ? BatchState.OpaqueExact : BatchState.Opaque) : (exact ? BatchState.Exact : BatchState.Blended));
+        }
+        else UseBatch(BatchState.Blended);
         _batch.Draw(texture, new XnaVector2(p.Position.X, p.Position.Y), source, color, p.Rotation, XnaVector2.Zero,
             new XnaVector2(p.Scale.X, p.Scale.Y), p.FlipVertically ? SpriteEffects.FlipVertically : SpriteEffects.None, 0f);
         LastDrawCount++;
+    }
+
+    /// <summary>Unrotated, unflipped, one picture pixel per window pixel, on whole pixels: filtering would change nothing.</summary>
+    private static bool IsPixelExact(in SpritePlacement p)
+    {
+        const float EPSILON = 1e-3f;
+        return !p.FlipVertically && MathF.Abs(p.Rotation) < 1e-5f
+               && MathF.Abs(p.Scale.X - 1f) < EPSILON && MathF.Abs(p.Scale.Y - 1f) < EPSILON
+               && MathF.Abs(p.Position.X - MathF.Round(p.Position.X)) < EPSILON
+               && MathF.Abs(p.Position.Y - MathF.Round(p.Position.Y)) < EPSILON;
     }
 
     private static Rect FitAspect(Rect r, float aspect)
@@ -194,13 +240,13 @@ public sealed class NodeRenderer : IDisposable
     }
 
     /// <summary>The texture of a picture, uploaded on first use and again whenever its pixels were redrawn.</summary>
-    private Texture2D? TextureOf(Sprite sprite)
+    private SpriteTexture? TextureOf(Sprite sprite)
     {
         var held = sprite.Handle as SpriteTexture;
-        if (held != null && held.Version == sprite.Version && !held.Texture.IsDisposed) return held.Texture;
+        if (held != null && held.Version == sprite.Version && !held.Texture.IsDisposed) return held;
         var pixels = sprite.Pixels;
         int w = sprite.PixelWidth, h = sprite.PixelHeight;
-        if (pixels == null || w <= 0 || h <= 0 || pixels.Length < w * h * 4) return held?.Texture;
+        if (pixels == null || w <= 0 || h <= 0 || pixels.Length < w * h * 4) return held;
         if (held == null || held.Texture.IsDisposed || held.Texture.Width != w || held.Texture.Height != h)
         {
             held?.Texture.Dispose();
@@ -210,13 +256,22 @@ public sealed class NodeRenderer : IDisposable
         }
         held.Texture.SetData(pixels, 0, w * h * 4);
         held.Version = sprite.Version;
-        return held.Texture;
+        held.Opaque = AllOpaque(pixels, w * h * 4);
+        return held;
+    }
+
+    private static bool AllOpaque(byte[] rgba, int length)
+    {
+        for (int i = 3; i < length; i += 4)
+            if (rgba[i] != 255) return false;
+        return true;
     }
 
     private sealed class SpriteTexture
     {
         public readonly Texture2D Texture;
         public int Version;
+        public bool Opaque;
         public SpriteTexture(Texture2D texture) => Texture = texture;
     }
 
@@ -244,13 +299,14 @@ public sealed class NodeRenderer : IDisposable
             _ => r.Y + r.Height / 2 + blockHeight / 2,
         };
 
+        UseBatch(BatchState.Blended);
         var t = ScreenTransform.Of(node.WorldMatrix, camera, w, h);
         float rotation = MathF.Atan2(t.AxisX.Y, t.AxisX.X);
         var perpendicular = new Vector2(-MathF.Sin(rotation), MathF.Cos(rotation));
         var scale = new XnaVector2(t.AxisX.Length() / ppu, Vector2.Dot(-t.AxisY, perpendicular) / ppu);
 
-        bool outlined = label.outline.A > 0;
-        var outlineColor = outlined ? Premultiplied(label.outline, item.groupAlpha) : default;
+        var outlineColor = label.outline.A > 0 ? Premultiplied(label.outline, item.groupAlpha) : default;
+        bool outlined = outlineColor.A > 0;
         float outlinePixels = MathF.Max(1f, MathF.Round(font.FontSize / 16f));
 
         for (int i = 0; i < lines.Count; i++)
