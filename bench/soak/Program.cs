@@ -5,12 +5,12 @@ int rounds = args.Length > 0 ? int.Parse(args[0]) : 5000;
 bool two = args.Length < 2 || args[1] != "four";
 var watch = System.Diagnostics.Stopwatch.StartNew();
 using var soak = new Soak(two);
-Soak.Sample? atHundred = null;
+Soak.Sample? atHundred = null, last = null;
 int mostUnits = 0, mostTweens = 0, mostRoutines = 0, mostHistory = 0;
 for (int i = 1; i <= rounds; i++)
 {
     bool measure = i == Math.Min(100, rounds) || i == rounds || i % (rounds >= 2000 ? 1000 : 100) == 0;
-    var s = soak.PlayRound(measure);
+    var s = last = soak.PlayRound(measure);
     if (i == Math.Min(100, rounds)) atHundred = s;
     if (i >= 100 || rounds < 100)
     {
@@ -21,8 +21,7 @@ for (int i = 1; i <= rounds; i++)
     }
     if (measure) Console.Error.WriteLine(s);
 }
-var last = soak.samples[^1];
-double change = 100.0 * (last.bytes - atHundred!.bytes) / atHundred.bytes;
+double change = 100.0 * (last!.bytes - atHundred!.bytes) / atHundred.bytes;
 Console.WriteLine($"rounds: {soak.Rounds} {(two ? "two" : "four")}-player rounds");
 Console.WriteLine($"human wins: {soak.HumanWins}, draws: {soak.Draws}");
 Console.WriteLine($"memory after round {atHundred.round}: {atHundred.bytes / 1024.0:0} KiB");

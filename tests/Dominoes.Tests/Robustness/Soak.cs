@@ -13,7 +13,8 @@ namespace Dominoes.Tests.Robustness;
 /// pointer presses on its tiles and the boneyard, the round's end screen, and its replay button back to a
 /// fresh table. After every round it records what the engine holds (loaded screens, animations, routines,
 /// history entries) and, at chosen rounds, the managed memory after a full collection. Shared by the CI
-/// test and bench/soak.
+/// test and bench/soak. It keeps no record per round itself: a list of them grew the very memory it
+/// measured by about 70 bytes a round; a caller keeps the samples it needs.
 /// </summary>
 public sealed class Soak : IDisposable
 {
@@ -31,7 +32,6 @@ public sealed class Soak : IDisposable
     public int Rounds { get; private set; }
     public int HumanWins { get; private set; }
     public int Draws { get; private set; }
-    public readonly List<Sample> samples = new();
 
     public Soak(bool twoPlayers = true, int seed = 11, float frameSeconds = 0.05f)
     {
@@ -69,7 +69,6 @@ public sealed class Soak : IDisposable
             storeKeys = d.Runtime.Store.Count,
         };
         if (measureMemory) s.bytes = Memory();
-        samples.Add(s);
         return s;
     }
 
