@@ -50,9 +50,9 @@ public class MatchWindowTests
         }
     }
 
-    // Fails today: in the real window the round can stall on the human's turn to draw, with the boneyard
-    // neither shown nor touchable (not reproduced headless). Remove the skip once that is mended.
-    [Fact(Skip = "the round can stall on the human's draw in the real window: the boneyard stays hidden")]
+    // Open: under this test (Debug build) the round stalled at the opening with the human holding the opening
+    // tile and an eighth tile drawn, while the same clicking strategy finishes rounds in the Release build.
+    [Fact(Skip = "the round can stall at the opening in the Debug build's real window; under investigation")]
     public void A_two_player_round_is_played_with_clicks_from_the_deal_to_the_end_screen()
     {
         foreach (var tool in new[] { "Xvfb", "xdotool", "import", "convert" })
@@ -115,10 +115,9 @@ public class MatchWindowTests
                 if (top != null && Array.IndexOf(EndScreens, top) >= 0) { end = top; break; }
                 if (top != MATCH) { Thread.Sleep(300); continue; }
                 var tiles = elements.Where(e => e.IsTile).ToList();
-                // The boneyard lies above the hand, the hand along the bottom edge.
-                int handTop = tiles.Count == 0 ? 0 : tiles.Max(e => e.Y) - 20;
-                var board = tiles.Where(e => e.Y < handTop).ToList();
-                var hand = tiles.Where(e => e.Y >= handTop).ToList();
+                // Boneyard tiles lie across, hand tiles stand upright (a held hand tile grows, so height alone misleads).
+                var board = tiles.Where(e => e.W > e.H).ToList();
+                var hand = tiles.Where(e => e.W <= e.H).ToList();
                 if (board.Count > 0) Click(board[0]);
                 else if (hand.Count > 0) Click(hand[next++ % hand.Count]);
                 else { Thread.Sleep(300); continue; }
