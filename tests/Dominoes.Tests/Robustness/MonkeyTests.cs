@@ -6,6 +6,8 @@ public sealed class MonkeyTests
 {
     [Theory]
     [InlineData(1)]
+    // Found a question whose answer closed the round's screen opened over it, and stayed for good.
+    [InlineData(2)]
     [InlineData(4)]
     [InlineData(3)]
     // Found the showcase shines and the boneyard pointer running on after their screens.

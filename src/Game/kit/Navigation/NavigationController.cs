@@ -206,8 +206,25 @@ public sealed class NavigationController : Component
         if (!Queue.Remove(task)) yield break;
         if (task.push)
             NavigationManager.PushScene(task.sceneName, task.nextLevel ? 1 : 0, task.inputData, task.onClose);
+        else if (task.toScene == null && task.toLevel < 0)
+            CloseOwnScreen(task.sceneResult);
         else
             NavigationManager.PopScene(task.toScene, task.toLevel, task.sceneResult);
+    }
+
+    /// <summary>
+    /// A plain back closes this screen. Another screen may have been opened over it while its back was
+    /// on the way (a round that ends under a question hiding itself): popping the top would close that
+    /// screen instead and leave this one open with its answer spent. So a covered screen closes where it
+    /// stands, and a screen whose entry has already left the history closes nothing.
+    /// </summary>
+    private void CloseOwnScreen(object? sceneResult)
+    {
+        var own = CurrentScene;
+        if (own == null || ReferenceEquals(NavigationManager.LastScene, own))
+            NavigationManager.PopScene(sceneResult: sceneResult);
+        else
+            NavigationManager.CloseCoveredScene(own, sceneResult);
     }
 
     // ------------------------------------------------------------------ transitions

@@ -95,6 +95,28 @@ public static class NavigationManager
         }
     }
 
+    /// <summary>
+    /// Closes an entry that other entries cover: it leaves the history, its close callback gets
+    /// <paramref name="sceneResult"/> and its screen unloads; the screens over it stay loaded, one level
+    /// lower where it had raised them, and nothing is revealed. Does nothing for the top entry (that
+    /// one closes by <see cref="PopScene"/>) or an entry no longer in the history.
+    /// </summary>
+    public static void CloseCoveredScene(SceneInfo scene, object? sceneResult = null)
+    {
+        int index = -1;
+        for (int i = 0; i < _history.Count - 1 && index < 0; i++)
+            if (ReferenceEquals(_history[i], scene)) index = i;
+        if (index < 0) return;
+        int below = index == 0 ? 0 : _history[index - 1].level;
+        int raise = scene.level - below;
+        _history.RemoveAt(index);
+        if (raise > 0)
+            for (int i = index; i < _history.Count; i++)
+                if (_history[i].level > below) _history[i].level -= raise;
+        scene.onClose?.Invoke(sceneResult);
+        _loader.Unload(scene);
+    }
+
     public static void PushScene(string sceneName, int nextLevel = 0, object? inputData = null, Action<object?>? onClose = null) =>
         _PushScene(false, sceneName, nextLevel, inputData, onClose);
 

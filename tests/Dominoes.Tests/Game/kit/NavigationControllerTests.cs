@@ -138,6 +138,44 @@ public class NavigationControllerTests : IDisposable
     }
 
     [Fact]
+    public void A_back_of_a_screen_covered_meanwhile_closes_that_screen_and_leaves_the_one_over_it()
+    {
+        _d.Open("menu");
+        _d.OpenOver("A", null, r => _journal.Add("A closed " + r));
+        _d.OpenOver("B", null, r => _journal.Add("B closed " + r));
+        _d.Settle();
+        Nav("B").NavigateBack(sceneResult: "no");
+        // Another screen opens over B before B's back is carried out.
+        NavigationManager.PushScene("C", 1);
+        _d.Settle();
+        Assert.Equal(new[] { "menu", "A", "C" }, _d.History);
+        Assert.Equal(new[] { 0, 1, 2 }, NavigationManager.GetHistory().Select(e => e.level));
+        Assert.Equal(new[] { "B closed no" }, _journal);
+        Assert.False(_d.IsLoaded("B"));
+        Assert.True(_d.IsLoaded("C"));
+        // C closes as usual and reveals A.
+        Nav("C").NavigateBack();
+        _d.Settle();
+        Assert.Equal(new[] { "menu", "A" }, _d.History);
+        Assert.True(_d.IsLoaded("A"));
+    }
+
+    [Fact]
+    public void A_back_of_a_screen_whose_entry_has_left_the_history_closes_nothing()
+    {
+        _d.Open("menu");
+        _d.OpenOver("A");
+        _d.OpenOver("B");
+        _d.Settle();
+        var b = Nav("B");
+        NavigationManager.RemoveFromHistory(b.CurrentScene);
+        b.NavigateBack();
+        _d.Settle();
+        Assert.Equal(new[] { "menu", "A" }, _d.History);
+        Assert.True(_d.IsLoaded("A"));
+    }
+
+    [Fact]
     public void A_pop_that_reveals_a_loaded_screen_plays_its_transition_in_once_and_others_ignore_it()
     {
         _d.Open("menu");

@@ -61,4 +61,49 @@ public class PauseOverTableTests : IDisposable
         Assert.Equal(1, PrefsManager.DefeatsNumber);
         Assert.Equal(1, PrefsManager.PlayedGameNumber);
     }
+
+    [Fact]
+    public void Restart_and_yes_close_the_question_and_deal_a_new_table()
+    {
+        _d.Click("PauseButton");
+        _d.Advance(2);
+        _d.Click("RepeatButton");
+        _d.Advance(2);
+        Assert.Equal(ScreenIds.YesNoAlertPortrait, _d.TopScreen);
+        var oldTable = _d.UnitOf(ScreenIds.TwoPlayerPortrait);
+
+        _d.Click("YesButton");
+        _d.Advance(3);
+        Assert.False(_d.IsLoaded(ScreenIds.YesNoAlertPortrait), "the question stayed on screen:\n" + _d.Describe());
+        Assert.False(_d.IsLoaded(ScreenIds.GamePausePortrait));
+        Assert.Equal(ScreenIds.TwoPlayerPortrait, _d.TopScreen);
+        Assert.NotSame(oldTable, _d.TopUnit);
+        Assert.False(Table.gameIsOnPause);
+    }
+
+    // Found by the monkey: the question's No hides it first; a round ending under it meanwhile opened the
+    // round's screen on top, the No then closed that screen, and the question stayed for good.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_answer_given_as_the_round_ends_under_the_question_closes_the_question(bool backKey)
+    {
+        _d.Click("PauseButton");
+        _d.Advance(2);
+        _d.Click("RepeatButton");
+        _d.Advance(2);
+        if (backKey) _d.PressBack();
+        else _d.Click("NoButton");
+        Assert.True(_d.IsLoaded(ScreenIds.YesNoAlertPortrait));
+        Table.GameIsWon(Table.mainPlayer);
+        _d.Advance(3);
+
+        Assert.False(_d.IsLoaded(ScreenIds.YesNoAlertPortrait), "the question stayed:\n" + _d.Describe());
+        // A one-round game: the round's end is the game's, shown over the pause.
+        Assert.Equal(ScreenIds.YouWinPortrait, _d.TopScreen);
+        Assert.True(_d.IsLoaded(ScreenIds.YouWinPortrait));
+        // Every level below the top still has its entry.
+        var levels = NavigationManager.GetHistory().Select(e => e.level).ToArray();
+        for (int level = 0; level < levels[^1]; level++) Assert.Contains(level, levels);
+    }
 }
