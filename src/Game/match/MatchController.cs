@@ -149,6 +149,9 @@ public partial class MatchController : Component
         node.SetParent(rootRocksRect, false);
         var rock = node.GetComponent<RockView>()!;
         rock.touchArea.onPress.AddListener(OnRockTouchPressed);
+        // A tile is touchable only once a flow that lets the human act switches it on: a press during
+        // the shuffle or the deal would otherwise draw or play a tile before the round has started.
+        rock.touchArea.enabled = false;
         var random = RandomSource.Shared;
         var position = GeneratePosition();
         float angle = random.Range(0, 360);
@@ -313,6 +316,7 @@ public partial class MatchController : Component
     {
         var random = RandomSource.Shared;
         var node = rockView.node;
+        rockView.touchArea.enabled = false;
         var slot = boardRocksController!.AddRock(rockView);
         float moveTime = random.Range(0.8f, 1.0f);
         float turnTime = random.Range(0.4f, 0.5f);

@@ -96,6 +96,34 @@ public class DealTests
         Assert.All(f.Human.playerRocks, r => Assert.Equal(RockView.LAYER_REST, r.canvas.sortingOrder));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void No_tile_can_be_touched_from_its_creation_until_the_round_starts(bool twoPlayers)
+    {
+        // A press on a tile still flying to the boneyard used to draw it before the round began, and the
+        // round then stalled or failed on its first move.
+        using var f = new MatchFixture(twoPlayers, seed: 9);
+        PrefsManager.GameThemeIndex = 0;
+        var made = new List<RockView>();
+        App.Instance.rockTemplate = () =>
+        {
+            var node = RockView.CreateRock();
+            made.Add(node.GetComponent<RockView>()!);
+            return node;
+        };
+        bool started = false;
+        f.Machine.TurnStarted += _ => started = true;
+        f.Match.StartGame();
+        for (int frame = 0; frame < 600 && !started; frame++)
+        {
+            Assert.All(made, r => Assert.False(r.touchArea.enabled, $"{r} is touchable at frame {frame}"));
+            f.Advance(1f / 60);
+        }
+        Assert.True(started);
+        Assert.Equal(28, made.Count);
+    }
+
     [Fact]
     public void Without_a_stored_table_theme_the_round_does_not_start()
     {
