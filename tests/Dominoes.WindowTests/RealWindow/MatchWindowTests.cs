@@ -50,9 +50,7 @@ public class MatchWindowTests
         }
     }
 
-    // Open: under this test (Debug build) the round stalled at the opening with the human holding the opening
-    // tile and an eighth tile drawn, while the same clicking strategy finishes rounds in the Release build.
-    [Fact(Skip = "the round can stall at the opening in the Debug build's real window; under investigation")]
+    [Fact]
     public void A_two_player_round_is_played_with_clicks_from_the_deal_to_the_end_screen()
     {
         foreach (var tool in new[] { "Xvfb", "xdotool", "import", "convert" })
