@@ -36,6 +36,7 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
     private readonly StoreTrace? _storeTrace = StoreTrace.FromEnvironment();
     private readonly BenchProbe? _bench = BenchProbe.FromEnvironment();
     private readonly FrameStats? _frameStats = FrameStats.FromEnvironment();
+    private readonly FramePacer _pacer = new();
     private readonly bool _drawAll = BenchProbe.DrawAll;
     private readonly WindowSettings _window;
     private WindowSettings _savedWindow;
@@ -152,6 +153,7 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        _pacer.Updated(gameTime, TargetElapsedTime);
         long now = _clock.ElapsedMilliseconds;
         _input.Read(_runtime.Input, IsActive);
         if (_input.ToggleFullScreenRequested) SetFullScreen(!_graphics.IsFullScreen);
@@ -175,6 +177,7 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
                       || (_capturePath != null && _updates >= 30);
         if (!wanted) SuppressDraw();
         base.Update(gameTime);
+        if (!wanted) _pacer.Wait(TargetElapsedTime);
     }
 
     protected override void Draw(GameTime gameTime)
@@ -197,6 +200,7 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
         base.EndDraw();
         _bench?.Presented();
         _frameStats?.Presented();
+        _pacer.Wait(TargetElapsedTime);
     }
 
     // ---------------------------------------------------------------- window
