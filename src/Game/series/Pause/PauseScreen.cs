@@ -200,8 +200,9 @@ public sealed class SceneController : Component, IUpdatable
         _closing = true;
         canBack = false;
         RoundController.Instance.RestartGame();
-        navigationController.NavigateBack(toLevel: 0);
-        navigationController.NavigateForward(GetNextSceneName(), false, true);
+        // The old table and this screen leave the history as the new table replaces them; a restart
+        // used to leave the old table's entry behind, one more for every restart.
+        EndScreenFlow.OpenMatchInPlace(navigationController, GetNextSceneName(), true);
     }
 
     /// <summary>The match screen of a restarted game, with the stored orientation taken first.</summary>

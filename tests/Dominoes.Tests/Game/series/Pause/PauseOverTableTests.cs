@@ -65,6 +65,7 @@ public class PauseOverTableTests : IDisposable
     [Fact]
     public void Restart_and_yes_close_the_question_and_deal_a_new_table()
     {
+        int historyBefore = _d.History.Length;
         _d.Click("PauseButton");
         _d.Advance(2);
         _d.Click("RepeatButton");
@@ -79,6 +80,9 @@ public class PauseOverTableTests : IDisposable
         Assert.Equal(ScreenIds.TwoPlayerPortrait, _d.TopScreen);
         Assert.NotSame(oldTable, _d.TopUnit);
         Assert.False(Table.gameIsOnPause);
+        // The new table takes the old one's place in the history instead of adding an entry per restart.
+        Assert.Equal(historyBefore, _d.History.Length);
+        Assert.Single(_d.History, e => e == ScreenIds.TwoPlayerPortrait);
     }
 
     // Found by the monkey: the question's No hides it first; a round ending under it meanwhile opened the

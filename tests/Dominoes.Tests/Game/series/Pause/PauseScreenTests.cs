@@ -156,7 +156,8 @@ public class PauseScreenTests : IDisposable
         s.Click("RepeatButton");
         s.Click("YesButton");
         Assert.Empty(RoundController.Instance.roundOpponents);
-        Assert.Equal(new[] { ScreenIds.MainMenu, ScreenIds.TwoPlayerPortrait, ScreenIds.TwoPlayerPortrait }, s.History);
+        // The new table replaces the old one in the history rather than stacking another entry.
+        Assert.Equal(new[] { ScreenIds.MainMenu, ScreenIds.TwoPlayerPortrait }, s.History);
         Assert.Equal(new[] { ScreenIds.TwoPlayerPortrait }, s.Loaded);
         Assert.Equal(new[] { (ScreenIds.TwoPlayerPortrait, (object?)true) }, s.matchOpenings);
         // The stored orientation is taken for the new game; the fee is charged by the new match, not here.
