@@ -1,5 +1,6 @@
 using Dominoes.Game.Match;
 using Dominoes.Game.Progress;
+using Dominoes.Game.Series.Results;
 using LumenHelpers;
 
 namespace Dominoes.Game.Series.EndScreens;
@@ -44,6 +45,25 @@ public static class EndScreenFlow
         return rate.coinsEntry;
     }
 
+    /// <summary>Counts the finished game in the statistics and tells the achievements. A fault in the
+    /// achievements is only logged: it must not keep the end screen from opening.</summary>
+    public static void BookGameEnd(bool won)
+    {
+        if (won) PrefsManager.WinsNumber += 1;
+        else PrefsManager.DefeatsNumber += 1;
+        PrefsManager.PlayedGameNumber += 1;
+        var series = RoundController.Instance;
+        try
+        {
+            if (won) AchivmentsManager.Instance.WinGame(series.finishedPointsNumber, series.RoundsPlayed);
+            else AchivmentsManager.Instance.LoseGame(series.finishedPointsNumber, series.RoundsPlayed);
+        }
+        catch (Exception e)
+        {
+            LoggerGame.Log("ERROR IN ACHIVMENTS: " + e.Message);
+        }
+    }
+
     // ------------------------------------------------------------------ screen choices
 
     public static string MatchScreen(bool portrait, bool twoPlayers) => (portrait, twoPlayers) switch
@@ -83,6 +103,11 @@ public static class EndScreenFlow
         GameSetting.Instance.IsPortraitOrientation ? ScreenIds.DrawPortrait : ScreenIds.DrawLandscape;
 
     // ------------------------------------------------------------------ navigation
+
+    /// <summary>The round result screen over this one, with the seats and the game's number of rounds.</summary>
+    public static void OpenRoundResults(NavigationController navigation, IReadOnlyList<PlayerView>? seats, int totalRoundCount) =>
+        navigation.NavigateForward(ScreenIds.GameResultPortrait, true,
+            new RoundResultInput { PlayerList = seats, TotalRoundCount = totalRoundCount });
 
     /// <summary>Back to history level 0, then the main menu on that level with true as its input.</summary>
     public static void ToMainMenu(NavigationController navigation)

@@ -6,7 +6,6 @@ using Dominoes.Game.Match;
 using Dominoes.Game.Progress;
 using Dominoes.Game.Series;
 using Dominoes.Game.Series.EndScreens;
-using Dominoes.Game.Series.Results;
 using LumenHelpers;
 
 namespace AdditiveScreens_YouLost;
@@ -62,17 +61,8 @@ public sealed class SceneController : Component
 
     protected override void Start()
     {
-        PrefsManager.DefeatsNumber += 1;
-        PrefsManager.PlayedGameNumber += 1;
+        EndScreenFlow.BookGameEnd(won: false);
         var series = RoundController.Instance;
-        try
-        {
-            AchivmentsManager.Instance.LoseGame(series.finishedPointsNumber, series.RoundsPlayed);
-        }
-        catch (Exception e)
-        {
-            LoggerGame.Log("ERROR IN ACHIVMENTS: " + e.Message);
-        }
 
         int fee = EndScreenFlow.LowerEntryFee();
         replayButtonView.SetPrices(GameSetting.Instance.Rate.coinsWin, fee);
@@ -116,8 +106,7 @@ public sealed class SceneController : Component
     public void OnResultButtonCick()
     {
         if (!IsOnTop || _leaving) return;
-        navigationController.NavigateForward(ScreenIds.GameResultPortrait, true,
-            new RoundResultInput { PlayerList = playersList, TotalRoundCount = totalRoundCount });
+        EndScreenFlow.OpenRoundResults(navigationController, playersList, totalRoundCount);
     }
 
     /// <summary>The main menu over this screen; no button calls it.</summary>

@@ -7,7 +7,6 @@ using Dominoes.Game.Match;
 using Dominoes.Game.Progress;
 using Dominoes.Game.Series;
 using Dominoes.Game.Series.EndScreens;
-using Dominoes.Game.Series.Results;
 using Dominoes.Game.Settings;
 using LumenHelpers;
 
@@ -109,18 +108,8 @@ public sealed class SceneController : Component
         SoundResolver.Instance.PlaySFXFromKey(SoundResolver.SFXKeys.Win, AppConfig.END_SOUND_DELAY);
         menuAnimation.ShowMenu(false, -1);
 
-        PrefsManager.WinsNumber += 1;
-        PrefsManager.PlayedGameNumber += 1;
-
+        EndScreenFlow.BookGameEnd(won: true);
         var series = RoundController.Instance;
-        try
-        {
-            AchivmentsManager.Instance.WinGame(series.finishedPointsNumber, series.RoundsPlayed);
-        }
-        catch (Exception e)
-        {
-            LoggerGame.Log("ERROR IN ACHIVMENTS: " + e.Message);
-        }
 
         var setting = GameSetting.Instance;
         playerList = EndScreenFlow.SeatsOf(navigationController.CurrentScene.inputData);
@@ -174,8 +163,7 @@ public sealed class SceneController : Component
     public void OnResultButtonCick()
     {
         if (!IsOnTop || _leaving) return;
-        navigationController.NavigateForward(ScreenIds.GameResultPortrait, true,
-            new RoundResultInput { PlayerList = playerList, TotalRoundCount = totalRoundCount });
+        EndScreenFlow.OpenRoundResults(navigationController, playerList, totalRoundCount);
     }
 
     /// <summary>The main menu in place of this screen; no button calls it.</summary>
