@@ -67,7 +67,7 @@ public sealed class GameResultSceneController : Component, IUpdatable
         c.fourPlayerObject = Widgets.Stretch(d.content, "FourPlayers");
         c.twoPlayerMenuAnimation = d.menu;
         c.fourPlayerMenuAnimation = c.fourPlayerObject.AddComponent<MenuAnimation>();
-        CopyFrame(d.menu, c.fourPlayerMenuAnimation);
+        ResultPanel.CopyFrame(d.menu, c.fourPlayerMenuAnimation);
 
         Variant(d, c.twoPlayerObject, 2, c.twoPlayerList, c.twoPlayerMenuAnimation, out c.gameCountTwoPlayers, out c.gameRoundTextTwoPlayers);
         Variant(d, c.fourPlayerObject, 4, c.fourPlayerList, c.fourPlayerMenuAnimation, out c.gameCountFourPlayers, out c.gameRoundTextFourPlayers);
@@ -79,24 +79,10 @@ public sealed class GameResultSceneController : Component, IUpdatable
             EndScreenSprites.BUTTON_ORANGE, EndScreenLook.ORANGE, 54, new Vector2(0.5f, 0), Color.White);
     }
 
-    private static void CopyFrame(MenuAnimation from, MenuAnimation to)
-    {
-        to.backImage = from.backImage;
-        to.baseFrame = from.baseFrame;
-        to.startPosition = from.startPosition;
-        to.finalPosition = from.finalPosition;
-        to.blockButton = from.blockButton;
-    }
-
     private static void Variant(MenuDialog d, Node holder, int rows, List<ResultPlayerInfo> list, MenuAnimation animation,
         out Label count, out Label word)
     {
-        var top = new Vector2(0.5f, 1);
-        var target = Widgets.Rect(holder, "Target", new Vector2(900, 80), top, new Vector2(0, -40));
-        d.Text(target, "TargetCaption", Widgets.Tr(AppConfig.RESULTS_TARGET_EN, AppConfig.RESULTS_TARGET_AR), new Vector2(340, 80), 46,
-            EndScreenLook.SUBTLE, new Vector2(-220, 0), TextAnchor.MiddleRight, bold: true);
-        count = d.Text(target, "GameCount", "", new Vector2(90, 80), 58, Widgets.INK, new Vector2(0, 0), TextAnchor.MiddleCenter, bold: true);
-        word = d.Text(target, "GameRoundText", "", new Vector2(340, 80), 46, EndScreenLook.SUBTLE, new Vector2(220, 0), TextAnchor.MiddleLeft, bold: true);
+        ResultPanel.TargetLine(d, holder, out count, out word);
         for (int i = 0; i < rows; i++)
         {
             var row = ResultPlayerInfo.Build(d, holder, "Row" + i, new Vector2(0, -100 - ResultPlayerInfo.ROW_SIZE.Y / 2 - i * ROW_STEP));
@@ -137,10 +123,7 @@ public sealed class GameResultSceneController : Component, IUpdatable
 
         twoPlayerObject.SetActive(two);
         fourPlayerObject.SetActive(!two);
-        var size = two ? TWO_PLAYER_PANEL : FOUR_PLAYER_PANEL;
-        _fit.minSize = size;
-        _fit.maxSize = size;
-        _fit.Apply();
+        ResultPanel.FitTo(_fit, two ? TWO_PLAYER_PANEL : FOUR_PLAYER_PANEL);
         menuCanvas.SetActive(true);
         menuAnimation.ShowMenu(false, -1).OnComplete(() => canBack = true);
 

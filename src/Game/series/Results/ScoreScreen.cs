@@ -65,11 +65,7 @@ public sealed class SceneController : Component, IUpdatable
         c.fourPlayerObject = Widgets.Stretch(d.content, "FourPlayers");
         c.twoMenuAnimation = d.menu;
         c.fourMenuAnimation = c.fourPlayerObject.AddComponent<MenuAnimation>();
-        c.fourMenuAnimation.backImage = d.menu.backImage;
-        c.fourMenuAnimation.baseFrame = d.menu.baseFrame;
-        c.fourMenuAnimation.startPosition = d.menu.startPosition;
-        c.fourMenuAnimation.finalPosition = d.menu.finalPosition;
-        c.fourMenuAnimation.blockButton = d.menu.blockButton;
+        ResultPanel.CopyFrame(d.menu, c.fourMenuAnimation);
         c.fourMenuAnimation.exitButton = d.menu.exitButton;
 
         c.twoPlayerStar = Variant(d, c.twoPlayerObject, 2, c.twoPlayers, out c.gameCountTwoPlayers, out c.gameRoundTextTwoPlayers);
@@ -79,11 +75,7 @@ public sealed class SceneController : Component, IUpdatable
     private static Node Variant(MenuDialog d, Node holder, int rows, List<PlayerScoreDataView> list, out Label count, out Label word)
     {
         var top = new Vector2(0.5f, 1);
-        var target = Widgets.Rect(holder, "Target", new Vector2(900, 80), top, new Vector2(0, -40));
-        d.Text(target, "TargetCaption", Widgets.Tr(AppConfig.RESULTS_TARGET_EN, AppConfig.RESULTS_TARGET_AR), new Vector2(340, 80), 46,
-            EndScreenLook.SUBTLE, new Vector2(-220, 0), TextAnchor.MiddleRight, bold: true);
-        count = d.Text(target, "GameCount", "", new Vector2(90, 80), 58, Widgets.INK, new Vector2(0, 0), TextAnchor.MiddleCenter, bold: true);
-        word = d.Text(target, "GameRoundText", "", new Vector2(340, 80), 46, EndScreenLook.SUBTLE, new Vector2(220, 0), TextAnchor.MiddleLeft, bold: true);
+        ResultPanel.TargetLine(d, holder, out count, out word);
 
         for (int i = 0; i < rows; i++)
         {
@@ -142,10 +134,7 @@ public sealed class SceneController : Component, IUpdatable
         menuAnimation = two ? twoMenuAnimation : fourMenuAnimation;
         twoPlayerObject.SetActive(two);
         fourPlayerObject.SetActive(!two);
-        var size = two ? TWO_PLAYER_PANEL : FOUR_PLAYER_PANEL;
-        _fit.minSize = size;
-        _fit.maxSize = size;
-        _fit.Apply();
+        ResultPanel.FitTo(_fit, two ? TWO_PLAYER_PANEL : FOUR_PLAYER_PANEL);
         menuAnimation.ShowMenu(false, -1).OnComplete(() => canBack = true);
     }
 
