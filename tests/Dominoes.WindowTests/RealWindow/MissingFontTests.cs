@@ -32,12 +32,8 @@ public class MissingFontTests
         using var game = new RunningProgram(Tools.GameExecutable(), env);
         try
         {
-            Assert.True(Tools.WaitFor(() => game.Output.Contains("Instance of AchivmentsManager created"), Patience),
-                "The game did not reach its main menu without a font.\n" + game.Output);
-            Thread.Sleep(2000);
-            Assert.False(game.Process.HasExited, "The game stopped without a font.\n" + game.Output);
+            GameChecks.ReachesMenuAndKeepsRunning(game, Patience, "without a font");
             Assert.Contains("fonts-dejavu-core", game.Output);
-            Assert.DoesNotContain("Unhandled exception", game.Output);
         }
         finally
         {

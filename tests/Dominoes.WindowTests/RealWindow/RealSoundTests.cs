@@ -47,13 +47,9 @@ public class RealSoundTests
         using var game = new RunningProgram(Tools.GameExecutable(), env);
         try
         {
-            Assert.True(Tools.WaitFor(() => game.Output.Contains("Instance of AchivmentsManager created"), Patience),
-                "The game did not reach its main menu.\n" + game.Output);
-            Thread.Sleep(2000);
-            Assert.False(game.Process.HasExited, "The game stopped without a sound device.\n" + game.Output);
+            GameChecks.ReachesMenuAndKeepsRunning(game, Patience, "without a sound device");
             int silentLines = game.Lines().Count(l => l.StartsWith("Audio: no sound device", StringComparison.Ordinal));
             Assert.Equal(1, silentLines);
-            Assert.DoesNotContain("Unhandled exception", game.Output);
         }
         finally
         {
