@@ -10,26 +10,35 @@ mkdir -p "$XDG_RUNTIME_DIR" && chmod 700 "$XDG_RUNTIME_DIR"
 pids=()
 cleanup() {
   for p in "${pids[@]}"; do kill "$p" 2>/dev/null || true; done
+  for p in "${pids[@]}"; do wait "$p" 2>/dev/null || true; done
   [ -f "$XDG_RUNTIME_DIR/pulse/pid" ] && kill "$(cat "$XDG_RUNTIME_DIR/pulse/pid")" 2>/dev/null || true
   rm -rf "$work"
 }
 trap cleanup EXIT
+# A signal ends the script through its exit trap, so the servers go with it.
+trap "exit 143" TERM HUP INT
 
-pulseaudio -D --exit-idle-time=-1 --system=false --log-target=file:"$work/pa.log"
+# In the foreground (in the background of this script) rather than -D: a daemon leaves the script's process
+# group, and whoever ends this script by its group would miss it.
+pulseaudio --daemonize=no --exit-idle-time=-1 --system=false --log-target=file:"$work/pa.log" &
+pids+=($!)
 for _ in $(seq 1 100); do pactl info >/dev/null 2>&1 && break; sleep 0.05; done
 pactl load-module module-null-sink sink_name=game_sink >/dev/null
 pactl set-default-sink game_sink
 
-exec 3< <(Xvfb -displayfd 1 -screen 0 1280x720x24 -nolisten tcp 2>/dev/null)
+exec 3< <(exec Xvfb -displayfd 1 -screen 0 1280x720x24 -nolisten tcp 2>/dev/null)
+# The X server of the process substitution is a process of its own: end it with the rest.
+pids+=($!)
 read -r -t 20 display <&3
 export DISPLAY=:$display
 
 "$game" >"$work/game.log" 2>&1 &
 pids+=($!)
 parec -d game_sink.monitor --format=s16le --rate=44100 --channels=2 >"$work/out.raw" &
-pids+=($!)
+recorder=$!
+pids+=($recorder)
 sleep 8
-kill "${pids[1]}" 2>/dev/null || true
+kill "$recorder" 2>/dev/null || true
 
 if grep -q "no sound device" "$work/game.log"; then
   echo "the game found no sound device although a sound server runs:"; grep -i audio "$work/game.log"; exit 1

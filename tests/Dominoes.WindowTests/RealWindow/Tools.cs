@@ -44,19 +44,25 @@ internal static class Tools
         foreach (var a in args) start.ArgumentList.Add(a);
         if (environment != null)
             foreach (var (k, v) in environment) start.Environment[k] = v;
-        using var p = Process.Start(start) ?? throw new InvalidOperationException("Could not start " + program);
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeout))
+        using var p = OwnedProcesses.Start(start);
+        try
         {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{program} {string.Join(' ', args)} did not finish within {timeout.TotalSeconds} s");
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            var stderr = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(timeout))
+                throw new TimeoutException($"{program} {string.Join(' ', args)} did not finish within {timeout.TotalSeconds} s");
+            p.WaitForExit();
+            if (p.ExitCode != 0)
+                throw new InvalidOperationException($"{program} {string.Join(' ', args)} failed ({p.ExitCode}): {stderr.Result}");
+            return stdout.Result;
         }
-        p.WaitForExit();
-        if (p.ExitCode != 0)
-            throw new InvalidOperationException($"{program} {string.Join(' ', args)} failed ({p.ExitCode}): {stderr.Result}");
-        return stdout.Result;
+        finally
+        {
+            // Whatever it left running in its group (a script's servers) ends with it.
+            OwnedProcesses.End(p);
+        }
     }
+
 
     /// <summary>Waits for a condition, polling; false when the time ran out.</summary>
     public static bool WaitFor(Func<bool> condition, TimeSpan timeout)
@@ -71,7 +77,7 @@ internal static class Tools
     }
 }
 
-/// <summary>An Xvfb server of its own on a free display number, stopped when disposed.</summary>
+/// <summary>An Xvfb server of its own on a free display number, stopped when disposed (and never outliving the tests).</summary>
 internal sealed class XvfbDisplay : IDisposable
 {
     private readonly Process _server;
@@ -91,7 +97,7 @@ internal sealed class XvfbDisplay : IDisposable
     {
         var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
-        var p = Process.Start(start) ?? throw new InvalidOperationException("Could not start Xvfb.");
+        var p = OwnedProcesses.Start(start);
         var errors = new StringBuilder();
         p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (errors) errors.AppendLine(e.Data); };
         p.BeginErrorReadLine();
@@ -99,7 +105,7 @@ internal sealed class XvfbDisplay : IDisposable
         var line = p.StandardOutput.ReadLineAsync();
         if (!line.Wait(TimeSpan.FromSeconds(20)) || string.IsNullOrWhiteSpace(line.Result))
         {
-            if (!p.HasExited) p.Kill();
+            OwnedProcesses.End(p);
             lock (errors) throw new InvalidOperationException("Xvfb did not start: " + errors);
         }
         return new XvfbDisplay(p, ":" + line.Result.Trim());
@@ -107,17 +113,7 @@ internal sealed class XvfbDisplay : IDisposable
 
     public void Dispose()
     {
-        try
-        {
-            if (!_server.HasExited)
-            {
-                _server.Kill();
-                _server.WaitForExit(5000);
-            }
-        }
-        catch (InvalidOperationException)
-        {
-        }
+        OwnedProcesses.End(_server);
         _server.Dispose();
     }
 }
@@ -133,7 +129,7 @@ internal sealed class RunningProgram : IDisposable
     {
         var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var (k, v) in environment) start.Environment[k] = v;
-        Process = Process.Start(start) ?? throw new InvalidOperationException("Could not start " + program);
+        Process = OwnedProcesses.Start(start);
         Process.OutputDataReceived += (_, e) => Append(e.Data, "");
         Process.ErrorDataReceived += (_, e) => Append(e.Data, "[stderr] ");
         Process.BeginOutputReadLine();
@@ -157,13 +153,7 @@ internal sealed class RunningProgram : IDisposable
 
     public void Dispose()
     {
-        try
-        {
-            if (!Process.HasExited) Process.Kill(entireProcessTree: true);
-        }
-        catch (InvalidOperationException)
-        {
-        }
+        OwnedProcesses.End(Process);
         Process.Dispose();
     }
 }
