@@ -1,3 +1,4 @@
+using Dominoes.Desktop.Window;
 using Dominoes.Engine;
 using Microsoft.Xna.Framework.Input;
 using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
@@ -42,7 +43,10 @@ public sealed class InputReader
             _first = false;
         }
 
-        input.pointerPosition = new System.Numerics.Vector2(mouse.X, mouse.Y);
+        // The position comes from the window's own mouse state: MonoGame's follows only moves that
+        // send raw input, so an absolute drag would freeze it until the release. Its buttons are kept.
+        var inWindow = Sdl.WindowMousePosition();
+        input.pointerPosition = inWindow is var (x, y) ? new System.Numerics.Vector2(x, y) : new System.Numerics.Vector2(mouse.X, mouse.Y);
         bool primary = windowActive && mouse.LeftButton == ButtonState.Pressed;
         if (primary && !_previousPrimary) input.primaryPressed = true;
         if (!primary && _previousPrimary) input.primaryReleased = true;

@@ -26,6 +26,31 @@ internal static partial class Sdl
     [LibraryImport(Library, EntryPoint = "SDL_MaximizeWindow")]
     private static partial void MaximizeWindowNative(IntPtr window);
 
+    [LibraryImport(Library, EntryPoint = "SDL_GetMouseState")]
+    private static partial uint GetMouseStateNative(out int x, out int y);
+
+    private static bool _noMouseState;
+
+    /// <summary>
+    /// The pointer's position in the focused window, as SDL's window events last placed it, or null when
+    /// the library cannot say. Unlike the global state MonoGame reads, it follows absolute moves made
+    /// while a button is held (pens, touch screens, XTEST).
+    /// </summary>
+    public static (int x, int y)? WindowMousePosition()
+    {
+        if (_noMouseState) return null;
+        try
+        {
+            GetMouseStateNative(out int x, out int y);
+            return (x, y);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _noMouseState = true;
+            return null;
+        }
+    }
+
     /// <summary>Keeps the display awake (true) or lets it sleep again; returns whether the screen saver is now allowed, or null when unknown.</summary>
     public static bool? SetScreenSaverAllowed(bool allowed)
     {

@@ -54,7 +54,8 @@ public sealed class InputDispatcher
     public void Dispatch(InputState input, float windowWidth, float windowHeight)
     {
         if (input.primaryPressed) OnPress(input.pointerPosition, windowWidth, windowHeight);
-        else if (input.primaryDown && _dragSlider != null && !_dragSlider.IsDestroyed && _pressedUnit != null)
+        // The release frame's position counts too: a release that comes with the last move keeps that move.
+        else if ((input.primaryDown || input.primaryReleased) && _dragSlider != null && !_dragSlider.IsDestroyed && _pressedUnit != null)
             _dragSlider.SetFromWorldPoint(_pressedUnit.Camera.ScreenToWorld(input.pointerPosition, windowWidth, windowHeight));
         if (input.primaryReleased) OnRelease(input.pointerPosition, windowWidth, windowHeight);
 

@@ -134,7 +134,8 @@ public sealed class ScrollRect : Component, IUpdatable
             _pressPixel = pixel;
             _lastPointerLocal = Viewport.InverseTransformPoint(world);
         }
-        else if (input.primaryDown && _pressInside)
+        // The release frame's position still moves the content: the last move may arrive with the release.
+        else if ((input.primaryDown || input.primaryReleased) && _pressInside)
         {
             var local = Viewport.InverseTransformPoint(world);
             if (!_dragging && Vector2.Distance(pixel, _pressPixel) >= DragSettings.pixelDragThreshold)

@@ -83,4 +83,36 @@ public class InputDispatcherTests
         _rt.Step(1f / 60);
         Assert.Equal(new[] { Key.Escape }, keys);
     }
+
+    [Fact]
+    public void A_slider_takes_the_position_of_the_frame_its_drag_is_released_in()
+    {
+        Slider slider = null!;
+        _rt.Registry.Register("slider", unit =>
+        {
+            // A world unit is a pixel: the track spans x 440..840 around the window's centre.
+            var n = Node.CreateRect("Track", 400, 40);
+            n.SetParent(unit.Root, false);
+            n.AddComponent<Image>();
+            slider = n.AddComponent<Slider>();
+            slider.Value = 1f;
+        });
+        _rt.Units.Load("slider");
+        _rt.Step(1f / 60);
+
+        _rt.Input.PressAt(new Vector2(836, 360));
+        _rt.Step(1f / 60);
+        Assert.Equal(0.99f, slider.Value, 2);
+        _rt.Input.pointerPosition = new Vector2(740, 360);
+        _rt.Step(1f / 60);
+        Assert.Equal(0.75f, slider.Value, 2);
+        // The last move and the release come in one frame.
+        _rt.Input.ReleaseAt(new Vector2(640, 360));
+        _rt.Step(1f / 60);
+        Assert.Equal(0.5f, slider.Value, 2);
+        // After the release, moves no longer reach it.
+        _rt.Input.pointerPosition = new Vector2(460, 360);
+        _rt.Step(1f / 60);
+        Assert.Equal(0.5f, slider.Value, 2);
+    }
 }

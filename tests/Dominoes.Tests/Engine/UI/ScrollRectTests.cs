@@ -71,6 +71,19 @@ public class ScrollRectTests : IDisposable
     }
 
     [Fact]
+    public void A_last_move_that_arrives_with_the_release_still_scrolls()
+    {
+        _rt.Input.PressAt(RowPixel);
+        _rt.Step(1f / 60);
+        _rt.Input.pointerPosition = RowPixel + new Vector2(0, -60);
+        _rt.Step(1f / 60);
+        _rt.Input.ReleaseAt(RowPixel + new Vector2(0, -150));
+        _rt.Step(1f / 60);
+        Assert.Equal(0, _clicks);
+        Assert.Equal(1 - 150f / 800f, _scroll.VerticalNormalizedPosition, 3);
+    }
+
+    [Fact]
     public void The_wheel_scrolls_within_the_range()
     {
         // Wheel notches towards the player (negative) go down the list, as far as its end.

@@ -1,0 +1,212 @@
+using System.Globalization;
+using System.Text.Json;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Dominoes.WindowTests.RealWindow;
+
+/// <summary>One clickable thing of the UI dump, in window pixels.</summary>
+internal sealed record DumpElement(string? Handler, string Name, int X, int Y, int W, int H)
+{
+    public bool IsTile => Handler == null && Name.Length == 2 && char.IsDigit(Name[0]) && char.IsDigit(Name[1]);
+    public (int x, int y) Centre => (X + W / 2, Y + H / 2);
+}
+
+/// <summary>
+/// The built game in an Xvfb of its own with a fresh data folder and the UI dump on, driven through xdotool
+/// as a player would: clicks held 0.1 s, drags in steps with the button held, keys held 0.1 s. Without a
+/// window manager the window sits at the screen's origin, so window pixels are screen pixels.
+/// </summary>
+internal sealed class GameWindow : IDisposable
+{
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
+    private readonly ITestOutputHelper _out;
+    private readonly XvfbDisplay _display;
+    private readonly Dictionary<string, string> _xenv;
+    public readonly string Work;
+    public readonly string DumpPath;
+    public readonly RunningProgram Game;
+    public readonly string WindowId;
+
+    public GameWindow(ITestOutputHelper output, int width = 1280, int height = 720)
+    {
+        foreach (var tool in new[] { "Xvfb", "xdotool", "import", "convert" })
+            Assert.True(Tools.OnPath(tool), $"{tool} is missing: install xvfb xdotool imagemagick (bash run-tests.sh does).");
+        _out = output;
+        Work = Directory.CreateTempSubdirectory("dominoes-input-").FullName;
+        DumpPath = Path.Combine(Work, "ui.json");
+        _display = XvfbDisplay.Start(width, height);
+        _xenv = new Dictionary<string, string> { ["DISPLAY"] = _display.Name };
+        var env = new Dictionary<string, string>
+        {
+            ["DISPLAY"] = _display.Name,
+            ["XDG_DATA_HOME"] = Path.Combine(Work, "data"),
+            ["DOMINOES_UI_DUMP"] = DumpPath,
+        };
+        Game = new RunningProgram(Tools.GameExecutable(), env);
+        WindowId = Tools.Run("xdotool", _xenv, Patience, "search", "--sync", "--onlyvisible", "--name", "^Dominoes$").Split('\n')[0].Trim();
+        Assert.False(string.IsNullOrEmpty(WindowId), "The game's window did not appear.\n" + Game.Output);
+        Tools.Run("xdotool", _xenv, Patience, "windowfocus", "--sync", WindowId);
+    }
+
+    public string PrefsPath => Path.Combine(Work, "data", "dominoes", "prefs.json");
+
+    public (string? top, List<DumpElement> elements) Read()
+    {
+        var list = new List<DumpElement>();
+        if (!File.Exists(DumpPath)) return (null, list);
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(DumpPath));
+            foreach (var e in doc.RootElement.GetProperty("elements").EnumerateArray())
+            {
+                var h = e.GetProperty("handler");
+                var r = e.GetProperty("rect");
+                list.Add(new DumpElement(h.ValueKind == JsonValueKind.String ? h.GetString() : null, e.GetProperty("name").GetString()!,
+                    r[0].GetInt32(), r[1].GetInt32(), r[2].GetInt32(), r[3].GetInt32()));
+            }
+            return (doc.RootElement.GetProperty("top").GetString(), list);
+        }
+        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or KeyNotFoundException)
+        {
+            return (null, list);
+        }
+    }
+
+    public string? Top => Read().top;
+
+    /// <summary>Waits until the dump names an element with this handler on the given top screen, and returns it.</summary>
+    public DumpElement WaitForHandler(string handler, string? top = null, TimeSpan? timeout = null)
+    {
+        DumpElement? found = null;
+        Assert.True(Tools.WaitFor(() =>
+        {
+            var (t, elements) = Read();
+            if (top != null && t != top) return false;
+            found = elements.Find(e => e.Handler == handler);
+            return found != null;
+        }, timeout ?? Patience), $"{handler} never showed{(top != null ? " on " + top : "")}; top is {Top}.\n" + Game.Output);
+        return found!;
+    }
+
+    public void WaitForTop(string top, TimeSpan? timeout = null) =>
+        Assert.True(Tools.WaitFor(() => Top == top, timeout ?? Patience), $"{top} never came on top; top is {Top}.\n" + Game.Output);
+
+    public void Xdo(params string[] args) => Tools.Run("xdotool", _xenv, Patience, args);
+
+    public void Click(int x, int y, int settleMs = 500)
+    {
+        Xdo("mousemove", S(x), S(y), "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+        Thread.Sleep(settleMs);
+    }
+
+    public void Click(DumpElement e, int settleMs = 500)
+    {
+        var (x, y) = e.Centre;
+        Click(x, y, settleMs);
+    }
+
+    public void ClickHandler(string handler, string? top = null, int settleMs = 700) => Click(WaitForHandler(handler, top), settleMs);
+
+    /// <summary>
+    /// Presses at one point, moves to another in steps of at most <paramref name="step"/> pixels, 40 ms apart,
+    /// and releases there: with absolute moves, or with relative ones when <paramref name="relative"/>.
+    /// </summary>
+    public void Drag(int fromX, int fromY, int toX, int toY, bool relative, int step = 15, int holdAtEndMs = 150)
+    {
+        Xdo("mousemove", S(fromX), S(fromY), "mousedown", "1");
+        Thread.Sleep(150);
+        int dx = toX - fromX, dy = toY - fromY;
+        int steps = Math.Max(1, (int)Math.Ceiling(Math.Max(Math.Abs(dx), Math.Abs(dy)) / (double)step));
+        int px = fromX, py = fromY;
+        for (int i = 1; i <= steps; i++)
+        {
+            int x = fromX + dx * i / steps, y = fromY + dy * i / steps;
+            if (relative) Xdo("mousemove_relative", "--", S(x - px), S(y - py));
+            else Xdo("mousemove", S(x), S(y));
+            px = x;
+            py = y;
+            Thread.Sleep(40);
+        }
+        Thread.Sleep(holdAtEndMs);
+        Xdo("mouseup", "1");
+        Thread.Sleep(400);
+    }
+
+    public void Key(string key)
+    {
+        Xdo("keydown", key, "sleep", "0.1", "keyup", key);
+        Thread.Sleep(150);
+    }
+
+    public string Shot(string name)
+    {
+        string shots = Path.Combine(AppContext.BaseDirectory, "screenshots");
+        Directory.CreateDirectory(shots);
+        string path = Path.Combine(shots, name + ".png");
+        Tools.Run("import", _xenv, Patience, "-window", "root", path);
+        _out.WriteLine("screenshot: " + path);
+        return path;
+    }
+
+    /// <summary>A float the game stored, or null while it has none (the store is written by the end of the frame).</summary>
+    public float? StoredFloat(string key)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(PrefsPath));
+            if (doc.RootElement.TryGetProperty("floats", out var floats) && floats.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.Number)
+                return v.GetSingle();
+        }
+        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException)
+        {
+        }
+        return null;
+    }
+
+    public string? StoredString(string key)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(PrefsPath));
+            if (doc.RootElement.TryGetProperty("strings", out var strings) && strings.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.String)
+                return v.GetString();
+        }
+        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException)
+        {
+        }
+        return null;
+    }
+
+    /// <summary>Leaves the daily bonus (or whatever first screen asks to be closed) until the main menu is on top.</summary>
+    public void ReachMainMenu()
+    {
+        Assert.True(Tools.WaitFor(() =>
+        {
+            var (top, elements) = Read();
+            if (top == "02 Main Module/MainMenu" && elements.Exists(e => e.Handler == "OnPlayButtonClick")) return true;
+            var e = elements.Find(x => x.Handler is "OnExitButtonClick" or "OnOKButtonClick");
+            if (e != null && top != "02 Main Module/MainMenu") Click(e, 700);
+            return false;
+        }, TimeSpan.FromSeconds(60)), "The main menu never came up.\n" + Game.Output);
+        Thread.Sleep(800);
+    }
+
+    /// <summary>Closes the window like a desktop's close button and checks that the game ends.</summary>
+    public void Close()
+    {
+        X11.RequestClose(_display.Name, ulong.Parse(WindowId));
+        Assert.True(Game.Process.WaitForExit(10_000), "The game did not exit after its window was closed.\n" + Game.Output);
+    }
+
+    private static string S(int v) => v.ToString(CultureInfo.InvariantCulture);
+
+    public void Dispose()
+    {
+        _out.WriteLine(Game.Output);
+        Game.Dispose();
+        _display.Dispose();
+        try { Directory.Delete(Work, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
