@@ -323,7 +323,8 @@ public sealed class GameController : Component
 
     /// <summary>
     /// The round's winner: the seat with the fewest tiles (in a blocked round every seat is a candidate),
-    /// then the smallest pip total; a tie on both is a draw (none).
+    /// then the smallest pip total; a tie on both is a draw (none). In a partner game a tie between two
+    /// partners is no draw: the team wins, named by the first of them in seat order.
     /// </summary>
     public PlayerView? GetWinner()
     {
@@ -346,6 +347,14 @@ public sealed class GameController : Component
             for (int i = 0; i < _candidates.Count; i++) lowest = Math.Min(lowest, _candidates[i].dotSumCount);
             for (int i = _candidates.Count - 1; i >= 0; i--)
                 if (_candidates[i].dotSumCount != lowest) _candidates.RemoveAt(i);
+        }
+        // Partners tied for the lightest hand still win for their team; only a tie across the teams draws.
+        if (_candidates.Count > 1 && PartnerGame.IsOn(players))
+        {
+            bool oneTeam = true;
+            for (int i = 1; i < _candidates.Count; i++)
+                if (!PartnerGame.SameTeam(players, _candidates[0], _candidates[i])) oneTeam = false;
+            if (oneTeam) _candidates.RemoveRange(1, _candidates.Count - 1);
         }
         if (_candidates.Count > 1)
         {

@@ -19,7 +19,7 @@ public sealed partial class RoundController
 
 /// <summary>
 /// What a finished round leaves in the series: the winner seat marked, its record credited (the round
-/// score in a points game, one round won in a rounds game), the winner set to open the next round and
+/// score in a points game, one round won in a rounds game; two against two, its partner's record too), the winner set to open the next round and
 /// the round counted; then the round reported to the rank record. A drawn round leaves nothing: it is
 /// played again as the same round.
 /// </summary>
@@ -35,7 +35,7 @@ public static class SeriesRounds
         series.AddScorePoints(winner, points);
         series.lastWinner = winner.opponentView;
         series.CheckGameIsFinished(true);
-        ReportRound(winner.isMainPlayer);
+        ReportRound(PartnerGame.IsHumansSide(rules.players, winner));
         return points;
     }
 

@@ -140,6 +140,8 @@ public sealed partial class SceneController : Component, IUpdatable, IScoreTally
             seat.BindOpponentViewToPlayer(record);
             series.AddMainPlayer(record);
         }
+        PartnerGame.BindPartners(players);
+        if (PartnerGame.IsOn(players)) PartnerMark.Show(PartnerGame.PartnerSeat(players, mainPlayer));
     }
 
     /// <summary>Play begins (once): the state machine chooses the first seat.</summary>
@@ -190,7 +192,7 @@ public sealed partial class SceneController : Component, IUpdatable, IScoreTally
     // ------------------------------------------------------------------ the end of the round
 
     /// <summary>
-    /// The round is over: the human's seat won (You Win), another seat won (You Lost), or nobody did (a
+    /// The round is over: the human's seat (or, two against two, the partner's) won (You Win), another seat won (You Lost), or nobody did (a
     /// drawn blocked round: Draw). Decided by the rules' winner, not by who holds fewer tiles: in a
     /// blocked round the lower pip total wins whatever the tile counts. The round is booked in the series
     /// first; in a game of several rounds the round result screen opens instead of the end screen.
@@ -204,7 +206,7 @@ public sealed partial class SceneController : Component, IUpdatable, IScoreTally
         string screen;
         int winn;
         if (playerView == null) { screen = ScreenIds.DrawPortrait; winn = 2; }
-        else if (playerView == mainPlayer) { screen = ScreenIds.YouWinPortrait; winn = 0; }
+        else if (PartnerGame.IsHumansSide(players, playerView)) { screen = ScreenIds.YouWinPortrait; winn = 0; }
         else { screen = ScreenIds.YouLostPortrait; winn = 1; }
         var series = RoundController.Instance;
         SeriesRounds.EndRound(gameController, playerView);

@@ -234,6 +234,7 @@ public sealed class SceneController : Component, IUpdatable
         PrefsManager.SavedOrientation = 0;
         PrefsManager.Backend.SetInt(PrefsManager.GAMEMODE, 0);
         GameSetting.Instance.IsTwoPlayerGame = true;
+        RoundController.Instance.isPartnerGame = false;
         if (!CanSeat(true)) return;
         navigationController.NavigateForward(GetNextSceneName(), false);
     }
@@ -252,6 +253,8 @@ public sealed class SceneController : Component, IUpdatable
         PrefsManager.SavedOrientation = 0;
         PrefsManager.Backend.SetInt(PrefsManager.GAMEMODE, 1);
         GameSetting.Instance.IsTwoPlayerGame = false;
+        // Every seat for itself: a partner game chosen earlier on the set-up screen does not carry over.
+        RoundController.Instance.isPartnerGame = false;
         if (!CanSeat(false)) return;
         navigationController.NavigateForward(GetfOUR(), false);
     }

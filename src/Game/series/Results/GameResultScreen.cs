@@ -148,6 +148,7 @@ public sealed class GameResultSceneController : Component, IUpdatable
     private void Fill(IReadOnlyList<PlayerView> seats, List<ResultPlayerInfo> rows)
     {
         playerList = GameTarget.ByScore(seats);
+        bool partners = PartnerGame.IsOn(seats);
         winnerPlayer = null;
         for (int i = 0; i < playerList.Count; i++)
             if (playerList[i].isRoundWinner) { winnerPlayer = playerList[i]; break; }
@@ -155,7 +156,14 @@ public sealed class GameResultSceneController : Component, IUpdatable
         {
             playerList.Remove(winnerPlayer);
             playerList.Insert(0, winnerPlayer);
-            if (ReferenceEquals(winnerPlayer, EndScreenFlow.HumanSeat(seats)))
+            // Two against two, the winner's partner stands right after the winner.
+            if (partners)
+            {
+                var partner = PartnerGame.PartnerSeat(seats, winnerPlayer);
+                playerList.Remove(partner);
+                playerList.Insert(1, partner);
+            }
+            if (PartnerGame.IsHumansSide(seats, winnerPlayer))
                 SoundResolver.Instance.PlaySoundFromKey(SoundResolver.VOKeys.WinRound, AppConfig.RESULTS_WIN_VOICE_DELAY);
             else
                 RoundController.Instance.mainPlayerLoseCount++;
@@ -168,6 +176,8 @@ public sealed class GameResultSceneController : Component, IUpdatable
             row.SetPlayer(seat);
             row.SetPlayersRocks(seat.playerRocks);
             if (totalRoundCount != -1) row.roundCountText.Content = totalRoundCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            row.teamText.node.SetActive(partners);
+            if (partners) row.teamText.Content = GetTeamNumberText(PartnerGame.TeamNumber(seat));
             bool won = seat.isRoundWinner;
             row.stars.SetActive(won);
             row.winnerBar.SetActive(won);
@@ -200,7 +210,7 @@ public sealed class GameResultSceneController : Component, IUpdatable
             var gameWinner = series.GetWinner();
             // A game that ends level has no winner to show: it ends on the draw screen.
             if (gameWinner == null) navigationController.NavigateForward(EndScreenFlow.DrawScreen(), false, playerList);
-            else navigationController.NavigateForward(GetNextSceneGameEndName(gameWinner.isMainPlayer), true, playerList);
+            else navigationController.NavigateForward(GetNextSceneGameEndName(PartnerGame.IsHumansSide(playerList, gameWinner)), true, playerList);
             return;
         }
         // The finished round's match screen goes out of the history with this one.

@@ -18,6 +18,8 @@ public static partial class AppConfig
     public const string SETUP_TWO_PLAYERS_AR = "لاعبان";
     public const string SETUP_FOUR_PLAYERS_EN = "4 Players";
     public const string SETUP_FOUR_PLAYERS_AR = "4 لاعبين";
+    public const string SETUP_PARTNERS_EN = "2 vs 2";
+    public const string SETUP_PARTNERS_AR = "2 ضد 2";
     public const string SETUP_ROUNDS_EN = "Rounds";
     public const string SETUP_ROUNDS_AR = "جولات";
     public const string SETUP_POINTS_EN = "Points";

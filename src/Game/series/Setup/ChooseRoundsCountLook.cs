@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dominoes.Engine;
+using Dominoes.Game.Progress;
 using Dominoes.Game.Progress.Coins;
 using Dominoes.Game.Progress.Menus;
 using LumenHelpers;
@@ -18,6 +19,8 @@ internal static class ChooseRoundsCountLook
     private static readonly Color TOGGLE_OFF = Color.FromHex(0x8C8C8C);
     private static readonly Color TAB_ON = Color.FromHex(0xE8B33A);
     private static readonly Color TAB_OFF = Color.FromHex(0xC9BFA8);
+    private const float TOGGLE_WIDTH_TWO = 480, TOGGLE_STEP_TWO = 540;
+    private const float TOGGLE_WIDTH_THREE = 400, TOGGLE_STEP_THREE = 430;
 
     public static void Build(Unit unit)
     {
@@ -40,10 +43,19 @@ internal static class ChooseRoundsCountLook
         // How the computer seats play, beside the coins.
         Dominoes.Game.Match.DifficultyChoice.Build(f.Item("Difficulty", new Vector2(1220, 90), new Vector2(0, 315)), 40, 0, CoinsView.WIDTH + 30);
 
+        // Two, four, or two against two (offered while team games are on).
+        bool teams = SavedDataManager.Instance.isTeams;
+        float step = teams ? TOGGLE_STEP_THREE : TOGGLE_STEP_TWO;
+        float width = teams ? TOGGLE_WIDTH_THREE : TOGGLE_WIDTH_TWO;
         c.twoPlayers = Toggle(f, "TwoPlayersButton", nameof(Controller.OnTwoPlayersButtonCLick), c.OnTwoPlayersButtonCLick,
-            Widgets.Tr(AppConfig.SETUP_TWO_PLAYERS_EN, AppConfig.SETUP_TWO_PLAYERS_AR), MenuSprites.ICON_PLAYERS_TWO, new Vector2(-270, 150));
+            Widgets.Tr(AppConfig.SETUP_TWO_PLAYERS_EN, AppConfig.SETUP_TWO_PLAYERS_AR), MenuSprites.ICON_PLAYERS_TWO,
+            new Vector2(teams ? -step : -step / 2, 150), width);
         c.fourPlayers = Toggle(f, "FourPlayersButton", nameof(Controller.OnFourPlayersButtonClick), c.OnFourPlayersButtonClick,
-            Widgets.Tr(AppConfig.SETUP_FOUR_PLAYERS_EN, AppConfig.SETUP_FOUR_PLAYERS_AR), MenuSprites.ICON_PLAYERS_FOUR, new Vector2(270, 150));
+            Widgets.Tr(AppConfig.SETUP_FOUR_PLAYERS_EN, AppConfig.SETUP_FOUR_PLAYERS_AR), MenuSprites.ICON_PLAYERS_FOUR,
+            new Vector2(teams ? 0 : step / 2, 150), width);
+        if (teams)
+            c.partners = Toggle(f, "PartnersButton", nameof(Controller.OnPartnersButtonClick), c.OnPartnersButtonClick,
+                Widgets.Tr(AppConfig.SETUP_PARTNERS_EN, AppConfig.SETUP_PARTNERS_AR), MenuSprites.ICON_PLAYERS_FOUR, new Vector2(step, 150), width);
 
         c.roundsTab = Tab(f, "RoundsTab", nameof(Controller.OnRoundsChangeButtonClick), c.OnRoundsChangeButtonClick,
             Widgets.Tr(AppConfig.SETUP_ROUNDS_EN, AppConfig.SETUP_ROUNDS_AR), new Vector2(-205, -5));
@@ -70,9 +82,10 @@ internal static class ChooseRoundsCountLook
         MenuLayout.KeepReadable(mirror, root);
     }
 
-    private static ButtonView Toggle(DialogFrame f, string name, string handler, Action onClick, string caption, string icon, Vector2 position)
+    private static ButtonView Toggle(DialogFrame f, string name, string handler, Action onClick, string caption, string icon, Vector2 position,
+        float width)
     {
-        var n = f.Item(name, new Vector2(480, 150), position);
+        var n = f.Item(name, new Vector2(width, 150), position);
         var hit = n.AddComponent<Image>();
         hit.Color = Color.Clear;
         n.AddComponent<Button>().OnClick(onClick, handler);
@@ -83,7 +96,8 @@ internal static class ChooseRoundsCountLook
         on.SetActive(false);
         var iconNode = Widgets.Rect(n, "Icon", new Vector2(110, 110), new Vector2(0, 0.5f), new Vector2(80, 0));
         Widgets.Image(iconNode, icon, Color.Clear).preserveAspect = true;
-        var text = Widgets.Rect(n, "Text", new Vector2(300, 120), new Vector2(1, 0.5f), new Vector2(-175, 0));
+        float textWidth = width - 180;
+        var text = Widgets.Rect(n, "Text", new Vector2(textWidth, 120), new Vector2(1, 0.5f), new Vector2(-textWidth / 2 - 25, 0));
         Widgets.Text(text, caption, 58, Widgets.LIGHT_INK, bold: true);
         var view = n.AddComponent<ButtonView>();
         view.onPicture = on;

@@ -27,6 +27,8 @@ public sealed class SceneController : Component, IUpdatable
     public Image background = null!;
     public ButtonView twoPlayers = null!;
     public ButtonView fourPlayers = null!;
+    /// <summary>Two against two: the four-player table with the human's partner opposite.</summary>
+    public ButtonView partners = null!;
     public Node Rounds = null!;
     public Node Points = null!;
     public Slider roundsSlider = null!;
@@ -45,6 +47,8 @@ public sealed class SceneController : Component, IUpdatable
     public int pointsValue = 100;
     public GameRate gameRate = new();
     public bool playersCountChoose;
+    /// <summary>The four players play as two teams (the 2 vs 2 choice).</summary>
+    public bool partnersChoose;
 
     private bool _leaving;
     private bool _snapping;
@@ -178,27 +182,29 @@ public sealed class SceneController : Component, IUpdatable
         ChooseRoundsCountLook.ShowTab(pointsTab, !(_roundsTabChosen && Rounds.ActiveSelf) && Points.ActiveSelf);
     }
 
-    public void OnTwoPlayersButtonCLick()
+    public void OnTwoPlayersButtonCLick() => ChoosePlayers(twoPlayers, true, false);
+
+    public void OnFourPlayersButtonClick() => ChoosePlayers(fourPlayers, false, false);
+
+    /// <summary>2 vs 2: the four-player table played by two teams, at the same rates.</summary>
+    public void OnPartnersButtonClick()
     {
-        if (_leaving) return;
-        playersCountChoose = true;
-        fourPlayers.SwitchState(false);
-        twoPlayers.SwitchState();
-        OnRoundsChangeButtonClick();
-        startButton.interactable = true;
-        GameSetting.Instance.IsTwoPlayerGame = true;
-        OnStartButtonClick();
+        if (!SavedDataManager.Instance.isTeams) return;
+        ChoosePlayers(partners, false, true);
     }
 
-    public void OnFourPlayersButtonClick()
+    // The pressed toggle turns, the others go off; then the game starts as Start starts it.
+    private void ChoosePlayers(ButtonView pressed, bool twoPlayerGame, bool teams)
     {
         if (_leaving) return;
         playersCountChoose = true;
-        twoPlayers.SwitchState(false);
-        fourPlayers.SwitchState();
+        partnersChoose = teams;
+        foreach (var toggle in new[] { twoPlayers, fourPlayers, partners })
+            if (toggle != null && toggle != pressed) toggle.SwitchState(false);
+        pressed.SwitchState();
         OnRoundsChangeButtonClick();
         startButton.interactable = true;
-        GameSetting.Instance.IsTwoPlayerGame = false;
+        GameSetting.Instance.IsTwoPlayerGame = twoPlayerGame;
         OnStartButtonClick();
     }
 
@@ -242,6 +248,8 @@ public sealed class SceneController : Component, IUpdatable
             LoggerGame.Log("!!!!!!!!!!!!!!!!! Start several points = " + gameRate.rateValue);
             RoundController.Instance.StartPointsGame(gameRate);
         }
+        // A new game starts without teams; the 2 vs 2 choice makes it a partner game.
+        RoundController.Instance.isPartnerGame = partnersChoose && !twoPlayerGame;
         // Back to the main menu's level (closing this overlay), then the table on that level.
         navigationController.NavigateBack(null, 0);
         navigationController.NavigateForward(twoPlayerGame ? ScreenIds.TwoPlayerPortrait : ScreenIds.FourPlayerLandscape1, false);

@@ -1,0 +1,249 @@
+using Dominoes.Game;
+using Dominoes.Game.Match;
+using Dominoes.Game.Progress;
+using Dominoes.Game.Series;
+using Dominoes.Game.Series.EndScreens;
+using Dominoes.Tests.Game.Match;
+using Dominoes.Tests.Game.Match.Screen;
+using Dominoes.Tests.Support;
+using LumenHelpers;
+using Xunit;
+using Xunit.Abstractions;
+using ResultController = AdditiveScreens_GameResult.GameResultSceneController;
+using SetupController = AdditiveScreens_ChooseRoundsCount.SceneController;
+
+namespace Dominoes.Tests.Game.Series;
+
+/// <summary>
+/// Two against two, played by clicks on the real screens from the set-up screen's 2 vs 2 button to the
+/// game's end screen: the human and the top seat against the seats left and right. Every round's team
+/// scores are worked out from the hands left on the table and checked, with the result screen's rows,
+/// team labels and the booking at the end.
+/// </summary>
+public sealed class PartnerGameTests
+{
+    private readonly ITestOutputHelper _out;
+
+    public PartnerGameTests(ITestOutputHelper output) => _out = output;
+
+    private static int Pips(PlayerView s) => s.playerRocks.Sum(r => r.topDotsCount + r.bottomDotsCount);
+    private static int Team(List<PlayerView> seats, PlayerView s) => seats.IndexOf(s) % 2 == 0 ? 1 : 2;
+
+    /// <summary>The main menu on a balance of 500, its set-up button, and (with <paramref name="sixRounds"/>) the rounds slider to 6; then 2 vs 2.</summary>
+    private static void StartFromSetup(ScreenDriver d, bool sixRounds)
+    {
+        OpenMenu(d);
+        d.Click("TwoPlayersButton");
+        d.Advance(0.9f);
+        Assert.Equal(ScreenIds.ChooseRoundsCount, d.TopScreen);
+        var setup = d.UnitOf(ScreenIds.ChooseRoundsCount).Root.GetComponent<SetupController>()!;
+        if (sixRounds)
+        {
+            setup.roundsSlider.Value = 0.8f;
+            d.Advance(0.3f);
+            Assert.Equal("8", setup.roundsCost.Content);
+        }
+        d.Click("PartnersButton");
+        d.Step(3);
+        Assert.Equal(ScreenIds.FourPlayerLandscape1, d.TopScreen);
+    }
+
+    private static void OpenMenu(ScreenDriver d)
+    {
+        PrefsManager.GameThemeIndex = 0;
+        PrefsManager.LaunchCount = 5;
+        d.Open(ScreenIds.MainMenu);
+        d.Advance(3);
+        PrefsManager.CoinsCount = 500;
+    }
+
+    /// <summary>A 100-point partner game started in the series as the set-up's Start starts it, then its first table.</summary>
+    private static void StartPointsGame(ScreenDriver d)
+    {
+        OpenMenu(d);
+        GameSetting.Instance.IsTwoPlayerGame = false;
+        var series = RoundController.Instance;
+        series.StartPointsGame(App.Instance.pointsRates["100"]);
+        series.isPartnerGame = true;
+        NavigationManager.PushScene(ScreenIds.FourPlayerLandscape1, 0);
+        d.Step(3);
+    }
+
+    /// <summary>Plays the game in progress to its end screen; returns the team scores ("team 1-team 2") after every round.</summary>
+    private List<string> PlayGame(ScreenDriver d)
+    {
+        var series = RoundController.Instance;
+        bool points = series.finishedPointsNumber != -1;
+        int target = points ? series.finishedPointsNumber : series.finishRoundCount;
+        var history = new List<string>();
+        var p = new MatchScreenPlayer(d, d.TopScreen!);
+        int t1 = 0, t2 = 0;
+        while (true)
+        {
+            var seats = p.Match.players;
+            // The human's partner sits opposite and is marked there; every seat knows its partner's record.
+            Assert.True(series.isPartnerGame);
+            Assert.Equal(4, seats.Count);
+            Assert.True(seats[0].isMainPlayer);
+            for (int i = 0; i < 4; i++) Assert.Same(seats[(i + 2) % 4].opponentView, seats[i].partner);
+            Assert.NotNull(seats[2].playerAvatar!.node.Parent!.Find(PartnerMark.LABEL));
+            Assert.Null(seats[1].playerAvatar!.node.Parent!.Find(PartnerMark.LABEL));
+            Assert.Equal(seats.Select(s => s.opponentView!.id), series.opponentsForPartnerGame);
+
+            p.PlayRound();
+
+            // The winner by the partner rules: an empty hand; else (blocked) the lightest single hand, a
+            // tie between the two teams' lightest hands drawing. Its team gains the other team's pips less
+            // its own (points) or one round.
+            var winner = seats.FirstOrDefault(s => s.playerRocks.Count == 0);
+            bool blocked = winner == null;
+            if (blocked)
+            {
+                int low = seats.Min(Pips);
+                var lightest = seats.Where(s => Pips(s) == low).ToList();
+                winner = lightest.Select(s => Team(seats, s)).Distinct().Count() == 1 ? lightest[0] : null;
+            }
+            int gain = 0;
+            if (winner != null)
+            {
+                int own = Team(seats, winner);
+                gain = points ? Math.Max(0, seats.Sum(s => Team(seats, s) == own ? -Pips(s) : Pips(s))) : 1;
+                if (own == 1) t1 += gain; else t2 += gain;
+            }
+            string hands = string.Join(" | ", seats.Select(s => Team(seats, s) + ":" + string.Join(",", s.playerRocks.Select(r => r.ToString()))));
+            _out.WriteLine((blocked ? "blocked " : "") + hands + " -> " + (winner == null ? "draw" : "team " + Team(seats, winner) + " +" + gain) + " = " + t1 + "-" + t2);
+            history.Add(t1 + "-" + t2);
+
+            // Both partners carry the team's score; the human's record is last in the series.
+            var r = series.roundOpponents;
+            Assert.Equal(new[] { t2, t1, t2, t1 }, r.Select(x => x.score).ToArray());
+            Assert.Same(seats[0].opponentView, r[3]);
+
+            // The result screen: the winner first and marked, the partner right after, then the others; team labels on every row.
+            Assert.Equal(ScreenIds.GameResultPortrait, d.TopScreen);
+            var result = d.UnitOf(ScreenIds.GameResultPortrait).Root.GetComponent<ResultController>()!;
+            Assert.Same(winner, result.winnerPlayer);
+            var order = result.playerList!;
+            if (winner != null)
+            {
+                Assert.Same(winner, order[0]);
+                Assert.Same(seats[(seats.IndexOf(winner) + 2) % 4], order[1]);
+                Assert.Equal(1, seats.Count(s => s.isRoundWinner));
+            }
+            for (int i = 0; i < 4; i++)
+            {
+                var row = result.fourPlayerList[i];
+                Assert.True(row.teamText.node.ActiveSelf);
+                Assert.Equal("Team " + Team(seats, order[i]), row.teamText.Content);
+                Assert.Equal(order[i].opponentView!.score.ToString(), row.scoreText.Content);
+            }
+
+            bool over = Math.Max(t1, t2) >= target;
+            d.Click("NextButton");
+            d.Advance(2);
+            if (winner == null)
+            {
+                Assert.Equal(EndScreenFlow.DrawScreen(), d.TopScreen);
+                d.Click("RepeatButton");
+            }
+            else if (over)
+            {
+                Assert.Equal(t1 >= target ? ScreenIds.YouWinPortrait : ScreenIds.YouLostPortrait, d.TopScreen);
+                return history;
+            }
+            d.RunUntil(() => d.TopScreen is { } s && EndScreenFlow.IsMatchScreen(s) && d.IsLoaded(s), 10, "the next round's table");
+            d.Step(2);
+            p = new MatchScreenPlayer(d, d.TopScreen!);
+        }
+    }
+
+    [Theory]
+    // 6 rounds: a team wins the game with its sixth round won. Seed 4: team 2 takes rounds 1-5 and 7; of
+    // the blocked ones, round 3 goes to the lightest hand, 3/6+2/3 = 14 (team 2), round 7 to 0/6 = 6 (team 2).
+    [InlineData(false, 4, "0-1 0-2 0-3 0-4 0-5 1-5 1-6")]
+    // 100 points, checked by hand from the hands left. Seed 13: round 1, team 2 holds 5/6 + 2/6,3/6 = 28 against
+    // 2/3 = 5: +23; round 2 (blocked, lightest 2/3,1/5,1/4 = 16, team 1): 27+36 - (29+16) = +18; round 3
+    // (blocked, lightest 1/4,3/3 = 11): 24+27 - (24+11) = +16; round 6: team 1 holds 18 against 14, +0 (never
+    // below 0); round 8 (blocked, lightest 5/5 = 10): 16+21 - (11+10) = +16 takes team 1 to 104: You Win.
+    [InlineData(true, 13, "23-0 41-0 57-0 74-0 84-0 84-0 88-0 104-0")]
+    // Seed 4: round 1 is blocked and won by 3/3,0/3 = 9 for team 2: 35 - 25 = +10; round 4, blocked, goes
+    // to team 1's 24 with both teams holding 53: +0; team 2 passes 100 in round 22: You Lost.
+    [InlineData(true, 4, "0-10 0-15 8-15 8-15 10-15 20-15 20-15 28-15 28-15 28-15 28-16 28-20 28-28 28-39 54-39 54-43 74-43 74-54 74-65 78-65 78-74 78-103")]
+    public void A_partner_game_scores_for_the_team_and_books_once_for_the_human(bool pointsGame, int seed, string expected)
+    {
+        using var d = new ScreenDriver(1280, 720, seed: seed);
+        if (pointsGame) StartPointsGame(d);
+        else StartFromSetup(d, sixRounds: true);
+        var series = RoundController.Instance;
+        int fee = GameSetting.Instance.Rate.coinsEntry, prize = GameSetting.Instance.Rate.coinsWin;
+
+        var history = PlayGame(d);
+
+        if (expected != "") Assert.Equal(expected, string.Join(" ", history));
+        bool humanWon = d.TopScreen == ScreenIds.YouWinPortrait;
+        var human = series.roundOpponents[3];
+        var partner = series.roundOpponents[1];
+        Assert.Equal(humanWon, series.GetWinner() == human || series.GetWinner() == partner);
+        Assert.Equal(1, PrefsManager.PlayedGameNumber);
+        Assert.Equal(humanWon ? 1 : 0, PrefsManager.WinsNumber);
+        Assert.Equal(humanWon ? 0 : 1, PrefsManager.DefeatsNumber);
+        Assert.Equal(humanWon ? prize : 0, PrefsManager.PlayerScore);
+        Assert.Equal(500 - fee, PrefsManager.CoinsCount);
+        // Team 1 is the human's: the human's id opens the game's seat order.
+        Assert.Equal(human.id, series.networInitialList[0]);
+    }
+
+    /// <summary>A four-seat table with a record on every seat, the tiles adding up to the given pip totals, partners bound when asked.</summary>
+    private static MatchFixture Table(int[] totals, bool partners)
+    {
+        var f = new MatchFixture(twoPlayers: false);
+        for (int s = 0; s < 4; s++)
+        {
+            f.Seat(s).BindOpponentViewToPlayer(new Player { id = "p" + s, avatarNameEn = "P" + s, isMainPlayer = s == 0 });
+            int t = totals[s];
+            f.Give(f.Seat(s), (Math.Min(t, 6), Math.Max(0, t - 6)));
+        }
+        RoundController.Instance.isPartnerGame = partners;
+        PartnerGame.BindPartners(f.table.seats);
+        return f;
+    }
+
+    [Theory]
+    // pip totals of seats 0-3 (0 and 2 partners, 1 and 3 partners), the winning seat or -1 for a draw
+    // The lightest single hand wins for its team, whatever the teams' sums (team 1: 13, team 2: 29).
+    [InlineData(new[] { 10, 9, 3, 20 }, true, 2)]
+    [InlineData(new[] { 8, 6, 12, 1 }, true, 3)]
+    // Partners tied for the lightest: their team's round, named by the first of them.
+    [InlineData(new[] { 5, 9, 5, 7 }, true, 0)]
+    // The two teams' lightest hands weigh the same: a drawn round.
+    [InlineData(new[] { 4, 4, 9, 9 }, true, -1)]
+    [InlineData(new[] { 9, 4, 12, 4 }, true, 1)]
+    // Every seat for itself, the same tie of two seats is a draw.
+    [InlineData(new[] { 5, 9, 5, 7 }, false, -1)]
+    public void A_blocked_round_goes_to_the_team_of_the_lightest_hand(int[] totals, bool partners, int expected)
+    {
+        using var f = Table(totals, partners);
+        RoundController.Instance.gameIsBlocked = true;
+        var winner = f.Rules.GetWinner();
+        if (expected < 0) Assert.Null(winner);
+        else Assert.Same(f.Seat(expected), winner);
+    }
+
+    [Theory]
+    // pip totals, the winning seat, the points both partners gain: the other team's pips less the winner's team's
+    [InlineData(new[] { 5, 12, 3, 9 }, 0, 13)]
+    [InlineData(new[] { 5, 12, 3, 9 }, 2, 13)]
+    [InlineData(new[] { 5, 12, 3, 9 }, 1, 0)]
+    [InlineData(new[] { 10, 0, 8, 1 }, 3, 17)]
+    public void A_won_round_scores_for_both_partners(int[] totals, int winner, int points)
+    {
+        using var f = Table(totals, partners: true);
+        var seat = f.Seat(winner);
+        Assert.Equal(points, f.Rules.GetScore(seat));
+        RoundController.Instance.AddScorePoints(seat, f.Rules.GetScore(seat));
+        for (int s = 0; s < 4; s++)
+            Assert.Equal((s - winner) % 2 == 0 ? points : 0, f.Seat(s).opponentView!.score);
+        // Team 1 is the human's (seat 0) and its partner's.
+        Assert.Equal(new[] { 1, 2, 1, 2 }, f.table.seats.Select(PartnerGame.TeamNumber).ToArray());
+    }
+}
