@@ -24,6 +24,8 @@ public interface IAppServices
     bool OpenUrl(string url);
     /// <summary>The system's language code, such as "en" or "ar".</summary>
     string SystemLanguage { get; }
+    /// <summary>The calendar day on the player's clock (local time); daily rewards are counted in these days.</summary>
+    DateOnly Today => DateOnly.FromDateTime(DateTime.Now);
 }
 
 /// <summary>Services for a headless run: quitting only sets a flag.</summary>
@@ -36,6 +38,8 @@ public sealed class HeadlessAppServices : IAppServices
     public bool KeepScreenOn { get; set; }
     public bool OpenUrl(string url) { openedUrls.Add(url); return true; }
     public string SystemLanguage { get; set; } = "en";
+    /// <summary>A fixed day, so a headless run never crosses midnight; tests move it by hand.</summary>
+    public DateOnly Today { get; set; } = new(2026, 1, 15);
 }
 
 /// <summary>

@@ -53,6 +53,8 @@ public static class PrefsManager
     public const string SAVED_ORIENTATION = "saved_orientation";
     public const string FACEBOOK_LOGGED = "facebook_logged";
     public const string DIFFICULTY = "difficulty";
+    public const string DAILY_BONUS_DAY = "daily_bonus_day";
+    public const string DAILY_BONUS_DAYS_IN_ROW = "daily_bonus_days_in_row";
 
     // Keys that screens read and write directly.
     public const string GAMEMODE = "Gamemode";
@@ -89,6 +91,18 @@ public static class PrefsManager
         set => SetInt(COINS_COUNT, value, true);
     }
 
+    /// <summary>True when a balance is stored (a number under "coins_count"); false on a fresh install or
+    /// a store that lost the key.</summary>
+    public static bool HasCoinsBalance
+    {
+        get
+        {
+            // The store answers the caller's default for a key of another kind: two defaults tell them apart.
+            var store = Backend;
+            return store.GetInt(COINS_COUNT, int.MinValue) != int.MinValue || store.GetInt(COINS_COUNT, int.MaxValue) != int.MaxValue;
+        }
+    }
+
     public static long PlayerScore { get => GetLong(PLAYER_SCORE); set => SetLong(PLAYER_SCORE, value, true); }
     public static string PlayerRank { get => Backend.GetString(PLAYER_RANK, "0"); set => SetString(PLAYER_RANK, value, true); }
     public static long PlayerRankInLeaderboard { get => GetLong(PLAYER_LEADERBOARD_RANK); set => SetLong(PLAYER_LEADERBOARD_RANK, value, true); }
@@ -107,6 +121,12 @@ public static class PrefsManager
     public static bool IsLoggedInFacebook { get => GetFlag(FACEBOOK_LOGGED, false); set => SetFlag(FACEBOOK_LOGGED, value, true); }
     /// <summary>How the computer seats play: 0 Normal (the fixed rules), 1 Hard. Read when a round starts.</summary>
     public static int Difficulty { get => Backend.GetInt(DIFFICULTY, 0); set => SetInt(DIFFICULTY, value, true); }
+
+    /// <summary>The last calendar day the player was counted as playing (days since 1 January of year 1,
+    /// <see cref="DateOnly.DayNumber"/>), or -1 when none is stored yet.</summary>
+    public static int DailyBonusDay { get => Backend.GetInt(DAILY_BONUS_DAY, -1); set => SetInt(DAILY_BONUS_DAY, value, true); }
+    /// <summary>Playing days in a row up to and including <see cref="DailyBonusDay"/>; never below 0.</summary>
+    public static int DailyBonusDaysInRow { get => Math.Max(0, Backend.GetInt(DAILY_BONUS_DAYS_IN_ROW, 0)); set => SetInt(DAILY_BONUS_DAYS_IN_ROW, value, true); }
 
     /// <summary>Reads a 64-bit number kept as decimal text; text that is not one reads as 0, with a log line.</summary>
     internal static long GetLong(string key)

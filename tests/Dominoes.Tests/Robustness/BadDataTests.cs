@@ -63,7 +63,8 @@ public sealed class BadDataTests : IDisposable
 
         StartToMainMenu(d);
 
-        Assert.Equal(1000, PrefsManager.CoinsCount);
+        // The opening balance and the first launch's gift, taken.
+        Assert.Equal(AppConfig.MAIN_MENU_COINS + AppConfig.FIRST_LAUNCH_GIFT_COINS, PrefsManager.CoinsCount);
         Assert.Equal(AppConfig.DEFAULT_PLAYER_NAME, PrefsManager.PlayerName);
         // And the fresh store reaches the disk readable.
         var reopened = new PreferenceStore(_dir);

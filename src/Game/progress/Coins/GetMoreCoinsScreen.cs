@@ -8,7 +8,8 @@ namespace AdditiveScreens_GetMoreCoins;
 
 /// <summary>
 /// Where a player short of coins is sent: a general panel, or (input true) the not-enough panel with
-/// its own show and hide animation. The back button and the back key close it; the video button does nothing.
+/// its own show and hide animation. The back button and the back key close it; the video button says that
+/// there is no connection to watch one over.
 /// </summary>
 public sealed class SceneController : Component, IUpdatable
 {
@@ -84,9 +85,12 @@ public sealed class SceneController : Component, IUpdatable
         if (BackKey.ShouldHandle(canBack, ScreenIds.GetCoinsPortrait, ScreenIds.GetCoinsLandscape)) OnBackButtonClick();
     }
 
-    /// <summary>There is nothing to watch: the button stays for the layout and does nothing.</summary>
+    /// <summary>The game has no video service to reach: the player is told so by the no-connection notice
+    /// rather than by a button that does nothing.</summary>
     public void OnVideoButtonClick()
     {
+        if (_closing || !(BackKey.IsTop(ScreenIds.GetCoinsPortrait) || BackKey.IsTop(ScreenIds.GetCoinsLandscape))) return;
+        navigationController.NavigateForward(ScreenIds.InternetAlertPortrait, true);
     }
 
     public void OnBackButtonClick()

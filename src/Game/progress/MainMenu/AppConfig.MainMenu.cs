@@ -15,7 +15,7 @@ public static partial class AppConfig
     public const string FIRST_LAUNCH_GIFT_AR_4 = "لعبتنا";
     public const string FIRST_LAUNCH_GIFT_AR_FORMAT = "{0}\n<size=80>{1}</size>\n{2}\n{3}";
 
-    /// <summary>What the opening animation writes to the coin balance every time the main menu opens.</summary>
+    /// <summary>The balance a new player starts with, written by the menu's opening when no balance is stored.</summary>
     public const int MAIN_MENU_COINS = 1000;
 
     // The main menu's captions.

@@ -150,9 +150,15 @@ public sealed class SceneController : Component, IUpdatable
     {
         if (PrefsManager.LaunchCount == 0) bonusActionsList.Add(FirstLaunchGift);
         else if (GameSetting.Instance.animationType == GameSetting.MainMenuAnimation.Splash) bonusActionsList.Add(ReturningPlayer);
+        // Every opening looks: the stored day makes it at most one bonus a calendar day, and a game left
+        // open over midnight still finds the new day's bonus on its next visit to the menu.
+        bonusActionsList.Add(DailyBonusAction);
     }
 
-    /// <summary>Shows the gift of a first launch (the amount is shown, not credited); done when the bonus screen closes.</summary>
+    /// <summary>
+    /// The gift of a first launch, credited with the launch counted when its screen closes: a game closed
+    /// while the gift is up shows it again next time instead of losing it.
+    /// </summary>
     private void FirstLaunchGift(Action done)
     {
         string text = GameSetting.Instance.CurrentLanguage == GameSetting.Languages.English
@@ -160,9 +166,16 @@ public sealed class SceneController : Component, IUpdatable
             : string.Format(AppConfig.FIRST_LAUNCH_GIFT_AR_FORMAT,
                 ArabicShaper.ToVisual(AppConfig.FIRST_LAUNCH_GIFT_AR_1), ArabicShaper.ToVisual(AppConfig.FIRST_LAUNCH_GIFT_AR_2),
                 ArabicShaper.ToVisual(AppConfig.FIRST_LAUNCH_GIFT_AR_3), ArabicShaper.ToVisual(AppConfig.FIRST_LAUNCH_GIFT_AR_4));
-        navigationController.NavigateForward(ScreenIds.BonusPortrait, true, new BonusInput(AppConfig.FIRST_LAUNCH_GIFT_COINS, text), _ => done());
         GameSetting.Instance.animationType = GameSetting.MainMenuAnimation.Undefined;
-        PrefsManager.LaunchCount += 1;
+        navigationController.NavigateForward(ScreenIds.BonusPortrait, true, new BonusInput(AppConfig.FIRST_LAUNCH_GIFT_COINS, text), _ =>
+        {
+            if (PrefsManager.LaunchCount == 0)
+            {
+                BalanceManager.Instance.Credit(AppConfig.FIRST_LAUNCH_GIFT_COINS, (PrefsManager.LAUNCH_COUNT, 1));
+            }
+            coinsView?.UpdateCoinsText();
+            done();
+        });
     }
 
     private void ReturningPlayer(Action done)
@@ -203,13 +216,53 @@ public sealed class SceneController : Component, IUpdatable
         }
     }
 
-    /// <summary>The daily bonus for a streak: nothing when the player already played today, else the bonus screen with the day's amount.</summary>
-    public void DailyBonusCheck(int days, int dayInGame, Action<object?>? afterBonus)
+    /// <summary>
+    /// The pending action of the daily bonus: the days since the last playing day and the days in a row
+    /// come from the store. The first day the game sees starts the streak without a bonus (the first
+    /// launch has its gift). Done at once when there is nothing to give, else when the bonus screen closes.
+    /// </summary>
+    private void DailyBonusAction(Action done)
+    {
+        int today = Today();
+        int last = PrefsManager.DailyBonusDay;
+        if (last < 0)
+        {
+            PrefsManager.DailyBonusDay = today;
+            PrefsManager.DailyBonusDaysInRow = 1;
+            done();
+            return;
+        }
+        // A clock set back before the stored day gives a negative gap: nothing, and the stored day stays.
+        if (!DailyBonusCheck(today - last, PrefsManager.DailyBonusDaysInRow, _ => done())) done();
+    }
+
+    /// <summary>The player's calendar day as a day number.</summary>
+    private static int Today() => (Runtime.Current?.App.Today ?? DateOnly.FromDateTime(DateTime.Now)).DayNumber;
+
+    /// <summary>
+    /// The daily bonus for a streak: nothing when the player already played today, else the bonus screen
+    /// with the day's amount, which is credited when the screen closes, together with the day and the new
+    /// streak (one store write, so a game killed in between neither loses nor doubles it). Returns whether
+    /// the bonus screen was opened.
+    /// </summary>
+    public bool DailyBonusCheck(int days, int dayInGame, Action<object?>? afterBonus)
     {
         var result = DailyBonus.Compute(days, dayInGame);
-        if (!result.give) return;
+        if (!result.give) return false;
+        int day = Today();
         string text = DailyBonus.Text(result.daysInRow, isArabic, static s => ArabicShaper.ToVisual(s));
-        navigationController.NavigateForward(ScreenIds.BonusPortrait, true, new BonusInput(result.amount, text), afterBonus);
+        navigationController.NavigateForward(ScreenIds.BonusPortrait, true, new BonusInput(result.amount, text), closed =>
+        {
+            // Once per day even if the screen were closed twice.
+            if (PrefsManager.DailyBonusDay != day)
+            {
+                BalanceManager.Instance.Credit(result.amount,
+                    (PrefsManager.DAILY_BONUS_DAY, day), (PrefsManager.DAILY_BONUS_DAYS_IN_ROW, result.daysInRow));
+            }
+            coinsView?.UpdateCoinsText();
+            afterBonus?.Invoke(closed);
+        });
+        return true;
     }
 
     public void SetProgress()

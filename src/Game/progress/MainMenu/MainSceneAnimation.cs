@@ -35,7 +35,12 @@ public sealed class MainSceneAnimation : Component
             MenuAnimation.PopUpShowAnimation(item, 5.5f, 1.3f + 0.1f * i);
         }
 
-        PrefsManager.Backend.SetInt(PrefsManager.COINS_COUNT, AppConfig.MAIN_MENU_COINS);
+        // A new player starts with the opening balance; a balance already kept is the player's and stays.
+        if (!PrefsManager.HasCoinsBalance)
+        {
+            PrefsManager.CoinsCount = AppConfig.MAIN_MENU_COINS;
+            LoggerGame.Log("No coin balance stored: starting with " + AppConfig.MAIN_MENU_COINS);
+        }
 
         var rest = coinsTransform.Position;
         coinsTransform.Position = coinsStartPosition.Position;

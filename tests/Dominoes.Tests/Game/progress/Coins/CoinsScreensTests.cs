@@ -158,8 +158,14 @@ public class CoinsScreensTests : IDisposable
         Assert.Equal(notEnough, screen.menuNotEnoughCoins.ActiveSelf);
         Assert.Same(notEnough ? screen.notEnoughAnimation : screen.generalAnimation, screen.menuAnimation);
         _w.D.Advance(1.5f);
+        // No video can be watched without a connection: the notice says so and closes back to this screen.
         _w.D.Click("VideoButton");
         _w.D.Step(2);
+        Assert.Equal(ScreenIds.InternetAlertPortrait, _w.D.TopScreen);
+        Assert.Equal(NavigationManager.GetHistory()[^2].level + 1, NavigationManager.LastScene!.level);
+        _w.D.Advance(1.5f);
+        _w.D.Click("OKButton");
+        _w.D.Advance(1.5f);
         Assert.Equal(id, _w.D.TopScreen);
         _w.D.Click("BackButton");
         _w.D.Advance(1.5f);

@@ -57,7 +57,7 @@ public class MainMenuTests : IDisposable
     }
 
     [Fact]
-    public void Opening_restarts_the_series_writes_the_balance_and_clears_the_splash_flag()
+    public void Opening_restarts_the_series_keeps_the_balance_and_clears_the_splash_flag()
     {
         _w.Returning();
         PrefsManager.CoinsCount = 12;
@@ -72,8 +72,8 @@ public class MainMenuTests : IDisposable
         Assert.Equal(1, RoundController.Instance.roundsPlayedInGame);
         Assert.False(GameSetting.Instance.IsPortraitOrientation);
         Assert.False(App.Instance.mainSceneFromSplash);
-        Assert.Equal(AppConfig.MAIN_MENU_COINS, PrefsManager.CoinsCount);
-        Assert.Equal("1000", _w.D.Text("CoinsCountText"));
+        Assert.Equal(12, PrefsManager.CoinsCount);
+        Assert.Equal("12", _w.D.Text("CoinsCountText"));
         Assert.Contains("Welcome", _w.Audio.Played);
         Assert.Contains("SetProgress !!", _w.D.Log.Lines);
         Assert.Contains("English", _w.D.Log.Lines);

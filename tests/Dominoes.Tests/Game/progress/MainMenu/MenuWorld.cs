@@ -23,8 +23,9 @@ public sealed class MenuWorld : IDisposable
 
     public MenuWorld(PreferenceStore? store = null, int width = 1280, int height = 720)
     {
-        D = new ScreenDriver(width, height);
+        // The runtime runs on the same store, so its end of frame writes what the game changed to the disk.
         Store = store ?? new PreferenceStore();
+        D = new ScreenDriver(width, height, store: Store);
         PrefsManager.Backend = Store;
     }
 

@@ -84,18 +84,21 @@ public class LaunchTests
             Assert.Equal(100, input.count);
             Assert.Equal(AppConfig.FIRST_LAUNCH_GIFT_EN, input.text);
             Assert.Equal("x100", w.D.Text("CoinsCountText"));
-            Assert.Equal(1, PrefsManager.LaunchCount);
             Assert.Equal(GameSetting.MainMenuAnimation.Undefined, GameSetting.Instance.animationType);
-            // The gift is shown, not credited: the balance is what the menu's opening wrote.
+            // Shown, the gift is not yet given: it is credited, and the launch counted, as its screen closes.
             Assert.Equal(AppConfig.MAIN_MENU_COINS, PrefsManager.CoinsCount);
+            Assert.Equal(0, PrefsManager.LaunchCount);
 
             var menu = w.Menu;
-            Assert.Single(menu.bonusActionsList);
+            Assert.Equal(2, menu.bonusActionsList.Count);
             w.D.Advance(1.5f);
             w.D.Click("ExitButton");
             w.D.Advance(1.5f);
             Assert.Equal(ScreenIds.MainMenu, w.D.TopScreen);
             Assert.Empty(menu.bonusActionsList);
+            Assert.Equal(1, PrefsManager.LaunchCount);
+            Assert.Equal(AppConfig.MAIN_MENU_COINS + 100, PrefsManager.CoinsCount);
+            Assert.Equal((AppConfig.MAIN_MENU_COINS + 100).ToString(), w.D.Text("CoinsCountText"));
 
             // The menu opened again in the same run queues nothing more.
             w.D.Click("PlayButton");
@@ -123,8 +126,9 @@ public class LaunchTests
     }
 
     [Theory]
-    [InlineData(0, GameSetting.MainMenuAnimation.Splash, true, 1)]
-    [InlineData(0, GameSetting.MainMenuAnimation.Undefined, true, 1)]
+    // A first launch is counted when its gift closes.
+    [InlineData(0, GameSetting.MainMenuAnimation.Splash, true, 0)]
+    [InlineData(0, GameSetting.MainMenuAnimation.Undefined, true, 0)]
     [InlineData(5, GameSetting.MainMenuAnimation.Splash, false, 6)]
     [InlineData(5, GameSetting.MainMenuAnimation.Undefined, false, 5)]
     [InlineData(5, GameSetting.MainMenuAnimation.CancelScene, false, 5)]
@@ -136,7 +140,7 @@ public class LaunchTests
         w.OpenMenu();
         Assert.Equal(gift, w.D.TopScreen == ScreenIds.BonusPortrait);
         Assert.Equal(launchesAfter, PrefsManager.LaunchCount);
-        if (launchesAfter != launches) Assert.Equal(GameSetting.MainMenuAnimation.Undefined, GameSetting.Instance.animationType);
+        if (launchesAfter != launches || gift) Assert.Equal(GameSetting.MainMenuAnimation.Undefined, GameSetting.Instance.animationType);
         else Assert.Equal(type, GameSetting.Instance.animationType);
     }
 
