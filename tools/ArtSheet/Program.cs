@@ -7,11 +7,13 @@ using SkiaSharp;
 //   dotnet run --project tools/ArtSheet -- [output folder] [--scale S] [--only NAME] [--time]
 // Default folder /tmp/sheets, default scale 1.5 (a 1920×1080 window).
 // --time renders every picture at the scales of 1280×720 and 1920×1080 and prints how long it took.
+// --icons DIR writes the game's application icon into DIR as a hicolor icon theme (PNG sizes and SVG).
 
 string outDir = "/tmp/sheets";
 float scale = 1.5f;
 string? only = null;
 bool time = false;
+string? iconDir = null;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -19,8 +21,15 @@ for (int i = 0; i < args.Length; i++)
         case "--scale": scale = float.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture); break;
         case "--only": only = args[++i]; break;
         case "--time": time = true; break;
+        case "--icons": iconDir = args[++i]; break;
         default: outDir = args[i]; break;
     }
+}
+
+if (iconDir != null)
+{
+    Icons.Write(iconDir);
+    return;
 }
 
 if (time)

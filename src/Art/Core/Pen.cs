@@ -8,6 +8,12 @@ namespace Dominoes.Art;
 /// </summary>
 public static class Pen
 {
+    /// <summary>
+    /// Set while a picture is written as vectors: blurs have no vector form there and would come out as
+    /// hard dark shapes, so shadows and glows are left out.
+    /// </summary>
+    [ThreadStatic] internal static bool NoBlurs;
+
     public static SKPaint FillPaint(SKColor color) => new() { IsAntialias = true, Style = SKPaintStyle.Fill, Color = color };
 
     public static SKPaint StrokePaint(SKColor color, float width, SKStrokeCap cap = SKStrokeCap.Round) => new()
@@ -140,6 +146,7 @@ public static class Pen
     /// <summary>A soft shadow of <paramref name="path"/>, offset and blurred (sigma in design units).</summary>
     public static void Shadow(this SKCanvas c, SKPath path, SKColor color, float sigma, float dx = 0, float dy = 0)
     {
+        if (NoBlurs) return;
         using var p = FillPaint(color);
         p.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, Math.Max(0.01f, sigma));
         c.Save();
@@ -151,6 +158,7 @@ public static class Pen
     /// <summary>A glow: the path blurred in its colour, drawn under it.</summary>
     public static void Glow(this SKCanvas c, SKPath path, SKColor color, float sigma)
     {
+        if (NoBlurs) return;
         using var p = FillPaint(color);
         p.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, Math.Max(0.01f, sigma));
         c.DrawPath(path, p);

@@ -40,6 +40,9 @@ public sealed class SceneController : Component, IUpdatable
         var name = d.Text(content, "GameName", Widgets.Tr(AppConfig.ABOUT_GAME_NAME_EN, AppConfig.ABOUT_GAME_NAME_AR),
             new Vector2(1000, 150), 110, MenuDialog.ACCENT, new Vector2(0, -110), bold: true, anchor: top);
         c.popupObjects.Add(name.node);
+        var version = d.Text(content, "VersionText", VersionLine(), new Vector2(1000, 60), 44, MenuDialog.SUBTLE_INK,
+            new Vector2(0, -205), anchor: top);
+        c.popupObjects.Add(version.node);
 
         var text = d.Text(content, "AboutText", "", new Vector2(1040, 420), 48, Widgets.INK, new Vector2(0, -430), anchor: top);
         text.lineSpacing = 1.15f;
@@ -100,6 +103,14 @@ public sealed class SceneController : Component, IUpdatable
     public void OnGetMoreGamesButtonClick() => Open(AppConfig.ABOUT_MORE_GAMES_URL);
 
     public void OnLinkButtonClick() => Open(AppConfig.ABOUT_WEBSITE_URL);
+
+    /// <summary>"Version 1.0.0" from the VersionInfo data asset; empty when the game has none.</summary>
+    public static string VersionLine()
+    {
+        var info = VersionInfo.Instance;
+        if (info == null) return "";
+        return Widgets.Tr(string.Format(AppConfig.ABOUT_VERSION_EN, info.FullVersionName), string.Format(AppConfig.ABOUT_VERSION_AR, info.FullVersionName));
+    }
 
     private static void Open(string url)
     {

@@ -32,6 +32,9 @@ public static partial class AppConfig
     public const string ABOUT_TITLE_AR = "حول اللعبة";
     public const string ABOUT_GAME_NAME_EN = "Dominoes";
     public const string ABOUT_GAME_NAME_AR = "دومينو";
+    /// <summary>The line under the game's name; {0} is the version (VersionInfo), such as 1.0.0.</summary>
+    public const string ABOUT_VERSION_EN = "Version {0}";
+    public const string ABOUT_VERSION_AR = "الإصدار {0}";
     public const string ABOUT_TEXT_EN = "Block and draw dominoes with the double-six set, against computer players on a two-player or a four-player table. Win rounds, climb the seven ranks and collect coins.";
     public const string ABOUT_TEXT_AR = "دومينو الإغلاق والسحب بطقم الدبل ستة، ضد لاعبي الكمبيوتر على طاولة لاعبين أو أربعة لاعبين. اربح الجولات واصعد المراتب السبع واجمع العملات.";
     public const string ABOUT_MORE_GAMES_EN = "More Games";

@@ -223,6 +223,22 @@ public class SettingsScreenTests : IDisposable
         Assert.StartsWith("https://", url);
     }
 
+    [Theory]
+    [InlineData(false, "Version {0}")]
+    [InlineData(true, "الإصدار {0}")]
+    public void The_about_screen_shows_the_version_the_game_was_built_as(bool arabic, string line)
+    {
+        _d.Dispose();
+        _d = Start(null, arabic);
+        _d.OpenOver(ScreenIds.AboutUs);
+        _d.Settle();
+        // The shipped VersionInfo asset is written from the same number as the assemblies' version.
+        var built = typeof(VersionInfo).Assembly.GetName().Version!;
+        string expected = string.Format(line, $"{built.Major}.{built.Minor}.{built.Build}");
+        var label = _d.UnitOf(ScreenIds.AboutUs).FindDeep("VersionText")!.GetComponent<Label>()!;
+        Assert.Equal(arabic ? Dominoes.Engine.Text.ArabicShaper.ToVisual(expected) : expected, label.Content);
+    }
+
     [Fact]
     public void Settings_changes_survive_a_restart()
     {
