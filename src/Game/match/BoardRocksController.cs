@@ -167,6 +167,12 @@ public sealed class BoardRocksController : Component
         });
     }
 
+    /// <summary>Switches the touch areas of every boneyard tile.</summary>
+    public void SetTouchable(bool on)
+    {
+        for (int i = 0; i < rocksList.Count; i++) rocksList[i].touchArea.enabled = on;
+    }
+
     /// <summary>Sets the touch areas of every boneyard tile but <paramref name="exceptRock"/>; without one, nothing changes.</summary>
     public void BlockBoardRocks(bool isEnabled, RockView? exceptRock)
     {

@@ -242,9 +242,14 @@ public sealed class GameController : Component
         var rock = board.GetRockFromBoard()!;
         rock.canvas.sortingOrder = RockView.LAYER_FLYING;
         currentPlayer.AddNewPosition(rock);
-        board.ShowBoard(true);
         bool human = currentPlayer.opponentView != null && currentPlayer.opponentView.isMainPlayer;
-        if (human) board.ShowBoard(true);
+        // Only the human may pick from the boneyard, and a computer's drawn tile is never the human's to press.
+        board.ShowBoard(human);
+        if (!human)
+        {
+            board.SetTouchable(false);
+            rock.touchArea.enabled = false;
+        }
 
         // The tile goes under the hand first, so that the layout flies it from where it lies.
         currentPlayer.SetParentToRock(rock);

@@ -101,7 +101,14 @@ public sealed class GameStateMachine : Component
     {
         if (!onPause) return;
         onPause = false;
-        if (_switchDeferred)
+        if (_endDeferred)
+        {
+            _endDeferred = false;
+            _switchDeferred = false;
+            curState = prevState;
+            RaiseGameIsWon(_deferredWinner);
+        }
+        else if (_switchDeferred)
         {
             _switchDeferred = false;
             SwitchState(prevState);
@@ -114,6 +121,8 @@ public sealed class GameStateMachine : Component
     }
 
     private bool _waitingBeforePause;
+    private bool _endDeferred;
+    private PlayerView? _deferredWinner;
 
     private void SetHumanInput(bool on)
     {
@@ -197,7 +206,13 @@ public sealed class GameStateMachine : Component
         else WaitForHuman();
     }
 
-    private void WaitForHuman() => IsWaitingForHuman = true;
+    private void WaitForHuman()
+    {
+        // Reached from a step's completion, not through a switch: during a pause the wait must still be
+        // there when the pause closes, or nothing would ever move the round on.
+        if (onPause) _waitingBeforePause = true;
+        else IsWaitingForHuman = true;
+    }
 
     public void SetMoveState()
     {
@@ -233,6 +248,13 @@ public sealed class GameStateMachine : Component
 
     private void RaiseGameIsWon(PlayerView? winner)
     {
+        // The end is a switch like any other: it waits for an open pause to close.
+        if (onPause)
+        {
+            _endDeferred = true;
+            _deferredWinner = winner;
+            return;
+        }
         IsRoundOver = true;
         IsWaitingForHuman = false;
         GameIsWon?.Invoke(winner);

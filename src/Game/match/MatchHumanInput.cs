@@ -24,7 +24,7 @@ public partial class MatchController
     /// </summary>
     public void OnRockPressed(RockView rock)
     {
-        if (!canP) return;
+        if (!canP || !HumanMayAct) return;
         if (gameController.GetCurentPlayer().isMainPlayer)
         {
             if (rock.topDotsCount == 6 && rock.bottomDotsCount == 6) rock.flag = true;
@@ -56,6 +56,9 @@ public partial class MatchController
             if (myParent != null && rock.node.Parent == myParent && canPlay) canPlay = false;
             errorRocksCount = 0;
             var target = tableController.AddRock(rock, human, false, false);
+            // The tile leaves the hand now, not when it lands: a re-layout of the hand started meanwhile
+            // (by a quick tap on another tile) must not pull it back towards its old place.
+            human.RemoveRock(rock);
             var key = rock.IsDouble ? SoundResolver.SFXKeys.DoubleBone : SoundResolver.SFXKeys.BoneMove;
             var flight = Tweens.Sequence()
                 .Insert(0, rock.node.ScaleTo(1f, PRESS_SCALE_TIME))
@@ -66,7 +69,6 @@ public partial class MatchController
             flight.OnComplete(() =>
             {
                 rock.IsOnTable = true;
-                human.RemoveRock(rock);
                 human.RefreshRocksPosition();
                 human.pass = false;
                 canMoveR = true;
@@ -185,6 +187,14 @@ public partial class MatchController
         drawn.touchArea.enabled = true;
         isReleaseHandling = false;
     }
+
+    /// <summary>
+    /// The human's turn is open: the round waits for a tap or a draw, is not paused, and nothing of the
+    /// human's is still moving. A press at any other moment (while the turn's search runs, while a drawn
+    /// tile flies in) would move the round on a second time.
+    /// </summary>
+    public bool HumanMayAct =>
+        stateMachine.IsWaitingForHuman && !stateMachine.onPause && !isReleaseHandling && (stateMachine.touchInputController?.enabled ?? true);
 
     private void SetHumanInput(bool on)
     {
