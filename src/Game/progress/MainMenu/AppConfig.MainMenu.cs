@@ -18,6 +18,9 @@ public static partial class AppConfig
     /// <summary>The balance a new player starts with, written by the menu's opening when no balance is stored.</summary>
     public const int MAIN_MENU_COINS = 1000;
 
+    /// <summary>The rate of the menu's quick play and four-player games: one round.</summary>
+    public const string QUICK_PLAY_RATE = "1";
+
     // The main menu's captions.
     public const string MENU_QUICK_PLAY_EN = "Quick Play";
     public const string MENU_QUICK_PLAY_AR = "لعب سريع";

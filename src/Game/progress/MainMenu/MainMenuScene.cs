@@ -287,8 +287,8 @@ public sealed class SceneController : Component, IUpdatable
         PrefsManager.SavedOrientation = 0;
         PrefsManager.Backend.SetInt(PrefsManager.GAMEMODE, 0);
         GameSetting.Instance.IsTwoPlayerGame = true;
-        RoundController.Instance.isPartnerGame = false;
         if (!CanSeat(true)) return;
+        StartOneRoundGame();
         navigationController.NavigateForward(GetNextSceneName(), false);
     }
 
@@ -306,10 +306,20 @@ public sealed class SceneController : Component, IUpdatable
         PrefsManager.SavedOrientation = 0;
         PrefsManager.Backend.SetInt(PrefsManager.GAMEMODE, 1);
         GameSetting.Instance.IsTwoPlayerGame = false;
-        // Every seat for itself: a partner game chosen earlier on the set-up screen does not carry over.
-        RoundController.Instance.isPartnerGame = false;
         if (!CanSeat(false)) return;
+        StartOneRoundGame();
         navigationController.NavigateForward(GetfOUR(), false);
+    }
+
+    /// <summary>
+    /// The menu's own buttons always play one round at the one-round rate: the series would otherwise go
+    /// on with the target and fee of the last game chosen on the set-up screen (a 6-round game, charged
+    /// again), which the player did not choose here. Every seat plays for itself, too.
+    /// </summary>
+    private static void StartOneRoundGame()
+    {
+        RoundController.Instance.StartSeveralRoundsGame(App.Instance.roundRates[AppConfig.QUICK_PLAY_RATE]);
+        RoundController.Instance.isPartnerGame = false;
     }
 
     /// <summary>A game needs its computer opponents; without them the alert says so and nothing starts.</summary>

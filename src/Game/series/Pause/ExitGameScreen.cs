@@ -11,7 +11,7 @@ namespace AdditiveScreens_ExitApp;
 
 /// <summary>
 /// The question before leaving a game from the pause screen. Yes books the abandoned game as a defeat
-/// (no rank progress) and returns to the main menu; Back and the back key return to the pause screen.
+/// (statistics and ranks alike) and returns to the main menu; Back and the back key return to the pause screen.
 /// </summary>
 public sealed class SceneController : Component, IUpdatable
 {
@@ -71,8 +71,8 @@ public sealed class SceneController : Component, IUpdatable
         _answered = true;
         canBack = false;
         GameSetting.Instance.animationType = GameSetting.MainMenuAnimation.Undefined;
-        PrefsManager.DefeatsNumber += 1;
-        PrefsManager.PlayedGameNumber += 1;
+        // A game given up is a game lost, for the ranks too: quitting must not dodge what a loss costs.
+        EndScreenFlow.BookGameEnd(false);
         menuAnimation.HideMenu(false, 0).OnComplete(() => EndScreenFlow.BackToMainMenuEntry(navigationController));
     }
 

@@ -11,7 +11,7 @@ namespace AdditiveScreens_ChooseRoundsCount;
 /// <summary>
 /// The game set-up over the main menu: the number of players, rounds or points with their entry fee
 /// and prize, and the checks before a game starts. Left alone for 2 s it starts a two-player game
-/// of the chosen rounds by itself.
+/// of the chosen rounds by itself; once the player has touched it, it waits for them.
 /// </summary>
 public sealed class SceneController : Component, IUpdatable
 {
@@ -72,13 +72,46 @@ public sealed class SceneController : Component, IUpdatable
 
         Scheduler.Current?.Invoke(this, AUTO_START, AUTO_START_SECONDS, AutoStart);
         _runtime = Runtime.Current;
-        if (_runtime != null) _runtime.Dispatcher.PointerUp += OnPointerUp;
+        if (_runtime != null)
+        {
+            _runtime.Dispatcher.PointerUp += OnPointerUp;
+            _runtime.Dispatcher.PointerDown += OnPointerDown;
+            _runtime.Dispatcher.KeyPressed += OnKeyPressed;
+        }
     }
 
     protected override void OnDestroy()
     {
         Scheduler.Current?.CancelInvoke(this, AUTO_START);
-        if (_runtime != null) _runtime.Dispatcher.PointerUp -= OnPointerUp;
+        if (_runtime != null)
+        {
+            _runtime.Dispatcher.PointerUp -= OnPointerUp;
+            _runtime.Dispatcher.PointerDown -= OnPointerDown;
+            _runtime.Dispatcher.KeyPressed -= OnKeyPressed;
+        }
+    }
+
+    /// <summary>True until the player first touches the screen; while it holds, the game starts by itself.</summary>
+    public bool AutoStartPending { get; private set; } = true;
+
+    // The panel takes over a second to arrive: a player who has begun to choose must not have the game
+    // started under their hand, so the first press on this screen (or a key while it is on top) ends the wait.
+    private void OnPointerDown(Node? hit)
+    {
+        if (hit != null && hit.Unit == node.Unit) StopAutoStart();
+    }
+
+    private void OnKeyPressed(Key key)
+    {
+        if (BackKey.IsTop(ScreenIds.ChooseRoundsCount)) StopAutoStart();
+    }
+
+    private void StopAutoStart()
+    {
+        if (!AutoStartPending) return;
+        AutoStartPending = false;
+        Scheduler.Current?.CancelInvoke(this, AUTO_START);
+        LoggerGame.Log("Set-up: the player has taken over; no game starts by itself");
     }
 
     public void Update()
@@ -202,7 +235,9 @@ public sealed class SceneController : Component, IUpdatable
         foreach (var toggle in new[] { twoPlayers, fourPlayers, partners })
             if (toggle != null && toggle != pressed) toggle.SwitchState(false);
         pressed.SwitchState();
-        OnRoundsChangeButtonClick();
+        // The game of the tab the player sees, at that tab's rate and fee.
+        if (_roundsTabChosen) OnRoundsChangeButtonClick();
+        else OnPointsChangeButtonClick();
         startButton.interactable = true;
         GameSetting.Instance.IsTwoPlayerGame = twoPlayerGame;
         OnStartButtonClick();

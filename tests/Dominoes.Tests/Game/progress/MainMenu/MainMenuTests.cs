@@ -390,6 +390,38 @@ public class MainMenuTests : IDisposable
         Assert.Equal(ScreenIds.FourPlayerLandscape1, _w.D.TopScreen);
     }
 
+    [Theory]
+    [InlineData("PlayButton", ScreenIds.TwoPlayerPortrait)]
+    [InlineData("FourPlayersButton", ScreenIds.FourPlayerLandscape1)]
+    public void After_a_six_round_game_the_menus_play_buttons_play_one_free_round(string button, string table)
+    {
+        _w.Returning().OpenMenu();
+        PrefsManager.CoinsCount = 100;
+        // A 6-round game from the set-up, charged 8, then left through the pause and exit screens.
+        _w.D.Click("TwoPlayersButton");
+        _w.D.Advance(1.2f);
+        _w.Controller<AdditiveScreens_ChooseRoundsCount.SceneController>(ScreenIds.ChooseRoundsCount).roundsSlider.Value = 1f;
+        _w.D.Click("TwoPlayersButton");
+        _w.D.Advance(6f);
+        Assert.Equal(6, RoundController.Instance.finishRoundCount);
+        Assert.Equal(92, PrefsManager.CoinsCount);
+        _w.D.Click("PauseButton");
+        _w.D.Advance(1.5f);
+        _w.D.Click("QuitButton");
+        _w.D.Advance(1.5f);
+        _w.D.Click("YesButton");
+        _w.D.RunUntil(() => _w.D.TopScreen == ScreenIds.MainMenu && _w.D.IsLoaded(ScreenIds.MainMenu), 5f);
+        _w.D.Advance(MenuWorld.OPENING_SECONDS);
+
+        _w.D.Click(button);
+        _w.D.Advance(3f);
+        Assert.Equal(table, _w.D.TopScreen);
+        Assert.Equal(1, RoundController.Instance.finishRoundCount);
+        Assert.Equal(-1, RoundController.Instance.finishedPointsNumber);
+        Assert.Equal((1, 0, 2), (GameSetting.Instance.Rate.rateValue, GameSetting.Instance.Rate.coinsEntry, GameSetting.Instance.Rate.coinsWin));
+        Assert.Equal(92, PrefsManager.CoinsCount);
+    }
+
     [Fact]
     public void An_arabic_menu_is_mirrored_before_its_opening_so_the_coins_fly_to_their_mirrored_place()
     {

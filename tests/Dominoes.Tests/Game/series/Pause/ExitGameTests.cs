@@ -32,11 +32,23 @@ public class ExitGameTests : IDisposable
         Assert.Equal(2, NavigationManager.LastScene.level);
     }
 
-    [Fact]
-    public void Yes_books_one_defeat_and_one_game_without_rank_progress_and_shows_the_main_menu()
+    [Theory]
+    // rank, the record's counters before (games played, games in a row, rounds in a row), the game's
+    // points target and rounds played, the counters after: a quit game counts as a lost one
+    [InlineData(0, 4, 1, 1, -1, 3, 5, 0, 1)]   // Amateur: every game counts; a streak short of 2 is broken
+    [InlineData(0, 4, 2, 1, -1, 3, 5, 2, 1)]   // a streak that reached its target stays
+    [InlineData(1, 4, 1, 0, 100, 2, 5, 0, 0)]  // Rookie: a 100-point game counts
+    [InlineData(1, 4, 1, 0, -1, 6, 4, 0, 0)]   // a 6-round game does not count at Rookie, but the streak still breaks
+    public void Yes_books_a_lost_game_in_the_statistics_and_the_ranks_and_shows_the_main_menu(int rank, int played, int gamesRow, int roundRow,
+        int points, int roundsPlayed, int playedAfter, int gamesRowAfter, int roundRowAfter)
     {
         QuitFromPause();
-        var rank = AchivmentsManager.ToJson(AchivmentsManager.Instance.data);
+        var ranks = AchivmentsManager.Instance;
+        ranks.SetProgress(gamesRow, roundRow, played, rank);
+        var series = RoundController.Instance;
+        series.finishedPointsNumber = points;
+        series.finishRoundCount = points == -1 ? 6 : -1;
+        series.roundsPlayedInGame = roundsPlayed + 1;
         GameSetting.Instance.animationType = GameSetting.MainMenuAnimation.MPMenu;
 
         _s.d.Click("YesButton");
@@ -48,7 +60,9 @@ public class ExitGameTests : IDisposable
         Assert.Equal(1, PrefsManager.DefeatsNumber);
         Assert.Equal(1, PrefsManager.PlayedGameNumber);
         Assert.Equal(0, PrefsManager.WinsNumber);
-        Assert.Equal(rank, AchivmentsManager.ToJson(AchivmentsManager.Instance.data));
+        Assert.Equal((rank, playedAfter, gamesRowAfter, roundRowAfter), (ranks.data.rank, ranks.data.gamesPlayed, ranks.data.gamesRow, ranks.data.roundRow));
+        // Saved as it changed.
+        Assert.Equal(AchivmentsManager.ToJson(ranks.data), PrefsManager.Achievements);
         Assert.Equal(GameSetting.MainMenuAnimation.Undefined, GameSetting.Instance.animationType);
         Assert.Equal(new[] { ScreenIds.MainMenu }, _s.History);
         Assert.Equal(new[] { ScreenIds.MainMenu }, _s.Loaded);

@@ -1,3 +1,4 @@
+using Dominoes.Engine;
 using Dominoes.Engine.Text;
 using Dominoes.Game;
 using Dominoes.Game.Progress;
@@ -169,19 +170,67 @@ public class SetupScreenTests : IDisposable
         AssertAlert(ArabicShaper.ToVisual("قم باختيار عدد اللاعبين من فضلك!"));
     }
 
-    [Fact]
-    public void A_player_count_pressed_on_the_points_tab_still_starts_a_rounds_game()
+    /// <summary>A press and a release of the real pointer on a slider's track, at a fraction of its width.</summary>
+    private void PressSliderAt(Slider slider, float fraction)
+    {
+        var rect = slider.node.Rect;
+        var world = slider.node.TransformPoint(new System.Numerics.Vector2(rect.X + rect.Width * fraction, 0));
+        var pixel = slider.node.Unit!.Camera.WorldToScreen(world, _w.Runtime.Screen.width, _w.Runtime.Screen.height);
+        _w.Runtime.Input.PressAt(pixel);
+        _w.D.Step(2);
+        _w.Runtime.Input.ReleaseAt(pixel);
+        _w.D.Step();
+    }
+
+    [Theory]
+    // the control touched, then the player count pressed: the game of the tab shown
+    [InlineData("PointsTab", "TwoPlayersButton", true, 100, 8, 16)]
+    [InlineData("PointsSlider", "TwoPlayersButton", true, 250, 10, 40)]
+    [InlineData("PointsSlider", "FourPlayersButton", false, 250, 10, 40)]
+    [InlineData("RoundsSlider", "FourPlayersButton", false, 6, 8, 16)]
+    [InlineData("RoundsTab", "TwoPlayersButton", true, 1, 0, 2)]
+    public void Once_touched_it_waits_and_a_player_count_starts_the_game_of_the_tab_shown(string touched, string players, bool two, int target, int fee, int prize)
     {
         var setup = OpenSetup();
-        _w.D.Click("PointsTab");
-        Assert.True(setup.Points.ActiveSelf);
-        Assert.False(setup.Rounds.ActiveSelf);
-        Assert.Equal("8", setup.pointsCost.Content);
-        _w.D.Click("TwoPlayersButton");
+        PrefsManager.CoinsCount = 50;
+        bool points = touched.StartsWith("Points", StringComparison.Ordinal);
+        if (touched.EndsWith("Tab", StringComparison.Ordinal)) _w.D.Click(touched);
+        else
+        {
+            if (points) _w.D.Click("PointsTab");
+            PressSliderAt(points ? setup.pointsSlider : setup.roundsSlider, 0.9f);
+        }
+        Assert.False(setup.AutoStartPending);
+        Assert.Equal(points, setup.Points.ActiveSelf && !setup.Rounds.ActiveSelf);
+
+        // Well past the two seconds, nothing has started.
+        _w.D.Advance(5f);
+        Assert.Equal(ScreenIds.ChooseRoundsCount, _w.D.TopScreen);
+        Assert.Equal(new[] { ScreenIds.MainMenu, ScreenIds.ChooseRoundsCount }, _w.D.History);
+        Assert.Equal(50, PrefsManager.CoinsCount);
+
+        _w.D.Click(players);
         _w.D.Step(3);
-        Assert.Equal(ScreenIds.TwoPlayerPortrait, _w.D.TopScreen);
-        Assert.Equal(1, RoundController.Instance.finishRoundCount);
-        Assert.Equal(-1, RoundController.Instance.finishedPointsNumber);
+        Assert.Equal(two ? ScreenIds.TwoPlayerPortrait : ScreenIds.FourPlayerLandscape1, _w.D.TopScreen);
+        var series = RoundController.Instance;
+        Assert.Equal(points ? target : -1, series.finishedPointsNumber);
+        Assert.Equal(points ? -1 : target, series.finishRoundCount);
+        Assert.Equal((fee, prize), (GameSetting.Instance.Rate.coinsEntry, GameSetting.Instance.Rate.coinsWin));
+        Assert.Equal(50 - fee, PrefsManager.CoinsCount);
+        Assert.Contains("!!!!!!!!!!!!!!!!! Start several " + (points ? "points" : "rounds") + " = " + target, _w.D.Log.Lines);
+    }
+
+    [Fact]
+    public void The_points_refusal_uses_the_points_fee()
+    {
+        var setup = OpenSetup();
+        PrefsManager.CoinsCount = 9;
+        _w.D.Click("PointsTab");
+        PressSliderAt(setup.pointsSlider, 0.9f);
+        _w.D.Click("TwoPlayersButton");
+        AssertAlert(AppConfig.NOT_ENOUGH_COINS_EN);
+        Assert.Equal(9, PrefsManager.CoinsCount);
+        Assert.DoesNotContain(ScreenIds.TwoPlayerPortrait, _w.D.History);
     }
 
     [Fact]
