@@ -46,7 +46,7 @@ public sealed class HeadlessRound
     /// Sets up a round on <paramref name="runtime"/> (the current one when not given) and starts the deal.
     /// With <paramref name="seed"/> the shared random source is reseeded first.
     /// </summary>
-    public static HeadlessRound Start(bool twoPlayers, int? seed = null, Runtime? runtime = null, System.Numerics.Vector2? tableAreaSize = null)
+    public static HeadlessRound Start(bool twoPlayers, int? seed = null, Runtime? runtime = null, System.Numerics.Vector2? tableAreaSize = null, float lineScale = 1f)
     {
         runtime ??= Runtime.Current ?? throw new InvalidOperationException("A headless round needs a running engine: make a Runtime current first.");
         if (seed.HasValue) RandomSource.Shared = new RandomSource(seed.Value);
@@ -54,7 +54,7 @@ public sealed class HeadlessRound
         // The table theme screen stores 0 when nothing was chosen; the round starts only with an index.
         if (!PrefsManager.Backend.HasKey(PrefsManager.THEME_NAME_INDEX)) PrefsManager.GameThemeIndex = 0;
 
-        var table = MatchTable.Build(twoPlayers, tableAreaSize);
+        var table = MatchTable.Build(twoPlayers, tableAreaSize, lineScale);
         var round = new HeadlessRound(table, runtime);
         table.stateMachine.GameIsWon += round.OnGameIsWon;
         table.match.StartGame();

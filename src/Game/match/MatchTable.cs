@@ -30,8 +30,9 @@ public sealed class MatchTable
     public readonly List<PlayerView> seats = new(4);
 
     /// <summary>Builds a table with its round; the seat list starts with the human's seat. A table area of
-    /// another size can be given (layouts of other windows).</summary>
-    public static MatchTable Build(bool twoPlayers, Vector2? tableAreaSize = null)
+    /// another size can be given (layouts of other windows), and the scale the line's tiles are shown at
+    /// there: the area is then that many times fewer tile sizes across, so the room tests stay true.</summary>
+    public static MatchTable Build(bool twoPlayers, Vector2? tableAreaSize = null, float lineScale = 1f)
     {
         var t = new MatchTable();
         var size = twoPlayers ? TWO_PLAYER_SIZE : FOUR_PLAYER_SIZE;
@@ -43,8 +44,10 @@ public sealed class MatchTable
         tableHolder.SetParent(root, false);
         tableHolder.LocalPosition = twoPlayers ? new Vector3(0, 40, 0) : Vector3.Zero;
         var areaSize = tableAreaSize ?? (twoPlayers ? TWO_PLAYER_TABLE_AREA : FOUR_PLAYER_TABLE_AREA);
-        var area = Node.CreateRect("TableArea", areaSize.X, areaSize.Y);
+        if (!(lineScale > 0.1f)) lineScale = 1f;
+        var area = Node.CreateRect("TableArea", areaSize.X / lineScale, areaSize.Y / lineScale);
         area.SetParent(tableHolder, false);
+        area.LocalScale = new Vector3(lineScale, lineScale, 1);
         var line = new Node("TableRocks");
         line.SetParent(area, false);
         t.table = area;
@@ -57,6 +60,7 @@ public sealed class MatchTable
         t.tableController = logic.AddComponent<TableController>();
         t.tableController.tableArea = area;
         t.tableController.rocksRootTransform = line;
+        t.tableController.lineScale = lineScale;
         t.gameController = logic.AddComponent<GameController>();
         t.stateMachine = logic.AddComponent<GameStateMachine>();
         t.touchInput = logic.AddComponent<TouchInputController>();

@@ -25,6 +25,8 @@ public sealed partial class TableController : Component
     public Node tableArea = null!;
     /// <summary>The line's root; every placed tile becomes its child.</summary>
     public Node rocksRootTransform = null!;
+    /// <summary>The table area's scale before crowding: how large the line's tiles are shown.</summary>
+    public float lineScale = 1f;
     public TableRock topTableRock = new();
     public TableRock bottomTableRock = new();
     public OffsetPosition offset = new(RockSprites.ROCK_HEIGHT, RockSprites.ROCK_WIDTH);
@@ -87,7 +89,8 @@ public sealed partial class TableController : Component
 
         if (fullRules && rocksRootTransform.ChildCount >= CROWDED_ROCKS_COUNT)
         {
-            tableArea.ScaleTo(new Vector3(CROWDED_SCALE, CROWDED_SCALE, 1), CROWDING_TIME);
+            float crowded = lineScale * CROWDED_SCALE;
+            tableArea.ScaleTo(new Vector3(crowded, crowded, 1), CROWDING_TIME);
             tableArea.LocalPosition = Vector3.Zero;
         }
         rock.touchArea.enabled = false;

@@ -51,7 +51,7 @@ public static class MatchScreenLayout
 
         bool portrait = design.Y > design.X;
         var area = TableAreaOf(twoPlayers, portrait, design, out var areaCentre);
-        var table = MatchTable.Build(twoPlayers, area);
+        var table = MatchTable.Build(twoPlayers, area, LineScale(twoPlayers, portrait, area));
         table.root.SetParent(holder, false);
         table.root.SizeDelta = design;
         table.root.LocalPosition = Vector3.Zero;
@@ -99,7 +99,8 @@ public static class MatchScreenLayout
         {
             left = -d.X / 2 + 30;
             right = d.X / 2 - 30;
-            bottom = portrait ? -d.Y / 2 + 235 : -d.Y / 2 + 128;
+            // Above the boneyard's panel, which slides in between the line and the hand.
+            bottom = BoardTop(portrait, d) + 4;
             top = portrait ? d.Y / 2 - 215 : d.Y / 2 - 108;
         }
         else
@@ -111,6 +112,32 @@ public static class MatchScreenLayout
         }
         centre = new Vector2((left + right) / 2, (bottom + top) / 2);
         return new Vector2(right - left, top - bottom);
+    }
+
+    /// <summary>Where the boneyard's panel stands while shown (its centre), and its scale: narrower in portrait, so that the panel, its tiles and its pointer stay inside the window.</summary>
+    public static float BoardCentreY(bool portrait, Vector2 d) => portrait ? -d.Y / 2 + 290 : -d.Y / 2 + 190;
+    public static float BoardScale(bool portrait) => portrait ? 0.8f : 1f;
+    public const float BOARD_HALF_HEIGHT = 70f;
+
+    /// <summary>The upper edge of the shown boneyard's panel.</summary>
+    public static float BoardTop(bool portrait, Vector2 d) => BoardCentreY(portrait, d) + BOARD_HALF_HEIGHT * BoardScale(portrait);
+
+    /// <summary>
+    /// The smallest rooms, in tile units of 40 by 80, in which every seeded full round of a table kept its
+    /// line inside: two players upright and across, four players across and upright.
+    /// </summary>
+    private static readonly Vector2 TWO_UPRIGHT_ROOM = new(550, 608), TWO_ACROSS_ROOM = new(1109, 320);
+    private static readonly Vector2 FOUR_ACROSS_ROOM = new(783, 392), FOUR_UPRIGHT_ROOM = new(530, 675);
+
+    /// <summary>
+    /// How large the line's tiles are shown in a table area: as large as leaves room for a whole round's
+    /// line (the room tests and the crowding then work in units of that size), within 0.6 and 1.6.
+    /// </summary>
+    public static float LineScale(bool twoPlayers, bool portrait, Vector2 area)
+    {
+        var need = twoPlayers ? (portrait ? TWO_UPRIGHT_ROOM : TWO_ACROSS_ROOM) : (portrait ? FOUR_UPRIGHT_ROOM : FOUR_ACROSS_ROOM);
+        float s = MathF.Min(area.X / need.X, area.Y / need.Y);
+        return Math.Clamp(MathF.Floor(s * 100f) / 100f, 0.6f, 1.6f);
     }
 
     private static void Arrange(MatchTable t, bool twoPlayers, bool portrait, Vector2 d)
@@ -128,7 +155,9 @@ public static class MatchScreenLayout
             other.node.LocalPosition = new Vector3(0, y, 0);
             Panel(other, new Vector2(-hx + 100, y));
             var board = t.board!;
-            board.boardStartTransform.LocalPosition = new Vector3(0, portrait ? -hy + 300 : -hy + 215, 0);
+            board.boardStartTransform.LocalPosition = new Vector3(0, BoardCentreY(portrait, d), 0);
+            float k = BoardScale(portrait);
+            board.board.LocalScale = new Vector3(k, k, 1);
             board.boardHideTransform.LocalPosition = new Vector3(0, -hy - 220, 0);
             board.board.LocalPosition = board.boardHideTransform.LocalPosition;
             return;
