@@ -21,8 +21,6 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
 {
     public const string TITLE = "Dominoes";
     private const long WINDOW_SAVE_DELAY_MS = 1000;
-    // A still screen is still redrawn now and then, in case the desktop lost what was shown.
-    private const long REDRAW_AT_LEAST_EVERY_MS = 1000;
     // After start-up and any change of the window, every frame is drawn for a moment: the X server may
     // apply the new window size a few frames after the first picture was presented.
     private const long SETTLE_MS = 1000;
@@ -48,7 +46,7 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
     private readonly ArtRefresher _art = new();
 
     private long _drawnStamp = long.MinValue;
-    private long _lastDrawAt = long.MinValue;
+    private bool _exposed;
     private long _drawEveryFrameUntil = SETTLE_MS;
     private bool _applyingSize;
     private long _windowSaveAt = -1;
@@ -120,6 +118,7 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
         _runtime.Dispatcher.KeyPressed += OnKeyPressed;
         _runtime.Dispatcher.PointerDown += OnPointerDown;
 
+        ExposeWatch.Install();
         FitWindowToDisplay();
         if (_window.fullScreen) SetFullScreen(true);
         else if (_window.maximized) Sdl.Maximize(Window.Handle);
@@ -173,7 +172,12 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
             Exit();
         }
 
-        bool wanted = _drawAll || now < _drawEveryFrameUntil || VisualChanges.Stamp != _drawnStamp || now - _lastDrawAt >= REDRAW_AT_LEAST_EVERY_MS
+        // A still screen presents nothing; the desktop says when it lost what was shown. The request is kept
+        // until a frame is drawn: a catching-up tick runs several updates and draws after the last one only.
+        if (ExposeWatch.TakeExposed()) _exposed = true;
+        var units = _runtime.Units.Loaded;
+        bool wanted = _drawAll || now < _drawEveryFrameUntil || _exposed
+                      || VisualChanges.ChangedSince(_drawnStamp, units, _renderer?.LowestVisibleUnit(units) ?? -1)
                       || (_capturePath != null && _updates >= 30);
         if (!wanted) SuppressDraw();
         base.Update(gameTime);
@@ -183,7 +187,7 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
     protected override void Draw(GameTime gameTime)
     {
         _drawnStamp = VisualChanges.Stamp;
-        _lastDrawAt = _clock.ElapsedMilliseconds;
+        _exposed = false;
         var pp = GraphicsDevice.PresentationParameters;
         _renderer?.Draw(_runtime.Units.Loaded, pp.BackBufferWidth, pp.BackBufferHeight);
         // Wait a moment before the start-up capture so the first screen has settled.

@@ -41,18 +41,28 @@ public sealed class NodeRenderer : IDisposable
         LastDrawCount = 0;
         ForgetUnloaded();
         _device.Clear(ToXna(BottomClearColor(units)));
+        _lowestVisible = 0;
+        _lowestVisibleUnit = units.Count > 0 ? units[0] : null;
+        _unitCount = units.Count;
         bool first = true;
         for (int u = 0; u < units.Count; u++)
         {
             var unit = units[u];
             var camera = unit.Camera;
             if (!camera.enabled || !unit.IsLoaded) continue;
-            if (!first && camera.clearColor.HasValue) _device.Clear(ToXna(camera.clearColor.Value));
+            _covered = false;
+            if (!first && camera.clearColor.HasValue)
+            {
+                _device.Clear(ToXna(camera.clearColor.Value));
+                _covered = camera.clearColor.Value.A >= 1f;
+            }
             first = false;
 
             var list = DrawListOf(unit);
             list.Build(unit.Root);
             _windowArea = (float)windowWidth * windowHeight;
+            _windowWidth = windowWidth;
+            _windowHeight = windowHeight;
             BeginBatch(BatchState.Blended);
             for (int i = 0; i < list.Count; i++)
             {
@@ -61,7 +71,30 @@ public sealed class NodeRenderer : IDisposable
                 else if (item.graphic is Label label) DrawLabel(label, item, camera, windowWidth, windowHeight);
             }
             _batch.End();
+            if (_covered)
+            {
+                _lowestVisible = u;
+                _lowestVisibleUnit = unit;
+            }
         }
+    }
+
+    private int _lowestVisible;
+    private Unit? _lowestVisibleUnit;
+    private int _unitCount;
+    private bool _covered;
+    private int _windowWidth, _windowHeight;
+
+    /// <summary>
+    /// The index of the lowest unit that showed in the last frame: every unit below it was painted over by
+    /// an opaque picture covering the whole window (or a clearing camera), so changes there show nothing.
+    /// -1 when the units are no longer those of the last frame.
+    /// </summary>
+    public int LowestVisibleUnit(IReadOnlyList<Unit> units)
+    {
+        if (units.Count != _unitCount || _lowestVisible >= units.Count) return -1;
+        if (units.Count > 0 && units[_lowestVisible] != _lowestVisibleUnit) return -1;
+        return _lowestVisible;
     }
 
     // The software renderer under Xvfb pays for every pixel it fills, and blending and bilinear sampling
@@ -206,6 +239,7 @@ public sealed class NodeRenderer : IDisposable
         float area = MathF.Abs(across.X * down.Y - across.Y * down.X);
         if (area >= _windowArea * LARGE_FRACTION)
         {
+            if (opaque && !_covered) _covered = CoversWindow(p, source);
             bool exact = IsPixelExact(p);
             if (exact) p.Position = new Vector2(MathF.Round(p.Position.X), MathF.Round(p.Position.Y));
             UseBatch(opaque ? (exact ? BatchState.OpaqueExact : BatchState.Opaque) : (exact ? BatchState.Exact : BatchState.Blended));
@@ -214,6 +248,16 @@ public sealed class NodeRenderer : IDisposable
         _batch.Draw(texture, new XnaVector2(p.Position.X, p.Position.Y), source, color, p.Rotation, XnaVector2.Zero,
             new XnaVector2(p.Scale.X, p.Scale.Y), p.FlipVertically ? SpriteEffects.FlipVertically : SpriteEffects.None, 0f);
         LastDrawCount++;
+    }
+
+    /// <summary>An unrotated picture over the whole window.</summary>
+    private bool CoversWindow(in SpritePlacement p, XnaRectangle source)
+    {
+        if (MathF.Abs(p.Rotation) > 1e-5f) return false;
+        float x0 = p.Position.X, y0 = p.Position.Y;
+        float x1 = x0 + source.Width * p.Scale.X, y1 = y0 + source.Height * p.Scale.Y;
+        return MathF.Min(x0, x1) <= 0.5f && MathF.Min(y0, y1) <= 0.5f
+               && MathF.Max(x0, x1) >= _windowWidth - 0.5f && MathF.Max(y0, y1) >= _windowHeight - 0.5f;
     }
 
     /// <summary>Unrotated, unflipped, one picture pixel per window pixel, on whole pixels: filtering would change nothing.</summary>

@@ -35,7 +35,7 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            VisualChanges.Touch();
+            VisualChanges.Touch(node);
             if (node == null || !node.ActiveInHierarchy) return;
             if (value) InvokeEnable(); else InvokeDisable();
         }
@@ -94,10 +94,41 @@ public abstract class Component
     public T? GetComponent<T>() where T : class => node.GetComponent<T>();
 }
 
-/// <summary>A global change stamp: the host skips drawing a frame in which nothing visible changed.</summary>
+/// <summary>
+/// A change stamp: the host skips drawing a frame in which nothing visible changed. A change made on a node
+/// is also stamped on the node's unit, so the host can ignore changes in units hidden under an opaque one
+/// (the menu's drifting clouds under a full-window page); a change with no unit counts everywhere.
+/// </summary>
 public static class VisualChanges
 {
     private static long _stamp;
+    private static long _unplaced;
+
     public static long Stamp => Interlocked.Read(ref _stamp);
-    public static void Touch() => _stamp++;
+
+    /// <summary>The stamp of the last change that belongs to no unit (loads, unloads, redrawn pictures, detached nodes).</summary>
+    public static long UnplacedStamp => Interlocked.Read(ref _unplaced);
+
+    public static void Touch() => _unplaced = ++_stamp;
+
+    public static void Touch(Node? node)
+    {
+        long stamp = ++_stamp;
+        var unit = node?.Unit;
+        if (unit != null) unit.ChangedAt = stamp;
+        else _unplaced = stamp;
+    }
+
+    /// <summary>
+    /// Whether anything changed after <paramref name="drawnStamp"/> in the units from
+    /// <paramref name="lowestVisible"/> up (all of them when it is negative), or outside every unit.
+    /// </summary>
+    public static bool ChangedSince(long drawnStamp, IReadOnlyList<Unit> units, int lowestVisible)
+    {
+        if (Stamp == drawnStamp) return false;
+        if (UnplacedStamp > drawnStamp) return true;
+        for (int i = Math.Max(0, lowestVisible); i < units.Count; i++)
+            if (units[i].ChangedAt > drawnStamp) return true;
+        return false;
+    }
 }

@@ -121,7 +121,7 @@ public class Node
         if (current == index) return;
         list.RemoveAt(current);
         list.Insert(index, this);
-        VisualChanges.Touch();
+        VisualChanges.Touch(this);
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -369,7 +369,7 @@ public class Node
     /// <summary>A clean node has clean ancestors, so the walk can stop at a node already dirty.</summary>
     internal void MarkDirty()
     {
-        VisualChanges.Touch();
+        VisualChanges.Touch(this);
         if (_dirty) return;
         _dirty = true;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
@@ -411,7 +411,7 @@ public class Node
         bool was = ActiveInHierarchy;
         _activeSelf = value;
         bool now = ActiveInHierarchy;
-        VisualChanges.Touch();
+        VisualChanges.Touch(this);
         if (was != now) PropagateActiveChange(now);
     }
 
@@ -449,7 +449,7 @@ public class Node
         if (c.node != null) throw new InvalidOperationException($"Component {c.GetType().Name} is already attached to '{c.node.Name}'.");
         c.node = this;
         _components.Add(c);
-        VisualChanges.Touch();
+        VisualChanges.Touch(this);
         c.InvokeAwake();
         if (!c.node._destroyed && ActiveInHierarchy) c.InvokeEnable();
     }
@@ -511,7 +511,7 @@ public class Node
         {
             if (ActiveInHierarchy) c.InvokeDisable();
             c.InvokeDestroy();
-            VisualChanges.Touch();
+            VisualChanges.Touch(this);
         }
     }
 

@@ -99,7 +99,7 @@ public sealed class Slider : Component
         if (v == _value) { UpdateVisuals(); return; }
         _value = v;
         UpdateVisuals();
-        VisualChanges.Touch();
+        VisualChanges.Touch(node);
         if (notify) onValueChanged.Invoke(v);
     }
 
@@ -167,7 +167,7 @@ public sealed class InputField : Component
     {
         if (textComponent != null) textComponent.Content = displayTransform != null ? displayTransform(_text) : _text;
         if (placeholder != null) placeholder.node.SetActive(_text.Length == 0);
-        VisualChanges.Touch();
+        VisualChanges.Touch(node);
     }
 
     protected override void Start() => Refresh();
@@ -205,7 +205,7 @@ public sealed class CanvasGroup : Component
     public float Alpha
     {
         get => _alpha;
-        set { _alpha = Math.Clamp(value, 0f, 1f); VisualChanges.Touch(); }
+        set { _alpha = Math.Clamp(value, 0f, 1f); VisualChanges.Touch(node); }
     }
 }
 
@@ -221,13 +221,13 @@ public sealed class DrawLayer : Component
     public bool overrideSorting
     {
         get => _override;
-        set { _override = value; VisualChanges.Touch(); }
+        set { _override = value; VisualChanges.Touch(node); }
     }
 
     public int sortingOrder
     {
         get => _order;
-        set { _order = value; VisualChanges.Touch(); }
+        set { _order = value; VisualChanges.Touch(node); }
     }
 }
 

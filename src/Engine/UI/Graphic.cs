@@ -11,14 +11,14 @@ public abstract class Graphic : Component
     public Color Color
     {
         get => _color;
-        set { _color = value; VisualChanges.Touch(); }
+        set { _color = value; VisualChanges.Touch(node); }
     }
 
     /// <summary>Opacity shortcut for fades.</summary>
     public float Alpha
     {
         get => _color.A;
-        set { _color.A = value; VisualChanges.Touch(); }
+        set { _color.A = value; VisualChanges.Touch(node); }
     }
 }
 
@@ -38,13 +38,13 @@ public sealed class Image : Graphic
     public Sprite? Sprite
     {
         get => _sprite;
-        set { _sprite = value; VisualChanges.Touch(); }
+        set { _sprite = value; VisualChanges.Touch(node); }
     }
 
     public float FillAmount
     {
         get => _fillAmount;
-        set { _fillAmount = Math.Clamp(value, 0f, 1f); VisualChanges.Touch(); }
+        set { _fillAmount = Math.Clamp(value, 0f, 1f); VisualChanges.Touch(node); }
     }
 }
 
@@ -99,26 +99,26 @@ public sealed class Label : Graphic
             if (ReferenceEquals(value, _content) || value == _content) return;
             _content = value;
             _linesDirty = true;
-            VisualChanges.Touch();
+            VisualChanges.Touch(node);
         }
     }
 
     public float FontSize
     {
         get => _fontSize;
-        set { if (_fontSize == value) return; _fontSize = value; _linesDirty = true; VisualChanges.Touch(); }
+        set { if (_fontSize == value) return; _fontSize = value; _linesDirty = true; VisualChanges.Touch(node); }
     }
 
     public bool Wrap
     {
         get => _wrap;
-        set { if (_wrap == value) return; _wrap = value; _linesDirty = true; VisualChanges.Touch(); }
+        set { if (_wrap == value) return; _wrap = value; _linesDirty = true; VisualChanges.Touch(node); }
     }
 
     public TextAnchor Alignment
     {
         get => _alignment;
-        set { _alignment = value; VisualChanges.Touch(); }
+        set { _alignment = value; VisualChanges.Touch(node); }
     }
 
     /// <summary>The font size actually used: <see cref="FontSize"/>, or smaller when best fit shrinks it.</summary>

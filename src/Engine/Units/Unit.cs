@@ -43,6 +43,8 @@ public sealed class Unit
     public bool IsLoaded { get; internal set; }
     internal bool unloadRequested;
     internal readonly DrawList drawList = new();
+    /// <summary>The <see cref="VisualChanges"/> stamp of the last visible change in this unit.</summary>
+    public long ChangedAt;
 
     internal Unit(string name)
     {
