@@ -1,38 +1,85 @@
 using System.Runtime.InteropServices;
 using Dominoes.Engine;
+using Microsoft.Win32.SafeHandles;
 
 namespace Dominoes.Desktop;
 
 public static class Program
 {
     public const string GAME_DIRECTORY_NAME = "dominoes";
+    public const string LOCK_FILE_NAME = "game.lock";
+
+    /// <summary>Exit status when there is no display to open the window on.</summary>
+    public const int EXIT_NO_DISPLAY = 2;
+
+    /// <summary>Exit status of a second copy started on a data folder another copy is using.</summary>
+    public const int EXIT_ALREADY_RUNNING = 3;
 
     public static int Main()
     {
+        // Before anything touches the player's files: a game that cannot be seen must not run.
+        string? noDisplay = DisplayCheck.Problem();
+        if (noDisplay != null)
+        {
+            Console.Error.WriteLine("Dominoes: " + noDisplay);
+            return EXIT_NO_DISPLAY;
+        }
+
         string dataDirectory = StoragePaths.DefaultDataDirectory(GAME_DIRECTORY_NAME);
         var console = new ConsoleLogSink();
         Log.AddSink(console);
         FileLogSink? file = null;
+        SafeFileHandle? instanceLock = null;
         try
         {
-            Directory.CreateDirectory(dataDirectory);
-            file = FileLogSink.InDirectory(dataDirectory);
-            Log.AddSink(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Write($"Dominoes: cannot use {dataDirectory} ({e.Message}); nothing will be kept after the game closes");
-        }
-        Log.Write($"Dominoes: starting; files in {dataDirectory}");
+            bool usable = true;
+            try
+            {
+                PrivateFiles.CreateDirectory(dataDirectory);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                usable = false;
+                Log.Write($"Dominoes: cannot use {dataDirectory} ({e.Message}); nothing will be kept after the game closes");
+            }
 
-        try
-        {
-            var store = file != null ? new PreferenceStore(dataDirectory) : new PreferenceStore();
+            if (usable)
+            {
+                // Two copies on one folder would each rewrite the whole store and undo the other's changes.
+                try
+                {
+                    instanceLock = PrivateFiles.TryLock(Path.Combine(dataDirectory, LOCK_FILE_NAME));
+                    if (instanceLock == null) return AlreadyRunning(dataDirectory);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Log.Write($"Dominoes: cannot lock {dataDirectory} ({e.Message}); another copy of the game would not be noticed");
+                }
+                file = FileLogSink.InDirectory(dataDirectory);
+                Log.AddSink(file);
+            }
+            Log.Write($"Dominoes: starting; files in {dataDirectory}");
+
+            var store = usable ? new PreferenceStore(dataDirectory) : new PreferenceStore();
             using var game = new DominoesGame(dataDirectory, store);
-            // Ctrl+C and a polite kill close the game like its window's close button: settings saved, exit code 0.
-            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; game.Exit(); });
-            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; game.Exit(); });
-            game.Run();
+            // Ctrl+C, a polite kill, a closed terminal and Ctrl+\ all close the game like its window's close
+            // button: window size and settings saved, exit status 0.
+            var signals = new List<PosixSignalRegistration>();
+            foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP, PosixSignal.SIGQUIT })
+                signals.Add(PosixSignalRegistration.Create(signal, c =>
+                {
+                    c.Cancel = true;
+                    Log.Write($"Dominoes: {c.Signal} received; closing");
+                    game.Exit();
+                }));
+            try
+            {
+                game.Run();
+            }
+            finally
+            {
+                foreach (var s in signals) s.Dispose();
+            }
             return 0;
         }
         catch (Exception e)
@@ -49,6 +96,17 @@ public static class Program
                 Log.RemoveSink(file);
                 file.Dispose();
             }
+            instanceLock?.Dispose();
         }
+    }
+
+    private static int AlreadyRunning(string dataDirectory)
+    {
+        string message = $"Dominoes: the game is already running (another copy uses {dataDirectory}); this copy closes and leaves it alone";
+        Console.Error.WriteLine(message);
+        // Into the running copy's log too, without touching anything else of it.
+        using var log = FileLogSink.InDirectory(dataDirectory);
+        log.Write(message);
+        return EXIT_ALREADY_RUNNING;
     }
 }

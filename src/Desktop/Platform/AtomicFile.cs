@@ -1,8 +1,9 @@
 using System.Text;
+using Dominoes.Engine;
 
 namespace Dominoes.Desktop;
 
-/// <summary>Whole-file writes that a reader never sees half done: a temporary file beside the target, then a rename.</summary>
+/// <summary>Whole-file writes that a reader never sees half done, through a fresh private temporary file and a rename.</summary>
 public static class AtomicFile
 {
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
@@ -12,12 +13,7 @@ public static class AtomicFile
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
         string? directory = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
-        string temp = path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
-        {
-            stream.Write(bytes);
-        }
-        File.Move(temp, path, overwrite: true);
+        if (!string.IsNullOrEmpty(directory)) PrivateFiles.CreateDirectory(directory);
+        PrivateFiles.WriteAtomically(path, bytes, flushToDisk: false);
     }
 }

@@ -7,7 +7,11 @@ namespace Dominoes.Engine;
 /// Appends lines, each prefixed with the local time, to a log file. When the file would grow past
 /// <see cref="MaxBytes"/> it is renamed to "&lt;name&gt;.1" (replacing the previous one) and a new
 /// file is started, so the log never takes more than about twice the limit on disk.
-/// A file that cannot be opened or written turns the sink silent instead of failing the game.
+/// A file that cannot be opened or written never fails the game: the lines are counted instead, later
+/// writes try again (at most once a second), and the first line that gets through is preceded by one
+/// line saying how many were lost. Each line is written whole in one call, and a line cut short by a
+/// failed write is ended before anything else follows it. The file is created 0600 and never opened
+/// through a symbolic link.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -17,18 +21,49 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
     private const string TimeFormat = "yyyy-MM-dd HH:mm:ss.fff ";
 
+    private const long RetryDelayMilliseconds = 1000;
+
     private readonly object _gate = new();
-    private StreamWriter? _writer;
+    private readonly Func<string, (Stream, long)> _open;
+    private readonly Func<long> _now;
+    private Stream? _stream;
+    private byte[] _line = new byte[256];
     private long _size;
     private bool _disposed;
+    private long _lost;
+    private string? _lostBecause;
+    private bool _cutShort;
+    private long _retryAt;
 
     public FileLogSink(string path, long maxBytes = DefaultMaxBytes)
+        : this(path, maxBytes, OpenFile, () => Environment.TickCount64)
+    {
+    }
+
+    /// <summary>A sink over streams from <paramref name="open"/> (which gives the stream and its current length).</summary>
+    internal FileLogSink(string path, long maxBytes, Func<string, (Stream, long)> open, Func<long> now)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxBytes);
         FilePath = Path.GetFullPath(path);
         MaxBytes = maxBytes;
+        _open = open;
+        _now = now;
         Open();
+    }
+
+    private static (Stream, long) OpenFile(string path)
+    {
+        string? directory = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(directory)) PrivateFiles.CreateDirectory(directory);
+        var stream = PrivateFiles.OpenForAppend(path, out long length);
+        return (stream, length);
+    }
+
+    /// <summary>Lines that could not be written since the last one that was.</summary>
+    public long LostLines
+    {
+        get { lock (_gate) return _lost; }
     }
 
     /// <summary>A sink writing "game.log" in the given directory (created when missing).</summary>
@@ -46,22 +81,63 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         lock (_gate)
         {
-            if (_disposed || _writer == null) return;
-            try
+            if (_disposed) return;
+            line ??= string.Empty;
+            string stamp = DateTime.Now.ToString(TimeFormat, CultureInfo.InvariantCulture);
+            if (_stream == null && _now() >= _retryAt) Open();
+            if (_stream != null && _lost > 0)
             {
-                string stamp = DateTime.Now.ToString(TimeFormat, CultureInfo.InvariantCulture);
-                long bytes = Utf8NoBom.GetByteCount(stamp) + Utf8NoBom.GetByteCount(line) + 1;
-                if (_size > 0 && _size + bytes > MaxBytes) Rotate();
-                if (_writer == null) return;
-                _writer.Write(stamp);
-                _writer.Write(line);
-                _writer.Write('\n');
-                _size += bytes;
+                string gap = $"Log: {_lost} line{(_lost == 1 ? "" : "s")} could not be written before this one ({_lostBecause})";
+                if (!TryWrite(stamp, gap)) return;
+                _lost = 0;
+                _lostBecause = null;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            TryWrite(stamp, line);
+        }
+    }
+
+    /// <summary>Writes one line; on failure counts it as lost, closes the file and waits before trying again.</summary>
+    private bool TryWrite(string stamp, string text)
+    {
+        if (_stream == null)
+        {
+            _lost++;
+            return false;
+        }
+        try
+        {
+            // Whole line in one buffer and one write: nothing interleaves with another writer mid-line.
+            int start = _cutShort ? 1 : 0;
+            int count = start + Utf8NoBom.GetByteCount(stamp) + Utf8NoBom.GetByteCount(text) + 1;
+            if (_line.Length < count) _line = new byte[Math.Max(count, _line.Length * 2)];
+            if (_cutShort) _line[0] = (byte)'\n';
+            int n = start + Utf8NoBom.GetBytes(stamp, 0, stamp.Length, _line, start);
+            n += Utf8NoBom.GetBytes(text, 0, text.Length, _line, n);
+            _line[n++] = (byte)'\n';
+            if (_size > 0 && _size + n > MaxBytes)
             {
-                Close();
+                Rotate();
+                if (_stream == null)
+                {
+                    _lost++;
+                    return false;
+                }
             }
+            _stream.Write(_line, 0, n);
+            _stream.Flush();
+            _size += n;
+            _cutShort = false;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // Part of the line may have reached the file: the next line starts on a line of its own.
+            _cutShort = true;
+            _lost++;
+            _lostBecause = e.Message;
+            Close();
+            _retryAt = _now() + RetryDelayMilliseconds;
+            return false;
         }
     }
 
@@ -78,16 +154,15 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         try
         {
-            string? directory = Path.GetDirectoryName(FilePath);
-            if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
-            // Others may read the log while the game runs.
-            var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            _size = stream.Length;
-            _writer = new StreamWriter(stream, Utf8NoBom) { AutoFlush = true };
+            var (stream, length) = _open(FilePath);
+            _stream = stream;
+            _size = length;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _writer = null;
+            _stream = null;
+            _lostBecause ??= e.Message;
+            _retryAt = _now() + RetryDelayMilliseconds;
         }
     }
 
@@ -109,11 +184,11 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         try
         {
-            _writer?.Dispose();
+            _stream?.Dispose();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
         }
-        _writer = null;
+        _stream = null;
     }
 }

@@ -15,11 +15,17 @@ namespace Dominoes.Engine;
 /// </para>
 /// <para>
 /// Durability: every change marks the store dirty and <see cref="EndFrame"/>, called once per frame,
-/// writes it out; <see cref="Save"/> writes at once. The file is written to a temporary file in the
-/// same directory, flushed to the disk and renamed over the old one, so a crash or kill at any
-/// moment leaves either the old or the new complete file. A file that cannot be read is kept aside
-/// as "prefs.json.broken-&lt;time&gt;" and the store starts empty; single entries of the wrong kind
-/// are skipped. Both are reported on <see cref="Log"/>.
+/// writes it out; <see cref="Save"/> writes at once. The file is written to a new temporary file of an
+/// unpredictable name in the same directory (created exclusively, 0600, never through a link), flushed
+/// to the disk and renamed over the old one, so a crash or kill at any moment leaves either the old or
+/// the new complete file. A file that was read but does not parse is kept aside as
+/// "prefs.json.broken-&lt;time&gt;" and the store starts empty; single entries of the wrong kind are
+/// skipped. Both are reported on <see cref="Log"/>.
+/// </para>
+/// <para>
+/// A file that exists but cannot be read at all (permissions, a folder in its place) is left exactly as
+/// it is: the store runs in memory and never writes over it. That, and writes that keep failing, show
+/// in <see cref="SaveProblem"/> so that the game can tell the player their progress is not being kept.
 /// </para>
 /// Single-threaded: use it from the game thread only.
 /// </summary>
@@ -28,7 +34,6 @@ public sealed class PreferenceStore
     public const string FileName = "prefs.json";
     public const int FormatVersion = 1;
 
-    private const string TempSuffix = ".tmp";
     private const string BrokenInfix = ".broken-";
     private const long RetryDelayMilliseconds = 1000;
 
@@ -44,6 +49,8 @@ public sealed class PreferenceStore
     private Utf8JsonWriter? _json;
     private bool _dirty;
     private bool _failing;
+    private bool _neverWrite;
+    private string? _saveProblem;
     private long _retryAt;
 
     /// <summary>An in-memory store that never touches the disk (tests, or no writable home).</summary>
@@ -77,6 +84,12 @@ public sealed class PreferenceStore
     public string? FilePath { get; }
 
     public bool IsInMemory => FilePath == null;
+
+    /// <summary>
+    /// Why the player's progress is not reaching the disk (the file could not be read and is left alone, or
+    /// the last write failed), or null while it is. Clears again when a retried write succeeds.
+    /// </summary>
+    public string? SaveProblem => _saveProblem;
 
     /// <summary>True when there are changes not yet written to the disk.</summary>
     public bool IsDirty => _dirty;
@@ -156,6 +169,7 @@ public sealed class PreferenceStore
     public bool Save()
     {
         if (!_dirty) return true;
+        if (_neverWrite) return false;
         if (FilePath == null)
         {
             _dirty = false;
@@ -170,7 +184,7 @@ public sealed class PreferenceStore
     /// </summary>
     public void EndFrame()
     {
-        if (!_dirty) return;
+        if (!_dirty || _neverWrite) return;
         if (_failing && Environment.TickCount64 < _retryAt) return;
         Save();
     }
@@ -180,30 +194,24 @@ public sealed class PreferenceStore
     private bool WriteFile()
     {
         string path = FilePath!;
-        string temp = path + TempSuffix;
         var bytes = Serialize();
         try
         {
-            Directory.CreateDirectory(DirectoryPath!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
-            {
-                stream.Write(bytes.Span);
-                // Contents must be on the disk before the rename makes them the store.
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            PrivateFiles.CreateDirectory(DirectoryPath!);
+            PrivateFiles.WriteAtomically(path, bytes.Span, flushToDisk: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             if (!_failing) Log.Write($"Preferences: could not write {path}: {e.Message}; will retry");
             _failing = true;
+            _saveProblem = $"could not write {path}: {e.Message}";
             _retryAt = Environment.TickCount64 + RetryDelayMilliseconds;
-            TryDelete(temp);
             return false;
         }
 
         if (_failing) Log.Write($"Preferences: {path} written again");
         _failing = false;
+        _saveProblem = null;
         _dirty = false;
         return true;
     }
@@ -261,15 +269,21 @@ public sealed class PreferenceStore
     private void Load()
     {
         string path = FilePath!;
+        PrivateFiles.RemoveLeftoverTemps(path);
         byte[] data;
         try
         {
+            if (Directory.Exists(path)) throw new IOException("it is a folder, not a file");
             if (!File.Exists(path)) return;
             data = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            SetAside(path, e.Message);
+            // Nothing was read, so nothing says the file is damaged: it may hold all the player's progress.
+            // Leave it exactly as it is and keep this run's changes in memory only.
+            _neverWrite = true;
+            _saveProblem = $"cannot read {path}: {e.Message}";
+            Log.Write($"Preferences: cannot read {path} ({e.Message}); left it untouched and playing on without saving");
             return;
         }
 
@@ -438,17 +452,6 @@ public sealed class PreferenceStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Write($"Preferences: could not read {path} ({reason}) nor keep it aside ({e.Message}); started from defaults");
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
         }
     }
 

@@ -24,6 +24,9 @@ internal static class Tools
     /// <summary>The game executable built alongside these tests (the project reference builds it first).</summary>
     public static string GameExecutable()
     {
+        // Another build of the game can be put under the same tests (an older one, to see a fault reproduced).
+        var other = Environment.GetEnvironmentVariable("DOMINOES_GAME_UNDER_TEST");
+        if (!string.IsNullOrEmpty(other)) return other;
         var path = Path.Combine(RepoRoot(), "src", "Desktop", "bin", Configuration, "net10.0", "Dominoes");
         if (!File.Exists(path))
             throw new InvalidOperationException($"The game is not built at {path}; run `dotnet build -c {Configuration}` or bash run-tests.sh.");
@@ -125,9 +128,10 @@ internal sealed class RunningProgram : IDisposable
     private readonly object _gate = new();
     public readonly Process Process;
 
-    public RunningProgram(string program, IReadOnlyDictionary<string, string> environment)
+    public RunningProgram(string program, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
         foreach (var (k, v) in environment) start.Environment[k] = v;
         Process = OwnedProcesses.Start(start);
         Process.OutputDataReceived += (_, e) => Append(e.Data, "");

@@ -1,0 +1,229 @@
+using System.Text.Json;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Dominoes.WindowTests.RealWindow;
+
+/// <summary>
+/// The built game started where things are against it: no display, a second copy on the same data folder,
+/// links planted at the names it writes, signals from a terminal. Each compares the player's files before and after.
+/// </summary>
+[System.Runtime.Versioning.SupportedOSPlatform("linux")]
+public sealed class HostileStartTests : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    private readonly ITestOutputHelper _out;
+    private readonly string _work = Directory.CreateTempSubdirectory("dominoes-hostile-").FullName;
+
+    public HostileStartTests(ITestOutputHelper output) => _out = output;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_work, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    private string DataHome => Path.Combine(_work, "data");
+    private string Folder => Path.Combine(DataHome, "dominoes");
+
+    /// <summary>Every file under the data folder with its bytes (links by their target).</summary>
+    private Dictionary<string, string> Files()
+    {
+        var files = new Dictionary<string, string>();
+        if (!Directory.Exists(DataHome)) return files;
+        foreach (var f in Directory.EnumerateFileSystemEntries(DataHome, "*", SearchOption.AllDirectories))
+        {
+            var info = new FileInfo(f);
+            // The lock file is empty, and the running game holds a lock on it that a read would wait for.
+            files[Path.GetRelativePath(DataHome, f)] = info.LinkTarget != null ? "-> " + info.LinkTarget
+                : Directory.Exists(f) ? "(folder)" : info.Name == "game.lock" ? "(lock)" : Convert.ToBase64String(File.ReadAllBytes(f));
+        }
+        return files;
+    }
+
+    private static void SameFiles(Dictionary<string, string> before, Dictionary<string, string> after, params string[] except)
+    {
+        foreach (var name in except) { before.Remove(name); after.Remove(name); }
+        Assert.Equal(before.Keys.Order(), after.Keys.Order());
+        foreach (var (name, content) in before) Assert.True(content == after[name], $"{name} changed");
+    }
+
+    private Dictionary<string, string> GameEnvironment(string display) => new()
+    {
+        ["DISPLAY"] = display,
+        ["XDG_DATA_HOME"] = DataHome,
+    };
+
+    /// <summary>A store as an earlier run left it, with progress worth keeping.</summary>
+    private void SeedStore()
+    {
+        Directory.CreateDirectory(Folder);
+        File.WriteAllText(Path.Combine(Folder, "prefs.json"),
+            "{\"version\":1,\"ints\":{\"launch_count\":7,\"coins_count\":4321,\"sound_enabled\":0},\"floats\":{},\"strings\":{\"player_name\":\"Keeper\"}}");
+    }
+
+    private static string WaitForWindow(XvfbDisplay display) =>
+        Tools.Run("xdotool", new Dictionary<string, string> { ["DISPLAY"] = display.Name }, Patience,
+            "search", "--sync", "--onlyvisible", "--name", "^Dominoes$").Split('\n')[0].Trim();
+
+    public static TheoryData<string, string?> MissingDisplays => new()
+    {
+        { "DISPLAY unset", null },
+        { "DISPLAY empty", "" },
+        { "DISPLAY with nothing behind it", ":4097" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MissingDisplays))]
+    public void Without_a_display_the_game_exits_at_once_with_status_2_and_touches_nothing(string what, string? display)
+    {
+        _ = what;
+        SeedStore();
+        var before = Files();
+        var env = new Dictionary<string, string> { ["DISPLAY"] = display!, ["XDG_DATA_HOME"] = DataHome, ["WAYLAND_DISPLAY"] = null! };
+        using var game = new RunningProgram(Tools.GameExecutable(), env);
+        Assert.True(game.Process.WaitForExit(5000), "the game kept running without a display\n" + game.Output);
+        game.Process.WaitForExit();
+        _out.WriteLine(game.Output);
+        Assert.Equal(2, game.Process.ExitCode);
+        Assert.Contains("[stderr] Dominoes: ", game.Output);
+        Assert.Contains("DISPLAY", game.Output);
+        SameFiles(before, Files());
+    }
+
+    [Fact]
+    public void A_second_copy_on_the_same_folder_says_so_and_exits_3_leaving_the_first_and_its_store_alone()
+    {
+        SeedStore();
+        using var display = XvfbDisplay.Start();
+        using var first = new RunningProgram(Tools.GameExecutable(), GameEnvironment(display.Name));
+        try
+        {
+            GameChecks.ReachesMenuAndKeepsRunning(first, Patience, "as the first copy");
+            // Let the first copy's own start-up writes settle, so that any later change is the second copy's.
+            var settled = Files();
+            Tools.WaitFor(() => { Thread.Sleep(1000); var now = Files(); bool same = now.Count == settled.Count && now.All(kv => settled.GetValueOrDefault(kv.Key) == kv.Value); settled = now; return same; }, Patience);
+            var before = Files();
+
+            var started = DateTime.UtcNow;
+            using var second = new RunningProgram(Tools.GameExecutable(), GameEnvironment(display.Name));
+            Assert.True(second.Process.WaitForExit(5000), "the second copy did not exit within 5 s\n" + second.Output);
+            second.Process.WaitForExit();
+            _out.WriteLine($"second copy: status {second.Process.ExitCode} after {(DateTime.UtcNow - started).TotalSeconds:0.00} s\n{second.Output}");
+            Assert.Equal(3, second.Process.ExitCode);
+            Assert.Contains("[stderr] Dominoes: the game is already running", second.Output);
+            Assert.Contains("the game is already running", File.ReadAllText(Path.Combine(Folder, "game.log")));
+
+            Thread.Sleep(1000);
+            Assert.False(first.Process.HasExited, "the first copy stopped\n" + first.Output);
+            SameFiles(before, Files(), Path.Combine("dominoes", "game.log"));
+        }
+        finally
+        {
+            _out.WriteLine(first.Output);
+        }
+    }
+
+    [Theory]
+    [InlineData("SIGHUP", 1)]
+    [InlineData("SIGQUIT", 3)]
+    [InlineData("SIGTERM", 15)]
+    public void A_signal_closes_the_game_cleanly_keeping_a_window_size_changed_a_moment_before(string name, int signal)
+    {
+        SeedStore();
+        using var display = XvfbDisplay.Start();
+        var xenv = new Dictionary<string, string> { ["DISPLAY"] = display.Name };
+        using var game = new RunningProgram(Tools.GameExecutable(), GameEnvironment(display.Name));
+        try
+        {
+            GameChecks.ReachesMenuAndKeepsRunning(game, Patience, "before the signal");
+            string window = WaitForWindow(display);
+            Tools.Run("xdotool", xenv, Patience, "windowsize", "--sync", window, "1000", "600");
+            // Well inside the second the game waits before it saves a new window size.
+            Thread.Sleep(200);
+            Assert.True(OwnedProcesses.Signal(game.Process.Id, signal));
+            Assert.True(game.Process.WaitForExit(10_000), $"{name} did not end the game\n" + game.Output);
+            game.Process.WaitForExit();
+            Assert.True(game.Process.ExitCode == 0, $"status {game.Process.ExitCode} after {name}\n{game.Output}");
+            Assert.True(game.HasLine("Dominoes: exiting"), game.Output);
+
+            using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(Folder, "window.json")));
+            Assert.Equal(1000, doc.RootElement.GetProperty("width").GetInt32());
+            Assert.Equal(600, doc.RootElement.GetProperty("height").GetInt32());
+            // The progress from before is all there.
+            // The progress from before is all there (the menu's opening gives every player 1000 coins, by design).
+            string prefs = File.ReadAllText(Path.Combine(Folder, "prefs.json"));
+            Assert.Contains("\"launch_count\": 8", prefs);
+            Assert.Contains("\"sound_enabled\": 0", prefs);
+            Assert.Contains("\"player_name\": \"Keeper\"", prefs);
+        }
+        finally
+        {
+            _out.WriteLine(game.Output);
+        }
+    }
+
+    [Fact]
+    public void Links_planted_at_the_games_file_names_are_never_written_through_and_new_files_are_private()
+    {
+        SeedStore();
+        string outside = Path.Combine(_work, "outside");
+        Directory.CreateDirectory(outside);
+        var victims = new Dictionary<string, string>();
+        foreach (var name in new[] { "prefs.json.tmp", "window.json.tmp", "game.log" })
+        {
+            string victim = Path.Combine(outside, name + ".victim");
+            File.WriteAllText(victim, "belongs to someone else: " + name);
+            File.CreateSymbolicLink(Path.Combine(Folder, name), victim);
+            victims[victim] = File.ReadAllText(victim);
+        }
+        string fresh = Path.Combine(_work, "fresh");
+
+        using var display = XvfbDisplay.Start();
+        var xenv = new Dictionary<string, string> { ["DISPLAY"] = display.Name };
+        // A umask that would leave everything open to everyone.
+        using var game = new RunningProgram("bash", GameEnvironment(display.Name), "-c", "umask 000; exec \"$0\"", Tools.GameExecutable());
+        try
+        {
+            GameChecks.ReachesMenuAndKeepsRunning(game, Patience, "with links planted in its folder");
+            string window = WaitForWindow(display);
+            Tools.Run("xdotool", xenv, Patience, "windowsize", "--sync", window, "900", "700");
+            Thread.Sleep(300);
+            X11.RequestClose(display.Name, ulong.Parse(window));
+            Assert.True(game.Process.WaitForExit(10_000), "the game did not close\n" + game.Output);
+            game.Process.WaitForExit();
+            Assert.Equal(0, game.Process.ExitCode);
+
+            foreach (var (victim, content) in victims) Assert.True(File.ReadAllText(victim) == content, $"{victim} was written");
+            foreach (var name in new[] { "prefs.json", "window.json", "game.lock" })
+            {
+                string path = Path.Combine(Folder, name);
+                Assert.Null(new FileInfo(path).LinkTarget);
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+            }
+            Assert.Contains("\"player_name\": \"Keeper\"", File.ReadAllText(Path.Combine(Folder, "prefs.json")));
+            Assert.Contains("900", File.ReadAllText(Path.Combine(Folder, "window.json")));
+        }
+        finally
+        {
+            _out.WriteLine(game.Output);
+        }
+
+        // A first run in a fresh place, same umask: the folders and files it makes are the player's only.
+        var env = GameEnvironment(display.Name);
+        env["XDG_DATA_HOME"] = fresh;
+        using var first = new RunningProgram("bash", env, "-c", "umask 000; exec \"$0\"", Tools.GameExecutable());
+        try
+        {
+            GameChecks.ReachesMenuAndKeepsRunning(first, Patience, "on a first run");
+            Assert.True(Tools.WaitFor(() => File.Exists(Path.Combine(fresh, "dominoes", "prefs.json")), Patience));
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(fresh));
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(Path.Combine(fresh, "dominoes")));
+            foreach (var name in new[] { "prefs.json", "game.log", "game.lock" })
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(fresh, "dominoes", name)));
+        }
+        finally
+        {
+            _out.WriteLine(first.Output);
+        }
+    }
+}
