@@ -3,12 +3,12 @@ using System.Diagnostics;
 using Dominoes.Game.Match.Ai;
 
 // The Hard player against the fixed rules over seeded deals, the Hard seat rotating with the deal
-// number. Rounds run in parallel on all cores; each move is thought on one thread.
+// number; with --partners, two against two. Rounds run in parallel on all cores; each move is thought on one thread.
 
 int deals = 10_000;
 int threads = Environment.ProcessorCount;
 int firstSeed = 1;
-bool two = true, four = true;
+bool two = true, four = true, partners = false;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -18,8 +18,9 @@ for (int i = 0; i < args.Length; i++)
         case "--seed": firstSeed = int.Parse(args[++i]); break;
         case "--two": four = false; break;
         case "--four": two = false; break;
+        case "--partners": partners = true; two = four = false; break;
         default:
-            Console.Error.WriteLine("usage: ai [--deals N] [--threads T] [--seed S] [--two|--four]");
+            Console.Error.WriteLine("usage: ai [--deals N] [--threads T] [--seed S] [--two|--four|--partners]");
             return 2;
     }
 }
@@ -40,6 +41,11 @@ var clock = Stopwatch.StartNew();
 
 if (two) Report("two-player", RunTable(2));
 if (four) Report("four-player", RunTable(4));
+if (partners)
+{
+    ReportTeam("hard", RunPartners(mixed: false));
+    ReportTeam("mixed", RunPartners(mixed: true));
+}
 
 var times = think.SelectMany(a => a).ToArray();
 Array.Sort(times);
@@ -97,6 +103,62 @@ TableResult RunTable(int seats)
         });
     foreach (var p in partials) result.Merge(p);
     return result;
+}
+
+// Two against two: a team of two Hard seats (or, mixed, a Hard seat and a fixed-rule partner) against
+// two fixed-rule seats. The Hard team's seats alternate with the deal number, so each side of the table
+// is tried on every kind of deal.
+(long rounds, long wins, long draws) RunPartners(bool mixed)
+{
+    long rounds = 0, wins = 0, draws = 0;
+    Parallel.For(0, deals, new ParallelOptions { MaxDegreeOfParallelism = threads },
+        () => (rounds: 0L, wins: 0L, draws: 0L, times: new List<double>(), cpu: new List<double>()),
+        (d, _, local) =>
+        {
+            int seed = firstSeed + d;
+            var order = DealOrder.ForSeed(seed);
+            int hardSeat = d % 4;
+            var players = new IComputerPlayer[4];
+            var timed = new List<TimedHard>();
+            for (int s = 0; s < 4; s++)
+            {
+                bool hard = s == hardSeat || (!mixed && s == (hardSeat + 2) % 4);
+                if (!hard) { players[s] = FixedRulePlayer.Instance; continue; }
+                var t = new TimedHard(new HardPlayer(seed * 4 + s), local.times, local.cpu);
+                timed.Add(t);
+                players[s] = t;
+            }
+            var record = ModelRound.Play(order, players, partners: true);
+            local.rounds++;
+            if (record.Winner < 0) local.draws++;
+            else if ((record.Winner - hardSeat) % 2 == 0) local.wins++;
+            foreach (var t in timed)
+            {
+                Interlocked.Add(ref decisions, t.Decisions);
+                Interlocked.Add(ref searched, t.Searched);
+                Interlocked.Add(ref budgetCuts, t.BudgetCuts);
+                Interlocked.Add(ref inconsistent, t.Inconsistent);
+                Interlocked.Add(ref worldsTotal, t.Worlds);
+            }
+            return local;
+        },
+        local =>
+        {
+            Interlocked.Add(ref rounds, local.rounds);
+            Interlocked.Add(ref wins, local.wins);
+            Interlocked.Add(ref draws, local.draws);
+            think.Add(local.times.ToArray());
+            thinkCpu.Add(local.cpu.ToArray());
+        });
+    return (rounds, wins, draws);
+}
+
+static void ReportTeam(string name, (long rounds, long wins, long draws) r)
+{
+    var (lo, hi) = Wilson(r.wins, r.rounds);
+    Console.WriteLine($"{name} team wins: {100.0 * r.wins / r.rounds:F1} % (95% CI {100 * lo:F1} - {100 * hi:F1} %, Wilson, {r.rounds} deals against two fixed-rule seats; a fair share is 50 % less the draws)");
+    var (dlo, dhi) = Wilson(r.draws, r.rounds);
+    Console.WriteLine($"{name} team drawn deals: {100.0 * r.draws / r.rounds:F1} % (95% CI {100 * dlo:F1} - {100 * dhi:F1} %)");
 }
 
 static void Report(string name, TableResult r)

@@ -125,6 +125,7 @@ public sealed class HardPlayer : IComputerPlayer
             BoneyardCount = view.BoneyardCount,
             Marked = view.MustLeadWith,
             Winner = -1,
+            Partners = view.Partners && view.SeatCount == 4,
         };
         m.Hands[view.Seat] = view.HandMask;
         // Hand order matters only to the fixed rules; ours is known, the others' are not needed.
@@ -178,7 +179,8 @@ public sealed class HardPlayer : IComputerPlayer
     }
 
     // Both sides see every tile of the sampled deal; on four seats the others are assumed to play
-    // against us together (paranoid), which errs on the safe side.
+    // against us together (paranoid), which errs on the safe side. Two against two our partner plays
+    // with us and the two others against us, as they really do.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Solve(RoundModel m, int alpha, int beta)
     {
@@ -188,7 +190,7 @@ public sealed class HardPlayer : IComputerPlayer
         Span<TileMove> moves = stackalloc TileMove[16];
         int n = m.LegalMoves(moves);
         OrderHeavyFirst(moves[..n]);
-        bool ours = m.Current == _me;
+        bool ours = m.SameSide(m.Current, _me);
         int best = ours ? int.MinValue : int.MaxValue;
         for (int i = 0; i < n; i++)
         {
@@ -236,6 +238,13 @@ public sealed class HardPlayer : IComputerPlayer
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Value(in RoundModel m)
     {
+        // Two against two is a game of two sides, valued as the two-player game is: either partner
+        // going out (or the side's lighter hand in a block) is a win.
+        if (m.Partners)
+        {
+            if (m.Outcome == RoundOutcome.Draw) return 1000;
+            return m.SameSide(m.Winner, _me) ? 2000 + m.Score(m.Winner) : -m.Score(m.Winner);
+        }
         if (m.Outcome == RoundOutcome.Draw)
         {
             if (m.IsTwoPlayers) return 1000;

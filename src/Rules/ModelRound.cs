@@ -18,7 +18,7 @@ public sealed class RoundRecord
     public RoundOutcome Outcome;
     /// <summary>−1 for a drawn round.</summary>
     public int Winner = -1;
-    /// <summary>The winner's round score, 0 for a drawn round.</summary>
+    /// <summary>The winner's round score (its side's, two against two), 0 for a drawn round.</summary>
     public int Score;
     public int[] PipTotals = Array.Empty<int>();
 }
@@ -29,16 +29,18 @@ public sealed class RoundRecord
 /// </summary>
 public static class ModelRound
 {
-    public static RoundRecord Play(ReadOnlySpan<byte> order, IReadOnlyList<IComputerPlayer> players, int openerSeat = -1)
+    /// <param name="partners">Two against two (four seats): seats 0 and 2 against seats 1 and 3.</param>
+    public static RoundRecord Play(ReadOnlySpan<byte> order, IReadOnlyList<IComputerPlayer> players, int openerSeat = -1, bool partners = false)
     {
         int seats = players.Count;
         var model = RoundModel.Deal(order, seats, openerSeat);
+        model.Partners = partners && seats == 4;
         var views = new RoundView[seats];
         Span<int> hand = stackalloc int[RoundModel.HAND_SIZE];
         for (int s = 0; s < seats; s++)
         {
             for (int i = 0; i < RoundModel.HAND_SIZE; i++) hand[i] = order[s * RoundModel.HAND_SIZE + i];
-            views[s] = new RoundView(seats, s, hand, openingByRule: openerSeat < 0);
+            views[s] = new RoundView(seats, s, hand, openingByRule: openerSeat < 0) { Partners = model.Partners };
         }
         var record = new RoundRecord();
         var sink = new Recorder(views, record.Steps);

@@ -94,10 +94,16 @@ public struct RoundModel
     public RoundOutcome Outcome;
     /// <summary>The round's winner, −1 while in play and for a drawn round.</summary>
     public int Winner;
+    /// <summary>Two against two: seats 0 and 2 play for one team, 1 and 3 for the other.</summary>
+    public bool Partners;
 
     public readonly bool IsOver => Outcome != RoundOutcome.InPlay;
     public readonly bool TableIsEmpty => Top < 0;
     public readonly bool IsTwoPlayers => SeatCount == 2;
+
+    /// <summary>Both seats play for the same side: the same seat, or partners (seats two apart) in a partner round.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public readonly bool SameSide(int a, int b) => a == b || (Partners && ((a ^ b) & 1) == 0);
 
     /// <summary>
     /// Deals from a tile order of all 28 tiles: seat p gets order[7p .. 7p+6], and with two seats the
@@ -308,13 +314,14 @@ public struct RoundModel
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public readonly int HandCount(int seat) => BitOperations.PopCount(Hands[seat]);
 
-    /// <summary>The round score of a seat: every other seat's pip total minus its own, never below 0.</summary>
+    /// <summary>The round score of a seat: every other seat's pip total minus its own (its side's, two
+    /// against two), never below 0.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public readonly int Score(int seat)
     {
         int sum = 0;
         for (int s = 0; s < SeatCount; s++)
-            sum += s == seat ? -PipTotal(s) : PipTotal(s);
+            sum += SameSide(s, seat) ? -PipTotal(s) : PipTotal(s);
         return sum < 0 ? 0 : sum;
     }
 
@@ -331,7 +338,8 @@ public struct RoundModel
                 bestSeat = s;
                 tied = 1;
             }
-            else if (p == best)
+            // Partners tied for the lightest hand still win for their side.
+            else if (p == best && !SameSide(s, bestSeat))
             {
                 tied++;
             }

@@ -65,6 +65,8 @@ public sealed class RoundView
     public int Seat { get; }
     public bool OpeningByRule { get; }
     public bool IsTwoPlayers => SeatCount == 2;
+    /// <summary>Two against two: our partner sits two seats on (four seats only).</summary>
+    public bool Partners { get; init; }
 
     /// <summary>Our hand in hand order.</summary>
     public IReadOnlyList<int> Hand => _hand;

@@ -23,12 +23,12 @@ public class MatchWindowTests
 
     public MatchWindowTests(ITestOutputHelper output) => _out = output;
 
-    private sealed record Element(string? Handler, string Name, int X, int Y, int W, int H)
+    internal sealed record Element(string? Handler, string Name, int X, int Y, int W, int H)
     {
         public bool IsTile => Handler == null && Name.Length == 2 && char.IsDigit(Name[0]) && char.IsDigit(Name[1]);
     }
 
-    private static (string? top, List<Element> elements) Read(string path)
+    internal static (string? top, List<Element> elements) Read(string path)
     {
         var list = new List<Element>();
         if (!File.Exists(path)) return (null, list);
@@ -143,7 +143,7 @@ public class MatchWindowTests
     }
 
     /// <summary>Something was drawn: many colours and no single colour over nearly everything.</summary>
-    private static void CheckDrawn(string png)
+    internal static void CheckDrawn(string png)
     {
         string raw = png + ".rgb";
         Tools.Run("convert", null, Patience, png, "-depth", "8", "RGB:" + raw);

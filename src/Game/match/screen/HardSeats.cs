@@ -84,7 +84,7 @@ public sealed class HardSeats : IComputerMoveSource
             var hand = _seats[s].playerRocks;
             if (hand.Count != RoundModel.HAND_SIZE) { Drop(s, "the hand holds " + hand.Count + " tiles at the start"); continue; }
             for (int i = 0; i < dealt.Length; i++) dealt[i] = TileOf(hand[i]);
-            _views[s] = new RoundView(_seats.Count, s, dealt, _openingByRule);
+            _views[s] = new RoundView(_seats.Count, s, dealt, _openingByRule) { Partners = Series.PartnerGame.IsOn(_seats) };
         }
     }
 

@@ -71,7 +71,8 @@ public sealed class ResultPlayerInfo : Component
         info.playerNameText = d.Text(row, "PlayerName", "", new Vector2(420, 80), 48, Widgets.INK, new Vector2(-160, top), TextAnchor.MiddleLeft, bold: true);
         info.playerNameText.bestFit = true;
         info.playerNameText.minFontSize = 28;
-        info.teamText = d.Text(row, "TeamText", "", new Vector2(220, 60), 36, EndScreenLook.SUBTLE, new Vector2(-160, top - 46), TextAnchor.MiddleLeft);
+        // Under the name, starting where the name starts.
+        info.teamText = d.Text(row, "TeamText", "", new Vector2(220, 60), 36, EndScreenLook.SUBTLE, new Vector2(-260, top - 46), TextAnchor.MiddleLeft);
         info.teamText.node.SetActive(false);
 
         d.Text(row, "RoundCaption", Widgets.Tr(AppConfig.RESULTS_ROUND_EN, AppConfig.RESULTS_ROUND_AR), new Vector2(170, 60), 34,

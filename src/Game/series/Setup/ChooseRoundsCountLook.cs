@@ -20,7 +20,7 @@ internal static class ChooseRoundsCountLook
     private static readonly Color TAB_ON = Color.FromHex(0xE8B33A);
     private static readonly Color TAB_OFF = Color.FromHex(0xC9BFA8);
     private const float TOGGLE_WIDTH_TWO = 480, TOGGLE_STEP_TWO = 540;
-    private const float TOGGLE_WIDTH_THREE = 400, TOGGLE_STEP_THREE = 430;
+    private const float TOGGLE_WIDTH_THREE = 415, TOGGLE_STEP_THREE = 430;
 
     public static void Build(Unit unit)
     {
@@ -96,9 +96,11 @@ internal static class ChooseRoundsCountLook
         on.SetActive(false);
         var iconNode = Widgets.Rect(n, "Icon", new Vector2(110, 110), new Vector2(0, 0.5f), new Vector2(80, 0));
         Widgets.Image(iconNode, icon, Color.Clear).preserveAspect = true;
-        float textWidth = width - 180;
-        var text = Widgets.Rect(n, "Text", new Vector2(textWidth, 120), new Vector2(1, 0.5f), new Vector2(-textWidth / 2 - 25, 0));
-        Widgets.Text(text, caption, 58, Widgets.LIGHT_INK, bold: true);
+        // Three toggles in a row are narrower: their captions get more of the width and a smaller size, on one line.
+        bool narrow = width < TOGGLE_WIDTH_TWO;
+        float textWidth = width - (narrow ? 150 : 180);
+        var text = Widgets.Rect(n, "Text", new Vector2(textWidth, 120), new Vector2(1, 0.5f), new Vector2(-textWidth / 2 - (narrow ? 12 : 25), 0));
+        Widgets.Text(text, caption, narrow ? 46 : 58, Widgets.LIGHT_INK, bold: true);
         var view = n.AddComponent<ButtonView>();
         view.onPicture = on;
         view.offPicture = off;

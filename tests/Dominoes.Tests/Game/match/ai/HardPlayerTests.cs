@@ -10,16 +10,17 @@ public class HardPlayerTests
     private static readonly HardPlayerSettings Quick = new() { Worlds = 16, PlayoutsPerWorld = 1 };
 
     [Theory]
-    [InlineData(2)]
-    [InlineData(4)]
-    public void Only_legal_plays_and_the_same_seed_replays_the_same_round(int seats)
+    [InlineData(2, false)]
+    [InlineData(4, false)]
+    [InlineData(4, true)]
+    public void Only_legal_plays_and_the_same_seed_replays_the_same_round(int seats, bool partners)
     {
         for (int seed = 1; seed <= 12; seed++)
         {
             var order = DealOrder.ForSeed(seed);
             // Hard players on every seat: every choice is checked against the model's legal plays.
-            var first = ModelRound.Play(order, Players(seats, seed));
-            var second = ModelRound.Play(order, Players(seats, seed));
+            var first = ModelRound.Play(order, Players(seats, seed), partners: partners);
+            var second = ModelRound.Play(order, Players(seats, seed), partners: partners);
             Assert.Equal(first.Steps, second.Steps);
             Assert.Equal(first.Winner, second.Winner);
             Assert.Equal(first.Score, second.Score);

@@ -13,22 +13,33 @@ public class ModelEquivalenceTests
 {
     // Enough deals that blocked and drawn rounds occur on both tables and, on the two-seat table, a
     // deal without any double in the hands (about one in three hundred); the test checks that they did.
+    // Two against two the same, with the partner rules on both sides: a blocked round to the team of
+    // the lightest hand, the team's score.
     [Theory]
-    [InlineData(true, 1, 1500)]
-    [InlineData(false, 1, 1500)]
-    public void The_model_plays_every_seeded_deal_as_the_table_does(bool twoPlayers, int firstSeed, int count)
+    [InlineData(true, 1, 1500, false)]
+    [InlineData(false, 1, 1500, false)]
+    [InlineData(false, 1, 1500, true)]
+    public void The_model_plays_every_seeded_deal_as_the_table_does(bool twoPlayers, int firstSeed, int count, bool partners)
     {
         using var game = new FreshGame(1);
         game.Log.Dispose();
+        Dominoes.Game.Series.RoundController.Instance.isPartnerGame = partners;
         int blocked = 0, drawn = 0, openedWithoutDouble = 0;
         for (int seed = firstSeed; seed < firstSeed + count; seed++)
         {
             var round = HeadlessRound.Start(twoPlayers, seed);
+            if (partners)
+            {
+                var seats = round.table.seats;
+                for (int s = 0; s < seats.Count; s++)
+                    seats[s].BindOpponentViewToPlayer(new Dominoes.Game.Series.Player { id = "p" + s, isMainPlayer = seats[s].isMainPlayer });
+                Dominoes.Game.Series.PartnerGame.BindPartners(seats);
+            }
             var watch = new TableWatch(round);
             Assert.True(round.Play(), $"seed {seed}: the table's round did not end");
             round.End();
 
-            var replay = Replay(watch, out var model);
+            var replay = Replay(watch, partners, out var model);
             Assert.True(watch.Steps.SequenceEqual(replay),
                 $"seed {seed}: table and model part at step {FirstDifference(watch.Steps, replay)}\n" +
                 $"table: {string.Join(", ", watch.Steps)}\nmodel: {string.Join(", ", replay)}");
@@ -49,9 +60,10 @@ public class ModelEquivalenceTests
     // The model from the table's deal, with the fixed rules on every seat. The human's seat lays a tile
     // that fits both ends at the end nearer to where it lies in the hand, which is geometry, not rules:
     // there the model takes the end the table chose.
-    private static List<RoundStep> Replay(TableWatch watch, out RoundModel model)
+    private static List<RoundStep> Replay(TableWatch watch, bool partners, out RoundModel model)
     {
         model = RoundModel.Deal(watch.DealOrder, watch.Seats.Count);
+        model.Partners = partners;
         var steps = new List<RoundStep>();
         var sink = new StepSink(steps);
         while (true)

@@ -198,6 +198,27 @@ public class RoundModelTests
         Assert.True(m.SharesDraw(1));
     }
 
+    [Theory]
+    // hands of seats 0-3 (0 and 2 partners), the winner (-1: a draw) and its side's score
+    // The lightest single hand (3) wins for its side though the other side's hands add up to less (8 against 15).
+    [InlineData("13", "12", "22", "66", 1, 0)]
+    [InlineData("23", "25", "34", "01", 3, 12 - 8)]
+    // Partners tied for the lightest: their side's, named by the first of them.
+    [InlineData("03", "45", "12", "36", 0, 18 - 6)]
+    // The two sides' lightest hands weigh the same: a draw.
+    [InlineData("13", "22", "55", "44", -1, 0)]
+    public void Two_against_two_a_block_goes_to_the_side_of_the_lightest_hand(string h0, string h1, string h2, string h3, int winner, int score)
+    {
+        var m = new RoundModel { SeatCount = 4, Top = 6, Bottom = 6, Marked = -1, Winner = -1, Partners = true };
+        var hands = new[] { h0, h1, h2, h3 };
+        for (int s = 0; s < 4; s++) m.Hands[s] = Mask(hands[s]);
+        for (int s = 0; s < 4; s++) m.Pass();
+        Assert.Equal(winner < 0 ? RoundOutcome.Draw : RoundOutcome.Blocked, m.Outcome);
+        Assert.Equal(winner, m.Winner);
+        if (winner >= 0) Assert.Equal(score, m.Score(winner));
+        Assert.True(m.SameSide(0, 2) && m.SameSide(1, 3) && !m.SameSide(0, 1));
+    }
+
     [Fact]
     public void Emptying_the_hand_wins_at_once_and_scores_the_others_pips()
     {
