@@ -131,13 +131,15 @@ public static class MatchScreenLayout
 
     /// <summary>
     /// How large the line's tiles are shown in a table area: as large as leaves room for a whole round's
-    /// line (the room tests and the crowding then work in units of that size), within 0.6 and 1.6.
+    /// line (the room tests and the crowding then work in units of that size), within 0.6 and 1.6. The
+    /// four-player table keeps at most its own size: its line already fills the area between the hands,
+    /// and the partner games' scored histories are checked on that geometry.
     /// </summary>
     public static float LineScale(bool twoPlayers, bool portrait, Vector2 area)
     {
         var need = twoPlayers ? (portrait ? TWO_UPRIGHT_ROOM : TWO_ACROSS_ROOM) : (portrait ? FOUR_UPRIGHT_ROOM : FOUR_ACROSS_ROOM);
         float s = MathF.Min(area.X / need.X, area.Y / need.Y);
-        return Math.Clamp(MathF.Floor(s * 100f) / 100f, 0.6f, 1.6f);
+        return Math.Clamp(MathF.Floor(s * 100f) / 100f, 0.6f, twoPlayers ? 1.6f : 1f);
     }
 
     private static void Arrange(MatchTable t, bool twoPlayers, bool portrait, Vector2 d)

@@ -147,12 +147,13 @@ public sealed class SeriesRoundsTests
     [Theory]
     // players, points game, rate, seed, the records' scores after each round (opponents first, the human last),
     // worked out by hand from the hands left for the points games: seed 5 gives 24 (0+12+6+6, the human
-    // blocked the table on 0 pips), 35, 43 and 68 (23+27+18). The histories follow the line's geometry (the
-    // human's tile that fits both ends goes to the nearer one), so they change when the table's layout does.
+    // blocked the table on 0 pips), 35, 43 and 68 (23+27+18); seed 21 gives 23, 48, 44 and 59 (9+18+32).
+    // The histories follow the line's geometry (the human's tile that fits both ends goes to the nearer
+    // end), so they change when the table's layout does.
     [InlineData(true, false, "6", 3, "1,0 1,1 1,2 1,3 1,4 1,5 2,5 2,6")]
     [InlineData(true, false, "6", 8, "1,0 2,0 2,1 2,2 3,2 4,2 4,3 5,3 5,4 6,4")]
     [InlineData(false, true, "100", 5, "0,0,0,24 0,35,0,24 0,35,0,67 0,103,0,67")]
-    [InlineData(false, true, "100", 21, "0,0,0,53 0,0,0,87 55,0,0,87 55,0,28,87 129,0,28,87")]
+    [InlineData(false, true, "100", 21, "23,0,0,0 23,48,0,0 67,48,0,0 126,48,0,0")]
     public void A_whole_game_scores_every_round_and_books_once_at_its_end(bool two, bool pointsGame, string rate, int seed, string history)
     {
         using var d = new ScreenDriver(1280, 720, seed: seed);
