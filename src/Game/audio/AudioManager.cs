@@ -100,19 +100,70 @@ public sealed class AudioManager : SingletonComponent<AudioManager>
 
     public void StopSound(float duration) => _soundFade = Fade(soundPlayer, _soundFade, 0f, duration, true);
 
-    /// <summary>Fades the music to <paramref name="volume"/> over 0.3 s and stores it at once.</summary>
+    /// <summary>
+    /// Fades the music to <paramref name="volume"/> over 0.3 s and stores it at once. A volume above the
+    /// muted level is also kept as the one to come back to, whichever screen set it.
+    /// </summary>
     public void SetMusicVolume(float volume)
     {
         _musicFade = Fade(musicPlayer, _musicFade, volume, AppConfig.MUSIC_FADE_DURATION, false);
+        // Not flushed here: the volume's own flush just below writes both in one go.
+        if (IsVolumeOn(volume)) PrefsManager.Backend.SetFloat(PrefsManager.MUSIC_VOLUME_SAVE, volume);
         PrefsManager.MusicVolume = volume;
     }
 
-    /// <summary>Fades effects and voices to <paramref name="volume"/> over 0.1 s and stores it at once.</summary>
+    /// <summary>Fades effects and voices to <paramref name="volume"/> over 0.1 s and stores it at once; a volume
+    /// above the muted level is also kept as the one to come back to.</summary>
     public void SetSoundVolume(float volume)
     {
         _soundFade = Fade(soundPlayer, _soundFade, volume, SOUND_VOLUME_FADE, false);
+        if (IsVolumeOn(volume)) PrefsManager.Backend.SetFloat(PrefsManager.SOUND_VOLUME_SAVE, volume);
         PrefsManager.SoundVolume = volume;
     }
+
+    /// <summary>
+    /// A volume slider's move. Dragged down to mute, the slider passed smaller volumes on its way, each
+    /// kept as the one to come back to; the volume it stood at before the drag
+    /// (<paramref name="volumeAtRest"/>) is the one the player means, so that one is kept.
+    /// </summary>
+    public void SetMusicVolumeFromSlider(float volume, float volumeAtRest)
+    {
+        if (!IsVolumeOn(volume) && IsVolumeOn(volumeAtRest)) PrefsManager.Backend.SetFloat(PrefsManager.MUSIC_VOLUME_SAVE, volumeAtRest);
+        SetMusicVolume(volume);
+    }
+
+    /// <summary>The sound slider's move; see <see cref="SetMusicVolumeFromSlider"/>.</summary>
+    public void SetSoundVolumeFromSlider(float volume, float volumeAtRest)
+    {
+        if (!IsVolumeOn(volume) && IsVolumeOn(volumeAtRest)) PrefsManager.Backend.SetFloat(PrefsManager.SOUND_VOLUME_SAVE, volumeAtRest);
+        SetSoundVolume(volume);
+    }
+
+    /// <summary>The music switch of the menu and the table: off, or back to the last volume it had above the muted level.</summary>
+    public void ToggleMusic()
+    {
+        if (IsVolumeOn(PrefsManager.MusicVolume))
+        {
+            PrefsManager.Backend.SetFloat(PrefsManager.MUSIC_VOLUME_SAVE, PrefsManager.MusicVolume);
+            SetMusicVolume(0f);
+        }
+        else SetMusicVolume(VolumeToRestore(PrefsManager.MusicVolumeSave));
+    }
+
+    /// <summary>The sound-effects switch: off, or back to the last volume above the muted level.</summary>
+    public void ToggleSound()
+    {
+        if (IsVolumeOn(PrefsManager.SoundVolume))
+        {
+            PrefsManager.Backend.SetFloat(PrefsManager.SOUND_VOLUME_SAVE, PrefsManager.SoundVolume);
+            SetSoundVolume(0f);
+        }
+        else SetSoundVolume(VolumeToRestore(PrefsManager.SoundVolumeSave));
+    }
+
+    /// <summary>What unmuting sets: the saved volume, or full volume when the saved one is itself muted or not a volume.</summary>
+    public static float VolumeToRestore(float saved) =>
+        float.IsFinite(saved) && IsVolumeOn(saved) ? Math.Clamp(saved, 0f, 1f) : 1f;
 
     public void SetOnPauseAllSound()
     {

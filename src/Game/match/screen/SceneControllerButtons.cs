@@ -73,16 +73,14 @@ public sealed partial class SceneController
     /// <summary>Switches the music off, or back to its saved volume.</summary>
     public void OnSoundButtonClick()
     {
-        if (Math.Round(PrefsManager.MusicVolume * 100, MidpointRounding.ToEven) != 0) AudioManager.Instance.SetMusicVolume(0);
-        else AudioManager.Instance.SetMusicVolume(PrefsManager.MusicVolumeSave);
+        AudioManager.Instance.ToggleMusic();
         RefreshVolumeMarks();
     }
 
     /// <summary>Switches the sound effects off, or back to their saved volume.</summary>
     public void OnMusicClick()
     {
-        if (Math.Round(PrefsManager.SoundVolume * 100, MidpointRounding.ToEven) != 0) AudioManager.Instance.SetSoundVolume(0);
-        else AudioManager.Instance.SetSoundVolume(PrefsManager.SoundVolumeSave);
+        AudioManager.Instance.ToggleSound();
         RefreshVolumeMarks();
     }
 }

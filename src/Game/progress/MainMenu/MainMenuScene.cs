@@ -347,24 +347,14 @@ public sealed class SceneController : Component, IUpdatable
     /// <summary>The music switch.</summary>
     public void OnSoundButtonClick()
     {
-        if (!AudioManager.IsVolumeOn(PrefsManager.MusicVolume)) AudioManager.Instance.SetMusicVolume(PrefsManager.MusicVolumeSave);
-        else
-        {
-            PrefsManager.MusicVolumeSave = PrefsManager.MusicVolume;
-            AudioManager.Instance.SetMusicVolume(0f);
-        }
+        AudioManager.Instance.ToggleMusic();
         soundOff.SetActive(!AudioManager.IsVolumeOn(PrefsManager.MusicVolume));
     }
 
     /// <summary>The sound-effects switch.</summary>
     public void OnMusicClick()
     {
-        if (!AudioManager.IsVolumeOn(PrefsManager.SoundVolume)) AudioManager.Instance.SetSoundVolume(PrefsManager.SoundVolumeSave);
-        else
-        {
-            PrefsManager.SoundVolumeSave = PrefsManager.SoundVolume;
-            AudioManager.Instance.SetSoundVolume(0f);
-        }
+        AudioManager.Instance.ToggleSound();
         musicoff.SetActive(!AudioManager.IsVolumeOn(PrefsManager.SoundVolume));
     }
 

@@ -105,6 +105,17 @@ public sealed class SceneController : Component, IUpdatable
         menuAnimation.ShowMenu(false, -1).OnComplete(() => canBack = true);
     }
 
+    // The volumes while no drag is under way: what a drag down to mute comes back to.
+    private float _musicAtRest = PrefsManager.MusicVolume;
+    private float _soundAtRest = PrefsManager.SoundVolume;
+
+    private void NoteVolumesAtRest()
+    {
+        if (Runtime.Current?.Input.primaryDown == true) return;
+        _musicAtRest = PrefsManager.MusicVolume;
+        _soundAtRest = PrefsManager.SoundVolume;
+    }
+
     /// <summary>The restart button shows the fee in force now (not a lowered one) and the prize.</summary>
     public void SetWinAndEntry()
     {
@@ -116,6 +127,7 @@ public sealed class SceneController : Component, IUpdatable
     {
         if (BackKey.ShouldHandle(canBack, ScreenIds.GamePausePortrait, ScreenIds.GamePauseLandscape)) OnCloseButtonClick();
         RefreshOffMarkers();
+        NoteVolumesAtRest();
     }
 
     // A slider at its lowest (the start, which stands for volume 0) shows the muted marker.
@@ -137,7 +149,7 @@ public sealed class SceneController : Component, IUpdatable
         else musicSlider.SetValueWithoutNotify(musicStart);
         if (volume == _storedMusic) return;
         _storedMusic = volume;
-        AudioManager.Instance.SetMusicVolume(volume);
+        AudioManager.Instance.SetMusicVolumeFromSlider(volume, _musicAtRest);
     }
 
     public void OnSoundsValueChanged(float value)
@@ -148,7 +160,7 @@ public sealed class SceneController : Component, IUpdatable
         else soundSlider.SetValueWithoutNotify(soundStart);
         if (volume == _storedSound) return;
         _storedSound = volume;
-        AudioManager.Instance.SetSoundVolume(volume);
+        AudioManager.Instance.SetSoundVolumeFromSlider(volume, _soundAtRest);
     }
 
     // ------------------------------------------------------------------ buttons

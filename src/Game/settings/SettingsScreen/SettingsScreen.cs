@@ -174,6 +174,18 @@ public sealed class SceneController : Component, IUpdatable
         if (BackKey.ShouldHandle(canBack, ScreenIds.Settings)) OnCloseButtonClick();
         WatchSoundRelease();
         RefreshStatistics();
+        NoteVolumesAtRest();
+    }
+
+    // The volumes while no drag is under way: what a drag down to mute comes back to.
+    private float _musicAtRest = PrefsManager.MusicVolume;
+    private float _soundAtRest = PrefsManager.SoundVolume;
+
+    private void NoteVolumesAtRest()
+    {
+        if (Runtime.Current?.Input.primaryDown == true) return;
+        _musicAtRest = PrefsManager.MusicVolume;
+        _soundAtRest = PrefsManager.SoundVolume;
     }
 
     private void RefreshStatistics()
@@ -203,15 +215,14 @@ public sealed class SceneController : Component, IUpdatable
             if (v == _storedMusic) return;
             _storedMusic = v;
             AudioManager.Instance.SetMusicVolume(v);
-            PrefsManager.MusicVolumeSave = v;
         }
         else
         {
             musicSlider.SetValueWithoutNotify(musicStart);
             if (_storedMusic == 0f) return;
             _storedMusic = 0f;
-            AudioManager.Instance.SetMusicVolume(0f);
-            PrefsManager.MusicVolumeSave = 0.5f;
+            // Muted: the volume to come back to stays the last one above the muted level.
+            AudioManager.Instance.SetMusicVolumeFromSlider(0f, _musicAtRest);
         }
     }
 
@@ -224,15 +235,13 @@ public sealed class SceneController : Component, IUpdatable
             if (v == _storedSound) return;
             _storedSound = v;
             AudioManager.Instance.SetSoundVolume(v);
-            PrefsManager.SoundVolumeSave = v;
         }
         else
         {
             soundSlider.SetValueWithoutNotify(soundStart);
             if (_storedSound == 0f) return;
             _storedSound = 0f;
-            AudioManager.Instance.SetSoundVolume(0f);
-            PrefsManager.SoundVolumeSave = 0.5f;
+            AudioManager.Instance.SetSoundVolumeFromSlider(0f, _soundAtRest);
         }
     }
 

@@ -69,9 +69,9 @@ public class PauseScreenTests : IDisposable
         Assert.Equal(end, p.soundSlider.Value, 4);
         Assert.Equal(muted, p.musicOff.ActiveSelf);
         Assert.Equal(muted, p.soundOff.ActiveSelf);
-        // The saved volumes (the ones the match's mute buttons restore) belong to other screens.
-        Assert.Equal(0.7f, PrefsManager.MusicVolumeSave);
-        Assert.Equal(0.7f, PrefsManager.SoundVolumeSave);
+        // The volume the match's mute buttons come back to: the one set, or muted, the one before (full).
+        Assert.Equal(muted ? 1f : volume, PrefsManager.MusicVolumeSave, 4);
+        Assert.Equal(muted ? 1f : volume, PrefsManager.SoundVolumeSave, 4);
     }
 
     [Fact]

@@ -65,10 +65,11 @@ public class SettingsScreenTests : IDisposable
     }
 
     [Theory]
-    // slider value, expected volume, expected saved volume, where the slider ends, off marker shown
-    [InlineData(0f, 0f, 0.5f, 0.13f, true)]
-    [InlineData(0.1f, 0f, 0.5f, 0.13f, true)]
-    [InlineData(0.13f, 0f, 0.5f, 0.13f, true)]
+    // slider value, expected volume, expected saved volume, where the slider ends, off marker shown;
+    // muted, the volume to come back to is the one before the move (full volume here)
+    [InlineData(0f, 0f, 1f, 0.13f, true)]
+    [InlineData(0.1f, 0f, 1f, 0.13f, true)]
+    [InlineData(0.13f, 0f, 1f, 0.13f, true)]
     [InlineData(0.565f, 0.5f, 0.5f, 0.565f, false)]
     [InlineData(1f, 1f, 1f, 1f, false)]
     public void A_volume_slider_maps_past_its_start_and_snaps_to_it_at_the_bottom(float value, float volume, float saved, float sliderEnd, bool off)
@@ -130,7 +131,8 @@ public class SettingsScreenTests : IDisposable
         _d.Settle();
         Assert.Equal(0.13f, s.soundSlider.Value, 4);
         Assert.Equal(0f, PrefsManager.SoundVolume);
-        Assert.Equal(0.5f, PrefsManager.SoundVolumeSave);
+        // Not the small volumes passed on the way down: the one the drag began from.
+        Assert.Equal(1f, PrefsManager.SoundVolumeSave);
         Assert.Contains("oneBone", _d.Audio.Played);
     }
 
@@ -257,7 +259,7 @@ public class SettingsScreenTests : IDisposable
         Assert.Equal(0.5f, PrefsManager.MusicVolume, 4);
         Assert.Equal(0.565f, s.musicSlider.Value, 4);
         Assert.Equal(0f, PrefsManager.SoundVolume);
-        Assert.Equal(0.5f, PrefsManager.SoundVolumeSave);
+        Assert.Equal(1f, PrefsManager.SoundVolumeSave);
         Assert.Equal(0.13f, s.soundSlider.Value, 4);
         Assert.True(s.soundOff.ActiveSelf);
         Assert.Equal(1, PrefsManager.SavedOrientation);
