@@ -160,18 +160,17 @@ public sealed class PartnerGameTests
     [Theory]
     // The histories follow the seeded deals and where the line lays the human's tiles; every round's
     // gain is also worked out from the hands left, whatever the history.
-    // 6 rounds: a team wins the game with its sixth round won. Seed 4: team 2 takes five of the seven;
-    // round 3 is blocked and goes to the lightest hand, 3/6+2/3 = 14 (team 2).
-    [InlineData(false, 4, "0-1 0-2 0-3 1-3 1-4 1-5 1-6")]
+    // 6 rounds: a team wins the game with its sixth round won. Seed 4: team 2 takes rounds 1-5 and 7; of
+    // the blocked ones, round 3 goes to the lightest hand, 3/6+2/3 = 14 (team 2), round 7 to 0/6 = 6 (team 2).
+    [InlineData(false, 4, "0-1 0-2 0-3 0-4 0-5 1-5 1-6")]
     // 100 points, checked by hand from the hands left. Seed 13: round 1, team 2 holds 5/6 + 2/6,3/6 = 28 against
     // 2/3 = 5: +23; round 2 (blocked, lightest 2/3,1/5,1/4 = 16, team 1): 27+36 - (29+16) = +18; round 3
     // (blocked, lightest 1/4,3/3 = 11): 24+27 - (24+11) = +16; round 6: team 1 holds 18 against 14, +0 (never
     // below 0); round 8 (blocked, lightest 5/5 = 10): 16+21 - (11+10) = +16 takes team 1 to 104: You Win.
     [InlineData(true, 13, "23-0 41-0 57-0 74-0 84-0 84-0 88-0 104-0")]
     // Seed 4: round 1 is blocked and won by 3/3,0/3 = 9 for team 2: 35 - 25 = +10; round 4, blocked, goes
-    // to team 1's 24 with both teams holding 53: +0; round 14, blocked, to 3/3 = 6: 19+9 - (10+6) = +12;
-    // team 1 passes 100 in round 16: You Win.
-    [InlineData(true, 4, "0-10 0-15 8-15 8-15 20-15 30-15 30-15 44-15 52-15 70-15 70-15 70-15 81-15 93-15 95-15 102-15")]
+    // to team 1's 24 with both teams holding 53: +0; team 2 passes 100 in round 22: You Lost.
+    [InlineData(true, 4, "0-10 0-15 8-15 8-15 10-15 20-15 20-15 28-15 28-15 28-15 28-16 28-20 28-28 28-39 54-39 54-43 74-43 74-54 74-65 78-65 78-74 78-103")]
     public void A_partner_game_scores_for_the_team_and_books_once_for_the_human(bool pointsGame, int seed, string expected)
     {
         using var d = new ScreenDriver(1280, 720, seed: seed);
