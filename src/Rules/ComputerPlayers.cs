@@ -22,23 +22,30 @@ public sealed class FixedRulePlayer : IComputerPlayer
 {
     public static readonly FixedRulePlayer Instance = new();
 
-    public TileMove ChooseMove(RoundView view)
+    public TileMove ChooseMove(RoundView view) =>
+        Choose(view.Hand, view.Top, view.Bottom, view.IsTwoPlayers, view.MustLeadWith)
+        ?? throw new InvalidOperationException("no playable tile");
+
+    /// <summary>
+    /// The fixed choice from a hand in hand order and the open numbers (−1 for an empty table, where
+    /// <paramref name="marked"/> is the tile the opener must lead with, or −1); null when nothing fits.
+    /// </summary>
+    public static TileMove? Choose(IReadOnlyList<int> hand, int top, int bottom, bool twoPlayers, int marked)
     {
-        var hand = view.Hand;
-        int marked = view.MustLeadWith;
+        bool empty = top < 0;
         int best = -1;
         for (int i = 0; i < hand.Count; i++)
         {
             int t = hand[i];
-            bool candidate = view.TableIsEmpty
+            bool candidate = empty
                 ? marked < 0 || t == marked
-                : TileSet.HasNumber(t, view.Top) || TileSet.HasNumber(t, view.Bottom);
+                : TileSet.HasNumber(t, top) || TileSet.HasNumber(t, bottom);
             if (!candidate) continue;
-            if (view.IsTwoPlayers) { best = t; break; }
+            if (twoPlayers) { best = t; break; }
             if (best < 0 || Better(t, best)) best = t;
         }
-        if (best < 0) throw new InvalidOperationException("no playable tile");
-        return new TileMove(best, view.TableIsEmpty || TileSet.HasNumber(best, view.Top));
+        if (best < 0) return null;
+        return new TileMove(best, empty || TileSet.HasNumber(best, top));
     }
 
     // Four seats: the lowest double, else the smallest pip value; an earlier tile in hand order keeps its place on a tie.

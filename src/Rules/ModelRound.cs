@@ -35,15 +35,9 @@ public static class ModelRound
         int seats = players.Count;
         var model = RoundModel.Deal(order, seats, openerSeat);
         model.Partners = partners && seats == 4;
-        var views = new RoundView[seats];
-        Span<int> hand = stackalloc int[RoundModel.HAND_SIZE];
-        for (int s = 0; s < seats; s++)
-        {
-            for (int i = 0; i < RoundModel.HAND_SIZE; i++) hand[i] = order[s * RoundModel.HAND_SIZE + i];
-            views[s] = new RoundView(seats, s, hand, openingByRule: openerSeat < 0) { Partners = model.Partners };
-        }
+        var views = DealtViews(order, seats, openingByRule: openerSeat < 0, partners: model.Partners);
         var record = new RoundRecord();
-        var sink = new Recorder(views, record.Steps);
+        var sink = new ViewFeed(views, record.Steps);
         Span<TileMove> legal = stackalloc TileMove[16];
         while (true)
         {
@@ -64,33 +58,48 @@ public static class ModelRound
         return record;
     }
 
-    private readonly struct Recorder : IRoundEvents
+    /// <summary>Each seat's view of a fresh deal: its own seven tiles and nothing else.</summary>
+    public static RoundView[] DealtViews(ReadOnlySpan<byte> order, int seats, bool openingByRule, bool partners = false)
     {
-        private readonly RoundView[] _views;
-        private readonly List<RoundStep> _steps;
-
-        public Recorder(RoundView[] views, List<RoundStep> steps)
+        var views = new RoundView[seats];
+        Span<int> hand = stackalloc int[RoundModel.HAND_SIZE];
+        for (int s = 0; s < seats; s++)
         {
-            _views = views;
-            _steps = steps;
+            for (int i = 0; i < RoundModel.HAND_SIZE; i++) hand[i] = order[s * RoundModel.HAND_SIZE + i];
+            views[s] = new RoundView(seats, s, hand, openingByRule) { Partners = partners };
         }
+        return views;
+    }
+}
 
-        public void Played(int seat, TileMove move)
-        {
-            _steps.Add(new RoundStep(SeenKind.Play, seat, move.Tile, move.IsTop));
-            foreach (var v in _views) v.RecordPlay(seat, move.Tile, move.IsTop);
-        }
+/// <summary>Tells every seat's view what happened, each only what that seat can see, and keeps the steps.</summary>
+public readonly struct ViewFeed : IRoundEvents
+{
+    private readonly RoundView[] _views;
+    private readonly List<RoundStep> _steps;
 
-        public void Drew(int seat, int tile)
-        {
-            _steps.Add(new RoundStep(SeenKind.Draw, seat, tile, false));
-            foreach (var v in _views) v.RecordDraw(seat, v.Seat == seat ? tile : -1);
-        }
+    public ViewFeed(RoundView[] views, List<RoundStep> steps)
+    {
+        _views = views;
+        _steps = steps;
+    }
 
-        public void Passed(int seat)
-        {
-            _steps.Add(new RoundStep(SeenKind.Pass, seat, -1, false));
-            foreach (var v in _views) v.RecordPass(seat);
-        }
+    public void Played(int seat, TileMove move)
+    {
+        _steps.Add(new RoundStep(SeenKind.Play, seat, move.Tile, move.IsTop));
+        foreach (var v in _views) v.RecordPlay(seat, move.Tile, move.IsTop);
+    }
+
+    public void Drew(int seat, int tile)
+    {
+        _steps.Add(new RoundStep(SeenKind.Draw, seat, tile, false));
+        // Only the drawing seat learns which tile it was.
+        foreach (var v in _views) v.RecordDraw(seat, v.Seat == seat ? tile : -1);
+    }
+
+    public void Passed(int seat)
+    {
+        _steps.Add(new RoundStep(SeenKind.Pass, seat, -1, false));
+        foreach (var v in _views) v.RecordPass(seat);
     }
 }

@@ -156,14 +156,22 @@ public sealed class RoundView
     {
         get
         {
-            if (!TableIsEmpty || !OpeningByRule || _hand.Count == 0) return -1;
-            for (int d = 6; d >= 0; d--)
-                if ((HandMask & TileSet.Bit(TileSet.Double(d))) != 0) return TileSet.Double(d);
-            int best = -1;
-            foreach (int t in _hand)
-                if (best < 0 || TileSet.Pips(t) > TileSet.Pips(best)) best = t;
-            return best;
+            if (!TableIsEmpty || !OpeningByRule) return -1;
+            return LeadFor(_hand);
         }
+    }
+
+    /// <summary>The tile a hand opens with by the opening search: its highest double, else its first tile of highest pip value; −1 for no tiles.</summary>
+    public static int LeadFor(IReadOnlyList<int> hand)
+    {
+        uint mask = 0;
+        foreach (int t in hand) mask |= TileSet.Bit(t);
+        for (int d = 6; d >= 0; d--)
+            if ((mask & TileSet.Bit(TileSet.Double(d))) != 0) return TileSet.Double(d);
+        int best = -1;
+        foreach (int t in hand)
+            if (best < 0 || TileSet.Pips(t) > TileSet.Pips(best)) best = t;
+        return best;
     }
 
     /// <summary>Our plays now, in the same form and order as <see cref="RoundModel.LegalMoves"/>.</summary>

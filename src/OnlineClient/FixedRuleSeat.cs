@@ -1,0 +1,108 @@
+using System.Diagnostics;
+using Dominoes.Game.Match.Ai;
+
+namespace Dominoes.Online;
+
+/// <summary>
+/// A seat played by the computer's fixed rule from the table view the server sends: used by the load
+/// benchmark and the tests, and the same choice the server makes for a seat whose time ran out.
+/// </summary>
+public sealed class FixedRuleSeat
+{
+    private readonly GameConnection _connection;
+    private readonly string _tableId;
+    private readonly TaskCompletionSource<TableView> _over = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private int _playedVersion = -1;
+    private int _busy;
+    private readonly object _gate = new();
+    private readonly List<double> _latencies = new();
+
+    public FixedRuleSeat(GameConnection connection, string tableId)
+    {
+        _connection = connection;
+        _tableId = tableId;
+        connection.TableChanged += OnTable;
+    }
+
+    /// <summary>Milliseconds from sending each play to its answer.</summary>
+    public IReadOnlyList<double> Latencies
+    {
+        get
+        {
+            lock (_gate) return _latencies.ToArray();
+        }
+    }
+
+    public int Errors { get; private set; }
+    public string? LastError { get; private set; }
+    /// <summary>When false, the seat never plays (a player who walked away).</summary>
+    public bool Active { get; set; } = true;
+
+    public Task<TableView> Over => _over.Task;
+
+    /// <summary>The fixed choice for a view in which it is our turn, or null.</summary>
+    public static TileMove? Choose(TableView v)
+    {
+        if (v.Phase != TablePhase.Playing || v.CurrentSeat != v.YourSeat) return null;
+        int marked = v.Line.Length == 0 ? RoundView.LeadFor(v.Hand) : -1;
+        return FixedRulePlayer.Choose(v.Hand, v.Top, v.Bottom, v.SeatCount == 2, marked);
+    }
+
+    /// <summary>Looks at the latest view again (after a start or a reconnect).</summary>
+    public void Poke()
+    {
+        var v = _connection.ViewOf(_tableId);
+        if (v != null) OnTable(v);
+    }
+
+    private void OnTable(TableView view)
+    {
+        if (view.TableId != _tableId) return;
+        if (view.Phase == TablePhase.Over)
+        {
+            _over.TrySetResult(view);
+            return;
+        }
+        // Never wait inside a receive handler: the answer to our own call arrives through the same loop.
+        if (Active && Choose(view) != null) _ = Task.Run(PlayLatest);
+    }
+
+    private async Task PlayLatest()
+    {
+        if (Interlocked.Exchange(ref _busy, 1) == 1) return;
+        try
+        {
+            var view = _connection.ViewOf(_tableId);
+            if (view == null || view.Version == _playedVersion) return;
+            var move = Choose(view);
+            if (move == null) return;
+            _playedVersion = view.Version;
+            var sw = Stopwatch.StartNew();
+            var reply = await _connection.PlayAsync(new PlayRequest(_tableId, view.Version, move.Value.Tile, move.Value.IsTop, _connection.NextSeq()));
+            double ms = sw.Elapsed.TotalMilliseconds;
+            if (reply.IsOk)
+            {
+                lock (_gate) _latencies.Add(ms);
+            }
+            else if (reply.Error != Online.Errors.STALE_TABLE)
+            {
+                // A stale table means the server played this turn for us a moment earlier: not a fault.
+                Errors++;
+                LastError = reply.Error;
+            }
+        }
+        catch (Exception e)
+        {
+            Errors++;
+            LastError = e.GetType().Name + ": " + e.Message;
+            _playedVersion = -1;
+        }
+        finally
+        {
+            Volatile.Write(ref _busy, 0);
+        }
+        // A newer view may have come while we were busy.
+        var latest = _connection.ViewOf(_tableId);
+        if (latest != null && latest.Version != _playedVersion && Choose(latest) != null) _ = Task.Run(PlayLatest);
+    }
+}

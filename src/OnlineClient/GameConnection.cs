@@ -1,0 +1,140 @@
+using System.Collections.Concurrent;
+using System.Net.Http.Json;
+using Microsoft.AspNetCore.Http.Connections.Client;
+using Microsoft.AspNetCore.SignalR.Client;
+
+namespace Dominoes.Online;
+
+/// <summary>
+/// One connection to the game server: the calls the game makes and the messages it receives, with
+/// SignalR's automatic reconnect for up to <see cref="Protocol.RECONNECT_SECONDS"/> seconds. The token
+/// goes in the Authorization header of every request, never in an address.
+/// </summary>
+public sealed class GameConnection : IAsyncDisposable
+{
+    private readonly HubConnection _hub;
+    private readonly ConcurrentDictionary<string, TableView> _views = new();
+    private long _seq = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() * 1000;
+
+    public event Action<TableView>? TableChanged;
+    public event Action<ChatLine>? ChatReceived;
+    public event Action<string>? Matched;
+    /// <summary>The connection was lost and is being made again (show "reconnecting").</summary>
+    public event Action? Reconnecting;
+    public event Action? Reconnected;
+    /// <summary>The connection is gone for good (the reconnect window ran out, or the server refused it).</summary>
+    public event Action<Exception?>? Closed;
+
+    public GameConnection(Uri server, string token, Action<HttpConnectionOptions>? configure = null)
+    {
+        _hub = new HubConnectionBuilder()
+            .WithUrl(new Uri(server, Protocol.HUB_PATH.TrimStart('/')), o =>
+            {
+                o.AccessTokenProvider = () => Task.FromResult<string?>(token);
+                configure?.Invoke(o);
+            })
+            .WithAutomaticReconnect(new WindowRetry())
+            .Build();
+        _hub.On<TableView>(Protocol.ON_TABLE, OnTable);
+        _hub.On<ChatLine>(Protocol.ON_CHAT, line => ChatReceived?.Invoke(line));
+        _hub.On<string>(Protocol.ON_MATCHED, code => Matched?.Invoke(code));
+        _hub.Reconnecting += _ =>
+        {
+            Reconnecting?.Invoke();
+            return Task.CompletedTask;
+        };
+        _hub.Reconnected += _ =>
+        {
+            Reconnected?.Invoke();
+            return Task.CompletedTask;
+        };
+        _hub.Closed += e =>
+        {
+            Closed?.Invoke(e);
+            return Task.CompletedTask;
+        };
+    }
+
+    public HubConnectionState State => _hub.State;
+    public HubConnection Hub => _hub;
+
+    /// <summary>A new account for this device on <paramref name="server"/>.</summary>
+    public static async Task<RegisterReply> RegisterAsync(HttpClient http, Uri server, string name, string flag, CancellationToken ct = default)
+    {
+        using var response = await http.PostAsJsonAsync(new Uri(server, "api/accounts"), new RegisterRequest(name, flag), ct);
+        if (!response.IsSuccessStatusCode)
+        {
+            var reply = await SafeRead<Reply>(response, ct);
+            throw new InvalidOperationException("the server refused the account: " + (reply?.Error ?? ((int)response.StatusCode).ToString()));
+        }
+        return await response.Content.ReadFromJsonAsync<RegisterReply>(ct) ?? throw new InvalidOperationException("empty answer");
+    }
+
+    private static async Task<T?> SafeRead<T>(HttpResponseMessage response, CancellationToken ct)
+    {
+        try
+        {
+            return await response.Content.ReadFromJsonAsync<T>(ct);
+        }
+        catch (Exception)
+        {
+            return default;
+        }
+    }
+
+    public Task StartAsync(CancellationToken ct = default) => _hub.StartAsync(ct);
+
+    private void OnTable(TableView view)
+    {
+        _views.AddOrUpdate(view.TableId, view, (_, old) => Newer(view, old) ? view : old);
+        TableChanged?.Invoke(view);
+    }
+
+    private static bool Newer(TableView a, TableView b) => a.Phase > b.Phase || (a.Phase == b.Phase && a.Version >= b.Version);
+
+    /// <summary>The latest view of a table received so far.</summary>
+    public TableView? ViewOf(string tableId) => _views.TryGetValue(tableId, out var v) ? v : null;
+
+    public Task<HelloReply> HelloAsync(CancellationToken ct = default) => _hub.InvokeAsync<HelloReply>("Hello", Protocol.VERSION, ct);
+    public Task<Reply> CreateTableAsync(int seats, CancellationToken ct = default) => _hub.InvokeAsync<Reply>("CreateTable", seats, ct);
+    public Task<Reply> JoinTableAsync(string code, CancellationToken ct = default) => _hub.InvokeAsync<Reply>("JoinTable", code, ct);
+    public Task<Reply> QuickMatchAsync(int seats, CancellationToken ct = default) => _hub.InvokeAsync<Reply>("QuickMatch", seats, ct);
+    public Task CancelQuickMatchAsync(CancellationToken ct = default) => _hub.InvokeAsync("CancelQuickMatch", ct);
+    public Task<LeaderboardView> LeaderboardAsync(CancellationToken ct = default) => _hub.InvokeAsync<LeaderboardView>("Leaderboard", ct);
+
+    public Task<Reply> ChatAsync(string tableId, ChatKind kind, int index, CancellationToken ct = default) =>
+        _hub.InvokeAsync<Reply>("Chat", new ChatRequest(tableId, kind, index), ct);
+
+    /// <summary>The table as it stands; also tells the server the player is back in control of the seat.</summary>
+    public async Task<TableView?> BackAsync(string tableId, CancellationToken ct = default)
+    {
+        var view = await _hub.InvokeAsync<TableView?>("Back", tableId, ct);
+        if (view != null) OnTable(view);
+        return view;
+    }
+
+    /// <summary>A play on the table as last seen (its version), with the next sequence number.</summary>
+    public Task<Reply> PlayAsync(string tableId, int tile, bool isTop, CancellationToken ct = default)
+    {
+        int version = ViewOf(tableId)?.Version ?? 0;
+        return PlayAsync(new PlayRequest(tableId, version, tile, isTop, NextSeq()), ct);
+    }
+
+    public Task<Reply> PlayAsync(PlayRequest request, CancellationToken ct = default) => _hub.InvokeAsync<Reply>("Play", request, ct);
+
+    public long NextSeq() => Interlocked.Increment(ref _seq);
+
+    public async ValueTask DisposeAsync() => await _hub.DisposeAsync();
+
+    /// <summary>Retries quickly at first, then every few seconds, for as long as the seat is kept.</summary>
+    private sealed class WindowRetry : IRetryPolicy
+    {
+        private static readonly TimeSpan[] Delays = { TimeSpan.Zero, TimeSpan.FromSeconds(0.5), TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(2) };
+
+        public TimeSpan? NextRetryDelay(RetryContext context)
+        {
+            if (context.ElapsedTime >= TimeSpan.FromSeconds(Protocol.RECONNECT_SECONDS)) return null;
+            return context.PreviousRetryCount < Delays.Length ? Delays[context.PreviousRetryCount] : TimeSpan.FromSeconds(3);
+        }
+    }
+}

@@ -1,0 +1,43 @@
+using System.Net;
+
+namespace Dominoes.Online;
+
+/// <summary>
+/// Where the game server is. Plain HTTP is allowed only to this machine (loopback): anywhere else the
+/// device secret would cross a network in clear text, so such an address is refused with the reason.
+/// </summary>
+public static class ServerAddress
+{
+    public const string ENVIRONMENT = "DOMINOES_SERVER";
+
+    /// <summary>DOMINOES_SERVER when set, else the stored setting, else the default.</summary>
+    public static string Resolve(string? setting)
+    {
+        var env = Environment.GetEnvironmentVariable(ENVIRONMENT);
+        if (!string.IsNullOrWhiteSpace(env)) return env.Trim();
+        return string.IsNullOrWhiteSpace(setting) ? Protocol.DEFAULT_SERVER : setting.Trim();
+    }
+
+    /// <summary>The address as a base URI, or null with <paramref name="error"/> saying why it cannot be used.</summary>
+    public static Uri? Check(string address, out string? error)
+    {
+        error = null;
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            error = "\"" + address + "\" is not a server address (http://host:port or https://host:port)";
+            return null;
+        }
+        if (uri.Scheme == Uri.UriSchemeHttp && !IsLoopback(uri))
+        {
+            error = "The server at " + uri.Authority + " must be reached over https: plain http is allowed only to this machine";
+            return null;
+        }
+        return new Uri(uri.GetLeftPart(UriPartial.Authority) + "/");
+    }
+
+    private static bool IsLoopback(Uri uri)
+    {
+        if (uri.IsLoopback) return true;
+        return IPAddress.TryParse(uri.DnsSafeHost, out var ip) && IPAddress.IsLoopback(ip);
+    }
+}

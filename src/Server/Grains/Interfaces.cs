@@ -1,0 +1,66 @@
+using Dominoes.Online;
+
+namespace Dominoes.Server.Grains;
+
+[GenerateSerializer, Immutable]
+public sealed record PlayerProfile([property: Id(0)] string Id, [property: Id(1)] string Name, [property: Id(2)] string Flag,
+    [property: Id(3)] int Rating, [property: Id(4)] string? CurrentTable);
+
+[GenerateSerializer, Immutable]
+public sealed record Sitter([property: Id(0)] string? PlayerId, [property: Id(1)] string Name, [property: Id(2)] string Flag, [property: Id(3)] int Rating);
+
+/// <summary>One account: name, flag, rating, the table it sits at and the players met at friends' tables.</summary>
+public interface IPlayerGrain : IGrainWithStringKey
+{
+    /// <summary>False when the account exists already.</summary>
+    Task<bool> Register(string name, string flag, string secretHash);
+    /// <summary>The profile when the secret's hash matches, else null.</summary>
+    Task<PlayerProfile?> Authenticate(string secretHash);
+    Task<PlayerProfile?> Profile();
+    Task SetTable(string? tableId);
+    Task Finished(string tableId, int rating, string[] friendsMet);
+    Task<string[]> Friends();
+}
+
+/// <summary>One table: its seats, the authoritative round and the turn timer.</summary>
+public interface ITableGrain : IGrainWithStringKey
+{
+    /// <summary>A table with its seats; it starts once every seat is taken. Seats without a player are the computer's.</summary>
+    Task<bool> Create(int seatCount, bool friends, Sitter[] sitters);
+    Task<Reply> Join(Sitter sitter);
+    Task<Reply> Play(string playerId, PlayRequest request);
+    Task<Reply> Chat(string playerId, ChatRequest request);
+    /// <summary>The player is back (a call, a reconnect): the computer stops playing for them.</summary>
+    Task<TableView?> Back(string playerId);
+    Task SetAway(string playerId, bool away);
+    /// <summary>Brings a stored table back to life after a restart (its turn timer runs again).</summary>
+    Task Wake();
+}
+
+/// <summary>Pairs players who asked for a quick match; after a wait a computer fills the empty seats.</summary>
+public interface IMatchmakerGrain : IGrainWithIntegerKey
+{
+    /// <summary>The table's id when the player was seated at once, null while they wait (then "Matched" tells them).</summary>
+    Task<string?> Enqueue(Sitter sitter, int seats);
+    Task Cancel(string playerId);
+}
+
+/// <summary>The codes of the tables not finished yet; a restart wakes them.</summary>
+public interface ITableRegistryGrain : IGrainWithIntegerKey
+{
+    Task<string> NewCode();
+    Task Closed(string code);
+    Task<string[]> Open();
+}
+
+public interface ILeaderboardGrain : IGrainWithIntegerKey
+{
+    Task Update(string playerId, string name, string flag, int rating);
+    Task<LeaderboardView> View(string playerId, string[] friends);
+}
+
+public interface IGameRecordGrain : IGrainWithStringKey
+{
+    Task Save(GameRecord record);
+    Task<GameRecord?> Get();
+}

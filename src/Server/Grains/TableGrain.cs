@@ -1,0 +1,328 @@
+using System.Security.Cryptography;
+using Dominoes.Game.Match.Ai;
+using Dominoes.Online;
+using Dominoes.Server.Hubs;
+using Microsoft.AspNetCore.SignalR;
+using Microsoft.Extensions.Options;
+
+namespace Dominoes.Server.Grains;
+
+public sealed class TableState
+{
+    public int SeatCount { get; set; }
+    public bool Friends { get; set; }
+    public List<SeatState> Seats { get; set; } = new();
+    public TablePhase Phase { get; set; }
+    public int Seed { get; set; }
+    /// <summary>Every play in order; with the seed they give the round back after a restart.</summary>
+    public List<MoveState> Moves { get; set; } = new();
+    public RoundEnd? End { get; set; }
+}
+
+public sealed class SeatState
+{
+    public string? PlayerId { get; set; }
+    public string Name { get; set; } = "";
+    public string Flag { get; set; } = "";
+    public int Rating { get; set; } = Elo.START;
+    public bool IsComputer => PlayerId == null;
+    public int Missed { get; set; }
+    public bool AutoPlay { get; set; }
+    public long LastSeq { get; set; }
+}
+
+public sealed class MoveState
+{
+    public int Seat { get; set; }
+    public int Tile { get; set; }
+    public bool IsTop { get; set; }
+    public bool ByServer { get; set; }
+}
+
+/// <summary>
+/// One table. It alone decides: it deals, checks every play against the round's rules, plays a seat
+/// whose time ran out by the fixed rule, and sends each seat a view built from that seat's own
+/// knowledge. Its state is written after every play, so a restart finds the round where it was.
+/// </summary>
+public sealed class TableGrain(
+    [PersistentState("table", ServerHost.STORE)] IPersistentState<TableState> state,
+    IHubContext<GameHub> hub,
+    IOptions<GameServerOptions> options,
+    ILogger<TableGrain> log) : Grain, ITableGrain
+{
+    private readonly GameServerOptions _options = options.Value;
+    private TableRound? _round;
+    private IGrainTimer? _timer;
+    private long _turnEndsAtMs;
+    private readonly HashSet<string> _away = new();
+    private readonly Dictionary<int, long> _lastChatMs = new();
+
+    private TableState S => state.State;
+    private string Code => this.GetPrimaryKeyString();
+    private static long NowMs => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+
+    public override Task OnActivateAsync(CancellationToken cancellationToken)
+    {
+        if (S.Phase == TablePhase.Playing) Restore();
+        return Task.CompletedTask;
+    }
+
+    private void Restore()
+    {
+        var round = new TableRound(S.SeatCount, S.Seed);
+        foreach (var m in S.Moves)
+        {
+            var check = round.Current == m.Seat ? round.Play(m.Seat, m.Tile, m.IsTop) : PlayCheck.NotYourTurn;
+            if (check != PlayCheck.Ok)
+            {
+                // A stored round that does not replay cannot be trusted: it is ended, not guessed at.
+                log.LogError("Table {Code}: stored play {Index} does not replay ({Check}); the table is closed", Code, S.Moves.IndexOf(m), check);
+                S.Phase = TablePhase.Over;
+                return;
+            }
+        }
+        _round = round;
+        ScheduleTurn();
+    }
+
+    public async Task<bool> Create(int seatCount, bool friends, Sitter[] sitters)
+    {
+        if (S.SeatCount != 0 || (seatCount != 2 && seatCount != 4) || sitters.Length == 0 || sitters.Length > seatCount) return false;
+        S.SeatCount = seatCount;
+        S.Friends = friends;
+        foreach (var s in sitters) S.Seats.Add(Seat(s));
+        if (!friends)
+        {
+            for (int n = 1; S.Seats.Count < seatCount; n++)
+                S.Seats.Add(new SeatState { Name = "Computer " + n, Flag = "computer" });
+        }
+        if (S.Seats.Count == seatCount) await Start();
+        else await state.WriteStateAsync();
+        foreach (var s in sitters) if (s.PlayerId != null) await GrainFactory.GetGrain<IPlayerGrain>(s.PlayerId).SetTable(Code);
+        await Broadcast();
+        return true;
+    }
+
+    private static SeatState Seat(Sitter s) => new() { PlayerId = s.PlayerId, Name = s.Name, Flag = s.Flag, Rating = s.Rating };
+
+    public async Task<Reply> Join(Sitter sitter)
+    {
+        if (S.SeatCount == 0) return new Reply(Errors.NO_TABLE);
+        if (SeatOf(sitter.PlayerId) >= 0) return new Reply(null, Code);
+        if (S.Phase != TablePhase.Waiting || S.Seats.Count >= S.SeatCount) return new Reply(Errors.TABLE_FULL);
+        S.Seats.Add(Seat(sitter));
+        if (S.Seats.Count == S.SeatCount) await Start();
+        else await state.WriteStateAsync();
+        await GrainFactory.GetGrain<IPlayerGrain>(sitter.PlayerId!).SetTable(Code);
+        await Broadcast();
+        return new Reply(null, Code);
+    }
+
+    private async Task Start()
+    {
+        S.Seed = RandomNumberGenerator.GetInt32(int.MaxValue);
+        S.Phase = TablePhase.Playing;
+        S.Moves.Clear();
+        _round = new TableRound(S.SeatCount, S.Seed);
+        await state.WriteStateAsync();
+        ScheduleTurn();
+    }
+
+    public async Task<Reply> Play(string playerId, PlayRequest request)
+    {
+        int seat = SeatOf(playerId);
+        if (seat < 0) return new Reply(Errors.NOT_SEATED);
+        if (S.Phase == TablePhase.Waiting) return new Reply(Errors.NOT_STARTED);
+        if (S.Phase == TablePhase.Over || _round == null) return new Reply(Errors.ROUND_OVER);
+        var s = S.Seats[seat];
+        if (request.Seq <= s.LastSeq) return new Reply(Errors.REPLAYED);
+        s.LastSeq = request.Seq;
+        if (request.Version != _round.PlayCount) return new Reply(Errors.STALE_TABLE);
+        var check = _round.Check(seat, request.Tile, request.IsTop);
+        if (check != PlayCheck.Ok) return new Reply(ErrorOf(check));
+        s.Missed = 0;
+        s.AutoPlay = false;
+        await Apply(seat, request.Tile, request.IsTop, byServer: false);
+        return Reply.Ok;
+    }
+
+    private static string ErrorOf(PlayCheck check) => check switch
+    {
+        PlayCheck.RoundOver => Errors.ROUND_OVER,
+        PlayCheck.NotYourTurn => Errors.NOT_YOUR_TURN,
+        PlayCheck.TileNotInHand => Errors.TILE_NOT_IN_HAND,
+        PlayCheck.MustLeadWith => Errors.MUST_LEAD_WITH,
+        PlayCheck.WrongEnd => Errors.WRONG_END,
+        _ => Errors.BAD_TILE,
+    };
+
+    private async Task Apply(int seat, int tile, bool isTop, bool byServer)
+    {
+        var round = _round!;
+        var check = round.Play(seat, tile, isTop);
+        if (check != PlayCheck.Ok) throw new InvalidOperationException("a checked play was refused: " + check);
+        S.Moves.Add(new MoveState { Seat = seat, Tile = tile, IsTop = isTop, ByServer = byServer });
+        if (round.IsOver) await Finish(round);
+        await state.WriteStateAsync();
+        ScheduleTurn();
+        await Broadcast();
+    }
+
+    private void ScheduleTurn()
+    {
+        _timer?.Dispose();
+        _timer = null;
+        _turnEndsAtMs = 0;
+        if (_round == null || _round.IsOver || S.Phase != TablePhase.Playing) return;
+        var seat = S.Seats[_round.Current];
+        bool computer = seat.IsComputer || seat.AutoPlay;
+        var due = TimeSpan.FromSeconds(computer ? _options.ComputerDelaySeconds : _options.TurnSeconds);
+        if (!computer) _turnEndsAtMs = NowMs + (long)due.TotalMilliseconds;
+        int turn = _round.PlayCount;
+        _timer = this.RegisterGrainTimer(_ => OnTurnTimer(turn),
+            new GrainTimerCreationOptions { DueTime = due, Period = Timeout.InfiniteTimeSpan, KeepAlive = true });
+    }
+
+    /// <summary>The turn ran out (or a computer's thinking time is over): the fixed rule plays the seat.</summary>
+    private async Task OnTurnTimer(int turn)
+    {
+        if (_round == null || _round.IsOver || _round.PlayCount != turn) return;
+        int seat = _round.Current;
+        var s = S.Seats[seat];
+        if (!s.IsComputer && !s.AutoPlay)
+        {
+            s.Missed++;
+            if (s.Missed >= Protocol.MISSES_BEFORE_AUTOPLAY) s.AutoPlay = true;
+            log.LogInformation("Table {Code}: seat {Seat} missed its turn ({Missed} in a row)", Code, seat, s.Missed);
+        }
+        var move = _round.FixedMove();
+        await Apply(seat, move.Tile, move.IsTop, byServer: true);
+    }
+
+    private async Task Finish(TableRound round)
+    {
+        S.Phase = TablePhase.Over;
+        string gameId = Code + "-" + Convert.ToHexString(RandomNumberGenerator.GetBytes(5)).ToLowerInvariant();
+        int n = S.SeatCount;
+        var before = S.Seats.Select(x => x.Rating).ToArray();
+        var points = new double[n];
+        for (int i = 0; i < n; i++) points[i] = round.Winner < 0 ? 0.5 : i == round.Winner ? 1 : 0;
+        var after = Elo.Update(before, points);
+        var scores = new int[n];
+        if (round.Winner >= 0) scores[round.Winner] = round.Score(round.Winner);
+        var hands = new int[n][];
+        for (int i = 0; i < n; i++) hands[i] = round.HandAtEnd(i);
+        string outcome = round.Outcome.ToString().ToLowerInvariant();
+        S.End = new RoundEnd(outcome, round.Winner, round.Winner >= 0 ? scores[round.Winner] : 0, hands, gameId);
+
+        var seats = new SeatRecord[n];
+        for (int i = 0; i < n; i++)
+        {
+            var x = S.Seats[i];
+            seats[i] = new SeatRecord(x.Name, x.Flag, x.IsComputer, before[i], x.IsComputer ? before[i] : after[i]);
+        }
+        var steps = new List<StepRecord>(round.Steps.Count);
+        int play = 0;
+        foreach (var st in round.Steps)
+        {
+            string kind = st.Kind switch { SeenKind.Play => "play", SeenKind.Draw => "draw", _ => "pass" };
+            bool byServer = st.Kind == SeenKind.Play && S.Moves[play++].ByServer;
+            steps.Add(new StepRecord(kind, st.Seat, st.Tile, st.IsTop, byServer));
+        }
+        var record = new GameRecord(gameId, Code, S.Seed, seats, steps.ToArray(), outcome, round.Winner, scores, NowMs);
+        await GrainFactory.GetGrain<IGameRecordGrain>(gameId).Save(record);
+
+        var humans = S.Seats.Where(x => !x.IsComputer).Select(x => x.PlayerId!).ToArray();
+        for (int i = 0; i < n; i++)
+        {
+            var x = S.Seats[i];
+            if (x.IsComputer) continue;
+            var met = S.Friends ? humans : Array.Empty<string>();
+            await GrainFactory.GetGrain<IPlayerGrain>(x.PlayerId!).Finished(Code, after[i], met);
+            await GrainFactory.GetGrain<ILeaderboardGrain>(0).Update(x.PlayerId!, x.Name, x.Flag, after[i]);
+        }
+        await GrainFactory.GetGrain<ITableRegistryGrain>(0).Closed(Code);
+        log.LogInformation("Table {Code}: game {Game} over ({Outcome}, winner seat {Winner})", Code, gameId, outcome, round.Winner);
+    }
+
+    public async Task<Reply> Chat(string playerId, ChatRequest request)
+    {
+        int seat = SeatOf(playerId);
+        if (seat < 0) return new Reply(Errors.NOT_SEATED);
+        int limit = request.Kind == ChatKind.Phrase ? Protocol.CHAT_PHRASES : Protocol.CHAT_EMOJI;
+        if (!Enum.IsDefined(request.Kind) || request.Index < 0 || request.Index >= limit) return new Reply(Errors.BAD_MESSAGE);
+        long now = NowMs;
+        if (_lastChatMs.TryGetValue(seat, out var last) && now - last < 1000 / Protocol.CHAT_PER_SECOND) return new Reply(Errors.CHAT_TOO_FAST);
+        _lastChatMs[seat] = now;
+        var line = new ChatLine(Code, seat, request.Kind, request.Index);
+        foreach (var s in S.Seats)
+            if (s.PlayerId != null) await hub.Clients.Group(GameHub.GroupOf(s.PlayerId)).SendAsync(Protocol.ON_CHAT, line);
+        return Reply.Ok;
+    }
+
+    public async Task<TableView?> Back(string playerId)
+    {
+        int seat = SeatOf(playerId);
+        if (seat < 0) return null;
+        var s = S.Seats[seat];
+        _away.Remove(playerId);
+        if (s.AutoPlay || s.Missed > 0)
+        {
+            s.AutoPlay = false;
+            s.Missed = 0;
+            if (S.Phase == TablePhase.Playing) await state.WriteStateAsync();
+            // Their turn now: they get a whole turn of their own instead of the computer's short one.
+            if (_round != null && !_round.IsOver && _round.Current == seat) ScheduleTurn();
+            await Broadcast();
+        }
+        return ViewFor(seat);
+    }
+
+    public async Task SetAway(string playerId, bool away)
+    {
+        if (SeatOf(playerId) < 0) return;
+        bool changed = away ? _away.Add(playerId) : _away.Remove(playerId);
+        if (changed) await Broadcast();
+    }
+
+    public Task Wake() => Task.CompletedTask;
+
+    private int SeatOf(string? playerId)
+    {
+        if (playerId == null) return -1;
+        for (int i = 0; i < S.Seats.Count; i++) if (S.Seats[i].PlayerId == playerId) return i;
+        return -1;
+    }
+
+    private async Task Broadcast()
+    {
+        var sends = new List<Task>(S.Seats.Count);
+        for (int i = 0; i < S.Seats.Count; i++)
+        {
+            var pid = S.Seats[i].PlayerId;
+            if (pid != null) sends.Add(hub.Clients.Group(GameHub.GroupOf(pid)).SendAsync(Protocol.ON_TABLE, ViewFor(i)));
+        }
+        await Task.WhenAll(sends);
+    }
+
+    /// <summary>The table as <paramref name="seat"/> knows it: built from that seat's own view of the round.</summary>
+    private TableView ViewFor(int seat)
+    {
+        var infos = new SeatInfo[S.Seats.Count];
+        RoundView? view = _round != null && seat < _round.SeatCount ? _round.ViewOf(seat) : null;
+        for (int i = 0; i < infos.Length; i++)
+        {
+            var s = S.Seats[i];
+            infos[i] = new SeatInfo(s.Name, s.Flag, s.IsComputer, s.PlayerId != null && _away.Contains(s.PlayerId),
+                s.Missed, s.AutoPlay, view?.HandCount(i) ?? 0);
+        }
+        if (view == null)
+            return new TableView(Protocol.VERSION, Code, 0, S.SeatCount, seat, S.Phase, infos, Array.Empty<int>(),
+                Array.Empty<PlayedTile>(), -1, -1, 0, -1, 0, S.End);
+        var line = new List<PlayedTile>();
+        foreach (var e in view.Events)
+            if (e.Kind == SeenKind.Play) line.Add(new PlayedTile(e.Seat, e.Tile, e.IsTop));
+        return new TableView(Protocol.VERSION, Code, _round!.PlayCount, S.SeatCount, seat, S.Phase, infos, view.Hand.ToArray(),
+            line.ToArray(), view.Top, view.Bottom, view.BoneyardCount, _round.IsOver ? -1 : _round.Current, _turnEndsAtMs, S.End);
+    }
+}

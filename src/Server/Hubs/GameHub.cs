@@ -1,0 +1,152 @@
+using Dominoes.Online;
+using Dominoes.Server.Grains;
+using Microsoft.AspNetCore.SignalR;
+
+namespace Dominoes.Server.Hubs;
+
+/// <summary>
+/// The game's connection. A connection is accepted only with a device token in its Authorization
+/// header (never in the address, where request logs would keep it). Every call is checked for shape
+/// before it reaches a grain; the grains check it against the rules.
+/// </summary>
+public sealed class GameHub(IGrainFactory grains, ILogger<GameHub> log) : Hub
+{
+    private const string PLAYER = "player";
+
+    public static string GroupOf(string playerId) => "p:" + playerId;
+
+    private PlayerProfile Me => (PlayerProfile)Context.Items[PLAYER]!;
+
+    public override async Task OnConnectedAsync()
+    {
+        var header = Context.GetHttpContext()?.Request.Headers.Authorization.ToString();
+        string? token = header != null && header.StartsWith("Bearer ", StringComparison.Ordinal) ? header[7..] : null;
+        PlayerProfile? me = null;
+        if (Accounts.TryParse(token, out var id, out var secret))
+            me = await grains.GetGrain<IPlayerGrain>(id).Authenticate(Accounts.Hash(secret));
+        if (me == null)
+        {
+            log.LogWarning("Connection {Connection} refused: no valid device token", Context.ConnectionId);
+            Context.Abort();
+            return;
+        }
+        Context.Items[PLAYER] = me;
+        await Groups.AddToGroupAsync(Context.ConnectionId, GroupOf(me.Id));
+        if (me.CurrentTable != null) await grains.GetGrain<ITableGrain>(me.CurrentTable).SetAway(me.Id, false);
+    }
+
+    public override async Task OnDisconnectedAsync(Exception? exception)
+    {
+        if (Context.Items.TryGetValue(PLAYER, out var p) && p is PlayerProfile me)
+        {
+            var now = await grains.GetGrain<IPlayerGrain>(me.Id).Profile();
+            if (now?.CurrentTable != null) await grains.GetGrain<ITableGrain>(now.CurrentTable).SetAway(me.Id, true);
+            await grains.GetGrain<IMatchmakerGrain>(0).Cancel(me.Id);
+        }
+    }
+
+    private async Task<Sitter> SitterAsync()
+    {
+        var p = await grains.GetGrain<IPlayerGrain>(Me.Id).Profile() ?? Me;
+        return new Sitter(p.Id, p.Name, p.Flag, p.Rating);
+    }
+
+    public async Task<HelloReply> Hello(int version)
+    {
+        if (version != Protocol.VERSION) throw new HubException(Errors.WRONG_VERSION);
+        var p = await grains.GetGrain<IPlayerGrain>(Me.Id).Profile() ?? Me;
+        return new HelloReply(p.Id, p.Name, p.Flag, p.Rating, p.CurrentTable);
+    }
+
+    public async Task<Reply> CreateTable(int seats)
+    {
+        if (seats != 2 && seats != 4) return new Reply(Errors.BAD_MESSAGE);
+        string code = await grains.GetGrain<ITableRegistryGrain>(0).NewCode();
+        await grains.GetGrain<ITableGrain>(code).Create(seats, true, new[] { await SitterAsync() });
+        return new Reply(null, code);
+    }
+
+    public async Task<Reply> JoinTable(string code)
+    {
+        code = code?.Trim().ToUpperInvariant() ?? "";
+        if (!TableRegistryGrain.IsCode(code)) return new Reply(Errors.NO_TABLE);
+        return await grains.GetGrain<ITableGrain>(code).Join(await SitterAsync());
+    }
+
+    public async Task<Reply> QuickMatch(int seats)
+    {
+        if (seats != 2 && seats != 4) return new Reply(Errors.BAD_MESSAGE);
+        var code = await grains.GetGrain<IMatchmakerGrain>(0).Enqueue(await SitterAsync(), seats);
+        return new Reply(null, code);
+    }
+
+    public Task CancelQuickMatch() => grains.GetGrain<IMatchmakerGrain>(0).Cancel(Me.Id);
+
+    public async Task<Reply> Play(PlayRequest request)
+    {
+        if (request == null || !TableRegistryGrain.IsCode(request.TableId)) return new Reply(Errors.BAD_MESSAGE);
+        if (request.Tile < 0 || request.Tile >= Game.Match.Ai.TileSet.COUNT) return new Reply(Errors.BAD_TILE);
+        return await grains.GetGrain<ITableGrain>(request.TableId).Play(Me.Id, request);
+    }
+
+    public async Task<Reply> Chat(ChatRequest request)
+    {
+        if (request == null || !TableRegistryGrain.IsCode(request.TableId)) return new Reply(Errors.BAD_MESSAGE);
+        return await grains.GetGrain<ITableGrain>(request.TableId).Chat(Me.Id, request);
+    }
+
+    /// <summary>The table as this seat sees it now; the computer stops playing for the seat.</summary>
+    public async Task<TableView?> Back(string tableId)
+    {
+        if (!TableRegistryGrain.IsCode(tableId)) return null;
+        return await grains.GetGrain<ITableGrain>(tableId).Back(Me.Id);
+    }
+
+    public async Task<LeaderboardView> Leaderboard()
+    {
+        var friends = await grains.GetGrain<IPlayerGrain>(Me.Id).Friends();
+        return await grains.GetGrain<ILeaderboardGrain>(0).View(Me.Id, friends);
+    }
+}
+
+/// <summary>
+/// Calls per connection: beyond the allowed rate in one second a call is refused; a flood closes the
+/// connection. Other connections and the tables go on.
+/// </summary>
+public sealed class CallLimiter(Microsoft.Extensions.Options.IOptions<GameServerOptions> options, ILogger<CallLimiter> log) : IHubFilter
+{
+    private sealed class Window
+    {
+        public long Second;
+        public int Count;
+    }
+
+    public async ValueTask<object?> InvokeMethodAsync(HubInvocationContext invocation, Func<HubInvocationContext, ValueTask<object?>> next)
+    {
+        var items = invocation.Context.Items;
+        if (!items.TryGetValue("player", out _))
+        {
+            invocation.Context.Abort();
+            throw new HubException(Errors.UNAUTHORIZED);
+        }
+        if (!items.TryGetValue(typeof(Window), out var w)) items[typeof(Window)] = w = new Window();
+        var window = (Window)w!;
+        long second = Environment.TickCount64 / 1000;
+        if (window.Second != second)
+        {
+            window.Second = second;
+            window.Count = 0;
+        }
+        window.Count++;
+        var o = options.Value;
+        if (window.Count > o.CallsBeforeDisconnect)
+        {
+            if (window.Count == o.CallsBeforeDisconnect + 1)
+                log.LogWarning("Connection {Connection} closed: more than {Limit} calls in a second", invocation.Context.ConnectionId, o.CallsBeforeDisconnect);
+            invocation.Context.Abort();
+            throw new HubException(Errors.RATE_LIMITED);
+        }
+        if (window.Count > o.CallsPerSecond) throw new HubException(Errors.RATE_LIMITED);
+        return await next(invocation);
+    }
+}

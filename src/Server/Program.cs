@@ -1,0 +1,4 @@
+using Dominoes.Server;
+
+var app = ServerHost.Build(args);
+await app.RunAsync();
