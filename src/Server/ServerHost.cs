@@ -24,6 +24,7 @@ public static class ServerHost
         // Request lines carry addresses; nothing below a warning from the web stack, so no request is written down.
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         builder.Logging.AddFilter("Orleans", LogLevel.Warning);
+        builder.Logging.AddFilter("Polly", LogLevel.Warning);
         configure?.Invoke(builder);
 
         var options = builder.Configuration.GetSection(GameServerOptions.SECTION).Get<GameServerOptions>() ?? new GameServerOptions();

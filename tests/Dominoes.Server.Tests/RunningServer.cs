@@ -27,8 +27,11 @@ public sealed class RunningServer : IAsyncDisposable
     public Uri Address { get; private set; } = null!;
     public string Scheme { get; }
 
-    private RunningServer(string dataDir, bool ownsData, List<string> extra, string scheme, HttpMessageHandler? handler)
+    private readonly Action<WebApplicationBuilder>? _configure;
+
+    private RunningServer(string dataDir, bool ownsData, List<string> extra, string scheme, HttpMessageHandler? handler, Action<WebApplicationBuilder>? configure)
     {
+        _configure = configure;
         DataDir = dataDir;
         _ownsData = ownsData;
         _extra = extra;
@@ -39,7 +42,7 @@ public sealed class RunningServer : IAsyncDisposable
 
     /// <param name="turnSeconds">A turn's time; short ones let a test see a missed turn quickly.</param>
     public static async Task<RunningServer> StartAsync(double turnSeconds = 12, double fillSeconds = 30, double computerDelay = 0,
-        string[]? extra = null, string scheme = "http", HttpMessageHandler? handler = null)
+        string[]? extra = null, string scheme = "http", HttpMessageHandler? handler = null, Action<WebApplicationBuilder>? configure = null)
     {
         var dir = Path.Combine(Path.GetTempPath(), "dominoes-server-test-" + Guid.NewGuid().ToString("N"));
         var args = new List<string>
@@ -49,7 +52,7 @@ public sealed class RunningServer : IAsyncDisposable
             "--computer-delay", computerDelay.ToString(System.Globalization.CultureInfo.InvariantCulture),
         };
         if (extra != null) args.AddRange(extra);
-        var server = new RunningServer(dir, true, args, scheme, handler);
+        var server = new RunningServer(dir, true, args, scheme, handler, configure);
         await server.StartOnAsync(0);
         return server;
     }
@@ -63,7 +66,7 @@ public sealed class RunningServer : IAsyncDisposable
             "--silo-port", FreePort().ToString(),
             "--gateway-port", FreePort().ToString(),
         };
-        _app = ServerHost.Build(args.ToArray());
+        _app = ServerHost.Build(args.ToArray(), _configure);
         using var cts = new CancellationTokenSource(TestTimeout);
         await _app.StartAsync(cts.Token);
         var addresses = _app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses;
