@@ -6,8 +6,10 @@ cd "$(dirname "$0")"
 export DOTNET_NOLOGO=1 DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
 
 # xvfb/xauth/xdotool/imagemagick: the real-window tests; libfribidi-bin: the Arabic reference;
-# fontconfig/fonts-dejavu-core: the text font; pulseaudio/pulseaudio-utils/sox: real sound; espeak-ng: voices.
-PACKAGES=(xvfb xauth xdotool imagemagick libfribidi-bin fontconfig fonts-dejavu-core pulseaudio pulseaudio-utils sox espeak-ng)
+# fontconfig/fonts-dejavu-core: the text font; pulseaudio/pulseaudio-utils/sox: real sound; espeak-ng: voices;
+# desktop-file-utils/appstream/binutils: checking the Debian package (its entry, metadata and libraries).
+PACKAGES=(xvfb xauth xdotool imagemagick libfribidi-bin fontconfig fonts-dejavu-core pulseaudio pulseaudio-utils sox espeak-ng
+  desktop-file-utils appstream binutils)
 
 as_root() {
   if [ "$(id -u)" = 0 ]; then "$@"

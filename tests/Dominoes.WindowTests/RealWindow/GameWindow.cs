@@ -29,7 +29,10 @@ internal sealed class GameWindow : IDisposable
     public readonly RunningProgram Game;
     public readonly string WindowId;
 
-    public GameWindow(ITestOutputHelper output, int width = 1280, int height = 720)
+    /// <param name="executable">The game to start: the one built beside these tests unless given (an installed launcher).</param>
+    /// <param name="environment">More variables for the game, over the test's own.</param>
+    public GameWindow(ITestOutputHelper output, int width = 1280, int height = 720, string? executable = null,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         foreach (var tool in new[] { "Xvfb", "xdotool", "import", "convert" })
             Assert.True(Tools.OnPath(tool), $"{tool} is missing: install xvfb xdotool imagemagick (bash run-tests.sh does).");
@@ -44,7 +47,9 @@ internal sealed class GameWindow : IDisposable
             ["XDG_DATA_HOME"] = Path.Combine(Work, "data"),
             ["DOMINOES_UI_DUMP"] = DumpPath,
         };
-        Game = new RunningProgram(Tools.GameExecutable(), env);
+        if (environment != null)
+            foreach (var (k, v) in environment) env[k] = v;
+        Game = new RunningProgram(executable ?? Tools.GameExecutable(), env);
         WindowId = Tools.Run("xdotool", _xenv, Patience, "search", "--sync", "--onlyvisible", "--name", "^Dominoes$").Split('\n')[0].Trim();
         Assert.False(string.IsNullOrEmpty(WindowId), "The game's window did not appear.\n" + Game.Output);
         Tools.Run("xdotool", _xenv, Patience, "windowfocus", "--sync", WindowId);

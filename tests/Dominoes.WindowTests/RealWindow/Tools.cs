@@ -56,7 +56,7 @@ internal static class Tools
                 throw new TimeoutException($"{program} {string.Join(' ', args)} did not finish within {timeout.TotalSeconds} s");
             p.WaitForExit();
             if (p.ExitCode != 0)
-                throw new InvalidOperationException($"{program} {string.Join(' ', args)} failed ({p.ExitCode}): {stderr.Result}");
+                throw new InvalidOperationException($"{program} {string.Join(' ', args)} failed ({p.ExitCode}): {stderr.Result}\n{stdout.Result}");
             return stdout.Result;
         }
         finally
