@@ -9,7 +9,8 @@ export DOTNET_NOLOGO=1 DOTNET_CLI_TELEMETRY_OPTOUT=1
 command -v Xvfb >/dev/null || { echo "bench startup: Xvfb is needed (apt-get install xvfb)" >&2; exit 1; }
 dotnet build "$root/src/Desktop/Desktop.csproj" -c Release -v quiet -nologo >&2
 dotnet build "$root/bench/BareWindow/BareWindow.csproj" -c Release -v quiet -nologo >&2
-game=$root/src/Desktop/bin/Release/net10.0/Dominoes
+# BENCH_GAME measures another build of the game instead (bench/package.sh: the installed package's launcher).
+game=${BENCH_GAME:-$root/src/Desktop/bin/Release/net10.0/Dominoes}
 bare=$root/bench/BareWindow/bin/Release/net10.0/BareWindow
 
 tmp=$(mktemp -d)

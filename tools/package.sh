@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Builds the installable game: dist/dominoes_<version>_amd64.deb (or in the folder given with --out).
-#   bash tools/package.sh [--out DIR]
+#   bash tools/package.sh [--out DIR] [--no-ready-to-run]
 # The game is published self-contained for linux-x64 (the .NET runtime inside, ReadyToRun code) into
 # /usr/lib/dominoes, with a launcher /usr/bin/dominoes, a desktop entry, icons drawn by the game's own
 # art code, and AppStream metadata. The version is VersionPrefix in Directory.Build.props.
@@ -9,10 +9,13 @@ set -euo pipefail
 root=$(cd "$(dirname "$0")/.." && pwd)
 here=$root/tools/package
 out=$root/dist
+ready_to_run=true
 while [ $# -gt 0 ]; do
   case $1 in
     --out) out=$2; shift 2 ;;
-    *) echo "package.sh: unknown argument $1 (usage: bash tools/package.sh [--out DIR])" >&2; exit 2 ;;
+    # For bench/package.sh, which weighs what ReadyToRun does for start-up.
+    --no-ready-to-run) ready_to_run=false; shift ;;
+    *) echo "package.sh: unknown argument $1 (usage: bash tools/package.sh [--out DIR] [--no-ready-to-run])" >&2; exit 2 ;;
   esac
 done
 export DOTNET_NOLOGO=1 DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
@@ -38,9 +41,9 @@ stage=$work/stage
 lib=$stage/usr/lib/dominoes
 
 # Its own artifacts folder: the package's build never touches the bin/ and obj/ of a developer's build.
-echo "package.sh: publishing the game $version (self-contained, linux-x64, ReadyToRun)"
+echo "package.sh: publishing the game $version (self-contained, linux-x64, ReadyToRun: $ready_to_run)"
 dotnet publish "$root/src/Desktop/Desktop.csproj" -c Release -r linux-x64 --self-contained \
-  -p:PublishReadyToRun=true --artifacts-path "$work/artifacts" -o "$lib" -v quiet -nologo
+  -p:PublishReadyToRun=$ready_to_run --artifacts-path "$work/artifacts" -o "$lib" -v quiet -nologo
 # The tracing provider only links against LTTng, which players do not have; the runtime runs without it.
 rm -f "$lib/libcoreclrtraceptprovider.so"
 [ -x "$lib/Dominoes" ] || { echo "package.sh: the publish left no $lib/Dominoes" >&2; exit 1; }
