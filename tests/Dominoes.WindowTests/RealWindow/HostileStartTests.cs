@@ -226,4 +226,129 @@ public sealed class HostileStartTests : IDisposable
             _out.WriteLine(first.Output);
         }
     }
+    private static (int x, int y)? ElementCentre(string dump, string handler)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+            foreach (var e in doc.RootElement.GetProperty("elements").EnumerateArray())
+            {
+                var h = e.GetProperty("handler");
+                if (h.ValueKind != JsonValueKind.String || h.GetString() != handler) continue;
+                var r = e.GetProperty("rect");
+                return (r[0].GetInt32() + r[2].GetInt32() / 2, r[1].GetInt32() + r[3].GetInt32() / 2);
+            }
+        }
+        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
+        {
+        }
+        return null;
+    }
+
+    private static string? TopScreen(string dump)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+            return doc.RootElement.GetProperty("top").GetString();
+        }
+        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private const string ALERT = "04 Additive Menus/00 Shared/Alert/Portrait";
+    private const int NOBODY = 65534;
+
+    public static TheoryData<string, string> UnreadableStores => new()
+    {
+        { "a store the player may not read", "en_US.UTF-8" },
+        { "a folder in place of the store", "ar_EG.UTF-8" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableStores))]
+    public void A_store_that_cannot_be_read_is_left_as_it_is_and_the_player_is_told_once_on_screen(string situation, string locale)
+    {
+        bool permissions = situation.Contains("may not read");
+        if (permissions) Assert.True(Tools.OnPath("setpriv"), "setpriv (util-linux) is needed to run the game as another user");
+        SeedStore();
+        string prefs = Path.Combine(Folder, "prefs.json");
+        if (!permissions)
+        {
+            File.Move(prefs, Path.Combine(_work, "prefs.json.aside"));
+            Directory.CreateDirectory(prefs);
+            File.WriteAllText(Path.Combine(prefs, "inside.txt"), "a folder of the player's");
+        }
+        string dump = Path.Combine(_work, "ui.json");
+        var env = GameEnvironment("");
+        env["DOMINOES_UI_DUMP"] = dump;
+        env["LANG"] = locale;
+        env["LC_ALL"] = locale;
+        string program = Tools.GameExecutable();
+        string[] args = [];
+        if (permissions)
+        {
+            // Root reads any file, so the game runs as an ordinary user who owns the folder but may not read the store.
+            foreach (var entry in Directory.EnumerateFileSystemEntries(_work, "*", SearchOption.AllDirectories).Append(_work))
+                Chown(entry, NOBODY);
+            File.SetUnixFileMode(prefs, UnixFileMode.None);
+            args = ["--reuid=65534", "--regid=65534", "--clear-groups", "--", program];
+            program = "setpriv";
+            env["HOME"] = _work;
+        }
+        var before = Files();
+
+        using var display = XvfbDisplay.Start();
+        env["DISPLAY"] = display.Name;
+        var xenv = new Dictionary<string, string> { ["DISPLAY"] = display.Name };
+        using var game = new RunningProgram(program, env, args);
+        try
+        {
+            string window = WaitForWindow(display);
+            Tools.Run("xdotool", xenv, Patience, "windowfocus", "--sync", window);
+            Assert.True(Tools.WaitFor(() => TopScreen(dump) == ALERT, Patience), "the notice did not open\n" + game.Output);
+            Thread.Sleep(1500);
+            string shots = Path.Combine(AppContext.BaseDirectory, "screenshots");
+            Directory.CreateDirectory(shots);
+            string shot = Path.Combine(shots, $"progress-not-saved-{locale[..2]}.png");
+            Tools.Run("import", xenv, Patience, "-window", "root", shot);
+            _out.WriteLine("screenshot: " + shot);
+            Assert.Contains("Preferences: told the player that progress cannot be saved", game.Output);
+
+            var ok = ElementCentre(dump, "OnOKButtonClick");
+            Assert.NotNull(ok);
+            Tools.Run("xdotool", xenv, Patience, "mousemove", ok.Value.x.ToString(), ok.Value.y.ToString(), "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+            Assert.True(Tools.WaitFor(() => TopScreen(dump) is { } top && top != ALERT, Patience), "the notice did not close\n" + game.Output);
+            // A while on (the menu, or the first-launch gift of the in-memory store), then closed: the notice
+            // came once, and nothing of the player's was touched.
+            Thread.Sleep(2000);
+            Assert.NotEqual(ALERT, TopScreen(dump));
+            X11.RequestClose(display.Name, ulong.Parse(window));
+            Assert.True(game.Process.WaitForExit(10_000), "the game did not close\n" + game.Output);
+            game.Process.WaitForExit();
+            Assert.Equal(0, game.Process.ExitCode);
+            Assert.Single(game.Lines(), l => l.StartsWith("Preferences: told the player"));
+            if (permissions) File.SetUnixFileMode(prefs, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            var after = Files();
+            foreach (var name in new[] { "game.log", "game.lock", "window.json" }) after.Remove(Path.Combine("dominoes", name));
+            foreach (var name in new[] { "game.log", "game.lock", "window.json" }) before.Remove(Path.Combine("dominoes", name));
+            SameFiles(before, after, "../ui.json");
+            Assert.Empty(Directory.GetFiles(Folder, "prefs.json.broken-*"));
+        }
+        finally
+        {
+            _out.WriteLine(game.Output);
+            if (permissions && File.Exists(prefs)) File.SetUnixFileMode(prefs, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+    }
+
+    private static void Chown(string path, int id)
+    {
+        if (lchown(path, id, id) != 0) throw new IOException("chown failed for " + path);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int lchown([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int owner, int group);
 }

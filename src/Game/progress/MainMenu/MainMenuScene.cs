@@ -8,6 +8,7 @@ using Dominoes.Game.Progress;
 using Dominoes.Game.Progress.Coins;
 using Dominoes.Game.Series;
 using Dominoes.Game.Series.Setup;
+using Dominoes.Game.Settings.Alerts;
 using Dominoes.Game.Settings.Startup;
 using LumenHelpers;
 
@@ -42,6 +43,8 @@ public sealed class SceneController : Component, IUpdatable
     public Node Onclick = null!;
     /// <summary>Start-up actions waiting their turn; each is handed the callback that reports it done.</summary>
     public List<Action<Action>> bonusActionsList = new();
+    private bool _openingDone;
+    private bool _noticeQueued;
     public bool bonusReleased;
     public Node? arabicTextRect;
     public List<Node> exceptRotationElements = new();
@@ -110,8 +113,18 @@ public sealed class SceneController : Component, IUpdatable
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
+    /// <summary>Queues the progress-cannot-be-saved notice once, when the store reports a problem.</summary>
+    private void QueueSaveProblemNotice()
+    {
+        if (_noticeQueued || !SaveProblemNotice.Due) return;
+        _noticeQueued = true;
+        bonusActionsList.Add(done => SaveProblemNotice.Show(navigationController, done));
+    }
+
     public void Update()
     {
+        // Writes may start failing while the menu is up (a disk that filled): say so then too.
+        if (_openingDone) QueueSaveProblemNotice();
         if (BackKey.WentDown && BackKey.IsTop(ScreenIds.MainMenu))
         {
             string question = isArabic ? ArabicShaper.ToVisual(AppConfig.EXIT_GAME_AR) : AppConfig.EXIT_GAME_EN;
@@ -148,6 +161,9 @@ public sealed class SceneController : Component, IUpdatable
 
     private void QueueStartupAction()
     {
+        // Before any gift: a player whose progress is not kept should know before they earn more.
+        _openingDone = true;
+        QueueSaveProblemNotice();
         if (PrefsManager.LaunchCount == 0) bonusActionsList.Add(FirstLaunchGift);
         else if (GameSetting.Instance.animationType == GameSetting.MainMenuAnimation.Splash) bonusActionsList.Add(ReturningPlayer);
         // Every opening looks: the stored day makes it at most one bonus a calendar day, and a game left

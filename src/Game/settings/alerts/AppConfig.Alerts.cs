@@ -32,3 +32,11 @@ public static partial class AppConfig
     public const string ALERT_BACK_EN = "Back";
     public const string ALERT_BACK_AR = "رجوع";
 }
+
+public static partial class AppConfig
+{
+    // Shown once a run when the store cannot be read or written.
+    public const string PROGRESS_NOT_SAVED_EN = "Your progress cannot be saved. You can play on, but coins, wins and settings will be lost when the game closes.";
+    // Broken into lines by hand: the shaper orders each line on its own, and a wrapped right-to-left line would come out bottom first.
+    public const string PROGRESS_NOT_SAVED_AR = "لا يمكن حفظ تقدمك.\nيمكنك متابعة اللعب، لكن العملات\nوالانتصارات والإعدادات ستضيع\nعند إغلاق اللعبة.";
+}
