@@ -183,7 +183,8 @@ public sealed partial class PlayerView
 
     // ------------------------------------------------------------------ turn presentation
 
-    /// <summary>Passes the seat's turn: the pass label shows for 0.8 s with its sound; a second pass in a row shows nothing.</summary>
+    /// <summary>Passes the seat's turn: the pass label fades in with its sound and stays on the seat's panel
+    /// until the seat's next turn (the returned steps last 0.8 s); a second pass in a row shows nothing new.</summary>
     public Sequence SetPass()
     {
         var sequence = Tweens.Sequence();
@@ -195,8 +196,7 @@ public sealed partial class PlayerView
         if (label != null)
         {
             sequence.Append(label.FadeTo(1, PASS_FADE_IN))
-                .AppendInterval(PASS_HOLD)
-                .Append(label.FadeTo(0, PASS_FADE_OUT));
+                .AppendInterval(PASS_HOLD + PASS_FADE_OUT);
         }
         else
         {
@@ -210,8 +210,11 @@ public sealed partial class PlayerView
     {
         var avatar = playerAvatar;
         if (avatar == null) return;
-        if (!GameSetting.Instance.internetGame && Progress.PrefsManager.Backend.GetInt(Progress.PrefsManager.GAMEMODE, 0) == 0 && avatar.avatarCanvas != null)
+        // Every table marks whose turn it is, whichever screen started the game.
+        if (avatar.avatarCanvas != null)
             avatar.avatarCanvas.FadeTo(isActive ? 1 : 0, isActive ? ACTIVE_FADE : INACTIVE_FADE);
+        // A pass stays shown until the seat's next turn.
+        if (isActive && avatar.passMenu != null && avatar.passMenu.Alpha > 0) avatar.passMenu.FadeTo(0, INACTIVE_FADE);
         if (isActive) avatar.StartMove();
         else avatar.EndMove();
     }

@@ -215,10 +215,14 @@ public static class MatchScreenLayout
         avatar.playerName.bestFit = true;
         avatar.playerName.minFontSize = 12;
 
-        // The pass label, above the panel.
+        // The pass label, over the panel's edge towards the table's middle: a panel of the lower half has it
+        // above, one of the upper half below, so it never leaves the window. It hangs on the panel, not in
+        // the turn highlight's group, so it shows whether or not the seat is on turn.
         var pass = avatar.passMenu!.node;
+        pass.SetParent(panel, false);
         pass.SizeDelta = new Vector2(110, 40);
-        pass.LocalPosition = new Vector3(0, AVATAR_PANEL.Y / 2 + 26, 0);
+        float side = panel.LocalPosition.Y > 0 ? -1 : 1;
+        pass.LocalPosition = new Vector3(0, side * (AVATAR_PANEL.Y / 2 + 26), 0);
         Widgets.Image(pass, UiSprites.BUTTON_RED, Widgets.SECONDARY);
         Widgets.TextBox(pass, "PassText", Widgets.Tr(AppConfig.MATCH_PASS_EN, AppConfig.MATCH_PASS_AR), new Vector2(104, 36), 24, Color.White, bold: true);
         if (seat.bonesCounterText != null)

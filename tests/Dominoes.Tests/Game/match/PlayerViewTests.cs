@@ -122,7 +122,7 @@ public class PlayerViewTests
     }
 
     [Fact]
-    public void A_second_pass_in_a_row_shows_nothing()
+    public void A_pass_stays_shown_until_the_seats_next_turn_and_a_second_pass_in_a_row_adds_nothing()
     {
         using var f = new MatchFixture();
         var seat = f.Seat(1);
@@ -134,7 +134,10 @@ public class PlayerViewTests
         Assert.True(seat.pass);
         f.Advance(0.3f);
         Assert.Equal(1f, seat.playerAvatar!.passMenu!.Alpha, 3);
-        f.Advance(0.6f);
+        f.Advance(2f);
+        Assert.Equal(1f, seat.playerAvatar.passMenu.Alpha, 3);
+        seat.SetActive(true);
+        f.Advance(0.3f);
         Assert.Equal(0f, seat.playerAvatar.passMenu.Alpha, 3);
     }
 
