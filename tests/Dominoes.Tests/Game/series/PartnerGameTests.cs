@@ -29,15 +29,22 @@ public sealed class PartnerGameTests
     private static int Pips(PlayerView s) => s.playerRocks.Sum(r => r.topDotsCount + r.bottomDotsCount);
     private static int Team(List<PlayerView> seats, PlayerView s) => seats.IndexOf(s) % 2 == 0 ? 1 : 2;
 
-    /// <summary>The main menu on a balance of 500, its set-up button, and (with <paramref name="sixRounds"/>) the rounds slider to 6; then 2 vs 2.</summary>
-    private static void StartFromSetup(ScreenDriver d, bool sixRounds)
+    /// <summary>The main menu on a balance of 500, its set-up button, the points tab (100 points) or the
+    /// rounds slider (1 or 6 rounds), then 2 vs 2.</summary>
+    private static void StartFromSetup(ScreenDriver d, bool points, bool sixRounds = true)
     {
         OpenMenu(d);
         d.Click("TwoPlayersButton");
         d.Advance(0.9f);
         Assert.Equal(ScreenIds.ChooseRoundsCount, d.TopScreen);
         var setup = d.UnitOf(ScreenIds.ChooseRoundsCount).Root.GetComponent<SetupController>()!;
-        if (sixRounds)
+        if (points)
+        {
+            d.Click("PointsTab");
+            d.Advance(0.3f);
+            Assert.Equal("100", setup.gameRate.rateValue.ToString());
+        }
+        else if (sixRounds)
         {
             setup.roundsSlider.Value = 0.8f;
             d.Advance(0.3f);
@@ -55,18 +62,6 @@ public sealed class PartnerGameTests
         d.Open(ScreenIds.MainMenu);
         d.Advance(3);
         PrefsManager.CoinsCount = 500;
-    }
-
-    /// <summary>A 100-point partner game started in the series as the set-up's Start starts it, then its first table.</summary>
-    private static void StartPointsGame(ScreenDriver d)
-    {
-        OpenMenu(d);
-        GameSetting.Instance.IsTwoPlayerGame = false;
-        var series = RoundController.Instance;
-        series.StartPointsGame(App.Instance.pointsRates["100"]);
-        series.isPartnerGame = true;
-        NavigationManager.PushScene(ScreenIds.FourPlayerLandscape1, 0);
-        d.Step(3);
     }
 
     /// <summary>Plays the game in progress to its end screen; returns the team scores ("team 1-team 2") after every round.</summary>
@@ -163,19 +158,19 @@ public sealed class PartnerGameTests
     // 6 rounds: a team wins the game with its sixth round won. Seed 4: team 2 takes rounds 1-5 and 7; of
     // the blocked ones, round 3 goes to the lightest hand, 3/6+2/3 = 14 (team 2), round 7 to 0/6 = 6 (team 2).
     [InlineData(false, 4, "0-1 0-2 0-3 0-4 0-5 1-5 1-6")]
-    // 100 points, checked by hand from the hands left. Seed 13: round 1, team 2 holds 5/6 + 2/6,3/6 = 28 against
-    // 2/3 = 5: +23; round 2 (blocked, lightest 2/3,1/5,1/4 = 16, team 1): 27+36 - (29+16) = +18; round 3
-    // (blocked, lightest 1/4,3/3 = 11): 24+27 - (24+11) = +16; round 6: team 1 holds 18 against 14, +0 (never
-    // below 0); round 8 (blocked, lightest 5/5 = 10): 16+21 - (11+10) = +16 takes team 1 to 104: You Win.
-    [InlineData(true, 13, "23-0 41-0 57-0 74-0 84-0 84-0 88-0 104-0")]
-    // Seed 4: round 1 is blocked and won by 3/3,0/3 = 9 for team 2: 35 - 25 = +10; round 4, blocked, goes
-    // to team 1's 24 with both teams holding 53: +0; team 2 passes 100 in round 22: You Lost.
-    [InlineData(true, 4, "0-10 0-15 8-15 8-15 10-15 20-15 20-15 28-15 28-15 28-15 28-16 28-20 28-28 28-39 54-39 54-43 74-43 74-54 74-65 78-65 78-74 78-103")]
+    // 100 points (the points tab, then 2 vs 2), checked by hand from the hands left. Seed 13: round 1,
+    // seat 2 goes out, team 2 holds 3/4,3/5 + 1/5,1/2 = 24 against 4/4 = 8: +16; round 2 (blocked, lightest
+    // 2/5 = 7, team 1): 9+20 - (10+7) = +12; round 4, seat 3 out: 0/1,1/3 = 5 against 1/1 = 2: +3 for team 2;
+    // round 10, the human out: 3/5 + 4/4,5/6 = 27 against 3/4 = 7: +20 takes team 1 to 113: You Win.
+    [InlineData(true, 13, "16-0 28-0 57-0 57-3 84-3 84-12 84-24 84-30 93-30 113-30")]
+    // Seed 4: round 1, seat 3 out with team 1 holding 5 against 2/5 = 7: +0 (never below 0); round 3
+    // (blocked, lightest 3/6,2/3 = 14, team 2): 24+50 - (14+18) = +42; round 7 (blocked, lightest 0/6 = 6):
+    // 19+15 - (6+14) = +14 takes team 2 to 112: You Lost.
+    [InlineData(true, 4, "0-0 0-8 0-50 0-68 0-98 0-98 0-112")]
     public void A_partner_game_scores_for_the_team_and_books_once_for_the_human(bool pointsGame, int seed, string expected)
     {
         using var d = new ScreenDriver(1280, 720, seed: seed);
-        if (pointsGame) StartPointsGame(d);
-        else StartFromSetup(d, sixRounds: true);
+        StartFromSetup(d, pointsGame);
         var series = RoundController.Instance;
         int fee = GameSetting.Instance.Rate.coinsEntry, prize = GameSetting.Instance.Rate.coinsWin;
 
@@ -253,7 +248,7 @@ public sealed class PartnerGameTests
     public void Replay_keeps_the_teams_and_the_menus_four_player_button_plays_every_seat_for_itself()
     {
         using var d = new ScreenDriver(1280, 720, seed: 6);
-        StartFromSetup(d, sixRounds: false);
+        StartFromSetup(d, points: false, sixRounds: false);
         var p = new MatchScreenPlayer(d, d.TopScreen!);
         p.PlayRound();
         Assert.Contains(d.TopScreen, new[] { ScreenIds.YouWinPortrait, ScreenIds.YouLostPortrait, ScreenIds.DrawPortrait });
@@ -277,5 +272,27 @@ public sealed class PartnerGameTests
         Assert.False(RoundController.Instance.isPartnerGame);
         Assert.All(alone, s => Assert.Null(s.partner));
         Assert.All(alone, s => Assert.Null(s.playerAvatar!.node.Parent!.Find(PartnerMark.LABEL)));
+    }
+
+    [Fact]
+    public void Two_against_two_is_refused_like_the_others_without_the_coins_for_its_fee()
+    {
+        using var d = new ScreenDriver(1280, 720, seed: 4);
+        OpenMenu(d);
+        PrefsManager.CoinsCount = 5;
+        d.Click("TwoPlayersButton");
+        d.Advance(0.9f);
+        var setup = d.UnitOf(ScreenIds.ChooseRoundsCount).Root.GetComponent<SetupController>()!;
+        setup.roundsSlider.Value = 0.8f;
+        d.Advance(0.3f);
+        d.Click("PartnersButton");
+        d.Step(3);
+        Assert.Equal(ScreenIds.AlertPortrait, d.TopScreen);
+        Assert.Equal(AppConfig.NOT_ENOUGH_COINS_EN, NavigationManager.LastScene!.inputData);
+        Assert.False(RoundController.Instance.isPartnerGame);
+        Assert.Equal(5, PrefsManager.CoinsCount);
+        // Nothing starts by itself behind the alert.
+        d.Advance(5);
+        Assert.DoesNotContain(d.History, EndScreenFlow.IsMatchScreen);
     }
 }
