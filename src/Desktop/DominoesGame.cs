@@ -6,6 +6,7 @@ using Dominoes.Desktop.Rendering;
 using Dominoes.Desktop.Window;
 using Dominoes.Engine;
 using Dominoes.Game;
+using Dominoes.Game.Audio;
 using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -62,6 +63,8 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
         _store = store;
         _window = WindowSettings.Load(dataDirectory);
         _savedWindow = _window.Clone();
+        // The music and the effects are made on a worker thread while the window and its device are made.
+        GeneratedSounds.PrepareInBackground();
         if (string.IsNullOrWhiteSpace(_capturePath)) _capturePath = null;
 
         _graphics = new GraphicsDeviceManager(this)
@@ -141,13 +144,28 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
             Label.Measurer = _measurer;
         }
         _renderer = new NodeRenderer(GraphicsDevice, _fonts);
-        // Screens take their pictures by name when they are built, so every picture is drawn first.
+        // Screens look their pictures up when they are built: the splash's are drawn now, the others on
+        // worker threads once the splash is shown, and any other screen waits for them before it is built.
         var pp = GraphicsDevice.PresentationParameters;
-        _art.RenderNow(pp.BackBufferWidth, pp.BackBufferHeight);
+        _art.RenderFirst(pp.BackBufferWidth, pp.BackBufferHeight, SplashModule.SplashLook.Pictures);
 
         GameEntry.Register(_runtime);
+        WaitForArtBeforeBuilding(_runtime.Registry, LumenHelpers.ScreenIds.Splash);
         GameEntry.Start(_runtime);
         UpdateMeasurerScale();
+    }
+
+    private void WaitForArtBeforeBuilding(UnitRegistry registry, string firstScreen)
+    {
+        foreach (var id in registry.Identifiers.ToArray())
+        {
+            if (id == firstScreen || !registry.TryGet(id, out var build)) continue;
+            registry.Register(id, unit =>
+            {
+                _art.WaitForAll();
+                build(unit);
+            });
+        }
     }
 
     protected override void Update(GameTime gameTime)
@@ -202,6 +220,7 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
     protected override void EndDraw()
     {
         base.EndDraw();
+        _art.StartRest();
         _bench?.Presented();
         _frameStats?.Presented();
         _pacer.Wait(TargetElapsedTime);

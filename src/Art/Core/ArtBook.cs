@@ -52,19 +52,40 @@ public static class ArtBook
     /// Draws every picture at <paramref name="scale"/> pixels per design unit into the library's sprites
     /// (created when missing), bumping each sprite's version. Runs on all cores unless told otherwise.
     /// </summary>
-    public static RenderReport RenderAll(float scale, SpriteLibrary library, bool parallel = true)
+    public static RenderReport RenderAll(float scale, SpriteLibrary library, bool parallel = true) =>
+        RenderAll(scale, SpritesOf(library), parallel);
+
+    /// <summary>
+    /// The library's sprite of every picture, in <see cref="Pictures"/> order (created when missing). The
+    /// library is not thread-safe: fetch them on the thread that owns it, then draw them on any thread.
+    /// </summary>
+    public static Sprite[] SpritesOf(SpriteLibrary library)
+    {
+        var pictures = Pictures;
+        var sprites = new Sprite[pictures.Count];
+        for (int i = 0; i < pictures.Count; i++) sprites[i] = library.Get(pictures[i].Name);
+        return sprites;
+    }
+
+    /// <summary>Draws every picture into the sprites of <see cref="SpritesOf"/>.</summary>
+    public static RenderReport RenderAll(float scale, Sprite[] sprites, bool parallel = true) =>
+        RenderWhere(scale, sprites, null, parallel);
+
+    /// <summary>Draws the pictures <paramref name="which"/> picks (all when null) into the sprites of <see cref="SpritesOf"/>.</summary>
+    public static RenderReport RenderWhere(float scale, Sprite[] sprites, Predicate<ArtPicture>? which, bool parallel = true)
     {
         var watch = Stopwatch.StartNew();
         var pictures = Pictures;
-        // The library is not thread-safe: fetch every sprite here, draw them in parallel after.
-        var sprites = new Sprite[pictures.Count];
-        for (int i = 0; i < pictures.Count; i++) sprites[i] = library.Get(pictures[i].Name);
+        if (sprites.Length != pictures.Count) throw new ArgumentException("One sprite per picture, in picture order.", nameof(sprites));
+        var chosen = new List<int>(pictures.Count);
+        for (int i = 0; i < pictures.Count; i++)
+            if (which == null || which(pictures[i])) chosen.Add(i);
         long bytes = 0;
         if (parallel)
-            Parallel.For(0, pictures.Count, i => Interlocked.Add(ref bytes, Render(pictures[i], scale, sprites[i])));
+            Parallel.For(0, chosen.Count, k => Interlocked.Add(ref bytes, Render(pictures[chosen[k]], scale, sprites[chosen[k]])));
         else
-            for (int i = 0; i < pictures.Count; i++) bytes += Render(pictures[i], scale, sprites[i]);
-        return new RenderReport(pictures.Count, bytes, watch.Elapsed);
+            foreach (int i in chosen) bytes += Render(pictures[i], scale, sprites[i]);
+        return new RenderReport(chosen.Count, bytes, watch.Elapsed);
     }
 
     /// <summary>Draws one picture into <paramref name="target"/>; returns the bytes written.</summary>

@@ -8,7 +8,7 @@ public sealed class UnitRegistry
     public void Register(string id, Action<Unit> builder) => _builders[id] = builder;
     public bool Contains(string id) => _builders.ContainsKey(id);
     public IEnumerable<string> Identifiers => _builders.Keys;
-    internal bool TryGet(string id, out Action<Unit> builder) => _builders.TryGetValue(id, out builder!);
+    public bool TryGet(string id, out Action<Unit> builder) => _builders.TryGetValue(id, out builder!);
 }
 
 public enum LoadMode

@@ -26,6 +26,16 @@ public static class GeneratedSounds
         }
     }
 
+    /// <summary>
+    /// Makes the music and every effect on a worker thread, so that the screens asking for them later find
+    /// them ready (one asking meanwhile waits for the clip being made, never makes it twice).
+    /// </summary>
+    public static Task PrepareInBackground() => Task.Run(() =>
+    {
+        _ = Music;
+        foreach (var key in SoundEffects.ClipKeys) Effect(key);
+    });
+
     /// <summary>The looping music track.</summary>
     public static AudioClip Music
     {

@@ -79,6 +79,13 @@ public sealed class SplashLook
     public Image makerLogo = null!;
     public CanvasGroup logo = null!;
 
+    /// <summary>Every picture the splash may show: the host draws these before the first frame and the rest while the splash is up.</summary>
+    public static readonly string[] Pictures =
+    {
+        MenuSprites.SPLASH_BACKGROUND, MenuSprites.LOGO, Dominoes.Game.Match.RockSprites.FRONT,
+        Dominoes.Game.Match.RockSprites.NUMBER_STYLE1[6], Dominoes.Game.Match.RockSprites.DOT, Dominoes.Game.Match.RockSprites.SEPARATOR,
+    };
+
     public static SplashLook Build(Unit unit)
     {
         var look = new SplashLook();
