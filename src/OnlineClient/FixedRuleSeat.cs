@@ -35,6 +35,8 @@ public sealed class FixedRuleSeat
 
     public int Errors { get; private set; }
     public string? LastError { get; private set; }
+    /// <summary>How long the seat thinks before each play (a person takes a while; a flood of plays is refused).</summary>
+    public TimeSpan Think { get; set; }
     /// <summary>When false, the seat never plays (a player who walked away).</summary>
     public bool Active { get; set; } = true;
 
@@ -77,6 +79,7 @@ public sealed class FixedRuleSeat
             var move = Choose(view);
             if (move == null) return;
             _playedVersion = view.Version;
+            if (Think > TimeSpan.Zero) await Task.Delay(Think);
             var sw = Stopwatch.StartNew();
             var reply = await _connection.PlayAsync(new PlayRequest(_tableId, view.Version, move.Value.Tile, move.Value.IsTop, _connection.NextSeq()));
             double ms = sw.Elapsed.TotalMilliseconds;

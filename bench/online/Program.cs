@@ -1,0 +1,139 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Globalization;
+using Dominoes.Online;
+
+// N simulated players, each the game's own online client playing by the fixed rule: quick match,
+// play the round out, again, until the time is up; then the games under way get a grace period.
+int clients = 400, seconds = 30, seats = 2, thinkMs = 150;
+for (int i = 0; i + 1 < args.Length; i += 2)
+{
+    switch (args[i])
+    {
+        case "--clients": clients = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+        case "--seconds": seconds = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+        case "--seats": seats = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+        case "--think-ms": thinkMs = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+        default: Console.Error.WriteLine("bench online: unknown switch " + args[i]); return 2;
+    }
+}
+if (clients < seats || clients > 5000 || seconds < 1 || seconds > 3600 || (seats != 2 && seats != 4))
+{
+    Console.Error.WriteLine("bench online: --clients 2..5000 (at least --seats), --seconds 1..3600, --seats 2 or 4");
+    return 2;
+}
+var address = ServerAddress.Resolve(null);
+var server = ServerAddress.Check(address, out var why);
+if (server == null)
+{
+    Console.Error.WriteLine("bench online: " + why);
+    return 2;
+}
+if (!server.IsLoopback && !System.Net.IPAddress.TryParse(server.Host, out _))
+{
+    Console.Error.WriteLine("bench online: load goes only to a server on this machine");
+    return 2;
+}
+
+using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(20) };
+var latencies = new ConcurrentBag<double>();
+int finished = 0, started = 0, errors = 0, moves = 0;
+var errorKinds = new ConcurrentDictionary<string, int>();
+void Error(string kind)
+{
+    Interlocked.Increment(ref errors);
+    errorKinds.AddOrUpdate(kind, 1, (_, n) => n + 1);
+}
+
+Console.Error.WriteLine($"bench online: {clients} clients, {seconds} s, {seats}-seat quick matches, {thinkMs} ms to think, server {server}");
+var connections = new GameConnection[clients];
+using (var gate = new SemaphoreSlim(32))
+{
+    await Task.WhenAll(Enumerable.Range(0, clients).Select(async i =>
+    {
+        await gate.WaitAsync();
+        try
+        {
+            var account = await GameConnection.RegisterAsync(http, server, "Bench " + i, "eg");
+            var c = new GameConnection(server, account.Token);
+            await c.StartAsync();
+            connections[i] = c;
+        }
+        finally
+        {
+            gate.Release();
+        }
+    }));
+}
+
+var stopAt = DateTime.UtcNow.AddSeconds(seconds);
+var grace = TimeSpan.FromSeconds(30);
+var clock = Stopwatch.StartNew();
+
+async Task PlayerLoop(GameConnection c)
+{
+    while (DateTime.UtcNow < stopAt)
+    {
+        var matched = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+        void OnMatched(string code) => matched.TrySetResult(code);
+        c.Matched += OnMatched;
+        string? code;
+        try
+        {
+            var reply = await c.QuickMatchAsync(seats);
+            if (!reply.IsOk)
+            {
+                Error(reply.Error!);
+                return;
+            }
+            var wait = await Task.WhenAny(matched.Task, Task.Delay(TimeSpan.FromSeconds(45)));
+            if (wait != matched.Task)
+            {
+                Error("no match");
+                return;
+            }
+            code = matched.Task.Result;
+        }
+        catch (Exception e)
+        {
+            Error(e.GetType().Name);
+            return;
+        }
+        finally
+        {
+            c.Matched -= OnMatched;
+        }
+        Interlocked.Increment(ref started);
+        var seat = new FixedRuleSeat(c, code) { Think = TimeSpan.FromMilliseconds(thinkMs) };
+        seat.Poke();
+        var end = await Task.WhenAny(seat.Over, Task.Delay(stopAt - DateTime.UtcNow + grace));
+        foreach (var ms in seat.Latencies) latencies.Add(ms);
+        Interlocked.Add(ref moves, seat.Latencies.Count);
+        for (int k = 0; k < seat.Errors; k++) Error(seat.LastError ?? "play");
+        if (end != seat.Over) return;
+        Interlocked.Increment(ref finished);
+    }
+}
+
+await Task.WhenAll(connections.Select(c => Task.Run(() => PlayerLoop(c))));
+double elapsed = clock.Elapsed.TotalSeconds;
+foreach (var c in connections) await c.DisposeAsync();
+
+var sorted = latencies.OrderBy(x => x).ToArray();
+double P(double q) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(q * sorted.Length) - 1)];
+// Every seat of a table counts its game; a game is finished when all its people saw its end.
+int games = finished / seats;
+int lost = (started - finished + seats - 1) / seats;
+string F(double v) => v.ToString("0.0", CultureInfo.InvariantCulture);
+Console.WriteLine($"clients: {clients}");
+Console.WriteLine($"seconds: {F(elapsed)} s");
+Console.WriteLine($"games finished: {games}");
+Console.WriteLine($"moves: {moves}");
+Console.WriteLine($"moves per second: {F(moves / elapsed)}");
+Console.WriteLine($"move latency p50: {F(P(0.50))} ms");
+Console.WriteLine($"move latency p99: {F(P(0.99))} ms");
+Console.WriteLine($"move latency max: {F(sorted.Length == 0 ? 0 : sorted[^1])} ms");
+Console.WriteLine($"errors: {errors}");
+foreach (var (kind, n) in errorKinds) Console.WriteLine($"  error {kind}: {n}");
+Console.WriteLine($"lost games: {lost}");
+return errors == 0 && lost == 0 ? 0 : 1;
