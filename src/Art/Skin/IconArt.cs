@@ -44,6 +44,7 @@ public static class IconArt
         White("icon/exit", Exit);
         White("icon/players_two", c => { Person(c, 21, 36, 0.78f, SKColors.White); Person(c, 43, 36, 0.78f, SKColors.White); });
         White("icon/players_four", PlayersFour);
+        White("icon/players_teams", PlayersTeams);
         White("icon/flag", FlagOnPole);
         White("icon/theme", Palette);
         White("icon/share", Share);
@@ -302,6 +303,16 @@ public static class IconArt
         Person(c, 18, 27, 0.55f, SKColors.White);
         Person(c, 46, 27, 0.55f, SKColors.White);
         Person(c, 18, 50, 0.55f, SKColors.White);
+        Person(c, 46, 50, 0.55f, SKColors.White);
+    }
+
+    // Two against two: the four seats, partners opposite each other in the same shade.
+    private static void PlayersTeams(SKCanvas c)
+    {
+        var other = Ink.Alpha(SKColors.White, 0.5f);
+        Person(c, 18, 27, 0.55f, SKColors.White);
+        Person(c, 46, 27, 0.55f, other);
+        Person(c, 18, 50, 0.55f, other);
         Person(c, 46, 50, 0.55f, SKColors.White);
     }
 

@@ -105,6 +105,7 @@ public static class UiSprites
     public const string ICON_EXIT = "icon/exit";
     public const string ICON_PLAYERS_TWO = "icon/players_two";
     public const string ICON_PLAYERS_FOUR = "icon/players_four";
+    public const string ICON_PLAYERS_TEAMS = "icon/players_teams";
     public const string ICON_FLAG = "icon/flag";
     public const string ICON_THEME = "icon/theme";
     public const string ICON_SHARE = "icon/share";

@@ -59,6 +59,7 @@ public static class MenuSprites
     public const string ICON_PLAY = UiSprites.ICON_PLAY;
     public const string ICON_PLAYERS_TWO = UiSprites.ICON_PLAYERS_TWO;
     public const string ICON_PLAYERS_FOUR = UiSprites.ICON_PLAYERS_FOUR;
+    public const string ICON_PLAYERS_TEAMS = UiSprites.ICON_PLAYERS_TEAMS;
     public const string ICON_COINS = UiSprites.ICON_COINS;
     public const string ICON_GIFT = UiSprites.ICON_GIFT;
     public const string ICON_TROPHY = UiSprites.ICON_TROPHY;

@@ -55,7 +55,7 @@ internal static class ChooseRoundsCountLook
             new Vector2(teams ? 0 : step / 2, 150), width);
         if (teams)
             c.partners = Toggle(f, "PartnersButton", nameof(Controller.OnPartnersButtonClick), c.OnPartnersButtonClick,
-                Widgets.Tr(AppConfig.SETUP_PARTNERS_EN, AppConfig.SETUP_PARTNERS_AR), MenuSprites.ICON_PLAYERS_FOUR, new Vector2(step, 150), width);
+                Widgets.Tr(AppConfig.SETUP_PARTNERS_EN, AppConfig.SETUP_PARTNERS_AR), MenuSprites.ICON_PLAYERS_TEAMS, new Vector2(step, 150), width);
 
         c.roundsTab = Tab(f, "RoundsTab", nameof(Controller.OnRoundsChangeButtonClick), c.OnRoundsChangeButtonClick,
             Widgets.Tr(AppConfig.SETUP_ROUNDS_EN, AppConfig.SETUP_ROUNDS_AR), new Vector2(-205, -5));

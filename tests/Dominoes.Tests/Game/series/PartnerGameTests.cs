@@ -295,4 +295,21 @@ public sealed class PartnerGameTests
         d.Advance(5);
         Assert.DoesNotContain(d.History, EndScreenFlow.IsMatchScreen);
     }
+
+    [Fact]
+    public void With_team_games_switched_off_the_set_up_offers_no_2_vs_2()
+    {
+        using var d = new ScreenDriver(1280, 720, seed: 4);
+        OpenMenu(d);
+        SavedDataManager.Instance.isTeams = false;
+        d.Click("TwoPlayersButton");
+        d.Advance(0.5f);
+        Assert.Null(d.FindButton("PartnersButton"));
+        var setup = d.UnitOf(ScreenIds.ChooseRoundsCount).Root.GetComponent<SetupController>()!;
+        setup.OnPartnersButtonClick();
+        d.Step(2);
+        Assert.Equal(ScreenIds.ChooseRoundsCount, d.TopScreen);
+        Assert.False(setup.playersCountChoose);
+        Assert.NotNull(d.FindButton("FourPlayersButton"));
+    }
 }
