@@ -114,18 +114,22 @@ public sealed class UiDump
                 case TouchArea t:
                     WriteElement(null, node, t.LocalRect, camera, w, h);
                     break;
+                case DropTarget:
+                    // Nothing is pressed on a drop target, so whatever lies under it does not hide it.
+                    WriteElement("DropTarget", node, node.Rect, camera, w, h, mustReach: false);
+                    break;
             }
         }
         var children = node.Children;
         for (int i = 0; i < children.Count; i++) WriteNode(children[i], camera, w, h);
     }
 
-    private void WriteElement(string? handler, Node node, Rect local, Camera camera, float w, float h)
+    private void WriteElement(string? handler, Node node, Rect local, Camera camera, float w, float h, bool mustReach = true)
     {
         var t = ScreenTransform.Of(node.WorldMatrix, camera, w, h);
         t.Bounds(local, out float minX, out float minY, out float maxX, out float maxY);
         var centre = t.Apply(local.X + local.Width / 2, local.Y + local.Height / 2);
-        if (!Reaches(_runtime!.Dispatcher.HitTest(centre, w, h, out _, out _), node)) return;
+        if (mustReach && !Reaches(_runtime!.Dispatcher.HitTest(centre, w, h, out _, out _), node)) return;
         _json.WriteStartObject();
         if (handler == null) _json.WriteNull("handler");
         else _json.WriteString("handler", handler);

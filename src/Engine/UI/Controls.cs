@@ -235,6 +235,11 @@ public sealed class DrawLayer : Component
 /// A touch area over a node's rectangle (tiles): reports press and release while <see cref="Component.enabled"/>.
 /// Sized by its own <see cref="size"/> when given, else by the node's rectangle.
 /// </summary>
+/// <summary>A place a held thing can be dropped on, shown only while something is held; the UI dump names it.</summary>
+public sealed class DropTarget : Component
+{
+}
+
 public sealed class TouchArea : Component
 {
     public readonly ValueEvent<TouchArea> onPress = new();

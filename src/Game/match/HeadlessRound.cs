@@ -115,6 +115,7 @@ public sealed class HeadlessRound
             if (!rock.touchArea.enabled) return;
             HumanPresses++;
             rock.touchArea.onPress.Invoke(rock.touchArea);
+            rock.touchArea.onRelease.Invoke(rock.touchArea);
             return;
         }
 

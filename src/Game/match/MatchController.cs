@@ -148,7 +148,7 @@ public partial class MatchController : Component
         var node = template();
         node.SetParent(rootRocksRect, false);
         var rock = node.GetComponent<RockView>()!;
-        rock.touchArea.onPress.AddListener(OnRockTouchPressed);
+        HookRock(rock);
         // A tile is touchable only once a flow that lets the human act switches it on: a press during
         // the shuffle or the deal would otherwise draw or play a tile before the round has started.
         rock.touchArea.enabled = false;

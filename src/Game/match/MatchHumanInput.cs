@@ -15,7 +15,16 @@ public partial class MatchController
     private void OnRockTouchPressed(TouchArea area)
     {
         var rock = area.node.GetComponent<RockView>();
-        if (rock != null) OnRockPressed(rock);
+        if (rock == null) return;
+        // A press on a hand tile is a tap or the start of a drag: which one is known when it moves or is let go.
+        keyboardActive = false;
+        if (IsHumanHandRock(rock))
+        {
+            pressedRock = rock;
+            isDragging = false;
+            return;
+        }
+        OnRockPressed(rock);
     }
 
     /// <summary>
@@ -41,7 +50,8 @@ public partial class MatchController
     /// acceptable one; otherwise any tile that matches an open end. An accepted tile flies to the line;
     /// a refused one goes back into the hand.
     /// </summary>
-    public void OnMoveEnded(Node pickableTransform)
+    /// <param name="atTop">The end the human chose (by dragging or with the keys), when the tile fits it; otherwise the line takes the end nearer the tile.</param>
+    public void OnMoveEnded(Node pickableTransform, bool? atTop = null)
     {
         var human = mainPlayer;
         var rock = human.GetRockFromTransform(pickableTransform);
@@ -55,7 +65,12 @@ public partial class MatchController
             SetHumanInput(false);
             if (myParent != null && rock.node.Parent == myParent && canPlay) canPlay = false;
             errorRocksCount = 0;
-            var target = tableController.AddRock(rock, human, false, false);
+            bool chosen = atTop is bool top && tableController.rocksOnTable.Count > 0
+                          && (top ? tableController.IsMatchTopTableRock(rock) : tableController.IsMatchBottomTableRock(rock));
+            if (chosen && tableController.IsMatchTopTableRock(rock) && tableController.IsMatchBottomTableRock(rock))
+                Log.Write($"Match: the human plays {rock} at the {(atTop == true ? "top" : "bottom")} end it chose; it fits both");
+            HideEndMarks();
+            var target = tableController.AddRock(rock, human, chosen, chosen && atTop == true);
             // The tile leaves the hand now, not when it lands: a re-layout of the hand started meanwhile
             // (by a quick tap on another tile) must not pull it back towards its old place.
             human.RemoveRock(rock);

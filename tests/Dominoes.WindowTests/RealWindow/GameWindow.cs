@@ -139,6 +139,31 @@ internal sealed class GameWindow : IDisposable
         Thread.Sleep(400);
     }
 
+    /// <summary>Moves the pointer in steps of at most <paramref name="step"/> pixels, 40 ms apart (absolute moves).</summary>
+    public void MoveInSteps(int fromX, int fromY, int toX, int toY, int step = 15)
+    {
+        int dx = toX - fromX, dy = toY - fromY;
+        int steps = Math.Max(1, (int)Math.Ceiling(Math.Max(Math.Abs(dx), Math.Abs(dy)) / (double)step));
+        for (int i = 1; i <= steps; i++)
+        {
+            Xdo("mousemove", S(fromX + dx * i / steps), S(fromY + dy * i / steps));
+            Thread.Sleep(40);
+        }
+    }
+
+    public void Press(int x, int y)
+    {
+        Xdo("mousemove", S(x), S(y), "mousedown", "1");
+        Thread.Sleep(150);
+    }
+
+    public void Release()
+    {
+        Thread.Sleep(100);
+        Xdo("mouseup", "1");
+        Thread.Sleep(300);
+    }
+
     public void Key(string key)
     {
         Xdo("keydown", key, "sleep", "0.1", "keyup", key);

@@ -38,6 +38,7 @@ public sealed partial class SceneController : Component, IUpdatable, IScoreTally
 
     private bool _ended;
     private Action<Node?>? _pointerDown;
+    private System.Numerics.Vector2 _pressPixel;
 
     public List<PlayerView> players => match.players;
     public PlayerView mainPlayer => match.mainPlayer;
@@ -159,9 +160,28 @@ public sealed partial class SceneController : Component, IUpdatable, IScoreTally
         var runtime = Runtime.Current;
         if (runtime == null) return;
         var input = runtime.Input;
+        HoldStep(runtime, input);
         if (input.touchCount == 0 && !input.primaryDown && match.pickedTransform != null) match.ReleasePicked();
         if (BackKey.ShouldHandle(!_ended && !gameIsOnPause, navigationController.CurrentScene?.name ?? "")) OnPauseButtonClick();
+        else if (!_ended && !gameIsOnPause && BackKey.IsTop(navigationController.CurrentScene?.name ?? "")) match.KeyStep(input);
         if (DevelopmentKeys.Enabled) DevelopmentKeysStep(input);
+    }
+
+    // A press held on a tile: a drag lifts it and carries it; the release frame's position counts.
+    private void HoldStep(Runtime runtime, InputState input)
+    {
+        if (match.pressedRock == null && match.pickedTransform == null) return;
+        if (_ended || gameIsOnPause)
+        {
+            match.CancelHold();
+            return;
+        }
+        var unit = node.Unit;
+        if (unit == null) return;
+        var world = unit.Camera.ScreenToWorld(input.pointerPosition, runtime.Screen.width, runtime.Screen.height);
+        bool moved = System.Numerics.Vector2.Distance(input.pointerPosition, _pressPixel) >= DragSettings.pixelDragThreshold;
+        if (input.primaryDown || input.primaryReleased) match.HoldStep(world, moved);
+        if (!input.primaryDown && match.pressedRock != null) match.HoldReleased(world);
     }
 
     private void RefreshVolumeMarks()
@@ -183,6 +203,7 @@ public sealed partial class SceneController : Component, IUpdatable, IScoreTally
     // A press on a tile also goes to the human-input switch: that is how a boneyard tile is picked.
     private void OnPointerDown(Node? hit)
     {
+        if (Runtime.Current != null) _pressPixel = Runtime.Current.Input.pointerPosition;
         if (hit == null || _ended || gameIsOnPause) return;
         if (hit.Unit == null || hit.Unit != node.Unit) return;
         if (hit.GetComponent<TouchArea>() == null) return;
@@ -203,6 +224,7 @@ public sealed partial class SceneController : Component, IUpdatable, IScoreTally
         _ended = true;
         pauseButton.interactable = false;
         table.touchInput.enabled = false;
+        match.CancelHold();
         string screen;
         int winn;
         if (playerView == null) { screen = ScreenIds.DrawPortrait; winn = 2; }

@@ -16,6 +16,7 @@ public sealed partial class SceneController
     {
         if (_ended || gameIsOnPause) return;
         gameIsOnPause = true;
+        match.CancelHold();
         stateMachine.Pause();
         table.touchInput.enabled = false;
         string screen = GameSetting.Instance.IsPortraitOrientation ? ScreenIds.GamePausePortrait : ScreenIds.GamePauseLandscape;

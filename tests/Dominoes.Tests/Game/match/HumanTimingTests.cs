@@ -35,6 +35,7 @@ public class HumanTimingTests
             if (visible.Count == 0) continue;
             var rock = visible[next++ % visible.Count];
             rock.touchArea.onPress.Invoke(rock.touchArea);
+            rock.touchArea.onRelease.Invoke(rock.touchArea);
         }
         return round.IsOver;
     }

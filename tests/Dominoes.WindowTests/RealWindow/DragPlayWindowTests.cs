@@ -1,0 +1,112 @@
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Dominoes.WindowTests.RealWindow;
+
+/// <summary>
+/// A whole two-player round in the real window in which every tile is played by dragging it to an open
+/// end: the test lifts a hand tile, waits for the glowing ends to appear in the UI dump, and carries the
+/// tile to one of them (the other end each time a tile fits both). Boneyard tiles are dragged onto the hand.
+/// </summary>
+public class DragPlayWindowTests
+{
+    private const string MATCH = "03 Game Module/TwoPlayerPortrait";
+    private const string FITS_BOTH = "Match: the human plays ";
+    private static readonly string[] EndScreens =
+    {
+        "04 Additive Menus/05 Game/You Win/Portrait", "04 Additive Menus/05 Game/You Lost/Portrait", "04 Additive Menus/05 Game/Draw/Portrait",
+        "04 Additive Menus/05 Game/GameResult/Portrait",
+    };
+
+    private readonly ITestOutputHelper _out;
+
+    public DragPlayWindowTests(ITestOutputHelper output) => _out = output;
+
+    [Fact]
+    public void A_two_player_round_is_played_by_dragging_tiles_to_the_ends()
+    {
+        using var w = new GameWindow(_out);
+        w.ReachMainMenu();
+        Assert.True(Tools.WaitFor(() =>
+        {
+            var (top, elements) = w.Read();
+            if (top == MATCH) return true;
+            var e = elements.Find(x => x.Handler == "OnPlayButtonClick");
+            if (e != null) w.Click(e, 1000);
+            return false;
+        }, TimeSpan.FromSeconds(60)), "The table never opened.\n" + w.Game.Output);
+        Assert.True(Tools.WaitFor(() => w.Read().elements.Count(e => e.IsTile) >= 7, GameWindow.Patience), "The deal never finished.\n" + w.Game.Output);
+        Thread.Sleep(1500);
+
+        int drags = 0, dropsOnEnds = 0, boneyardDrags = 0, next = 0, bothChosen = 0;
+        var chosenEnds = new List<string>();
+        bool heldShot = false;
+        string? end = null;
+        var deadline = DateTime.UtcNow + TimeSpan.FromMinutes(6);
+        while (DateTime.UtcNow < deadline)
+        {
+            var (top, elements) = w.Read();
+            if (top != null && Array.IndexOf(EndScreens, top) >= 0) { end = top; break; }
+            if (top != MATCH) { Thread.Sleep(300); continue; }
+            var tiles = elements.Where(e => e.IsTile).ToList();
+            var board = tiles.Where(e => e.W > e.H).ToList();
+            var hand = tiles.Where(e => e.W <= e.H).ToList();
+            if (board.Count > 0)
+            {
+                // Carry a boneyard tile down onto the hand.
+                var b = board[0];
+                var (bx, by) = b.Centre;
+                int handY = hand.Count > 0 ? hand.Max(h => h.Centre.y) : 650;
+                w.Press(bx, by);
+                w.MoveInSteps(bx, by, 640, handY);
+                w.Release();
+                boneyardDrags++;
+                Thread.Sleep(700);
+                continue;
+            }
+            if (hand.Count == 0) { Thread.Sleep(300); continue; }
+
+            var tile = hand.OrderBy(h => h.X).ElementAt(next++ % hand.Count);
+            var (x, y) = tile.Centre;
+            w.Press(x, y);
+            w.MoveInSteps(x, y, x, y - 120);
+            drags++;
+            // The dump is rewritten twice a second: the glowing ends show there while the tile is held.
+            List<DumpElement> targets = new();
+            Tools.WaitFor(() => (targets = w.Read().elements.Where(e => e.Handler == "DropTarget").ToList()).Count > 0, TimeSpan.FromMilliseconds(1300));
+            if (targets.Count == 0)
+            {
+                // Not playable now: let it go where it is, and it goes back into the hand.
+                w.Release();
+                if (drags % 9 == 0)
+                {
+                    var arrow = w.Read().elements.Find(e => e.Handler is "OnRightArrowButtonClick" or "OnLeftArrowButtonClick");
+                    if (arrow != null) w.Click(arrow, 700);
+                }
+                continue;
+            }
+            if (!heldShot && targets.Count == 2)
+            {
+                w.Shot("drag-held-tile-both-ends");
+                heldShot = true;
+            }
+            var target = targets.Count == 2 ? targets[bothChosen++ % 2] : targets[0];
+            if (targets.Count == 2) chosenEnds.Add(target.Name == "TopEnd" ? "top" : "bottom");
+            var (tx, ty) = target.Centre;
+            w.MoveInSteps(x, y - 120, tx, ty);
+            w.Release();
+            dropsOnEnds++;
+            Thread.Sleep(900);
+        }
+        Assert.True(end != null, $"The round did not reach its end screen ({drags} drags, {dropsOnEnds} drops on ends).\n" + w.Game.Output);
+        w.Shot("drag-round-end");
+        _out.WriteLine($"end screen {end}: {drags} hand drags, {dropsOnEnds} drops on a glowing end, {boneyardDrags} boneyard drags, {chosenEnds.Count} drops on a chosen end of two");
+        Assert.True(dropsOnEnds >= 1, "No tile was dropped on an end.\n" + w.Game.Output);
+
+        // Each drop on one of two glowing ends was played at that end.
+        var played = w.Game.Lines().Where(l => l.Contains(FITS_BOTH)).Select(l => l.Contains(" at the top end") ? "top" : "bottom").ToList();
+        Assert.True(played.Count >= 1, "No tile that fitted both ends was dropped on one of them in this round; drops: " + string.Join(",", chosenEnds) + "\n" + w.Game.Output);
+        Assert.Equal(chosenEnds.Take(played.Count), played);
+        w.Close();
+    }
+}
