@@ -11,6 +11,9 @@ public static partial class AppConfig
     public const string SETTINGS_LOSSES_AR = "الخسارة";
     public const string SETTINGS_LANGUAGE_EN = "Language";
     public const string SETTINGS_LANGUAGE_AR = "اللغة";
+    // The languages, each under its own name.
+    public const string LANGUAGE_ENGLISH_NAME = "English";
+    public const string LANGUAGE_ARABIC_NAME = "العربية";
     public const string SETTINGS_MUSIC_EN = "Music";
     public const string SETTINGS_MUSIC_AR = "الموسيقى";
     public const string SETTINGS_SOUND_EN = "Sound";

@@ -5,13 +5,15 @@ using Dominoes.Game;
 using Dominoes.Game.Audio;
 using Dominoes.Game.Progress;
 using Dominoes.Game.Settings;
+using Dominoes.Game.Settings.Arabic;
+using Dominoes.Game.Series;
 using LumenHelpers;
 using Dominoes.Game.Look;
 
 namespace AdditiveScreens_Settings;
 
 /// <summary>
-/// The settings dialog over the main menu: wins and losses, the stored language name, the music and
+/// The settings dialog over the main menu: wins and losses, the choice of language, the music and
 /// sound volumes and the table orientation for games, and the way to the about screen. Every change
 /// is stored the moment it is made.
 /// </summary>
@@ -19,9 +21,11 @@ public sealed class SceneController : Component, IUpdatable
 {
     public NavigationController navigationController = null!;
     public MenuAnimation menuAnimation = null!;
-    public Label languageText = null!;
     public ButtonView landscapeButtonView = null!;
     public ButtonView portraitButtonView = null!;
+    /// <summary>The two languages of the game; the one in force is switched on.</summary>
+    public ButtonView englishButtonView = null!;
+    public ButtonView arabicButtonView = null!;
     public Slider musicSlider = null!;
     public Slider soundSlider = null!;
     public Node musicOff = null!;
@@ -63,7 +67,11 @@ public sealed class SceneController : Component, IUpdatable
             new Vector2(420, 110), 52, Widgets.INK, new Vector2(-360, 0), TextAnchor.MiddleLeft, bold: true);
         var languageBox = Widgets.Rect(languageRow, "LanguageBox", new Vector2(660, 110), null, new Vector2(250, 0));
         Widgets.Image(languageBox, UiSprites.INPUT_FIELD, Color.White);
-        c.languageText = d.Text(languageBox, "LanguageText", "", new Vector2(620, 100), 50, Widgets.INK);
+        // Each language under its own name, whatever the language in force.
+        c.englishButtonView = Choice(d, languageBox, "EnglishButton", nameof(OnEnglishClick), c.OnEnglishClick,
+            AppConfig.LANGUAGE_ENGLISH_NAME, new Vector2(320, 100), null, new Vector2(-165, 0), 44);
+        c.arabicButtonView = Choice(d, languageBox, "ArabicButton", nameof(OnArabicClick), c.OnArabicClick,
+            Dominoes.Engine.Text.ArabicShaper.ToVisual(AppConfig.LANGUAGE_ARABIC_NAME), new Vector2(320, 100), null, new Vector2(165, 0), 44);
 
         // Volumes.
         c.musicSlider = VolumeRow(d, content, "Music", -400, Widgets.Tr(AppConfig.SETTINGS_MUSIC_EN, AppConfig.SETTINGS_MUSIC_AR),
@@ -118,9 +126,14 @@ public sealed class SceneController : Component, IUpdatable
         return slider;
     }
 
-    private static ButtonView OrientationChoice(MenuDialog d, Node content, string name, string handlerName, Action onClick, string caption, float x)
+    private static ButtonView OrientationChoice(MenuDialog d, Node content, string name, string handlerName, Action onClick, string caption, float x) =>
+        Choice(d, content, name, handlerName, onClick, caption, new Vector2(500, 130), new Vector2(0.5f, 1), new Vector2(x, -820));
+
+    /// <summary>A two-picture choice: green with a check when chosen, grey otherwise.</summary>
+    private static ButtonView Choice(MenuDialog d, Node content, string name, string handlerName, Action onClick, string caption,
+        Vector2 size, Vector2? anchor, Vector2 position, float fontSize = 50)
     {
-        var node = Widgets.Rect(content, name, new Vector2(500, 130), new Vector2(0.5f, 1), new Vector2(x, -820));
+        var node = Widgets.Rect(content, name, size, anchor, position);
         var hit = node.AddComponent<Image>();
         hit.Color = Color.Clear;
         hit.raycastTarget = true;
@@ -128,9 +141,13 @@ public sealed class SceneController : Component, IUpdatable
         var view = node.AddComponent<ButtonView>();
         view.onImage = Widgets.Image(Widgets.Stretch(node, "On"), UiSprites.BUTTON_GREEN, Color.FromHex(0x2FA83A));
         view.offImage = Widgets.Image(Widgets.Stretch(node, "Off"), UiSprites.BUTTON_GREY, Color.FromHex(0x9BA3AD));
-        var onMark = MenuDialog.Picture(view.onImage.node, "Check", UiSprites.ICON_CHECK, Color.Clear, new Vector2(64, 64), new Vector2(-190, 4));
+        float check = Math.Min(64, size.Y - 36);
+        var onMark = MenuDialog.Picture(view.onImage.node, "Check", UiSprites.ICON_CHECK, Color.Clear, new Vector2(check, check),
+            new Vector2(-size.X / 2 + check / 2 + 28, 4));
         onMark.raycastTarget = false;
-        d.Text(node, "Text", caption, new Vector2(330, 110), 50, Widgets.INK, new Vector2(30, 4), bold: true);
+        // A check mark reads the same way in both languages.
+        d.Readable(onMark.node);
+        d.Text(node, "Text", caption, new Vector2(size.X - check - 60, size.Y - 20), fontSize, Widgets.INK, new Vector2(check / 2 + 5, 4), bold: true);
         view.SwitchState(false);
         return view;
     }
@@ -146,12 +163,15 @@ public sealed class SceneController : Component, IUpdatable
     {
         ShowChoice(portraitButtonView);
         ShowChoice(landscapeButtonView);
+        ShowChoice(englishButtonView);
+        ShowChoice(arabicButtonView);
     }
 
     protected override void Start()
     {
         RefreshStatistics();
-        languageText.Content = Widgets.Display(PrefsManager.Language);
+        englishButtonView.SwitchState(!GameSetting.Instance.IsArabic);
+        arabicButtonView.SwitchState(GameSetting.Instance.IsArabic);
 
         int orientation = PrefsManager.SavedOrientation;
         if (orientation == 0) portraitButtonView.SwitchState();
@@ -289,6 +309,32 @@ public sealed class SceneController : Component, IUpdatable
         landscapeButtonView.SwitchState();
         ShowChoices();
         PrefsManager.SavedOrientation = wasOn ? -1 : 1;
+    }
+
+    // ------------------------------------------------------------------ language
+
+    public void OnEnglishClick() => ChooseLanguage(GameSetting.Languages.English);
+
+    public void OnArabicClick() => ChooseLanguage(GameSetting.Languages.Arabic);
+
+    /// <summary>
+    /// Stores the language and, when it changes, opens the main menu again in it: every screen takes its
+    /// texts and its right-to-left mirroring as it is built, so the menu and all that opens from it
+    /// afterwards speak the new language.
+    /// </summary>
+    private void ChooseLanguage(GameSetting.Languages language)
+    {
+        if (_closing || !BackKey.IsTop(ScreenIds.Settings)) return;
+        englishButtonView.SwitchState(language == GameSetting.Languages.English);
+        arabicButtonView.SwitchState(language == GameSetting.Languages.Arabic);
+        ShowChoices();
+        PrefsManager.Language = language.ToString();
+        if (language == GameSetting.Instance.CurrentLanguage) return;
+        GameSetting.Instance.CurrentLanguage = language;
+        LoggerGame.Log("Language: " + language + ", chosen in the settings");
+        _closing = true;
+        canBack = false;
+        menuAnimation.HideMenu(false, -1).OnComplete(LanguageStartup.ReopenMainMenu);
     }
 
     // ------------------------------------------------------------------ leaving

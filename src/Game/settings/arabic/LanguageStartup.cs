@@ -1,12 +1,14 @@
 using Dominoes.Engine;
 using Dominoes.Game.Progress;
 using Dominoes.Game.Series;
+using LumenHelpers;
 
 namespace Dominoes.Game.Settings.Arabic;
 
 /// <summary>
-/// Which interface language the game runs in. It is decided once, when the game settings come up,
-/// and never changed while the game runs: screens, sounds and mirrored layouts all read it.
+/// Which interface language the game runs in. It is decided when the game settings come up; the
+/// settings screen changes it, and the main menu then opens again in it: screens, sounds and mirrored
+/// layouts read it as they are built.
 /// </summary>
 public static class LanguageStartup
 {
@@ -65,6 +67,19 @@ public static class LanguageStartup
     /// language of the running host. Called once, while the game settings are set up at start-up. The
     /// stored text is left as it is: it is what the settings screen shows.
     /// </summary>
+    /// <summary>
+    /// Opens the main menu afresh on the main menu's history entry, closing everything above it; the old
+    /// menu's entry is dropped, so the way back leads to no screen in the old language.
+    /// </summary>
+    public static void ReopenMainMenu()
+    {
+        var menu = NavigationManager.FindLastScene(ScreenIds.MainMenu);
+        if (menu != null) NavigationManager.PopScene(menu);
+        // Opened on level 0, the new menu replaces every screen on display, the old menu included.
+        NavigationManager.PushScene(ScreenIds.MainMenu, 0);
+        NavigationManager.RemoveFromHistory(menu);
+    }
+
     public static void Apply(GameSetting setting)
     {
         ArgumentNullException.ThrowIfNull(setting);

@@ -29,12 +29,13 @@ public sealed class SavedGame : IDisposable
 
     /// <summary>Ends the running launch, if any, and starts the game again over the store file, waiting
     /// out the splash and the menu's opening. Start-up screens the launch offers (a gift, a bonus) stay up.</summary>
-    public MenuWorld Launch()
+    public MenuWorld Launch(string systemLanguage = "en")
     {
         _running?.Dispose();
         var w = new MenuWorld(new PreferenceStore(Directory));
         _running = w;
         w.App.Today = Today;
+        w.App.SystemLanguage = systemLanguage;
         w.Launch();
         w.D.RunUntil(() => w.D.IsLoaded(ScreenIds.MainMenu), 10f, "the main menu");
         w.D.Advance(MenuWorld.OPENING_SECONDS);

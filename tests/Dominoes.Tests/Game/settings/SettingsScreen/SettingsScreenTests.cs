@@ -47,12 +47,14 @@ public class SettingsScreenTests : IDisposable
     private static bool On(ButtonView v) => v.IsOn;
 
     [Fact]
-    public void A_fresh_install_shows_zeros_no_language_no_orientation_and_full_volumes()
+    public void A_fresh_install_shows_zeros_the_language_in_force_no_orientation_and_full_volumes()
     {
         var s = OpenSettings();
         Assert.Equal("0", s.Win.Content);
         Assert.Equal("0", s.Loss.Content);
-        Assert.Equal("", s.languageText.Content);
+        Assert.True(On(s.englishButtonView));
+        Assert.False(On(s.arabicButtonView));
+        Assert.Equal("", PrefsManager.Language);
         Assert.False(On(s.portraitButtonView));
         Assert.False(On(s.landscapeButtonView));
         Assert.Equal(1f, s.musicSlider.Value);
@@ -165,11 +167,9 @@ public class SettingsScreenTests : IDisposable
     {
         PrefsManager.WinsNumber = 3;
         PrefsManager.DefeatsNumber = 12;
-        PrefsManager.Language = "English";
         var s = OpenSettings();
         Assert.Equal("3", s.Win.Content);
         Assert.Equal("12", s.Loss.Content);
-        Assert.Equal("English", s.languageText.Content);
         PrefsManager.WinsNumber = 4;
         _d.Step();
         Assert.Equal("4", s.Win.Content);

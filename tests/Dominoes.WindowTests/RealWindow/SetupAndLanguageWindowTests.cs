@@ -1,0 +1,93 @@
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Dominoes.WindowTests.RealWindow;
+
+/// <summary>
+/// The set-up screen and the language choice used in the real window at a person's pace: clicks held
+/// 0.1 s on what the UI dump names, with the pauses a player takes between them.
+/// </summary>
+public class SetupAndLanguageWindowTests
+{
+    private const string MENU = "02 Main Module/MainMenu";
+    private const string SETUP = "04 Additive Menus/03 Solo game/Choose Rounds Count/Portrait";
+    private const string SETTINGS = "04 Additive Menus/01 Main Menu/Settings/Scene";
+    private const string TABLE = "03 Game Module/TwoPlayerPortrait";
+    private readonly ITestOutputHelper _out;
+
+    public SetupAndLanguageWindowTests(ITestOutputHelper output) => _out = output;
+
+    [Fact]
+    public void The_points_tab_then_four_seconds_then_two_players_starts_a_100_point_game()
+    {
+        using var w = new GameWindow(_out);
+        w.ReachMainMenu();
+        w.ClickHandler("OnPlayTwoPlayersClick", MENU, settleMs: 300);
+        w.WaitForTop(SETUP);
+        // The tab once the panel has brought it to rest, as a player clicks what they see.
+        var tab = Steady(w, "OnPointsChangeButtonClick", SETUP);
+        w.Click(tab, 200);
+        Thread.Sleep(4000);
+        Assert.Equal(SETUP, w.Top);
+        // The points panel is the one shown.
+        var shown = w.Read().elements;
+        Assert.Contains(shown, e => e.Handler == "OnPointsSliderChange");
+        Assert.DoesNotContain(shown, e => e.Handler == "OnRoundsSliderChange");
+        Assert.DoesNotContain("Start several", w.Game.Output);
+        Assert.Contains("Set-up: the player has taken over; no game starts by itself", w.Game.Output);
+        w.Shot("setup-points-tab-after-4s");
+
+        w.ClickHandler("OnTwoPlayersButtonCLick", SETUP, settleMs: 300);
+        w.WaitForTop(TABLE);
+        Assert.Contains("!!!!!!!!!!!!!!!!! Start several points = 100", w.Game.Output);
+        Assert.Contains("Start points: points = 100", w.Game.Output);
+        Thread.Sleep(4000);
+        w.Shot("setup-points-game-table");
+        w.Close();
+    }
+
+    [Fact]
+    public void Choosing_arabic_in_the_settings_shows_the_arabic_main_menu()
+    {
+        using var w = new GameWindow(_out, environment: new Dictionary<string, string> { ["LC_ALL"] = "en_GB.UTF-8" });
+        w.ReachMainMenu();
+        var englishSettings = w.WaitForHandler("OnSettingsButtonClick", MENU);
+        w.ClickHandler("OnSettingsButtonClick", MENU);
+        w.WaitForTop(SETTINGS);
+        Thread.Sleep(1200);
+        w.Shot("settings-language-english");
+
+        w.ClickHandler("OnArabicClick", SETTINGS);
+        Assert.True(Tools.WaitFor(() => w.StoredString("language") == "Arabic", TimeSpan.FromSeconds(5)),
+            "The choice was not stored: " + w.StoredString("language") + "\n" + w.Game.Output);
+        Assert.True(Tools.WaitFor(() => w.Game.Output.Contains("Language: Arabic, chosen in the settings"), TimeSpan.FromSeconds(5)), w.Game.Output);
+        // The new menu's opening, then its buttons where they rest: mirrored, the settings button has
+        // moved from one top corner to the other.
+        w.WaitForTop(MENU);
+        Thread.Sleep(3000);
+        var arabicSettings = Steady(w, "OnSettingsButtonClick", MENU);
+        Assert.True((englishSettings.X < 640) != (arabicSettings.X < 640),
+            $"The settings button stayed at x {arabicSettings.X} (was {englishSettings.X}).");
+        w.Shot("main-menu-arabic-chosen");
+        // And it works: the settings open over it, in Arabic.
+        w.Click(arabicSettings, 1500);
+        w.WaitForTop(SETTINGS);
+        w.Shot("settings-language-arabic");
+        w.Close();
+    }
+
+    /// <summary>The element once the dump has shown it at the same place for half a second (its screen's
+    /// animations over).</summary>
+    private static DumpElement Steady(GameWindow w, string handler, string top)
+    {
+        DumpElement? last = null;
+        var since = System.Diagnostics.Stopwatch.StartNew();
+        Assert.True(Tools.WaitFor(() =>
+        {
+            var now = w.WaitForHandler(handler, top);
+            if (now != last) { last = now; since.Restart(); }
+            return since.ElapsedMilliseconds >= 500;
+        }, GameWindow.Patience), handler + " never came to rest on " + top);
+        return last!;
+    }
+}
