@@ -312,4 +312,60 @@ public sealed class PartnerGameTests
         Assert.False(setup.playersCountChoose);
         Assert.NotNull(d.FindButton("FourPlayersButton"));
     }
+
+    [Theory]
+    // The hands rigged at the human's first turn (seats 0-3, 0 and 2 partners), all seats passed:
+    // partners tied for the lightest hand win for their team, 10+10 - (4+4) = +12 to both; the two
+    // teams' lightest hands tied is a drawn round, replayed by the same records with nothing scored.
+    [InlineData(new[] { 1, 3, 5, 5, 2, 2, 4, 6 }, 0, 12)]
+    [InlineData(new[] { 1, 3, 2, 2, 5, 5, 4, 6 }, -1, 0)]
+    public void A_blocked_round_at_the_table_goes_to_the_team_of_the_lightest_hand(int[] tiles, int winner, int points)
+    {
+        using var d = new ScreenDriver(1280, 720, seed: 13);
+        StartFromSetup(d, points: true);
+        var series = RoundController.Instance;
+        var p = new MatchScreenPlayer(d, d.TopScreen!);
+        var m = p.Match;
+        d.RunUntil(() => m.stateMachine.IsWaitingForHuman, 60);
+        var records = series.roundOpponents.ToArray();
+        for (int s = 0; s < 4; s++)
+        {
+            var seat = m.players[s];
+            foreach (var r in seat.playerRocks) r.node.SetActive(false);
+            seat.playerRocks.Clear();
+            var rock = d.UnitOf(p.screenId).Root.GetComponentsInChildren<RockView>(true)
+                .First(r => r.topDotsCount == tiles[2 * s] && r.bottomDotsCount == tiles[2 * s + 1]);
+            foreach (var other in m.players) other.playerRocks.Remove(rock);
+            m.tableController.rocksOnTable.Remove(rock);
+            seat.playerRocks.Add(rock);
+            seat.pass = true;
+        }
+        m.stateMachine.SwitchState(GameStateMachine.GameState.CheckMove);
+        d.Advance(2);
+
+        Assert.Equal(ScreenIds.GameResultPortrait, d.TopScreen);
+        var result = d.UnitOf(ScreenIds.GameResultPortrait).Root.GetComponent<ResultController>()!;
+        var seats = m.players;
+        if (winner < 0) Assert.Null(result.winnerPlayer);
+        else
+        {
+            Assert.Same(seats[winner], result.winnerPlayer);
+            Assert.Equal(new[] { seats[winner], seats[(winner + 2) % 4] }, result.playerList!.Take(2));
+        }
+        int team1 = winner < 0 ? 0 : points;
+        Assert.Equal(new[] { 0, team1, 0, team1 }, series.roundOpponents.Select(r => r.score).ToArray());
+
+        d.Click("NextButton");
+        d.Advance(2);
+        if (winner >= 0) return;
+        // The drawn round again: the same records, partners again, nothing scored.
+        Assert.Equal(EndScreenFlow.DrawScreen(), d.TopScreen);
+        d.Click("RepeatButton");
+        d.RunUntil(() => d.TopScreen is { } t && EndScreenFlow.IsMatchScreen(t) && d.IsLoaded(t), 10);
+        d.Step(2);
+        var again = new MatchScreenPlayer(d, d.TopScreen!).Match.players;
+        Assert.Equal(records, series.roundOpponents.ToArray());
+        Assert.Same(again[2].opponentView, again[0].partner);
+        Assert.All(series.roundOpponents, r => Assert.Equal(0, r.score));
+    }
 }
