@@ -43,7 +43,32 @@ public sealed class PlayerAvatarView : Component
         if (flagImage != null) flagImage.Sprite = record.avatarFlag;
         string name = record.GetName(GameSetting.Instance.CurrentLanguage);
         _name = ArabicShaper.ContainsArabic(name) ? ArabicShaper.ToVisual(name) : name;
-        if (playerName != null) playerName.Content = _name;
+        if (playerName != null) playerName.Content = OneLine(playerName, name);
+    }
+
+    public const string ELLIPSIS = "\u2026";
+
+    /// <summary>
+    /// The name as <paramref name="label"/> shows it on one line: shrunk down to the label's smallest size,
+    /// and beyond that cut with an ellipsis. Cut in reading order and shaped afterwards, so an Arabic name
+    /// keeps its first letters and its joins (wrapping the shaped text would stack its lines in reverse).
+    /// </summary>
+    public static string OneLine(Label label, string logical)
+    {
+        label.Wrap = false;
+        label.bestFit = true;
+        static string Shown(string text) => ArabicShaper.ContainsArabic(text) ? ArabicShaper.ToVisual(text) : text;
+        string shown = Shown(logical);
+        if (label.node == null || !label.node.IsRect) return shown;
+        float width = label.node.Size.X, size = Math.Min(label.FontSize, label.minFontSize);
+        if (Label.Measurer.MeasureWidth(shown, size) <= width) return shown;
+        for (int n = logical.Length - 1; n > 0; n--)
+        {
+            if (char.IsLowSurrogate(logical[n])) continue;
+            var cut = Shown(logical.Substring(0, n).TrimEnd() + ELLIPSIS);
+            if (Label.Measurer.MeasureWidth(cut, size) <= width) return cut;
+        }
+        return ELLIPSIS;
     }
 
     public Sprite? GetAvatar() => avatarImage != null ? avatarImage.Sprite : bindedPlayer?.avatarImage;

@@ -211,9 +211,11 @@ public static class MatchScreenLayout
         var flagNode = Widgets.Rect(panel, "Flag", new Vector2(30, 20), null, new Vector2(-20, -26));
         avatar.flagImage = Widgets.Image(flagNode, null, Color.Clear);
         avatar.flagImage.Color = Color.White;
-        avatar.playerName = Widgets.TextBox(panel, "Name", "", new Vector2(96, 60), 20, Widgets.LIGHT_INK, new Vector2(38, 0), bold: true);
+        // One line, clear of the avatar's ring: a long name shrinks a little, then is cut with an ellipsis.
+        avatar.playerName = Widgets.TextBox(panel, "Name", "", new Vector2(90, 60), 20, Widgets.LIGHT_INK, new Vector2(43, 0), bold: true);
         avatar.playerName.bestFit = true;
-        avatar.playerName.minFontSize = 12;
+        avatar.playerName.Wrap = false;
+        avatar.playerName.minFontSize = 15;
 
         // The pass label, over the panel's edge towards the table's middle: a panel of the lower half has it
         // above, one of the upper half below, so it never leaves the window. It hangs on the panel, not in

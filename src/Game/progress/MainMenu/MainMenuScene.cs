@@ -41,6 +41,9 @@ public sealed class SceneController : Component, IUpdatable
     public float scaleSpeed = 0.3f;
     /// <summary>What pulses to draw the eye.</summary>
     public Node Onclick = null!;
+    /// <summary>How much the quick-play button's caption and icon grow at the top of a beat: enough to catch
+    /// the eye, little enough to keep them inside the button (the caption ends 30 of 360 units from its edge).</summary>
+    public const float PULSE = 0.06f;
     /// <summary>Start-up actions waiting their turn; each is handed the callback that reports it done.</summary>
     public List<Action<Action>> bonusActionsList = new();
     private bool _openingDone;
@@ -96,7 +99,7 @@ public sealed class SceneController : Component, IUpdatable
 
         var pulse = Tweens.Sequence();
         pulse.Append(Onclick.LocalRotateTo(Onclick.LocalEulerAngles, rotationSpeed));
-        pulse.Join(Onclick.PunchScale(new Vector3(0.3f, 0.3f, 0.3f), scaleSpeed, 1, 0.5f));
+        pulse.Join(Onclick.PunchScale(new Vector3(PULSE, PULSE, PULSE), scaleSpeed, 1, 0.5f));
         _pulse = pulse.SetLoops(-1, LoopType.Yoyo);
 
         StartAnimation();

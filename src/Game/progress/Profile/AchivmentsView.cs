@@ -115,6 +115,8 @@ public sealed class AchivmentsView : Component
         view.levelRank = levelRank;
         var left = new Vector2(0, 0.5f);
         view.doneImage = MenuDialog.Picture(node, "Done", UiSprites.DONE, Color.FromHex(0x2FA83A), new Vector2(72, 72), new Vector2(70, 0), left);
+        // A tick mirrored reads as a chevron.
+        d.Readable(view.doneImage.node);
         view.levelTitleText = d.Text(node, "LevelTitle", LevelDescrView.Title(levelRank, MenuDialog.IsArabic), new Vector2(300, 100), 48, view.disactiveColor,
             new Vector2(290, 0), TextAnchor.MiddleLeft, bold: true, anchor: left);
         view.levelDescrText = d.Text(node, "LevelDescription", description, new Vector2(560, 100), 48, view.disactiveColor,

@@ -81,6 +81,8 @@ public sealed class SceneController : Component, IUpdatable
         MenuDialog.Picture(iconBack, name + "Icon", icon, Color.Clear, new Vector2(70, 70));
         var off = MenuDialog.Picture(iconBack, name + "Off", offIcon, EndScreenLook.BAD.WithAlpha(0.6f), new Vector2(70, 70));
         offMarker = off.node;
+        // The note and the speaker face the same way as on the menu and the table.
+        d.Readable(iconBack);
         d.Text(row, name + "Caption", caption, new Vector2(250, 110), 48, Widgets.INK, new Vector2(-265, 0), TextAnchor.MiddleLeft, bold: true);
         var slider = Widgets.Slider(row, name + "Slider", handlerName, onChange, new Vector2(500, 44), 1f, new Vector2(200, 0),
             EndScreenSprites.SLIDER_TRACK, EndScreenSprites.SLIDER_FILL, EndScreenSprites.SLIDER_HANDLE);

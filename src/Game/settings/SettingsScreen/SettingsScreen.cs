@@ -116,6 +116,8 @@ public sealed class SceneController : Component, IUpdatable
         MenuDialog.Picture(iconBack, name + "Icon", icon, Color.Clear, new Vector2(70, 70));
         var off = MenuDialog.Picture(iconBack, name + "Off", offIcon, Color.FromHex(0xB8483A, 0.6f), new Vector2(70, 70));
         offMarker = off.node;
+        // The note and the speaker face the same way as on the menu and the table.
+        d.Readable(iconBack);
         d.Text(row, name + "Caption", caption, new Vector2(260, 110), 48, Widgets.INK, new Vector2(-300, 0), TextAnchor.MiddleLeft, bold: true);
         var slider = Widgets.Slider(row, name + "Slider", handlerName, onChange, new Vector2(640, 44), 1f, new Vector2(250, 0),
             UiSprites.SLIDER_TRACK, UiSprites.SLIDER_FILL, UiSprites.SLIDER_HANDLE);

@@ -40,6 +40,9 @@ internal sealed class AlertLayout
     public static string Text(string english, string arabic) =>
         GameSetting.Instance.IsArabic ? ArabicShaper.ToVisual(arabic) : english;
 
+    /// <summary>How far below the panel's top edge the title's middle sits.</summary>
+    public const float TITLE_DROP = 52f;
+
     public static AlertLayout Build(Unit unit, string titleText, string messageText)
     {
         var l = new AlertLayout();
@@ -78,8 +81,9 @@ internal sealed class AlertLayout
         // The items slide on their own, so they are not children of the moving frame.
         var titleNode = Node.CreateRect("Title", PANEL_WIDTH - 80, 120);
         titleNode.SetParent(root, false);
-        titleNode.AnchoredPosition = new Vector2(0, PANEL_HEIGHT / 2 - 70);
-        l.title = AddText(titleNode, titleText, 66, TITLE_TEXT);
+        // On the ribbon's red band, above its gold stripe: the dots under Arabic letters need the room.
+        titleNode.AnchoredPosition = new Vector2(0, PANEL_HEIGHT / 2 - TITLE_DROP);
+        l.title = AddText(titleNode, titleText, 60, TITLE_TEXT);
         l.title.bold = true;
 
         var messageNode = Node.CreateRect("Message", PANEL_WIDTH - 120, 280);

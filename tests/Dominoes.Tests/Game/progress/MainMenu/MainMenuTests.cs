@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dominoes.Engine;
 using Dominoes.Engine.Text;
 using Dominoes.Game;
 using Dominoes.Game.Audio;
@@ -304,6 +305,44 @@ public class MainMenuTests : IDisposable
         }
         Assert.True(seen.Count > 5, "the pulse target's scale changes");
         Assert.All(seen, s => Assert.InRange(s, 0.6f, 1.4f));
+    }
+
+    [Fact]
+    public void The_quick_play_caption_and_icon_stay_inside_their_button_while_it_beats()
+    {
+        _w.Returning().OpenMenu();
+        var button = _w.D.Find("PlayButton")!;
+        var parts = new[] { FindDeep(button, "Icon")!, FindDeep(button, "Text")! };
+        Span<Vector2> c = stackalloc Vector2[4];
+        for (int i = 0; i < 90; i++)
+        {
+            _w.D.Step();
+            // While the menu's opening still scales the canvas from nothing there is no button to be inside.
+            if (!Matrix3x2.Invert(button.WorldMatrix, out var inverse) || float.IsNaN(inverse.M11)) continue;
+            var r = button.Rect;
+            foreach (var part in parts)
+            {
+                part.GetWorldCorners(c);
+                foreach (var corner in c)
+                {
+                    var local = Vector2.Transform(corner, inverse);
+                    Assert.True(local.X >= r.X - 0.5f && local.X <= r.X + r.Width + 0.5f && local.Y >= r.Y - 0.5f && local.Y <= r.Y + r.Height + 0.5f,
+                        $"frame {i}: {part.Name} reaches {local}, the button spans {r}");
+                }
+            }
+        }
+    }
+
+    private static Node? FindDeep(Node n, string name)
+    {
+        for (int i = 0; i < n.ChildCount; i++)
+        {
+            var child = n.GetChild(i);
+            if (child.Name == name) return child;
+            var deeper = FindDeep(child, name);
+            if (deeper != null) return deeper;
+        }
+        return null;
     }
 
     [Fact]

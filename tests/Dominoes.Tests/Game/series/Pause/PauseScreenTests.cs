@@ -198,3 +198,26 @@ public class PauseScreenTests : IDisposable
         Assert.Empty(_closed);
     }
 }
+
+public class PauseScreenArabicTests
+{
+    [Fact]
+    public void The_arabic_pause_screen_keeps_the_note_and_the_speaker_facing_as_on_the_table()
+    {
+        using var s = new RoundScreens(arabic: true);
+        RoundScreens.AtRate(1, 0, 2);
+        s.StartAtTable();
+        s.Over(ScreenIds.GamePausePortrait, RoundScreens.TwoSeats(), _ => { });
+        s.d.Advance(1f);
+        var root = s.d.UnitOf(ScreenIds.GamePausePortrait).Root;
+        Assert.True(root.LocalEulerAngles.Y == 180, "the Arabic pause screen is mirrored");
+        int seen = 0;
+        foreach (var image in root.GetComponentsInChildren<Dominoes.Engine.Image>(true))
+        {
+            if (image.node.Name is not ("MusicIcon" or "MusicOff" or "SoundIcon" or "SoundOff")) continue;
+            seen++;
+            Assert.True(image.node.WorldMatrix.M11 > 0, image.node.Name + " is drawn mirrored");
+        }
+        Assert.True(seen >= 4, seen + " music and sound icons");
+    }
+}

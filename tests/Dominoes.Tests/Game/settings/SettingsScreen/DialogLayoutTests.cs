@@ -62,7 +62,14 @@ public class DialogLayoutTests
                 Assert.True(Label.Measurer.MeasureWidth(line, size0) <= size.X + 1, "text " + l.node.Name + " \"" + line + "\" is wider than its box");
             Assert.True(l.Lines.Count * Label.Measurer.LineHeight(size0) * l.lineSpacing <= size.Y * 1.25f + 1, "text " + l.node.Name + " is taller than its box");
         }
+
+        // Ticks, notes and speakers face as on the menu and the table: a mirrored tick reads as a chevron.
+        foreach (var image in unit.Root.GetComponentsInChildren<Image>(true))
+            if (Array.IndexOf(Unmirrored, image.node.Name) >= 0)
+                Assert.True(image.node.WorldMatrix.M11 > 0, "picture " + image.node.Name + " is drawn mirrored");
     }
+
+    private static readonly string[] Unmirrored = { "Check", "Done", "MusicIcon", "MusicOff", "SoundIcon", "SoundOff" };
 
     private static void AssertInside(ScreenDriver d, Node node, Rect window, string what)
     {
