@@ -11,7 +11,8 @@ namespace Dominoes.Desktop.Diagnostics;
 /// real window from outside: <c>{"top": "...", "elements": [{"handler": ..., "name": ..., "rect": [x, y, w, h]}]}</c>.
 /// One element per active, enabled button and slider (by handler name) and per enabled touch area (by node
 /// name) that a press at its centre would reach, top unit first, rectangles in window pixels from the
-/// top-left. What an overlay covers is left out, so a test never clicks a button it cannot reach.
+/// top-left. What an overlay covers is left out, so a test never clicks a button it cannot reach. While a
+/// table is open, <c>"table"</c> tells its open ends, the boneyard's count and the human's hand (see <see cref="WriteTable"/>).
 /// Rewritten atomically at most twice a second, at once when the top screen changes, and only when its
 /// contents changed.
 /// </summary>
@@ -90,9 +91,42 @@ public sealed class UiDump
         }
         _runtime = null;
         _json.WriteEndArray();
+        WriteTable();
         _json.WriteEndObject();
         _json.Flush();
         return _buffer.WrittenSpan;
+    }
+
+    private readonly Dominoes.Game.Match.TableReport _table = new();
+
+    /// <summary>The open table: <c>"table": {"ends": [a, b], "boneyard": n, "hand": [{"name": "36", "playable": true}]}</c>,
+    /// the ends empty before the first tile; null when no table is open.</summary>
+    private void WriteTable()
+    {
+        if (!_table.Read())
+        {
+            _json.WriteNull("table");
+            return;
+        }
+        _json.WriteStartObject("table");
+        _json.WriteStartArray("ends");
+        if (_table.hasEnds)
+        {
+            _json.WriteNumberValue(_table.top);
+            _json.WriteNumberValue(_table.bottom);
+        }
+        _json.WriteEndArray();
+        _json.WriteNumber("boneyard", _table.boneyard);
+        _json.WriteStartArray("hand");
+        foreach (var (name, playable) in _table.hand)
+        {
+            _json.WriteStartObject();
+            _json.WriteString("name", name);
+            _json.WriteBoolean("playable", playable);
+            _json.WriteEndObject();
+        }
+        _json.WriteEndArray();
+        _json.WriteEndObject();
     }
 
     private void WriteNode(Node node, Camera camera, float w, float h)

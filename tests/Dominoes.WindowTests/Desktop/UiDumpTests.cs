@@ -221,4 +221,49 @@ public class UiDumpTests : IDisposable
         Assert.Null(e.handler);
         Assert.Contains("قائمة", Encoding.UTF8.GetString(dump.Build(_rt, "Odd")));
     }
+
+    [Fact]
+    public void Tells_the_open_table_its_ends_boneyard_and_the_humans_hand_with_what_may_be_played()
+    {
+        _rt.SetScreenSize(1280, 720);
+        _rt.Units.Load("Menu");
+        var dump = new UiDump(Path.Combine(_dir, "ui.json"));
+        Dominoes.Game.Match.MatchController.instance = null;
+        Assert.Equal(JsonValueKind.Null, Parse(dump.Build(_rt, "Menu")).GetProperty("table").ValueKind);
+
+        var table = Dominoes.Game.Match.MatchTable.Build(true);
+        try
+        {
+            Dominoes.Game.Match.RockView Tile(int top, int bottom)
+            {
+                var rock = Dominoes.Game.Match.RockView.CreateRock().GetComponent<Dominoes.Game.Match.RockView>()!;
+                rock.SetRockDotsNumber(top, bottom);
+                return rock;
+            }
+            var human = table.seats[0];
+            foreach (var (t, b) in new[] { (3, 6), (1, 2), (4, 4) })
+            {
+                var rock = Tile(t, b);
+                human.SetParentToRock(rock);
+                rock.node.LocalPosition = human.AddRock(rock);
+            }
+            for (int i = 0; i < 5; i++) table.board!.AddRock(Tile(0, i));
+
+            var before = Parse(dump.Build(_rt, "Menu")).GetProperty("table");
+            Assert.Empty(before.GetProperty("ends").EnumerateArray());
+            Assert.Equal(5, before.GetProperty("boneyard").GetInt32());
+            Assert.Equal(new[] { ("36", true), ("12", true), ("44", true) },
+                before.GetProperty("hand").EnumerateArray().Select(e => (e.GetProperty("name").GetString()!, e.GetProperty("playable").GetBoolean())));
+
+            table.tableController.AddRock(Tile(2, 6), table.seats[1], false, false);
+            var after = Parse(dump.Build(_rt, "Menu")).GetProperty("table");
+            Assert.Equal(new[] { 2, 6 }, after.GetProperty("ends").EnumerateArray().Select(e => e.GetInt32()));
+            Assert.Equal(new[] { ("36", true), ("12", true), ("44", false) },
+                after.GetProperty("hand").EnumerateArray().Select(e => (e.GetProperty("name").GetString()!, e.GetProperty("playable").GetBoolean())));
+        }
+        finally
+        {
+            Dominoes.Game.Match.MatchController.instance = null;
+        }
+    }
 }
