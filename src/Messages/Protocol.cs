@@ -24,7 +24,7 @@ public static class Protocol
     public const int CHAT_PER_SECOND = 1;
     /// <summary>Preset phrases and emoji a chat line may name.</summary>
     public const int CHAT_PHRASES = 12;
-    public const int CHAT_EMOJI = 24;
+    public const int CHAT_EMOJI = 12;
 
     // What the server calls on a client.
     public const string ON_TABLE = "Table";

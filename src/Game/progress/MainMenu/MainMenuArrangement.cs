@@ -19,6 +19,7 @@ public sealed class MainMenuArrangement : Component, ILateUpdatable
     public Node canvas = null!;
     public Node logo = null!, tiles = null!;
     public Node play = null!, two = null!, four = null!;
+    public Node? online;
     public Node topPlayers = null!, topPlayersLabel = null!, leaderboard = null!;
     public readonly Node[] medals = new Node[3];
     public Node animalsRoot = null!;
@@ -56,6 +57,7 @@ public sealed class MainMenuArrangement : Component, ILateUpdatable
         play.AnchoredPosition = new Vector2(0, 110);
         two.AnchoredPosition = new Vector2(0, -95);
         four.AnchoredPosition = new Vector2(0, -280);
+        if (online != null) online.AnchoredPosition = new Vector2(0, -440);
 
         topPlayers.AnchoredPosition = new Vector2(-d.X / 2 + 240, 40);
         topPlayersLabel.AnchoredPosition = new Vector2(0, 290);
@@ -78,6 +80,7 @@ public sealed class MainMenuArrangement : Component, ILateUpdatable
         play.AnchoredPosition = new Vector2(0, 60);
         two.AnchoredPosition = new Vector2(0, -145);
         four.AnchoredPosition = new Vector2(0, -330);
+        if (online != null) online.AnchoredPosition = new Vector2(0, -490);
 
         // The top players and the leaderboard share a row between the title and the buttons.
         float rowY = (d.Y / 2 - 760 + 155) / 2 + 40;

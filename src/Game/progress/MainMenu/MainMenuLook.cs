@@ -80,6 +80,10 @@ internal static class MainMenuLook
         var four = MenuButton(canvas, "FourPlayersButton", nameof(SceneController.OnfourPlayButtonClick), c.OnfourPlayButtonClick,
             Widgets.Tr(AppConfig.MENU_FOUR_PLAYERS_EN, AppConfig.MENU_FOUR_PLAYERS_AR), MenuSprites.ICON_PLAYERS_FOUR, new Vector2(640, 160),
             MenuSprites.BUTTON_ORANGE, Color.FromHex(0xE07B2A), 68, out _);
+        var online = MenuButton(canvas, "OnlineButton", nameof(SceneController.OnOnlineButtonClick), c.OnOnlineButtonClick,
+            Widgets.Tr(AppConfig.ONLINE_TITLE_EN, AppConfig.ONLINE_TITLE_AR), MenuSprites.ICON_TROPHY, new Vector2(560, 130),
+            MenuSprites.BUTTON_GREEN, Color.FromHex(0x3FA34D), 56, out _);
+        arrangement.online = online.node;
         arrangement.play = play.node;
         arrangement.two = two.node;
         arrangement.four = four.node;
@@ -142,7 +146,7 @@ internal static class MainMenuLook
         arrangement.animals = new[] { c.LionBtn.Parent!, c.eleBtn.Parent!, c.monBtn.Parent!, c.gerBtn.Parent!, c.frogBtn.Parent!, c.pandaBtn.Parent! };
         arrangement.animalsRoot = animals;
 
-        anim.popupObjects.AddRange(new[] { play.node, two.node, four.node, profile.node, details.node, settings.node, music.node, sound.node, help.node });
+        anim.popupObjects.AddRange(new[] { play.node, two.node, four.node, online.node, profile.node, details.node, settings.node, music.node, sound.node, help.node });
 
         // The cover faded out on coming back from a cancelled set-up, and the opening's blocker.
         var cover = Widgets.Stretch(root, "OrientationCanvas");

@@ -355,6 +355,9 @@ public sealed class SceneController : Component, IUpdatable
     public void OnPlayerProfileButtonClick() =>
         navigationController.NavigateForward(ScreenIds.PlayerProfile, true, null, _ => SetProgress());
 
+    /// <summary>Play Online: quick matches and friends' tables on the game server.</summary>
+    public void OnOnlineButtonClick() => navigationController.NavigateForward(Dominoes.Game.Online.OnlineScreen.ID, true);
+
     public void OnLeadboardButtonClick() => navigationController.NavigateForward(ScreenIds.LeaderBoard, true);
 
     public void OnTopPlayerClick(int index) => navigationController.NavigateForward(ScreenIds.ProsShowcase, true, index);

@@ -1,0 +1,63 @@
+namespace Dominoes.Game;
+
+public static partial class AppConfig
+{
+    public const string ONLINE_TITLE_EN = "Play Online";
+    public const string ONLINE_TITLE_AR = "العب عبر الإنترنت";
+    public const string ONLINE_QUICK_TWO_EN = "Quick Match: 2 players";
+    public const string ONLINE_QUICK_TWO_AR = "مباراة سريعة: لاعبان";
+    public const string ONLINE_QUICK_FOUR_EN = "Quick Match: 4 players";
+    public const string ONLINE_QUICK_FOUR_AR = "مباراة سريعة: ٤ لاعبين";
+    public const string ONLINE_CREATE_EN = "Create Table";
+    public const string ONLINE_CREATE_AR = "أنشئ طاولة";
+    public const string ONLINE_JOIN_EN = "Join Table";
+    public const string ONLINE_JOIN_AR = "انضم إلى طاولة";
+    public const string ONLINE_RETRY_EN = "Retry";
+    public const string ONLINE_RETRY_AR = "أعد المحاولة";
+    public const string ONLINE_CONNECTING_EN = "Connecting to {0}…";
+    public const string ONLINE_CONNECTING_AR = "جارٍ الاتصال بـ {0}…";
+    public const string ONLINE_CONNECTED_EN = "Online at {0}";
+    public const string ONLINE_CONNECTED_AR = "متصل بـ {0}";
+    public const string ONLINE_OFFLINE_EN = "No server answers at {0}";
+    public const string ONLINE_OFFLINE_AR = "لا يجيب أي خادم على {0}";
+    public const string ONLINE_WAITING_EN = "Looking for players…";
+    public const string ONLINE_WAITING_AR = "جارٍ البحث عن لاعبين…";
+    public const string ONLINE_CODE_EN = "Table code: {0} (give it to your friend)";
+    public const string ONLINE_CODE_AR = "رمز الطاولة: {0} (أعطه لصديقك)";
+    public const string ONLINE_RECONNECTING_EN = "Reconnecting…";
+    public const string ONLINE_RECONNECTING_AR = "جارٍ إعادة الاتصال…";
+    public const string ONLINE_AWAY_EN = "away";
+    public const string ONLINE_AWAY_AR = "غائب";
+    public const string ONLINE_YOUR_TURN_EN = "Your turn";
+    public const string ONLINE_YOUR_TURN_AR = "دورك";
+    public const string ONLINE_WON_EN = "{0} wins ({1} points). Game {2}";
+    public const string ONLINE_WON_AR = "فاز {0} ({1} نقطة). اللعبة {2}";
+    public const string ONLINE_DRAW_EN = "A draw. Game {0}";
+    public const string ONLINE_DRAW_AR = "تعادل. اللعبة {0}";
+    public const string ONLINE_BACK_TO_MENU_EN = "Back to the menu";
+    public const string ONLINE_BACK_TO_MENU_AR = "العودة إلى القائمة";
+    public const string ONLINE_MUTE_EN = "Mute";
+    public const string ONLINE_MUTE_AR = "كتم";
+    public const string ONLINE_MUTED_EN = "muted";
+    public const string ONLINE_MUTED_AR = "مكتوم";
+    public const string ONLINE_TAKE_SEAT_EN = "I'm back";
+    public const string ONLINE_TAKE_SEAT_AR = "لقد عدت";
+
+    /// <summary>The chat's preset phrases, in the order the server numbers them.</summary>
+    public static readonly string[] CHAT_PHRASES_EN =
+    {
+        "Hello!", "Good luck!", "Well played!", "Thanks!", "Oops!", "Hurry up!",
+        "Nice move!", "Good game!", "Wow!", "Sorry!", "One more?", "Bye!",
+    };
+    public static readonly string[] CHAT_PHRASES_AR =
+    {
+        "مرحبا!", "بالتوفيق!", "أحسنت!", "شكرا!", "عفوا!", "أسرع!",
+        "حركة رائعة!", "لعبة جيدة!", "واو!", "آسف!", "مرة أخرى؟", "مع السلامة!",
+    };
+    /// <summary>The chat's emoji pictures, in the order the server numbers them.</summary>
+    public static readonly string[] CHAT_EMOJI =
+    {
+        "emoji_smile", "emoji_laugh", "emoji_wink", "emoji_cool", "emoji_sad", "emoji_angry",
+        "emoji_surprised", "emoji_thumbsup", "emoji_love", "emoji_cry", "emoji_think", "emoji_tongue",
+    };
+}

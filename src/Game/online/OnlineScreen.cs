@@ -1,0 +1,133 @@
+using System.Globalization;
+using System.Numerics;
+using Dominoes.Engine;
+using Dominoes.Game.Look;
+using Dominoes.Game.Settings;
+using Dominoes.Online;
+using LumenHelpers;
+
+namespace Dominoes.Game.Online;
+
+/// <summary>
+/// Play Online: quick matches for two or four, a friends' table made (its six-letter code shown) or
+/// joined by its code. With no server it says so, with the address, and offers a retry; once a table's
+/// round starts the online table opens.
+/// </summary>
+public sealed class OnlineScreen : Component, IUpdatable
+{
+    public const string ID = "04 Additive Menus/01 Main Menu/Online/Scene";
+
+    public NavigationController navigationController = null!;
+    public MenuAnimation menuAnimation = null!;
+    public Label statusText = null!;
+    public Label codeText = null!;
+    public InputField codeField = null!;
+    public Button retryButton = null!;
+    public readonly List<Button> onlineButtons = new();
+    public bool canBack;
+    private bool _closing;
+    private bool _tableOpened;
+
+    [ScreenBuilder(ID)]
+    public static void Build(Unit unit)
+    {
+        var d = MenuDialog.Build(unit, Widgets.Tr(AppConfig.ONLINE_TITLE_EN, AppConfig.ONLINE_TITLE_AR),
+            new Vector2(1150, 1150), new Vector2(1400, 1300));
+        var c = unit.Root.AddComponent<OnlineScreen>();
+        c.navigationController = d.navigation;
+        c.menuAnimation = d.menu;
+        d.AddCloseButton(c.OnBackButtonClick, nameof(OnBackButtonClick), "BackButton");
+        var top = new Vector2(0.5f, 1);
+        var content = d.content;
+        c.statusText = d.Text(content, "StatusText", "", new Vector2(1040, 120), 42, MenuDialog.SUBTLE_INK, new Vector2(0, -80), anchor: top);
+        var size = new Vector2(760, 120);
+        c.onlineButtons.Add(d.Button(content, "QuickMatchTwoButton", nameof(OnQuickMatchTwoClick), c.OnQuickMatchTwoClick,
+            Widgets.Tr(AppConfig.ONLINE_QUICK_TWO_EN, AppConfig.ONLINE_QUICK_TWO_AR), size, new Vector2(0, -230), UiSprites.BUTTON_ORANGE, Widgets.PRIMARY, anchor: top));
+        c.onlineButtons.Add(d.Button(content, "QuickMatchFourButton", nameof(OnQuickMatchFourClick), c.OnQuickMatchFourClick,
+            Widgets.Tr(AppConfig.ONLINE_QUICK_FOUR_EN, AppConfig.ONLINE_QUICK_FOUR_AR), size, new Vector2(0, -370), UiSprites.BUTTON_ORANGE, Widgets.PRIMARY, anchor: top));
+        c.onlineButtons.Add(d.Button(content, "CreateTableButton", nameof(OnCreateTableClick), c.OnCreateTableClick,
+            Widgets.Tr(AppConfig.ONLINE_CREATE_EN, AppConfig.ONLINE_CREATE_AR), size, new Vector2(0, -510), UiSprites.BUTTON_BLUE, Widgets.NEUTRAL, anchor: top, captionColor: Color.White));
+
+        var field = Widgets.Rect(content, "CodeInputField", new Vector2(360, 120), top, new Vector2(-200, -650));
+        Widgets.Image(field, UiSprites.INPUT_FIELD, Color.White, raycastTarget: true);
+        c.codeField = field.AddComponent<InputField>();
+        c.codeField.handlerName = "CodeInputField";
+        c.codeField.characterLimit = Protocol.CODE_LENGTH;
+        var fieldText = Widgets.Stretch(field, "Text", 20);
+        c.codeField.textComponent = Widgets.Text(fieldText, "", 60, Widgets.INK, bold: true);
+        d.Readable(fieldText);
+        c.onlineButtons.Add(d.Button(content, "JoinTableButton", nameof(OnJoinTableClick), c.OnJoinTableClick,
+            Widgets.Tr(AppConfig.ONLINE_JOIN_EN, AppConfig.ONLINE_JOIN_AR), new Vector2(380, 120), new Vector2(200, -650), UiSprites.BUTTON_BLUE, Widgets.NEUTRAL, anchor: top, captionColor: Color.White));
+        c.codeText = d.Text(content, "CodeText", "", new Vector2(1040, 110), 50, MenuDialog.ACCENT, new Vector2(0, -790), bold: true, anchor: top);
+        c.retryButton = d.Button(content, "RetryButton", nameof(OnRetryClick), c.OnRetryClick,
+            Widgets.Tr(AppConfig.ONLINE_RETRY_EN, AppConfig.ONLINE_RETRY_AR), new Vector2(420, 120), new Vector2(0, 110), UiSprites.BUTTON_ORANGE, Widgets.PRIMARY, anchor: new Vector2(0.5f, 0));
+        d.Finish();
+    }
+
+    protected override void Start()
+    {
+        menuAnimation.ShowMenu(true, 1).OnComplete(() => canBack = true);
+        OnlineSession.Instance.Connect();
+        Refresh();
+    }
+
+    public void Update()
+    {
+        var s = OnlineSession.Instance;
+        s.Pump();
+        Refresh();
+        if (BackKey.ShouldHandle(canBack, ID)) OnBackButtonClick();
+        if (!_tableOpened && !_closing && s.table is { Phase: TablePhase.Playing })
+        {
+            _tableOpened = true;
+            navigationController.NavigateForward(OnlineTableScreen.ID, true);
+        }
+        if (s.table is not { Phase: TablePhase.Playing }) _tableOpened = false;
+    }
+
+    private string _shown = "";
+
+    /// <summary>Brings the texts and buttons in line with the session (only when something changed).</summary>
+    public void Refresh()
+    {
+        var s = OnlineSession.Instance;
+        string status = s.status switch
+        {
+            OnlineSession.Status.Connecting => Fmt(AppConfig.ONLINE_CONNECTING_EN, AppConfig.ONLINE_CONNECTING_AR, s.address),
+            OnlineSession.Status.Online => Fmt(AppConfig.ONLINE_CONNECTED_EN, AppConfig.ONLINE_CONNECTED_AR, s.address),
+            OnlineSession.Status.Offline => Fmt(AppConfig.ONLINE_OFFLINE_EN, AppConfig.ONLINE_OFFLINE_AR, s.address),
+            OnlineSession.Status.Refused => s.problem ?? "",
+            _ => "",
+        };
+        string code = "";
+        if (s.waitingForSeats > 0) code = Widgets.Tr(AppConfig.ONLINE_WAITING_EN, AppConfig.ONLINE_WAITING_AR);
+        else if (s.table is { Phase: TablePhase.Waiting } t) code = Fmt(AppConfig.ONLINE_CODE_EN, AppConfig.ONLINE_CODE_AR, t.TableId);
+        else if (s.status == OnlineSession.Status.Online && s.problem != null) code = s.problem;
+        string key = status + "|" + code + "|" + s.status;
+        if (key == _shown) return;
+        _shown = key;
+        statusText.Content = status;
+        codeText.Content = code;
+        bool online = s.status == OnlineSession.Status.Online;
+        foreach (var b in onlineButtons) b.interactable = online;
+        codeField.interactable = online;
+        retryButton.node.SetActive(s.status is OnlineSession.Status.Offline or OnlineSession.Status.Refused);
+    }
+
+    private static string Fmt(string en, string ar, string value) =>
+        MenuDialog.IsArabic ? Widgets.Display(string.Format(CultureInfo.InvariantCulture, ar, value)) : string.Format(CultureInfo.InvariantCulture, en, value);
+
+    public void OnQuickMatchTwoClick() => OnlineSession.Instance.QuickMatch(2);
+    public void OnQuickMatchFourClick() => OnlineSession.Instance.QuickMatch(4);
+    public void OnCreateTableClick() => OnlineSession.Instance.CreateTable(2);
+    public void OnJoinTableClick() => OnlineSession.Instance.JoinTable(codeField.text.Trim().ToUpperInvariant());
+    public void OnRetryClick() => OnlineSession.Instance.Connect();
+
+    public void OnBackButtonClick()
+    {
+        if (_closing) return;
+        _closing = true;
+        canBack = false;
+        menuAnimation.HideMenu(true, 1).OnComplete(() => navigationController.NavigateBack());
+    }
+}

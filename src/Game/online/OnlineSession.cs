@@ -1,0 +1,289 @@
+using System.Collections.Concurrent;
+using Dominoes.Engine;
+using Dominoes.Game.Progress;
+using Dominoes.Online;
+using LumenHelpers;
+
+namespace Dominoes.Game.Online;
+
+/// <summary>
+/// The game's link to the game server: the address (setting, DOMINOES_SERVER), this device's account, the
+/// connection and the table being played. The connection's messages arrive on other threads; they wait
+/// in a queue that the screens empty once a frame (<see cref="Pump"/>), so everything the game sees of
+/// the server happens on its main loop.
+/// </summary>
+public sealed class OnlineSession
+{
+    public enum Status
+    {
+        Idle,
+        Connecting,
+        Online,
+        /// <summary>No server answered at the address.</summary>
+        Offline,
+        /// <summary>The address cannot be used (plain HTTP to another machine, not an address).</summary>
+        Refused,
+    }
+
+    public const string SERVER_ADDRESS_KEY = "OnlineServerAddress";
+    private static readonly TimeSpan HealthTimeout = TimeSpan.FromSeconds(3);
+
+    private static OnlineSession? _instance;
+    public static OnlineSession Instance => _instance ??= new OnlineSession();
+    /// <summary>Drops the session (tests, or the game closing).</summary>
+    public static void Reset()
+    {
+        var old = _instance;
+        _instance = null;
+        if (old?._connection != null) _ = old._connection.DisposeAsync().AsTask();
+    }
+
+    private readonly ConcurrentQueue<Action> _inbox = new();
+    private GameConnection? _connection;
+
+    public Status status { get; private set; } = Status.Idle;
+    public string address { get; private set; } = "";
+    /// <summary>Why the last step failed, for the screen to show; null when all is well.</summary>
+    public string? problem { get; private set; }
+    public bool reconnecting { get; private set; }
+    public string? playerId { get; private set; }
+    public int rating { get; private set; }
+    public string? tableId { get; private set; }
+    public TableView? table { get; private set; }
+    /// <summary>The seats of size 2 or 4 whose quick match we wait for, 0 when not waiting.</summary>
+    public int waitingForSeats { get; private set; }
+    public readonly List<ChatLine> chat = new();
+    /// <summary>Seats this player has muted at the current table.</summary>
+    public readonly HashSet<int> muted = new();
+
+    /// <summary>Raised on the main loop whenever something above changed.</summary>
+    public event Action? Changed;
+
+    /// <summary>Runs what the connection delivered since the last frame; screens call it from their update.</summary>
+    public void Pump()
+    {
+        bool any = false;
+        while (_inbox.TryDequeue(out var a))
+        {
+            any = true;
+            try { a(); }
+            catch (Exception e) { LoggerGame.Log("Online: " + e.Message); }
+        }
+        if (any) Changed?.Invoke();
+    }
+
+    private void Post(Action a) => _inbox.Enqueue(a);
+
+    /// <summary>Looks for the server and connects, with this device's account (made on first use).</summary>
+    public void Connect()
+    {
+        if (status == Status.Connecting || status == Status.Online) return;
+        address = ServerAddress.Resolve(PrefsManager.Backend.GetString(SERVER_ADDRESS_KEY, ""));
+        var server = ServerAddress.Check(address, out var why);
+        if (server == null)
+        {
+            status = Status.Refused;
+            problem = why;
+            LoggerGame.Log("Online: " + why);
+            Changed?.Invoke();
+            return;
+        }
+        status = Status.Connecting;
+        problem = null;
+        Changed?.Invoke();
+        string? folder = PrefsManager.Backend.DirectoryPath;
+        string name = PlayerNameForServer();
+        string flag = FlagForServer();
+        _ = Task.Run(async () =>
+        {
+            try
+            {
+                using var http = new HttpClient { Timeout = HealthTimeout };
+                using (var health = await http.GetAsync(new Uri(server, "health")))
+                    if (!health.IsSuccessStatusCode) throw new HttpRequestException("health " + (int)health.StatusCode);
+                string? path = folder == null ? null : Path.Combine(folder, DeviceAccount.FILE_NAME);
+                var account = path == null ? null : DeviceAccount.Load(path, server.ToString());
+                if (account == null)
+                {
+                    var made = await GameConnection.RegisterAsync(http, server, name, flag);
+                    account = new DeviceAccount(server.ToString(), made.PlayerId, made.Token);
+                    if (path != null) account.Save(path);
+                }
+                var c = new GameConnection(server, account.Token);
+                Hook(c);
+                await c.StartAsync();
+                var hello = await c.HelloAsync();
+                TableView? back = hello.CurrentTable != null ? await c.BackAsync(hello.CurrentTable) : null;
+                Post(() =>
+                {
+                    _connection = c;
+                    status = Status.Online;
+                    playerId = hello.PlayerId;
+                    rating = hello.Rating;
+                    if (back != null && back.Phase != TablePhase.Over) SetTable(back);
+                });
+            }
+            catch (Exception e)
+            {
+                LoggerGame.Log("Online: no server answers at " + address + " (" + e.GetType().Name + ": " + e.Message + ")");
+                Post(() =>
+                {
+                    status = Status.Offline;
+                    problem = e.Message;
+                });
+            }
+        });
+    }
+
+    private void Hook(GameConnection c)
+    {
+        c.TableChanged += v => Post(() =>
+        {
+            if (tableId == null || v.TableId == tableId) SetTable(v);
+        });
+        c.Matched += code => Post(() =>
+        {
+            waitingForSeats = 0;
+            tableId = code;
+            var v = c.ViewOf(code);
+            if (v != null) SetTable(v);
+        });
+        c.ChatReceived += line => Post(() =>
+        {
+            if (line.TableId != tableId || muted.Contains(line.Seat)) return;
+            chat.Add(line);
+            if (chat.Count > 20) chat.RemoveAt(0);
+        });
+        c.Reconnecting += () => Post(() => reconnecting = true);
+        c.Reconnected += () => Post(() =>
+        {
+            reconnecting = false;
+            if (tableId != null) Call(c.BackAsync(tableId), v => { if (v != null) SetTable(v); });
+        });
+        c.Closed += e => Post(() =>
+        {
+            reconnecting = false;
+            if (_connection != c) return;
+            _connection = null;
+            status = Status.Offline;
+            problem = e?.Message ?? "the connection closed";
+        });
+    }
+
+    private void SetTable(TableView v)
+    {
+        if (table != null && table.TableId == v.TableId && v.Phase == table.Phase && v.Version < table.Version) return;
+        if (tableId != v.TableId)
+        {
+            chat.Clear();
+            muted.Clear();
+        }
+        tableId = v.TableId;
+        table = v;
+    }
+
+    /// <summary>Runs a call and hands its answer to <paramref name="done"/> on the main loop; a failure becomes <see cref="problem"/>.</summary>
+    private void Call<T>(Task<T> call, Action<T> done) =>
+        call.ContinueWith(t => Post(() =>
+        {
+            if (t.IsCompletedSuccessfully) done(t.Result);
+            else problem = t.Exception?.InnerException?.Message ?? "the call failed";
+        }), TaskScheduler.Default);
+
+    private void Answer(Reply r)
+    {
+        problem = r.Error;
+        if (r.TableId != null) tableId = r.TableId;
+    }
+
+    public void QuickMatch(int seats)
+    {
+        if (_connection == null) return;
+        LeaveFinishedTable();
+        waitingForSeats = seats;
+        Call(_connection.QuickMatchAsync(seats), r =>
+        {
+            Answer(r);
+            if (r.TableId != null) waitingForSeats = 0;
+            if (!r.IsOk) waitingForSeats = 0;
+        });
+    }
+
+    public void CreateTable(int seats)
+    {
+        if (_connection == null) return;
+        LeaveFinishedTable();
+        Call(_connection.CreateTableAsync(seats), r =>
+        {
+            Answer(r);
+            if (r.TableId != null) LoggerGame.Log("Online: table " + r.TableId + " created");
+        });
+    }
+
+    public void JoinTable(string code)
+    {
+        if (_connection == null) return;
+        LeaveFinishedTable();
+        Call(_connection.JoinTableAsync(code), Answer);
+    }
+
+    private void LeaveFinishedTable()
+    {
+        if (table != null && table.Phase == TablePhase.Over)
+        {
+            table = null;
+            tableId = null;
+        }
+    }
+
+    /// <summary>Plays a tile of our hand at the end it fits (the top when it fits both).</summary>
+    public void Play(int tile, bool isTop)
+    {
+        if (_connection == null || table == null || tableId == null) return;
+        Call(_connection.PlayAsync(tableId, tile, isTop), r => problem = r.Error);
+    }
+
+    public void Say(ChatKind kind, int index)
+    {
+        if (_connection == null || tableId == null) return;
+        Call(_connection.ChatAsync(tableId, kind, index), r => problem = r.Error == Errors.CHAT_TOO_FAST ? null : r.Error);
+    }
+
+    /// <summary>Takes the seat back from the computer (after missed turns).</summary>
+    public void Back()
+    {
+        if (_connection == null || tableId == null) return;
+        Call(_connection.BackAsync(tableId), v => { if (v != null) SetTable(v); });
+    }
+
+    public void ToggleMute(int seat)
+    {
+        if (!muted.Remove(seat)) muted.Add(seat);
+        Changed?.Invoke();
+    }
+
+    public void Leaderboard(Action<LeaderboardView?> done)
+    {
+        if (_connection == null)
+        {
+            done(null);
+            return;
+        }
+        _connection.LeaderboardAsync().ContinueWith(t => Post(() => done(t.IsCompletedSuccessfully ? t.Result : null)), TaskScheduler.Default);
+    }
+
+    private static string PlayerNameForServer()
+    {
+        var name = PrefsManager.PlayerName.Trim();
+        if (name.Length == 0) name = AppConfig.DEFAULT_PLAYER_NAME;
+        return PlayerNames.Limit(name, Protocol.NAME_MAX_LENGTH);
+    }
+
+    private static string FlagForServer()
+    {
+        var c = PrefsManager.Country;
+        if (string.IsNullOrEmpty(c) || c.Length > Protocol.FLAG_MAX_LENGTH || !c.All(ch => char.IsAsciiLetterOrDigit(ch) || ch == '_' || ch == '-'))
+            return "none";
+        return c;
+    }
+}
