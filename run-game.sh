@@ -31,8 +31,7 @@ if ! command -v fc-match >/dev/null 2>&1 || [ -z "$(fc-list ':charset=41 627 fe8
   apt_install fontconfig fonts-dejavu-core
 fi
 
-dotnet build src/Desktop/Desktop.csproj -c Release -v quiet -nologo
-game=src/Desktop/bin/Release/net10.0/Dominoes
+game=$(bash src/Desktop/build-ready-to-run.sh)
 
 if [ -n "${DISPLAY:-}" ]; then
   exec "$game" "$@"

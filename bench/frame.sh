@@ -7,7 +7,7 @@ set -euo pipefail
 root=$(cd "$(dirname "$0")/.." && pwd)
 export DOTNET_NOLOGO=1 DOTNET_CLI_TELEMETRY_OPTOUT=1
 command -v Xvfb >/dev/null && command -v xdotool >/dev/null || { echo "bench frame: Xvfb and xdotool are needed" >&2; exit 1; }
-dotnet build "$root/src/Desktop/Desktop.csproj" -c Release -v quiet -nologo >&2
+game=$(bash "$root/src/Desktop/build-ready-to-run.sh")
 dotnet build "$root/bench/BareWindow/BareWindow.csproj" -c Release -v quiet -nologo >&2
 exec python3 "$root/bench/frame/measure.py" \
-  "$root/src/Desktop/bin/Release/net10.0/Dominoes" "$root/bench/BareWindow/bin/Release/net10.0/BareWindow"
+  "$game" "$root/bench/BareWindow/bin/Release/net10.0/BareWindow"

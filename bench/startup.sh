@@ -7,10 +7,10 @@ frames=${BENCH_FRAMES:-300}
 export DOTNET_NOLOGO=1 DOTNET_CLI_TELEMETRY_OPTOUT=1
 
 command -v Xvfb >/dev/null || { echo "bench startup: Xvfb is needed (apt-get install xvfb)" >&2; exit 1; }
-dotnet build "$root/src/Desktop/Desktop.csproj" -c Release -v quiet -nologo >&2
 dotnet build "$root/bench/BareWindow/BareWindow.csproj" -c Release -v quiet -nologo >&2
 # BENCH_GAME measures another build of the game instead (bench/package.sh: the installed package's launcher).
-game=${BENCH_GAME:-$root/src/Desktop/bin/Release/net10.0/Dominoes}
+# The game as run-game.sh runs it: the ReadyToRun build.
+game=${BENCH_GAME:-$(bash "$root/src/Desktop/build-ready-to-run.sh")}
 bare=$root/bench/BareWindow/bin/Release/net10.0/BareWindow
 
 tmp=$(mktemp -d)
