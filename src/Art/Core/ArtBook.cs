@@ -95,14 +95,21 @@ public static class ArtBook
         var pixels = target.Pixels;
         if (pixels == null || pixels.Length != w * h * 4) pixels = new byte[w * h * 4];
         RenderInto(picture, w, h, pixels);
+        Describe(picture, scale, target);
+        target.Pixels = pixels;
+        target.Version++;
+        return pixels.Length;
+    }
+
+    /// <summary>Gives <paramref name="target"/> the pixel size and nine-slice border of the picture at that scale, without drawing it.</summary>
+    public static void Describe(ArtPicture picture, float scale, Sprite target)
+    {
+        int w = picture.PixelWidth(scale), h = picture.PixelHeight(scale);
         float sx = w / picture.Width, sy = h / picture.Height;
         var b = picture.Border;
         target.PixelWidth = w;
         target.PixelHeight = h;
         target.Border = new System.Numerics.Vector4(MathF.Round(b.X * sx), MathF.Round(b.Y * sy), MathF.Round(b.Z * sx), MathF.Round(b.W * sy));
-        target.Pixels = pixels;
-        target.Version++;
-        return pixels.Length;
     }
 
     /// <summary>Draws one picture at a pixel size of its own into a new bitmap (sheets, tests).</summary>

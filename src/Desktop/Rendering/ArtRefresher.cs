@@ -7,8 +7,10 @@ namespace Dominoes.Desktop.Rendering;
 /// <summary>
 /// Keeps the game's pictures drawn for the window's size. At start-up the first screen's few pictures are
 /// drawn before the first frame and the rest on worker threads once it is shown; a screen that needs them
-/// waits for them (<see cref="WaitForAll"/>). Later they are drawn again when the window has settled at a
-/// size whose scale differs enough to matter, so pictures stay crisp without redrawing on every step of a
+/// waits for them (<see cref="WaitForAll"/>). Full-window backgrounds (the table themes, of which one is
+/// shown at a time) are drawn only when first shown, and every picture's pixels are let go once uploaded,
+/// so only what is on screen costs memory twice. The pictures are drawn again when the window has settled
+/// at a size whose scale differs enough to matter, so they stay crisp without redrawing on every step of a
 /// resize drag. The renderer uploads a picture again when its version changes.
 /// </summary>
 internal sealed class ArtRefresher
@@ -22,12 +24,17 @@ internal sealed class ArtRefresher
     private long _wantedSince = -1;
 
     private Sprite[]? _sprites;
+    private bool[]? _onDemand;
+    private readonly HashSet<string> _later = new(StringComparer.Ordinal);
     private HashSet<string>? _first;
     private Task<RenderReport>? _rest;
     private bool _restWanted;
     private long _startedAt;
 
-    /// <summary>Draws the pictures named in <paramref name="first"/> now and keeps the rest for <see cref="StartRest"/>.</summary>
+    /// <summary>
+    /// Draws the pictures named in <paramref name="first"/> now and keeps the rest for <see cref="StartRest"/>;
+    /// the other backgrounds will be drawn when first shown.
+    /// </summary>
     public void RenderFirst(int width, int height, IEnumerable<string> first)
     {
         _scale = ArtBook.ScaleForWindow(width, height);
@@ -35,12 +42,34 @@ internal sealed class ArtRefresher
         _startedAt = Stopwatch.GetTimestamp();
         // The library is not thread-safe: every sprite is fetched here, on the main thread.
         _sprites = ArtBook.SpritesOf(SpriteLibrary.Shared);
-        _first = new HashSet<string>(first, StringComparer.Ordinal);
-        var set = _first;
+        var set = _first = new HashSet<string>(first, StringComparer.Ordinal);
+        var pictures = ArtBook.Pictures;
+        _onDemand = new bool[pictures.Count];
+        for (int i = 0; i < pictures.Count; i++)
+        {
+            _onDemand[i] = pictures[i].MaxScale <= 1f && !set.Contains(pictures[i].Name);
+            if (!_onDemand[i]) continue;
+            _later.Add(pictures[i].Name);
+            DrawLater(pictures[i], _sprites[i]);
+        }
         var report = ArtBook.RenderWhere(_scale, _sprites, p => set.Contains(p.Name));
         _restWanted = true;
         Log.Write(FormattableString.Invariant(
             $"Art: drew the first screen's {report.Pictures} pictures at scale {_scale:0.##} in {report.Elapsed.TotalMilliseconds:0} ms"));
+    }
+
+    /// <summary>The picture gets its size now and its pixels when the renderer first needs them, at the scale of that moment.</summary>
+    private void DrawLater(ArtPicture picture, Sprite sprite)
+    {
+        ArtBook.Describe(picture, _scale, sprite);
+        sprite.Pixels = null;
+        sprite.Version++;
+        sprite.DrawOnDemand ??= s =>
+        {
+            long start = Stopwatch.GetTimestamp();
+            ArtBook.Render(picture, _scale, s);
+            Log.Write(FormattableString.Invariant($"Art: drew {picture.Name} on first use in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms"));
+        };
     }
 
     /// <summary>Starts drawing the other pictures on worker threads (once the first frame is up).</summary>
@@ -49,14 +78,12 @@ internal sealed class ArtRefresher
         if (!_restWanted || _rest != null || _sprites == null) return;
         var sprites = _sprites;
         var first = _first!;
+        var later = _later;
         float scale = _scale;
-        _rest = Task.Run(() => ArtBook.RenderWhere(scale, sprites, p => !first.Contains(p.Name)));
+        _rest = Task.Run(() => ArtBook.RenderWhere(scale, sprites, p => !first.Contains(p.Name) && !later.Contains(p.Name)));
     }
 
-    /// <summary>True while some pictures are still to be drawn.</summary>
-    public bool Pending => _restWanted;
-
-    /// <summary>Every picture is drawn when this returns (drawn here if the workers had not started).</summary>
+    /// <summary>Every picture is drawn (or waits to be drawn on first use) when this returns; drawn here if the workers had not started.</summary>
     public void WaitForAll()
     {
         if (!_restWanted) return;
@@ -69,33 +96,16 @@ internal sealed class ArtRefresher
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException)
         {
-            // A failed worker leaves its pictures as they were; draw them all here instead.
+            // A failed worker leaves its pictures as they were; draw them here instead.
             Log.Write("Art: drawing on the workers failed (" + e.Message + "); drawing here");
-            report = ArtBook.RenderAll(_scale, _sprites!, parallel: false);
+            report = ArtBook.RenderWhere(_scale, _sprites!, p => !_later.Contains(p.Name), parallel: false);
         }
-        Finish(report, Stopwatch.GetElapsedTime(waitFrom));
-    }
-
-    private void Finish(RenderReport report, TimeSpan waited)
-    {
         _restWanted = false;
         _rest = null;
         _first = null;
-        _sprites = null;
         Log.Write(FormattableString.Invariant(
-            $"Art: drew the other {report.Pictures} pictures in {report.Elapsed.TotalMilliseconds:0} ms on worker threads, ready {Stopwatch.GetElapsedTime(_startedAt).TotalMilliseconds:0} ms after the first ones (waited {waited.TotalMilliseconds:0} ms)"));
+            $"Art: drew the other {report.Pictures} pictures in {report.Elapsed.TotalMilliseconds:0} ms on worker threads, ready {Stopwatch.GetElapsedTime(_startedAt).TotalMilliseconds:0} ms after the first ones (waited {Stopwatch.GetElapsedTime(waitFrom).TotalMilliseconds:0} ms)"));
         VisualChanges.Touch();
-    }
-
-    /// <summary>Draws every picture now, at the window's scale (no start-up split).</summary>
-    public void RenderNow(int width, int height)
-    {
-        WaitForAll();
-        _scale = ArtBook.ScaleForWindow(width, height);
-        _wantedSince = -1;
-        var sw = Stopwatch.StartNew();
-        ArtBook.RenderAll(_scale, SpriteLibrary.Shared);
-        Log.Write(FormattableString.Invariant($"Art: drew every picture at scale {_scale:0.##} in {sw.ElapsedMilliseconds} ms"));
     }
 
     /// <summary>Called when the window changed size.</summary>
@@ -115,8 +125,13 @@ internal sealed class ArtRefresher
         _wantedSince = -1;
         _scale = _wantedScale;
         var sw = Stopwatch.StartNew();
-        ArtBook.RenderAll(_scale, SpriteLibrary.Shared);
-        Log.Write(FormattableString.Invariant($"Art: redrew every picture at scale {_scale:0.##} in {sw.ElapsedMilliseconds} ms"));
+        var pictures = ArtBook.Pictures;
+        var sprites = _sprites ?? ArtBook.SpritesOf(SpriteLibrary.Shared);
+        var later = _onDemand ?? new bool[pictures.Count];
+        for (int i = 0; i < pictures.Count; i++)
+            if (later[i]) DrawLater(pictures[i], sprites[i]);
+        var report = ArtBook.RenderWhere(_scale, sprites, p => !_later.Contains(p.Name));
+        Log.Write(FormattableString.Invariant($"Art: redrew {report.Pictures} pictures at scale {_scale:0.##} in {sw.ElapsedMilliseconds} ms"));
         VisualChanges.Touch();
         return true;
     }

@@ -283,14 +283,18 @@ public sealed class NodeRenderer : IDisposable
         return new Rect(r.X, r.Y + (r.Height - hgt) / 2, r.Width, hgt);
     }
 
-    /// <summary>The texture of a picture, uploaded on first use and again whenever its pixels were redrawn.</summary>
+    /// <summary>
+    /// The texture of a picture, uploaded on first use and again whenever its pixels were redrawn (a picture
+    /// drawn on demand is drawn first). The texture then holds the picture: the pixel copy is let go.
+    /// </summary>
     private SpriteTexture? TextureOf(Sprite sprite)
     {
         var held = sprite.Handle as SpriteTexture;
         if (held != null && held.Version == sprite.Version && !held.Texture.IsDisposed) return held;
+        if (sprite.Pixels == null) sprite.DrawOnDemand?.Invoke(sprite);
         var pixels = sprite.Pixels;
         int w = sprite.PixelWidth, h = sprite.PixelHeight;
-        if (pixels == null || w <= 0 || h <= 0 || pixels.Length < w * h * 4) return held;
+        if (pixels == null || w <= 0 || h <= 0 || pixels.Length < w * h * 4) return held != null && !held.Texture.IsDisposed ? held : null;
         if (held == null || held.Texture.IsDisposed || held.Texture.Width != w || held.Texture.Height != h)
         {
             held?.Texture.Dispose();
@@ -301,6 +305,7 @@ public sealed class NodeRenderer : IDisposable
         held.Texture.SetData(pixels, 0, w * h * 4);
         held.Version = sprite.Version;
         held.Opaque = AllOpaque(pixels, w * h * 4);
+        sprite.Pixels = null;
         return held;
     }
 

@@ -17,6 +17,11 @@ public sealed class Sprite
     public object? Handle;
     /// <summary>Bumped whenever the pixels are redrawn (e.g. after the window's scale changed).</summary>
     public int Version;
+    /// <summary>Draws <see cref="Pixels"/> when the host needs them and finds none (a picture drawn on first use).</summary>
+    public Action<Sprite>? DrawOnDemand;
+
+    /// <summary>True when there is a picture to show: pixels, the host's texture of them, or a way to draw them when needed.</summary>
+    public bool HasPicture => Pixels != null || Handle != null || DrawOnDemand != null;
 
     public Sprite(string name, int pixelWidth = 1, int pixelHeight = 1)
     {

@@ -22,7 +22,7 @@ public static class KitSprites
     /// <summary>Gives the image its picture when the art has drawn one (shown untinted), else the solid colour.</summary>
     public static void Apply(Image image, string spriteName, Color fallback)
     {
-        if (SpriteLibrary.Shared.TryGet(spriteName, out var sprite) && (sprite.Pixels != null || sprite.Handle != null))
+        if (SpriteLibrary.Shared.TryGet(spriteName, out var sprite) && sprite.HasPicture)
         {
             image.Sprite = sprite;
             image.type = sprite.Border != System.Numerics.Vector4.Zero ? ImageType.Sliced : ImageType.Simple;

@@ -50,7 +50,7 @@ public static class Widgets
     /// <summary>Gives the image its picture when the art has one of that name (untinted), else a solid colour.</summary>
     public static Image Picture(Image image, string? spriteName, Color fallback)
     {
-        if (spriteName != null && SpriteLibrary.Shared.TryGet(spriteName, out var sprite) && (sprite.Pixels != null || sprite.Handle != null))
+        if (spriteName != null && SpriteLibrary.Shared.TryGet(spriteName, out var sprite) && sprite.HasPicture)
         {
             image.Sprite = sprite;
             image.type = sprite.Border != Vector4.Zero ? ImageType.Sliced : ImageType.Simple;

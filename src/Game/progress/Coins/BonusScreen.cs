@@ -166,7 +166,7 @@ internal static class BonusLook
     private static Node Shine(Node parent, string name, Vector2 position)
     {
         var shine = Widgets.Rect(parent, name, new Vector2(760, 760), position: position);
-        if (SpriteLibrary.Shared.TryGet(MenuSprites.SHINE, out var sprite) && (sprite.Pixels != null || sprite.Handle != null))
+        if (SpriteLibrary.Shared.TryGet(MenuSprites.SHINE, out var sprite) && sprite.HasPicture)
         {
             Widgets.Image(shine, MenuSprites.SHINE, SHINE);
             return shine;

@@ -217,7 +217,7 @@ internal static class MainMenuLook
     private static Node OffMarker(Node button, string sprite, string name)
     {
         var marker = Widgets.Stretch(button, name, 130 * 0.18f);
-        if (SpriteLibrary.Shared.TryGet(sprite, out var s) && (s.Pixels != null || s.Handle != null))
+        if (SpriteLibrary.Shared.TryGet(sprite, out var s) && s.HasPicture)
         {
             // The crossed icon replaces the plain one while shown.
             Widgets.Image(marker, MenuSprites.ROUND_ORANGE, Widgets.PRIMARY);

@@ -10,7 +10,7 @@ public static class MenuSprites
 {
     /// <summary>Whether the art has drawn a picture of that name.</summary>
     public static bool IsDrawn(string name) =>
-        Dominoes.Engine.SpriteLibrary.Shared.TryGet(name, out var s) && (s.Pixels != null || s.Handle != null);
+        Dominoes.Engine.SpriteLibrary.Shared.TryGet(name, out var s) && s.HasPicture;
 
     public const string PANEL = UiSprites.PANEL;
     public const string PANEL_INNER = UiSprites.PANEL_INNER;

@@ -226,7 +226,7 @@ public sealed class AchivmentsView : Component
     {
         var sprite = done ? view.backDone : view.backUndone;
         row.shownBack = sprite;
-        if (sprite.Pixels != null || sprite.Handle != null)
+        if (sprite.HasPicture)
         {
             row.back.Sprite = sprite;
             row.back.type = sprite.Border != Vector4.Zero ? ImageType.Sliced : ImageType.Simple;
