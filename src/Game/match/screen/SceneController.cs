@@ -131,8 +131,8 @@ public sealed partial class SceneController : Component, IUpdatable, IScoreTally
             var picture = App.Instance.defaultAvatarSprite ?? SpriteLibrary.Shared.Get(Dominoes.Game.Look.PortraitSprites.PLAYER_DEFAULT);
             var record = new Player
             {
-                avatarNameEn = PrefsManager.PlayerName,
-                avatarNameAr = PrefsManager.PlayerName,
+                avatarNameEn = PlayerNames.ForDisplay(PrefsManager.PlayerName),
+                avatarNameAr = PlayerNames.ForDisplay(PrefsManager.PlayerName),
                 avatarImage = picture,
                 avatarFlag = App.Instance.flags.GetFlag(PrefsManager.Country),
                 id = picture.GetHashCode().ToString(System.Globalization.CultureInfo.InvariantCulture),

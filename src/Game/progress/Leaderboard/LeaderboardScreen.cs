@@ -196,7 +196,7 @@ public sealed class SceneController : Component, IUpdatable
     {
         scoreText.Content = Widgets.Tr(AppConfig.LEADERBOARD_SCORE_EN + Number(PrefsManager.PlayerScore), AppConfig.LEADERBOARD_SCORE_AR + Number(PrefsManager.PlayerScore));
         rankText.Content = AppConfig.LEADERBOARD_RANK_PREFIX + Number(PrefsManager.PlayerRankInLeaderboard);
-        playerName.Content = Widgets.Display(PrefsManager.PlayerName);
+        playerName.Content = Widgets.Display(PlayerNames.ForDisplay(PrefsManager.PlayerName));
         MenuDialog.ShowFlag(playerFlag, App.Instance.flags.GetFlag(PrefsManager.Country));
 
         for (int i = friendsListContent.ChildCount - 1; i >= 0; i--) Node.Destroy(friendsListContent.GetChild(i));

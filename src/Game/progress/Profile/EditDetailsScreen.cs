@@ -185,7 +185,7 @@ public sealed class SceneController : Component, IUpdatable
             navigationController.NavigateForward(ScreenIds.AlertPortrait, true, Widgets.Tr(AppConfig.ENTER_NAME_EN, AppConfig.ENTER_NAME_AR));
             return;
         }
-        PrefsManager.PlayerName = name;
+        if (nameInputField.Changed) PrefsManager.PlayerName = name;
         Close();
     }
 

@@ -30,8 +30,15 @@ public static class PlayerNames
         return true;
     }
 
-    /// <summary>What a name field shows for a stored name: the name, or "Me" when it is empty.</summary>
-    public static string FieldText(string stored) => stored.Length == 0 ? AppConfig.DEFAULT_PLAYER_NAME : stored;
+    /// <summary>What a name field shows for a stored name: the name as <see cref="ForDisplay"/> shows it, or "Me" when it is empty.</summary>
+    public static string FieldText(string stored) => stored.Length == 0 ? AppConfig.DEFAULT_PLAYER_NAME : ForDisplay(stored);
+
+    /// <summary>
+    /// A name read from the store as the screens show it: at most the characters the edit screen allows.
+    /// The store may hold anything (an older version, a hand-edited file, a megabyte); laying that out every
+    /// frame would stall the screen. The stored text itself is never changed by showing it.
+    /// </summary>
+    public static string ForDisplay(string stored) => Limit(stored, AppConfig.PLAYER_NAME_MAX_LENGTH);
 
     /// <summary>Characters as the player sees them (an emoji, or a letter with its marks, counts once).</summary>
     public static int Length(string text)
@@ -98,16 +105,24 @@ public sealed class NameField : Component
         return view;
     }
 
-    /// <summary>Puts a name in the field. A stored name longer than the limit is kept whole: the limit
-    /// then grows to it, so nothing the player had is cut off by merely opening the screen.</summary>
+    private string _given = "";
+
+    /// <summary>Puts a name in the field (the screens give it a stored name as <see cref="PlayerNames.FieldText"/> shows it).</summary>
     public void SetText(string text)
     {
         maxLength = Math.Max(AppConfig.PLAYER_NAME_MAX_LENGTH, PlayerNames.Length(text));
         field.text = text;
+        _given = field.text;
         ShowCount();
     }
 
     public string Text => this.field.text;
+
+    /// <summary>
+    /// True when the player changed the text since it was given: a longer stored name, shown cut, is then
+    /// kept whole unless the player edits it.
+    /// </summary>
+    public bool Changed => !string.Equals(this.field.text, _given, StringComparison.Ordinal);
 
     private void OnChanged(string value)
     {

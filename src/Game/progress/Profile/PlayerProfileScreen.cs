@@ -129,7 +129,7 @@ public sealed class SceneController : Component, IUpdatable
 
     protected override void Start()
     {
-        playerName.Content = Widgets.Display(PrefsManager.PlayerName);
+        playerName.Content = Widgets.Display(PlayerNames.ForDisplay(PrefsManager.PlayerName));
         OnRefresh();
         menuAnimation.ShowMenu(false, -1).OnComplete(() => canBack = true);
     }
@@ -148,7 +148,7 @@ public sealed class SceneController : Component, IUpdatable
         highestScore.Content = PrefsManager.HighestScore.ToString(CultureInfo.InvariantCulture);
         scoreText.Content = Widgets.Tr(AppConfig.PROFILE_SCORE_EN + Number(PrefsManager.PlayerScore), AppConfig.PROFILE_SCORE_AR + Number(PrefsManager.PlayerScore));
         rankText.Content = Widgets.Tr(AppConfig.PROFILE_RANK_EN + Number(PrefsManager.PlayerRankInLeaderboard), AppConfig.PROFILE_RANK_AR + Number(PrefsManager.PlayerRankInLeaderboard));
-        playerName.Content = Widgets.Display(PrefsManager.PlayerName);
+        playerName.Content = Widgets.Display(PlayerNames.ForDisplay(PrefsManager.PlayerName));
         MenuDialog.ShowFlag(playerFlag, App.Instance.flags.GetFlag(PrefsManager.Country));
     }
 

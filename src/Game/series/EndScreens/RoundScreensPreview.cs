@@ -112,8 +112,8 @@ public static class RoundScreensPreview
         var human = new Player
         {
             id = "0",
-            avatarNameEn = PrefsManager.PlayerName,
-            avatarNameAr = PrefsManager.PlayerName,
+            avatarNameEn = PlayerNames.ForDisplay(PrefsManager.PlayerName),
+            avatarNameAr = PlayerNames.ForDisplay(PrefsManager.PlayerName),
             avatarFlag = App.Instance.flags.GetFlag(PrefsManager.Country),
             avatarImage = SpriteLibrary.Shared.Get(PortraitSprites.PLAYER_DEFAULT),
             isMainPlayer = true,

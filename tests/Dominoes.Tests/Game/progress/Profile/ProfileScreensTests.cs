@@ -229,13 +229,25 @@ public class ProfileScreensTests : IDisposable
             Assert.False(char.IsSurrogate(text[i]) && !(char.IsHighSurrogate(text[i]) ? i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]) : i > 0 && char.IsHighSurrogate(text[i - 1])));
     }
 
-    [Fact]
-    public void A_stored_name_longer_than_the_limit_is_kept_whole()
+    [Theory]
+    [InlineData(60)]
+    [InlineData(1 << 20)]
+    public void A_stored_name_longer_than_the_limit_shows_cut_and_is_kept_whole_in_the_store(int length)
     {
-        string longName = new string('n', 60);
+        // Six visible characters in eight UTF-16 units: an emoji and a letter with its mark count once.
+        string pieces = "ab😀e\u0301cd";
+        string longName = string.Concat(Enumerable.Repeat(pieces, length / pieces.Length + 1))[..length];
+        string shown = PlayerNames.Limit(longName, global::Dominoes.Game.AppConfig.PLAYER_NAME_MAX_LENGTH);
+        Assert.Equal(global::Dominoes.Game.AppConfig.PLAYER_NAME_MAX_LENGTH, PlayerNames.Length(shown));
         PrefsManager.PlayerName = longName;
+
+        var p = Open<ProfileScreen>(ScreenIds.PlayerProfile);
+        Assert.Equal(shown, p.playerName.Content);
+        _d.PressBack();
+        _d.Settle();
+
         Open<EditDetails>(ScreenIds.EditDetails);
-        Assert.Equal(longName, EditScreen.nameInputField.Text);
+        Assert.Equal(shown, EditScreen.nameInputField.Text);
         _d.Click("DoneButton");
         _d.Settle();
         Assert.Equal(longName, PrefsManager.PlayerName);
