@@ -177,7 +177,15 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
         if (_input.CaptureRequested) _capturePath = Path.Combine(_dataDirectory, "screenshots", $"shot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
 
         _runtime.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
-        _art.Update(now);
+        if (_art.Update(now) && _renderer != null)
+        {
+            // The pictures were drawn again at the new scale: the old textures and pixels go now, not when
+            // the collector gets round to them (after a very large window they held gigabytes).
+            int freed = _renderer.ReleaseStaleTextures(SpriteLibrary.Shared);
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+            Log.Write($"Art: freed {freed} textures of the previous scale");
+        }
         _dump?.Update(_runtime, now);
         _storeTrace?.Update(_runtime.Store, _runtime.FrameCount);
         SaveWindowWhenSettled(now);
@@ -233,15 +241,22 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
         if (_applyingSize) return;
         var bounds = Window.ClientBounds;
         if (bounds.Width <= 0 || bounds.Height <= 0) return;
+        // A window larger than any screen (made by a script or a broken desktop) is brought back to the largest
+        // size the game draws before anything is drawn at it: the drawing surface of a 34464-pixel square
+        // window took the process down.
+        int width = Math.Min(bounds.Width, WindowSettings.MAX_SIZE), height = Math.Min(bounds.Height, WindowSettings.MAX_SIZE);
+        if (width != bounds.Width || height != bounds.Height)
+            Log.Write($"Window: {bounds.Width}x{bounds.Height} is larger than the game draws; kept at {width}x{height}");
         var pp = GraphicsDevice.PresentationParameters;
-        if (pp.BackBufferWidth != bounds.Width || pp.BackBufferHeight != bounds.Height)
+        if (pp.BackBufferWidth != width || pp.BackBufferHeight != height || width != bounds.Width || height != bounds.Height)
         {
             _applyingSize = true;
-            _graphics.PreferredBackBufferWidth = bounds.Width;
-            _graphics.PreferredBackBufferHeight = bounds.Height;
+            _graphics.PreferredBackBufferWidth = width;
+            _graphics.PreferredBackBufferHeight = height;
             _graphics.ApplyChanges();
             _applyingSize = false;
         }
+        bounds = new Rectangle(bounds.X, bounds.Y, width, height);
         if (!_graphics.IsFullScreen)
         {
             _window.maximized = Sdl.IsMaximized(Window.Handle);

@@ -20,9 +20,15 @@ public static class ArtBook
     /// <summary>All pictures, in sheet order; names are unique.</summary>
     public static IReadOnlyList<ArtPicture> Pictures => _pictures.Value;
 
-    /// <summary>Pixels per design unit for a window of that size: its short side over 720.</summary>
+    /// <summary>
+    /// The largest scale drawn: what the short side of a 4K screen (2160) needs. A larger window shows the
+    /// pictures stretched a little rather than drawing gigabytes of them (a 16384-pixel window asked for 22.8).
+    /// </summary>
+    public const float MAX_SCALE = 2160f / REFERENCE_SHORT_SIDE;
+
+    /// <summary>Pixels per design unit for a window of that size: its short side over 720, at most <see cref="MAX_SCALE"/>.</summary>
     public static float ScaleForWindow(int width, int height) =>
-        Math.Max(0.25f, Math.Min(width, height) / REFERENCE_SHORT_SIDE);
+        Math.Clamp(Math.Min(width, height) / REFERENCE_SHORT_SIDE, 0.25f, MAX_SCALE);
 
     public static ArtPicture? Find(string name)
     {

@@ -309,6 +309,24 @@ public sealed class NodeRenderer : IDisposable
         return held;
     }
 
+    /// <summary>
+    /// Frees the textures of pictures redrawn since they were uploaded (after the window's scale changed):
+    /// pictures in use are uploaded again at their new size when next drawn, the rest stop holding memory.
+    /// Returns how many were freed.
+    /// </summary>
+    public int ReleaseStaleTextures(SpriteLibrary library)
+    {
+        int freed = 0;
+        foreach (var sprite in library.All)
+        {
+            if (sprite.Handle is not SpriteTexture held || held.Version == sprite.Version) continue;
+            held.Texture.Dispose();
+            sprite.Handle = null;
+            freed++;
+        }
+        return freed;
+    }
+
     private static bool AllOpaque(byte[] rgba, int length)
     {
         for (int i = 3; i < length; i += 4)
@@ -335,7 +353,8 @@ public sealed class NodeRenderer : IDisposable
         if (color.A == 0) return;
 
         var node = label.node;
-        float ppu = camera.PixelsPerUnit(h);
+        // Glyphs are rasterised at most at the size a 4K screen needs; beyond that they are drawn scaled up.
+        float ppu = FontTextMeasurer.GlyphPixelsPerUnit(label.EffectiveFontSize, camera.PixelsPerUnit(h));
         var font = _fonts.GetFont(FontTextMeasurer.PixelSize(label.EffectiveFontSize, ppu));
         var r = node.IsRect ? node.Rect : new Rect(0, 0, 0, 0);
         float lineHeight = font.LineHeight * label.lineSpacing / ppu;
