@@ -368,4 +368,21 @@ public sealed class PartnerGameTests
         Assert.Same(again[2].opponentView, again[0].partner);
         Assert.All(series.roundOpponents, r => Assert.Equal(0, r.score));
     }
+
+    [Fact]
+    public void Hard_seats_play_a_whole_partner_game_with_their_partner_view()
+    {
+        using var d = new ScreenDriver(1280, 720, seed: 5);
+        PrefsManager.Difficulty = (int)Dominoes.Game.Match.Ai.Difficulty.Hard;
+        StartFromSetup(d, points: false);
+        var screen = d.UnitOf(d.TopScreen!).Root.GetComponent<GameModule.SceneController>()!;
+        Assert.NotNull(screen.hardSeats);
+        d.RunUntil(() => screen.hardSeats!.ViewOf(1) != null, 30, "the Hard seats' views");
+        Assert.All(new[] { 1, 2, 3 }, s => Assert.True(screen.hardSeats!.ViewOf(s)!.Partners));
+        var history = PlayGame(d);
+        Assert.True(history.Count >= 6);
+        // Every Hard seat kept its view to the end: none fell back to the fixed rules.
+        Assert.DoesNotContain(d.Log.Lines, l => l.Contains("plays by the fixed rules from now on", StringComparison.Ordinal));
+        Assert.Contains(d.Log.Lines, l => l.StartsWith("Hard seat ", StringComparison.Ordinal));
+    }
 }
