@@ -66,6 +66,7 @@ public sealed class MatchTable
         t.touchInput = logic.AddComponent<TouchInputController>();
         t.stateMachine.touchInputController = t.touchInput;
         t.match = logic.AddComponent<MatchController>();
+        logic.AddComponent<HandMarks>().match = t.match;
 
         if (twoPlayers)
         {

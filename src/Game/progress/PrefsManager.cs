@@ -53,6 +53,8 @@ public static class PrefsManager
     public const string SAVED_ORIENTATION = "saved_orientation";
     public const string FACEBOOK_LOGGED = "facebook_logged";
     public const string DIFFICULTY = "difficulty";
+    public const string SHOW_PLAYABLE_TILES = "show_playable_tiles";
+    public const string GAME_SPEED = "game_speed";
     public const string DAILY_BONUS_DAY = "daily_bonus_day";
     public const string DAILY_BONUS_DAYS_IN_ROW = "daily_bonus_days_in_row";
 
@@ -127,6 +129,11 @@ public static class PrefsManager
     public static int DailyBonusDay { get => Backend.GetInt(DAILY_BONUS_DAY, -1); set => SetInt(DAILY_BONUS_DAY, value, true); }
     /// <summary>Playing days in a row up to and including <see cref="DailyBonusDay"/>; never below 0.</summary>
     public static int DailyBonusDaysInRow { get => Math.Max(0, Backend.GetInt(DAILY_BONUS_DAYS_IN_ROW, 0)); set => SetInt(DAILY_BONUS_DAYS_IN_ROW, value, true); }
+
+    /// <summary>On the human's turn the hand tiles that fit stand raised and the others dimmed. On unless switched off.</summary>
+    public static bool ShowPlayableTiles { get => GetFlag(SHOW_PLAYABLE_TILES, true); set => SetFlag(SHOW_PLAYABLE_TILES, value, true); }
+    /// <summary>0 Normal, 1 Fast (half the wait between turns and the computer's tile flights); other values read as Normal.</summary>
+    public static int GameSpeed { get => Backend.GetInt(GAME_SPEED, 0) == 1 ? 1 : 0; set => SetInt(GAME_SPEED, value == 1 ? 1 : 0, true); }
 
     /// <summary>Reads a 64-bit number kept as decimal text; text that is not one reads as 0, with a log line.</summary>
     internal static long GetLong(string key)
