@@ -20,7 +20,8 @@ public interface IAppServices
     void Quit();
     int TargetFrameRate { get; set; }
     bool KeepScreenOn { get; set; }
-    /// <summary>Opens an address in the desktop's browser. Returns false when it could not.</summary>
+    /// <summary>Opens a web or mail address, or a file: address of a file of the game's own folder, with the
+    /// desktop's default handler. Returns false when it could not or would not.</summary>
     bool OpenUrl(string url);
     /// <summary>The system's language code, such as "en" or "ar".</summary>
     string SystemLanguage { get; }

@@ -167,6 +167,25 @@ public sealed class ScreenDriver : IDisposable
             throw new InvalidOperationException("The click on \"" + nodeName + "\" did not reach its button (covered, blocked or not interactable).\n" + Describe());
     }
 
+    /// <summary>The window pixel at a fraction of a slider's track, from its left end (0) to its right end (1).</summary>
+    public Vector2 SliderPixel(Slider slider, float fraction)
+    {
+        var node = slider.node;
+        var rect = node.Rect;
+        var world = node.TransformPoint(new Vector2(rect.X + rect.Width * fraction, 0));
+        return node.Unit!.Camera.WorldToScreen(world, Runtime.Screen.width, Runtime.Screen.height);
+    }
+
+    /// <summary>A press (held two frames) and a release of the pointer on a slider's track at a fraction of its width.</summary>
+    public void PressSlider(Slider slider, float fraction)
+    {
+        var pixel = SliderPixel(slider, fraction);
+        Runtime.Input.PressAt(pixel);
+        Step(2);
+        Runtime.Input.ReleaseAt(pixel);
+        Step();
+    }
+
     public bool IsInWindow(Vector2 pixel) =>
         pixel.X >= 0 && pixel.Y >= 0 && pixel.X < Runtime.Screen.width && pixel.Y < Runtime.Screen.height;
 

@@ -32,9 +32,70 @@ public class PlatformTests
     [InlineData("--help", false)]
     [InlineData("", false)]
     [InlineData(null, false)]
-    public void Only_web_and_mail_addresses_are_opened(string? url, bool expected)
+    public void Web_and_mail_addresses_are_opened_and_other_files_and_programs_are_not(string? url, bool expected)
     {
         Assert.Equal(expected, DesktopAppServices.IsOpenableAddress(url));
+    }
+
+    /// <summary>A game folder with a page, a folder, a link out of it and a file beside it that is not the game's.</summary>
+    private sealed class GameFolder : IDisposable
+    {
+        public readonly string Root = Directory.CreateTempSubdirectory("dominoes-launch-").FullName;
+        public string Game => Path.Combine(Root, "game");
+
+        public GameFolder()
+        {
+            Directory.CreateDirectory(Path.Combine(Game, "Resources", "About"));
+            File.WriteAllText(Path.Combine(Game, "Resources", "About", "credits.html"), "<p>credits</p>");
+            File.WriteAllText(Path.Combine(Game, "Resources", "About", "a page #2.html"), "<p>2</p>");
+            File.WriteAllText(Path.Combine(Root, "secret.txt"), "not the game's");
+            File.CreateSymbolicLink(Path.Combine(Game, "Resources", "out.txt"), Path.Combine(Root, "secret.txt"));
+            Directory.CreateSymbolicLink(Path.Combine(Game, "Resources", "up"), Root);
+            Directory.CreateSymbolicLink(Path.Combine(Root, "game-link"), Game);
+        }
+
+        public void Dispose() => Directory.Delete(Root, true);
+    }
+
+    [Theory]
+    // a path under the game folder (as a file: address or as a path), and whether it is opened
+    [InlineData("file:", "Resources/About/credits.html", true)]
+    [InlineData("", "Resources/About/credits.html", true)]
+    [InlineData("file:", "Resources/About/a page #2.html", true)]
+    [InlineData("file:", "Resources/../Resources/About/credits.html", true)]
+    [InlineData("file:", "../secret.txt", false)]
+    [InlineData("", "Resources/About/../../../secret.txt", false)]
+    [InlineData("file:", "Resources/out.txt", false)]
+    [InlineData("file:", "Resources/up/secret.txt", false)]
+    [InlineData("file:", "Resources/About", false)]
+    [InlineData("file:", "Resources/About/missing.html", false)]
+    public void Files_are_opened_only_when_they_lie_in_the_games_folder(string form, string relative, bool opened)
+    {
+        using var folder = new GameFolder();
+        string path = Path.Combine(folder.Game, relative);
+        string url = form == "file:" ? "file://" + string.Join('/', path.Split('/').Select(Uri.EscapeDataString)) : path;
+        string? target = DesktopAppServices.OpenableTarget(url, folder.Game);
+        Assert.Equal(opened, target != null);
+        if (target == null) return;
+        // What xdg-open is given: the file: address of the real file, a single argument that no shell reads.
+        var uri = new Uri(target);
+        Assert.True(uri.IsFile);
+        Assert.Equal(Path.GetFullPath(path), uri.LocalPath);
+        Assert.StartsWith("file:///", target);
+    }
+
+    [Fact]
+    public void A_game_folder_reached_through_a_link_opens_its_own_files_and_only_those()
+    {
+        using var folder = new GameFolder();
+        string linked = Path.Combine(folder.Root, "game-link");
+        Assert.NotNull(DesktopAppServices.OpenableTarget(Path.Combine(linked, "Resources", "About", "credits.html"), linked));
+        Assert.NotNull(DesktopAppServices.OpenableTarget(Path.Combine(folder.Game, "Resources", "About", "credits.html"), linked));
+        Assert.Null(DesktopAppServices.OpenableTarget(Path.Combine(folder.Root, "secret.txt"), linked));
+        // Another machine's file, a relative path and a path the shell could read as an option stay refused.
+        Assert.Null(DesktopAppServices.OpenableTarget("file://elsewhere" + Path.Combine(folder.Game, "Resources", "About", "credits.html"), folder.Game));
+        Assert.Null(DesktopAppServices.OpenableTarget("Resources/About/credits.html", folder.Game));
+        Assert.Null(DesktopAppServices.OpenableTarget("-Resources/About/credits.html", folder.Game));
     }
 
     [Theory]

@@ -9,8 +9,8 @@ using Dominoes.Game.Look;
 namespace AdditiveScreens_AboutUs;
 
 /// <summary>
-/// The about page over a fully opaque backdrop, with a link to the maker's other games and one to the
-/// maker's web site, both opened in the desktop's browser. Opened over the main menu or over settings.
+/// The about page over a fully opaque backdrop, with links to the game's credits and licence: pages the
+/// game ships, opened with the desktop's default handler. Opened over the main menu or over settings.
 /// </summary>
 public sealed class SceneController : Component, IUpdatable
 {
@@ -50,11 +50,11 @@ public sealed class SceneController : Component, IUpdatable
         if (MenuDialog.IsArabic) TextFixer.SetText(text, AppConfig.ABOUT_TEXT_AR);
         else text.Content = AppConfig.ABOUT_TEXT_EN;
 
-        var more = d.Button(content, "MoreGamesButton", nameof(OnGetMoreGamesButtonClick), c.OnGetMoreGamesButtonClick,
-            Widgets.Tr(AppConfig.ABOUT_MORE_GAMES_EN, AppConfig.ABOUT_MORE_GAMES_AR), new Vector2(460, 130), new Vector2(-270, 110),
+        var more = d.Button(content, "CreditsButton", nameof(OnGetMoreGamesButtonClick), c.OnGetMoreGamesButtonClick,
+            Widgets.Tr(AppConfig.ABOUT_CREDITS_EN, AppConfig.ABOUT_CREDITS_AR), new Vector2(460, 130), new Vector2(-270, 110),
             UiSprites.BUTTON_ORANGE, Widgets.PRIMARY, anchor: new Vector2(0.5f, 0));
-        var site = d.Button(content, "WebsiteButton", nameof(OnLinkButtonClick), c.OnLinkButtonClick,
-            Widgets.Tr(AppConfig.ABOUT_WEBSITE_EN, AppConfig.ABOUT_WEBSITE_AR), new Vector2(460, 130), new Vector2(270, 110),
+        var site = d.Button(content, "LicenceButton", nameof(OnLinkButtonClick), c.OnLinkButtonClick,
+            Widgets.Tr(AppConfig.ABOUT_LICENCE_EN, AppConfig.ABOUT_LICENCE_AR), new Vector2(460, 130), new Vector2(270, 110),
             UiSprites.BUTTON_BLUE, Widgets.NEUTRAL, anchor: new Vector2(0.5f, 0), captionColor: Color.White);
         c.popupObjects.Add(more.node);
         c.popupObjects.Add(site.node);
@@ -100,9 +100,11 @@ public sealed class SceneController : Component, IUpdatable
         }
     }
 
-    public void OnGetMoreGamesButtonClick() => Open(AppConfig.ABOUT_MORE_GAMES_URL);
+    /// <summary>The credits page the game ships.</summary>
+    public void OnGetMoreGamesButtonClick() => OpenPage(AppConfig.ABOUT_CREDITS_PAGE);
 
-    public void OnLinkButtonClick() => Open(AppConfig.ABOUT_WEBSITE_URL);
+    /// <summary>The licence page the game ships.</summary>
+    public void OnLinkButtonClick() => OpenPage(AppConfig.ABOUT_LICENCE_PAGE);
 
     /// <summary>"Version 1.0.0" from the VersionInfo data asset; empty when the game has none.</summary>
     public static string VersionLine()
@@ -112,9 +114,22 @@ public sealed class SceneController : Component, IUpdatable
         return Widgets.Tr(string.Format(AppConfig.ABOUT_VERSION_EN, info.FullVersionName), string.Format(AppConfig.ABOUT_VERSION_AR, info.FullVersionName));
     }
 
-    private static void Open(string url)
+    /// <summary>Where a shipped page lies: under the Resources folder beside the game.</summary>
+    public static string PagePath(string page) =>
+        Path.Combine(AppContext.BaseDirectory, ResourceStore.DefaultFolderName, page.Replace('/', Path.DirectorySeparatorChar));
+
+    /// <summary>Opens a shipped page with the desktop's default handler, through the host's launcher (which
+    /// opens only web and mail addresses and files of the game's own folder). Nothing on screen changes.</summary>
+    private static void OpenPage(string page)
     {
+        string path = PagePath(page);
+        if (!File.Exists(path))
+        {
+            LoggerGame.Log("About: the page " + page + " is missing from " + path);
+            return;
+        }
+        string address = new Uri(path).AbsoluteUri;
         var app = Runtime.Current?.App;
-        if (app == null || !app.OpenUrl(url)) LoggerGame.Log("Could not open " + url);
+        if (app == null || !app.OpenUrl(address)) LoggerGame.Log("Could not open " + address);
     }
 }

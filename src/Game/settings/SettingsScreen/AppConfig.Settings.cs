@@ -40,13 +40,13 @@ public static partial class AppConfig
     public const string ABOUT_VERSION_AR = "الإصدار {0}";
     public const string ABOUT_TEXT_EN = "Block and draw dominoes with the double-six set, against computer players on a two-player or a four-player table. Win rounds, climb the seven ranks and collect coins.";
     public const string ABOUT_TEXT_AR = "دومينو الإغلاق والسحب بطقم الدبل ستة، ضد لاعبي الكمبيوتر على طاولة لاعبين أو أربعة لاعبين. اربح الجولات واصعد المراتب السبع واجمع العملات.";
-    public const string ABOUT_MORE_GAMES_EN = "More Games";
-    public const string ABOUT_MORE_GAMES_AR = "ألعاب أخرى";
-    public const string ABOUT_WEBSITE_EN = "Website";
-    public const string ABOUT_WEBSITE_AR = "الموقع";
+    public const string ABOUT_CREDITS_EN = "Credits";
+    public const string ABOUT_CREDITS_AR = "شكر وتقدير";
+    public const string ABOUT_LICENCE_EN = "Licence";
+    public const string ABOUT_LICENCE_AR = "الترخيص";
 
-    /// <summary>The page that lists the maker's other games, opened in the desktop's browser.</summary>
-    public const string ABOUT_MORE_GAMES_URL = "https://www.example.com/games";
-    /// <summary>The maker's web site.</summary>
-    public const string ABOUT_WEBSITE_URL = "https://www.example.com/";
+    /// <summary>The pages behind the about screen's two links: shipped with the game (under its Resources
+    /// folder) and opened with the desktop's default handler, so they need no network and name no address.</summary>
+    public const string ABOUT_CREDITS_PAGE = "About/credits.html";
+    public const string ABOUT_LICENCE_PAGE = "About/licence.html";
 }

@@ -35,13 +35,7 @@ public sealed class VolumeToReturnToTests : IDisposable
     /// <summary>Drags a slider's handle to the bottom of its track with the real pointer, in steps, a frame each.</summary>
     private void DragToBottom(Slider slider)
     {
-        var node = slider.node;
-        var rect = node.Rect;
-        Vector2 At(float fraction)
-        {
-            var world = node.TransformPoint(new Vector2(rect.X + rect.Width * fraction, 0));
-            return node.Unit!.Camera.WorldToScreen(world, _w.Runtime.Screen.width, _w.Runtime.Screen.height);
-        }
+        Vector2 At(float fraction) => _w.D.SliderPixel(slider, fraction);
         float from = slider.Value;
         _w.Runtime.Input.PressAt(At(from));
         _w.D.Step();

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Dominoes.Engine;
 using Dominoes.Game;
 using Dominoes.Game.Progress;
@@ -42,18 +41,6 @@ public sealed class BalanceKeptTests : IDisposable
         w.D.Advance(MenuWorld.OPENING_SECONDS);
     }
 
-    private static void PressSliderAt(MenuWorld w, Slider slider, float fraction)
-    {
-        var rect = slider.node.Rect;
-        var world = slider.node.TransformPoint(new Vector2(rect.X + rect.Width * fraction, 0));
-        var pixel = slider.node.Unit!.Camera.WorldToScreen(world, w.Runtime.Screen.width, w.Runtime.Screen.height);
-        w.Runtime.Input.PressAt(pixel);
-        w.D.Step(2);
-        w.Runtime.Input.ReleaseAt(pixel);
-        w.D.Step();
-        w.D.Advance(0.4f);
-    }
-
     [Theory]
     [InlineData(37)]
     [InlineData(0)]
@@ -85,7 +72,8 @@ public sealed class BalanceKeptTests : IDisposable
         w.D.Click("TwoPlayersButton");
         w.D.Advance(1.2f);
         var setup = w.Controller<AdditiveScreens_ChooseRoundsCount.SceneController>(ScreenIds.ChooseRoundsCount);
-        PressSliderAt(w, setup.roundsSlider, 0.9f);
+        w.D.PressSlider(setup.roundsSlider, 0.9f);
+        w.D.Advance(0.4f);
         Assert.Equal(6, setup.roundsValue);
         w.D.Click("TwoPlayersButton");
         w.D.Step(3);

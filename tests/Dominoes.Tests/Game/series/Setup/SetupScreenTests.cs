@@ -170,18 +170,6 @@ public class SetupScreenTests : IDisposable
         AssertAlert(ArabicShaper.ToVisual("قم باختيار عدد اللاعبين من فضلك!"));
     }
 
-    /// <summary>A press and a release of the real pointer on a slider's track, at a fraction of its width.</summary>
-    private void PressSliderAt(Slider slider, float fraction)
-    {
-        var rect = slider.node.Rect;
-        var world = slider.node.TransformPoint(new System.Numerics.Vector2(rect.X + rect.Width * fraction, 0));
-        var pixel = slider.node.Unit!.Camera.WorldToScreen(world, _w.Runtime.Screen.width, _w.Runtime.Screen.height);
-        _w.Runtime.Input.PressAt(pixel);
-        _w.D.Step(2);
-        _w.Runtime.Input.ReleaseAt(pixel);
-        _w.D.Step();
-    }
-
     [Theory]
     // the control touched, then the player count pressed: the game of the tab shown
     [InlineData("PointsTab", "TwoPlayersButton", true, 100, 8, 16)]
@@ -198,7 +186,7 @@ public class SetupScreenTests : IDisposable
         else
         {
             if (points) _w.D.Click("PointsTab");
-            PressSliderAt(points ? setup.pointsSlider : setup.roundsSlider, 0.9f);
+            _w.D.PressSlider(points ? setup.pointsSlider : setup.roundsSlider, 0.9f);
         }
         Assert.False(setup.AutoStartPending);
         Assert.Equal(points, setup.Points.ActiveSelf && !setup.Rounds.ActiveSelf);
@@ -226,7 +214,7 @@ public class SetupScreenTests : IDisposable
         var setup = OpenSetup();
         PrefsManager.CoinsCount = 9;
         _w.D.Click("PointsTab");
-        PressSliderAt(setup.pointsSlider, 0.9f);
+        _w.D.PressSlider(setup.pointsSlider, 0.9f);
         _w.D.Click("TwoPlayersButton");
         AssertAlert(AppConfig.NOT_ENOUGH_COINS_EN);
         Assert.Equal(9, PrefsManager.CoinsCount);

@@ -211,18 +211,21 @@ public class SettingsScreenTests : IDisposable
     }
 
     [Theory]
-    [InlineData("MoreGamesButton", Dominoes.Game.AppConfig.ABOUT_MORE_GAMES_URL)]
-    [InlineData("WebsiteButton", Dominoes.Game.AppConfig.ABOUT_WEBSITE_URL)]
-    public void The_about_links_open_their_address_and_change_no_screen(string button, string url)
+    [InlineData("CreditsButton", "About/credits.html", "Built with")]
+    [InlineData("LicenceButton", "About/licence.html", "All rights reserved")]
+    public void The_about_links_open_the_pages_the_game_ships_and_change_no_screen(string button, string page, string says)
     {
         _d.OpenOver(ScreenIds.AboutUs);
         _d.Settle();
         _d.Click(button);
         _d.Settle();
         var app = (HeadlessAppServices)_d.Runtime.App;
-        Assert.Equal(new[] { url }, app.openedUrls);
+        var opened = new Uri(Assert.Single(app.openedUrls));
+        // A file: address of the page beside the game, which is there and says what it should.
+        Assert.True(opened.IsFile);
+        Assert.Equal(Path.Combine(AppContext.BaseDirectory, "Resources", page), opened.LocalPath);
+        Assert.Contains(says, File.ReadAllText(opened.LocalPath));
         Assert.Equal(new[] { Menu, ScreenIds.AboutUs }, _d.History);
-        Assert.StartsWith("https://", url);
     }
 
     [Theory]
