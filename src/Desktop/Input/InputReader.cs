@@ -59,6 +59,7 @@ public sealed class InputReader
         _previousWheel = wheel;
 
         bool alt = keys.IsKeyDown(XnaKeys.LeftAlt) || keys.IsKeyDown(XnaKeys.RightAlt);
+        input.shiftDown = keys.IsKeyDown(XnaKeys.LeftShift) || keys.IsKeyDown(XnaKeys.RightShift);
         ToggleFullScreenRequested = Pressed(keys, XnaKeys.F11) || (alt && Pressed(keys, XnaKeys.Enter));
         CaptureRequested = Pressed(keys, XnaKeys.F12);
 

@@ -28,6 +28,23 @@ public sealed class InputDispatcher
 
     public InputField? FocusedField => _focused;
 
+    /// <summary>The hover light and the keyboard's focus ring on buttons.</summary>
+    public readonly ButtonFeedback Feedback = new();
+    private Vector2 _hoverPixel = new(float.NaN, float.NaN);
+    private Unit? _hoverTop;
+
+    /// <summary>The top unit that takes input: the one whose buttons Tab moves over.</summary>
+    public Unit? TopInputUnit()
+    {
+        var loaded = _units.Loaded;
+        for (int u = loaded.Count - 1; u >= 0; u--)
+        {
+            var un = loaded[u];
+            if (un.inputEnabled && un.Camera.enabled && un.IsLoaded) return un;
+        }
+        return null;
+    }
+
     /// <summary>The element under a window pixel, searched from the top unit down, or null.</summary>
     public Node? HitTest(Vector2 pixel, float windowWidth, float windowHeight, out Unit? unit, out int itemIndex)
     {
@@ -67,6 +84,8 @@ public sealed class InputDispatcher
                 for (int i = 0; i < input.typed.Count; i++) _focused.TypeCharacter(input.typed[i]);
             }
         }
+        var top = TopInputUnit();
+        Feedback.KeepWithin(top);
         for (int i = 0; i < input.keysPressed.Count; i++)
         {
             var k = input.keysPressed[i];
@@ -75,9 +94,46 @@ public sealed class InputDispatcher
                 if (k == Key.Backspace) { _focused.Backspace(); continue; }
                 if (k == Key.Enter) { var f = _focused; _focused = null; f.EndEdit(); continue; }
             }
+            else if (k == Key.Tab)
+            {
+                Feedback.MoveFocus(top, input.shiftDown);
+                continue;
+            }
+            else if ((k == Key.Enter || k == Key.Space) && Feedback.Focused is { } focusedButton)
+            {
+                // The focused button takes the key: the screen must not also act on it.
+                input.keysPressed.RemoveAt(i--);
+                focusedButton.Click();
+                continue;
+            }
             KeyPressed?.Invoke(k);
         }
+        UpdateHover(input, windowWidth, windowHeight, top);
     }
+
+    // The pointer's button is looked for again only when the pointer moved or the screens changed under it.
+    private void UpdateHover(InputState input, float w, float h, Unit? top)
+    {
+        var pixel = input.pointerPosition;
+        bool pressing = input.primaryPressed || input.primaryReleased;
+        if (pixel == _hoverPixel && top == _hoverTop && !pressing && Feedback.Hovered != null == _hadHover) return;
+        _hoverPixel = pixel;
+        _hoverTop = top;
+        Button? over = null;
+        if (input.touchCount <= 1)
+        {
+            var hit = HitTest(pixel, w, h, out _, out _);
+            for (var n = hit; n != null; n = n.Parent)
+            {
+                var b = n.GetComponent<Button>();
+                if (b != null && b.IsActiveAndEnabled) { over = b; break; }
+            }
+        }
+        Feedback.SetHovered(over);
+        _hadHover = Feedback.Hovered != null;
+    }
+
+    private bool _hadHover;
 
     private void OnPress(Vector2 pixel, float w, float h)
     {
@@ -89,6 +145,8 @@ public sealed class InputDispatcher
 
         var previousFocus = _focused;
         _focused = null;
+        // Pointing hands the buttons back to the pointer: the keyboard's ring goes.
+        Feedback.SetFocused(null);
         if (hit != null && unit != null)
         {
             var item = unit.drawList[index];
@@ -159,5 +217,7 @@ public sealed class InputDispatcher
         _pressedTouch = null;
         _dragSlider = null;
         _focused = null;
+        Feedback.Clear();
+        _hoverPixel = new Vector2(float.NaN, float.NaN);
     }
 }

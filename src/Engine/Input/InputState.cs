@@ -23,6 +23,8 @@ public sealed class InputState
     public readonly List<Key> keysPressed = new();
     public readonly List<char> typed = new();
     public float scrollDelta;
+    /// <summary>A Shift key is held (Shift+Tab moves the focus backwards).</summary>
+    public bool shiftDown;
 
     /// <summary>Clears the one-frame events after the frame consumed them.</summary>
     public void EndFrame()

@@ -114,6 +114,29 @@ public sealed class ScrollRect : Component, IUpdatable
         contentRect = new Rect(minX, minY, maxX - minX, maxY - minY);
     }
 
+    /// <summary>
+    /// The wheel goes to the list under the pointer on the top screen only: the element the pointer is
+    /// over must lie in this view, or be the frame around it; a list hidden under another one (or under
+    /// another screen) keeps still.
+    /// </summary>
+    private bool TakesWheel(Runtime rt, Vector2 pixel)
+    {
+        var hit = rt.Dispatcher.HitTest(pixel, rt.Screen.width, rt.Screen.height, out _, out _);
+        if (hit == null || hit.Unit != node.Unit) return false;
+        var view = Viewport;
+        for (var n = hit; n != null; n = n.Parent)
+        {
+            if (n == view) return true;
+            // The nearest list around the element is another one.
+            var other = n.GetComponent<ScrollRect>();
+            if (other != null && other != this && other.enabled) return false;
+        }
+        // The element is not inside the view: it takes the wheel only when it holds the view (its frame).
+        for (var n = view.Parent; n != null; n = n.Parent)
+            if (n == hit) return true;
+        return false;
+    }
+
     public void Update()
     {
         var rt = Runtime.Current;
@@ -124,7 +147,7 @@ public sealed class ScrollRect : Component, IUpdatable
         var world = unit.Camera.ScreenToWorld(pixel, rt.Screen.width, rt.Screen.height);
         bool over = Viewport.ContainsWorldPoint(world);
 
-        if (input.scrollDelta != 0 && over)
+        if (input.scrollDelta != 0 && over && TakesWheel(rt, pixel))
             ScrollBy(new Vector2(horizontal && !vertical ? -input.scrollDelta * scrollSensitivity : 0, vertical ? -input.scrollDelta * scrollSensitivity : 0));
 
         if (input.primaryPressed)

@@ -58,6 +58,15 @@ public partial class MatchController
 
     private bool HumansTurnOpen() => HumanMayAct && gameController.GetCurentPlayer().isMainPlayer && pressedRock == null;
 
+    /// <summary>A wheel turn over the human's hand (below its line) scrolls it as the arrows do: up shows earlier tiles.</summary>
+    public void WheelOverHand(Vector2 world, float delta)
+    {
+        if (delta == 0 || mainPlayerBondary == null || world.Y >= mainPlayerBondary.Position.Y) return;
+        if (mainPlayer.playerRocks.Count <= PlayerView.VISIBLE_ROCKS_COUNT) return;
+        if (delta > 0) mainPlayer.OnLeftArrowButtonClick();
+        else mainPlayer.OnRightArrowButtonClick();
+    }
+
     private void BringSelectionIntoView()
     {
         var human = mainPlayer;

@@ -180,6 +180,19 @@ internal sealed class GameWindow : IDisposable
         return path;
     }
 
+    /// <summary>How many pixels of a screenshot have this colour (within a few levels).</summary>
+    public static int CountColour(string png, int r, int g, int b)
+    {
+        string raw = png + ".rgb";
+        Tools.Run("convert", null, Patience, png, "-depth", "8", "RGB:" + raw);
+        var px = File.ReadAllBytes(raw);
+        File.Delete(raw);
+        int n = 0;
+        for (int i = 0; i + 2 < px.Length; i += 3)
+            if (Math.Abs(px[i] - r) <= 6 && Math.Abs(px[i + 1] - g) <= 6 && Math.Abs(px[i + 2] - b) <= 6) n++;
+        return n;
+    }
+
     /// <summary>A float the game stored, or null while it has none (the store is written by the end of the frame).</summary>
     public float? StoredFloat(string key)
     {

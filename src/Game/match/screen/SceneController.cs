@@ -163,7 +163,12 @@ public sealed partial class SceneController : Component, IUpdatable, IScoreTally
         HoldStep(runtime, input);
         if (input.touchCount == 0 && !input.primaryDown && match.pickedTransform != null) match.ReleasePicked();
         if (BackKey.ShouldHandle(!_ended && !gameIsOnPause, navigationController.CurrentScene?.name ?? "")) OnPauseButtonClick();
-        else if (!_ended && !gameIsOnPause && BackKey.IsTop(navigationController.CurrentScene?.name ?? "")) match.KeyStep(input);
+        else if (!_ended && !gameIsOnPause && BackKey.IsTop(navigationController.CurrentScene?.name ?? ""))
+        {
+            match.KeyStep(input);
+            if (input.scrollDelta != 0 && node.Unit != null)
+                match.WheelOverHand(node.Unit.Camera.ScreenToWorld(input.pointerPosition, runtime.Screen.width, runtime.Screen.height), input.scrollDelta);
+        }
         if (DevelopmentKeys.Enabled) DevelopmentKeysStep(input);
     }
 

@@ -11,7 +11,7 @@ namespace AdditiveScreens_Draw;
 /// The Draw screen: a round nobody won. Nothing is counted or charged; the player plays the round again
 /// with the same participants and scores, looks at the score table or goes back to the main menu.
 /// </summary>
-public sealed class SceneController : Component
+public sealed class SceneController : Component, IUpdatable
 {
     public NavigationController navigationController = null!;
     public MenuAnimation menuAnimation = null!;
@@ -59,6 +59,12 @@ public sealed class SceneController : Component
     }
 
     /// <summary>The character leaves, then the main menu.</summary>
+    /// <summary>Escape does what the main-menu button does.</summary>
+    public void Update()
+    {
+        if (BackKey.WentDown && IsOnTop && !_leaving) OnQuitButtonClick();
+    }
+
     public void OnQuitButtonClick()
     {
         if (!BeginLeaving()) return;

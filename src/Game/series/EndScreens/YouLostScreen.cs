@@ -15,7 +15,7 @@ namespace AdditiveScreens_YouLost;
 /// fee cheaper and shows it on the replay button, and offers a replay, the round results and the way
 /// back to the main menu.
 /// </summary>
-public sealed class SceneController : Component
+public sealed class SceneController : Component, IUpdatable
 {
     public NavigationController navigationController = null!;
     public MenuAnimation menuAnimation = null!;
@@ -80,6 +80,12 @@ public sealed class SceneController : Component
         if (_leaving || !IsOnTop) return false;
         _leaving = true;
         return true;
+    }
+
+    /// <summary>Escape does what the main-menu button does.</summary>
+    public void Update()
+    {
+        if (BackKey.WentDown && IsOnTop && !_leaving) OnNextButtonClick();
     }
 
     public void OnNextButtonClick()

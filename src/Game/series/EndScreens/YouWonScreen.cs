@@ -17,7 +17,7 @@ namespace AdditiveScreens_YouWon;
 /// the player's score, a cheaper entry fee for the next game) once, when it opens, and offers a replay,
 /// the round results and the way back to the main menu.
 /// </summary>
-public sealed class SceneController : Component
+public sealed class SceneController : Component, IUpdatable
 {
     public NavigationController navigationController = null!;
     public Node baseFrame = null!;
@@ -138,6 +138,12 @@ public sealed class SceneController : Component
     }
 
     private bool IsOnTop => ReferenceEquals(NavigationManager.LastScene, navigationController.CurrentScene);
+
+    /// <summary>Escape does what the main-menu button does.</summary>
+    public void Update()
+    {
+        if (BackKey.WentDown && IsOnTop && !_leaving) OnNextButtonClick();
+    }
 
     public void OnNextButtonClick()
     {

@@ -115,4 +115,80 @@ public class InputDispatcherTests
         _rt.Step(1f / 60);
         Assert.Equal(0.5f, slider.Value, 2);
     }
+
+    private (Node a, Node b) TwoButtons()
+    {
+        Node a = null!, b = null!;
+        _rt.Registry.Register("two", unit =>
+        {
+            a = Node.CreateRect("A", 200, 100);
+            a.SetParent(unit.Root, false);
+            a.LocalPosition = new System.Numerics.Vector3(-200, 0, 0);
+            a.AddComponent<Image>();
+            a.AddComponent<Button>().OnClick(() => _clicks.Add("A"), "OnAClick");
+            b = Node.CreateRect("B", 200, 100);
+            b.SetParent(unit.Root, false);
+            b.LocalPosition = new System.Numerics.Vector3(200, 0, 0);
+            b.AddComponent<Image>();
+            b.AddComponent<Button>().OnClick(() => _clicks.Add("B"), "OnBClick");
+        });
+        _rt.Units.Load("two");
+        _rt.Step(1f / 60);
+        return (a, b);
+    }
+
+    private void Press(Key k, bool shift = false)
+    {
+        _rt.Input.keysPressed.Add(k);
+        _rt.Input.shiftDown = shift;
+        _rt.Step(1f / 60);
+        _rt.Input.shiftDown = false;
+    }
+
+    private static bool HasChild(Node n, string name) => n.Children.Any(c => c.Name == name && c.ActiveSelf && !c.IsDestroyed);
+
+    [Fact]
+    public void Tab_moves_a_focus_ring_over_the_buttons_and_Enter_presses_the_focused_one()
+    {
+        var (a, b) = TwoButtons();
+        var heard = new List<Dominoes.Engine.Key>();
+        _rt.Dispatcher.KeyPressed += heard.Add;
+        Press(Dominoes.Engine.Key.Tab);
+        Assert.True(HasChild(a, ButtonFeedback.RING_NAME));
+        Press(Dominoes.Engine.Key.Tab);
+        Assert.True(HasChild(b, ButtonFeedback.RING_NAME));
+        Assert.False(HasChild(a, ButtonFeedback.RING_NAME));
+        Press(Dominoes.Engine.Key.Tab);   // round again to the first
+        Assert.True(HasChild(a, ButtonFeedback.RING_NAME));
+        Press(Dominoes.Engine.Key.Tab, shift: true);
+        Assert.True(HasChild(b, ButtonFeedback.RING_NAME));
+        Press(Dominoes.Engine.Key.Enter);
+        Assert.Equal(new[] { "B" }, _clicks);
+        // The screen does not also see the Enter that pressed the button.
+        Assert.DoesNotContain(Dominoes.Engine.Key.Enter, heard);
+        // A press with the pointer takes the ring away; Enter then goes to the screen again.
+        Click(100, 100);
+        Assert.False(HasChild(b, ButtonFeedback.RING_NAME));
+        Press(Dominoes.Engine.Key.Enter);
+        Assert.Contains(Dominoes.Engine.Key.Enter, heard);
+        Assert.Equal(new[] { "B" }, _clicks);
+    }
+
+    [Fact]
+    public void The_button_under_the_pointer_is_lit_until_the_pointer_leaves_it()
+    {
+        var (a, b) = TwoButtons();
+        // The buttons' centres: 440 and 840 px across, 360 px down (a world unit is a pixel).
+        _rt.Input.pointerPosition = new Vector2(840, 360);
+        _rt.Step(1f / 60);
+        Assert.True(HasChild(b, ButtonFeedback.HOVER_NAME));
+        Assert.False(HasChild(a, ButtonFeedback.HOVER_NAME));
+        _rt.Input.pointerPosition = new Vector2(440, 360);
+        _rt.Step(1f / 60);
+        Assert.True(HasChild(a, ButtonFeedback.HOVER_NAME));
+        Assert.False(HasChild(b, ButtonFeedback.HOVER_NAME));
+        _rt.Input.pointerPosition = new Vector2(640, 650);
+        _rt.Step(1f / 60);
+        Assert.False(HasChild(a, ButtonFeedback.HOVER_NAME) || HasChild(b, ButtonFeedback.HOVER_NAME));
+    }
 }

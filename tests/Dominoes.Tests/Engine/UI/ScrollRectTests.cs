@@ -95,4 +95,29 @@ public class ScrollRectTests : IDisposable
         _rt.Step(1f / 60);
         Assert.Equal(60f / 800f, _scroll.VerticalNormalizedPosition, 3);
     }
+
+    [Fact]
+    public void The_wheel_moves_only_a_list_on_the_top_screen()
+    {
+        _rt.Registry.Register("cover", unit =>
+        {
+            // A dialog over part of the window, the list's row under it.
+            var panel = Node.CreateRect("Panel", 600, 300);
+            panel.SetParent(unit.Root, false);
+            panel.AddComponent<Image>();
+        });
+        _rt.Units.Load("cover", LoadMode.Additive);
+        _rt.Step(1f / 60);
+        _rt.Input.pointerPosition = RowPixel;
+        _rt.Input.scrollDelta = -1;
+        _rt.Step(1f / 60);
+        Assert.Equal(1, _scroll.VerticalNormalizedPosition, 4);
+        _rt.Units.UnloadAsync("cover");
+        _rt.Step(1f / 60);
+        _rt.Step(1f / 60);
+        _rt.Input.pointerPosition = RowPixel;
+        _rt.Input.scrollDelta = -1;
+        _rt.Step(1f / 60);
+        Assert.Equal(1 - 60f / 800f, _scroll.VerticalNormalizedPosition, 3);
+    }
 }

@@ -227,4 +227,26 @@ public class DragPlayTests
         Assert.Contains(board[0], f.Human.playerRocks);
         Assert.Equal(2, f.Human.playerRocks.Count);
     }
+
+    [Fact]
+    public void The_wheel_over_the_hand_scrolls_it_and_over_the_table_does_not()
+    {
+        using var f = new MatchFixture();
+        f.Line.AddRock(MatchFixture.Tile(3, 4), f.Seat(1), false, false);
+        f.Give(f.Human, (0, 0), (0, 1), (0, 2), (1, 1), (1, 2), (2, 2), (5, 5), (5, 6), (6, 6));
+        f.Give(f.Seat(1), (2, 6));
+        f.Human.RefreshRocksPosition();
+        f.Advance(0.5f);
+        Assert.Equal(0, f.Human.rockViewIndex);
+        var boundary = f.Match.mainPlayerBondary!.Position;
+        f.Match.WheelOverHand(new Vector2(0, boundary.Y + 200), -1);
+        f.Advance(0.5f);
+        Assert.Equal(0, f.Human.rockViewIndex);
+        f.Match.WheelOverHand(new Vector2(0, boundary.Y - 60), -1);
+        f.Advance(0.5f);
+        Assert.Equal(1, f.Human.rockViewIndex);
+        f.Match.WheelOverHand(new Vector2(0, boundary.Y - 60), 1);
+        f.Advance(0.5f);
+        Assert.Equal(0, f.Human.rockViewIndex);
+    }
 }

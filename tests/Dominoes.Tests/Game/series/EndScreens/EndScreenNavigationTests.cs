@@ -103,15 +103,24 @@ public class EndScreenNavigationTests : IDisposable
     }
 
     [Theory]
-    [InlineData(ScreenIds.YouWinPortrait, "NextButton")]
-    [InlineData(ScreenIds.YouLostPortrait, "NextButton")]
-    [InlineData(ScreenIds.DrawPortrait, "QuitButton")]
-    public void The_main_menu_button_goes_back_to_level_0_and_opens_the_main_menu_there_with_true(string screen, string button)
+    [InlineData(ScreenIds.YouWinPortrait, "NextButton", false)]
+    [InlineData(ScreenIds.YouLostPortrait, "NextButton", false)]
+    [InlineData(ScreenIds.DrawPortrait, "QuitButton", false)]
+    // Escape does what the main-menu button does.
+    [InlineData(ScreenIds.YouWinPortrait, "NextButton", true)]
+    [InlineData(ScreenIds.YouLostPortrait, "NextButton", true)]
+    [InlineData(ScreenIds.DrawPortrait, "QuitButton", true)]
+    public void The_main_menu_button_goes_back_to_level_0_and_opens_the_main_menu_there_with_true(string screen, string button, bool escape)
     {
         RoundScreens.AtRate(1, 0, 2);
         _s.StartAtTable();
         _s.Over(screen, RoundScreens.TwoSeats());
-        _s.Click(button);
+        if (escape)
+        {
+            _s.d.PressBack();
+            _s.Wait();
+        }
+        else _s.Click(button);
         Assert.Equal(new[] { ScreenIds.MainMenu, ScreenIds.TwoPlayerPortrait, ScreenIds.MainMenu }, _s.History);
         Assert.Equal(0, NavigationManager.LastScene!.level);
         Assert.Equal(new[] { ScreenIds.MainMenu }, _s.Loaded);

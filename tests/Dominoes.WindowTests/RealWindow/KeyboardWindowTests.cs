@@ -1,0 +1,95 @@
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Dominoes.WindowTests.RealWindow;
+
+/// <summary>
+/// The keyboard in the real window: a whole four-player round played with the arrow keys and Enter, the
+/// end screen left with Escape, and the focus ring that Tab moves over the main menu's buttons.
+/// </summary>
+public class KeyboardWindowTests
+{
+    private const string MENU = "02 Main Module/MainMenu";
+    private const string FOUR = "03 Game Module/FourPlayerLandscape 1";
+    private static readonly string[] EndScreens =
+    {
+        "04 Additive Menus/05 Game/You Win/Portrait", "04 Additive Menus/05 Game/You Lost/Portrait", "04 Additive Menus/05 Game/Draw/Portrait",
+    };
+
+    private readonly ITestOutputHelper _out;
+
+    public KeyboardWindowTests(ITestOutputHelper output) => _out = output;
+
+    [Fact]
+    public void A_four_player_round_is_played_with_the_keys_and_Escape_leaves_its_end_screen()
+    {
+        using var w = new GameWindow(_out);
+        w.ReachMainMenu();
+        w.ClickHandler("OnfourPlayButtonClick", MENU, 1000);
+        w.WaitForTop(FOUR);
+        Assert.True(Tools.WaitFor(() => w.Read().elements.Count(e => e.IsTile) >= 7, GameWindow.Patience), "The deal never finished.\n" + w.Game.Output);
+        Thread.Sleep(1000);
+
+        int keys = 0, step = 0;
+        bool ringShot = false;
+        string? end = null;
+        var deadline = DateTime.UtcNow + TimeSpan.FromMinutes(5);
+        while (DateTime.UtcNow < deadline)
+        {
+            var top = w.Top;
+            if (top != null && Array.IndexOf(EndScreens, top) >= 0) { end = top; break; }
+            // Across the hand and back, trying each tile with Enter; Up now and then picks the other end.
+            string move = (step / 7) % 2 == 0 ? "Right" : "Left";
+            w.Key(move);
+            if (step % 5 == 2) w.Key("Up");
+            if (!ringShot && step < 40)
+            {
+                // The ring shows on the human's turn only: look for its colour until it is seen once.
+                string shot = w.Shot("keyboard-selection-ring");
+                ringShot = GameWindow.CountColour(shot, 0x4F, 0xC3, 0xFF) > 150;
+            }
+            w.Key(step % 2 == 0 ? "Return" : "space");
+            keys += step % 5 == 2 ? 3 : 2;
+            step++;
+            Thread.Sleep(150);
+        }
+        Assert.True(end != null, $"The round did not reach its end screen after {keys} keys.\n" + w.Game.Output);
+        _out.WriteLine($"end screen {end} after {keys} keys");
+        Assert.True(ringShot, "The selection ring was never seen on the human's hand.");
+        Assert.DoesNotContain(w.Game.Lines(), l => l.StartsWith("Pointer pressed", StringComparison.Ordinal) && l.Contains(FOUR));
+        Thread.Sleep(2500);
+        w.Shot("keyboard-round-end");
+        w.Key("Escape");
+        w.WaitForTop(MENU, TimeSpan.FromSeconds(15));
+        w.Close();
+    }
+
+    [Fact]
+    public void Tab_moves_a_focus_ring_over_the_menu_and_Enter_presses_the_focused_button()
+    {
+        using var w = new GameWindow(_out);
+        w.ReachMainMenu();
+        // The help lists the keys once (a picture to look at), and Escape closes it.
+        w.ClickHandler("OnHelpScene", MENU, 1500);
+        w.WaitForTop("04 Additive Menus/01 Main Menu/About Us/Scene");
+        Thread.Sleep(1000);
+        w.Shot("about-keys");
+        w.Key("Escape");
+        w.WaitForTop(MENU);
+        Thread.Sleep(1000);
+        // Away from every button, so no hover light mixes in.
+        w.Xdo("mousemove", "5", "715");
+        Thread.Sleep(300);
+        w.Key("Tab");
+        w.Key("Tab");
+        w.Xdo("keydown", "Shift_L", "keydown", "Tab", "sleep", "0.1", "keyup", "Tab", "keyup", "Shift_L");
+        Thread.Sleep(400);
+        w.Shot("menu-focus-ring");
+        Assert.Equal(MENU, w.Top);
+        w.Key("Return");
+        Assert.True(Tools.WaitFor(() => w.Top is string t && t != MENU, TimeSpan.FromSeconds(15)),
+            "Enter on the focused button opened nothing.\n" + w.Game.Output);
+        _out.WriteLine("Enter opened " + w.Top);
+        w.Close();
+    }
+}
