@@ -202,9 +202,12 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
         // until a frame is drawn: a catching-up tick runs several updates and draws after the last one only.
         if (ExposeWatch.TakeExposed()) _exposed = true;
         var units = _runtime.Units.Loaded;
-        bool wanted = _drawAll || now < _drawEveryFrameUntil || _exposed
+        // A minimised or unmapped window shows nothing: the game runs on but draws nothing until it is shown
+        // again (the desktop then reports it exposed, which draws the next frame).
+        bool hidden = !_drawAll && Sdl.IsMinimizedOrHidden(Window.Handle);
+        bool wanted = !hidden && (_drawAll || now < _drawEveryFrameUntil || _exposed
                       || VisualChanges.ChangedSince(_drawnStamp, units, _renderer?.LowestVisibleUnit(units) ?? -1)
-                      || (_capturePath != null && _updates >= 30);
+                      || (_capturePath != null && _updates >= 30));
         if (!wanted) SuppressDraw();
         base.Update(gameTime);
         if (!wanted) _pacer.Wait(TargetElapsedTime);

@@ -10,6 +10,8 @@ internal static partial class Sdl
 {
     private const string Library = "libSDL2-2.0.so.0";
     private const uint WINDOW_MAXIMIZED = 0x00000080;
+    private const uint WINDOW_HIDDEN = 0x00000008;
+    private const uint WINDOW_MINIMIZED = 0x00000040;
 
     [LibraryImport(Library, EntryPoint = "SDL_DisableScreenSaver")]
     private static partial void DisableScreenSaverNative();
@@ -71,6 +73,20 @@ internal static partial class Sdl
         try
         {
             return (GetWindowFlagsNative(window) & WINDOW_MAXIMIZED) != 0;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>True while the window is minimised or not shown at all: nothing drawn there can be seen.</summary>
+    public static bool IsMinimizedOrHidden(IntPtr window)
+    {
+        if (window == IntPtr.Zero) return false;
+        try
+        {
+            return (GetWindowFlagsNative(window) & (WINDOW_MINIMIZED | WINDOW_HIDDEN)) != 0;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -28,7 +28,7 @@ public sealed class HugeWindowTests : IDisposable
     private static float LastScale(RunningProgram game)
     {
         float scale = -1;
-        foreach (Match m in Regex.Matches(game.Output, @"Art: (?:re)?drew every picture at scale ([\d.]+)"))
+        foreach (Match m in Regex.Matches(game.Output, @"Art: [^\n]*? at scale ([\d.]+)"))
             scale = float.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
         return scale;
     }
