@@ -27,6 +27,23 @@ public class HardPlayerTests
         }
     }
 
+    // Two Hard partners beat two fixed-rule seats clearly (136 of these 200 deals); a sign error in the
+    // partner rules, the other side's win taken for ours, makes a losing team of them (66).
+    [Fact]
+    public void Two_hard_partners_beat_two_fixed_rule_seats_in_most_seeded_deals()
+    {
+        int wins = 0, deals = 200;
+        for (int d = 0; d < deals; d++)
+        {
+            int hard = d % 2;
+            var players = new IComputerPlayer[4];
+            for (int s = 0; s < 4; s++) players[s] = s % 2 == hard ? new HardPlayer(d * 4 + s, Quick) : FixedRulePlayer.Instance;
+            var record = ModelRound.Play(DealOrder.ForSeed(5000 + d), players, partners: true);
+            if (record.Winner >= 0 && record.Winner % 2 == hard) wins++;
+        }
+        Assert.True(wins >= deals * 0.6, $"the Hard team won {wins} of {deals} deals");
+    }
+
     private static IComputerPlayer[] Players(int seats, int seed) =>
         Enumerable.Range(0, seats).Select(s => (IComputerPlayer)new HardPlayer(seed * 10 + s, Quick)).ToArray();
 
