@@ -145,6 +145,9 @@ public sealed class UiDump
                 case Slider s:
                     WriteElement(s.handlerName, node, node.Rect, camera, w, h);
                     break;
+                case InputField f when f.interactable:
+                    WriteElement(f.handlerName, node, node.Rect, camera, w, h);
+                    break;
                 case TouchArea t:
                     WriteElement(null, node, t.LocalRect, camera, w, h);
                     break;

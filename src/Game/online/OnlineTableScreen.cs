@@ -173,7 +173,9 @@ public sealed class OnlineTableScreen : Component, IUpdatable
             int t = handTiles[k];
             var caption = b.node.Find("Text")?.GetComponent<Label>();
             if (caption != null) caption.Content = TileSet.Top(t) + "|" + TileSet.Bottom(t);
-            b.interactable = myTurn && (v.Top < 0 ? lead < 0 || t == lead : TileSet.HasNumber(t, v.Top) || TileSet.HasNumber(t, v.Bottom));
+            // Only a tile that may be played now can be pressed (and only such tiles are listed for the window tests).
+            b.interactable = b.enabled = myTurn && (v.Top < 0 ? lead < 0 || t == lead : TileSet.HasNumber(t, v.Top) || TileSet.HasNumber(t, v.Bottom));
+            b.node.GetComponent<Image>()!.Alpha = b.interactable ? 1f : 0.55f;
         }
         takeSeatButton.node.SetActive(v.Phase == TablePhase.Playing && v.Seats[v.YourSeat].AutoPlayed);
         bool over = v.Phase == TablePhase.Over && v.End != null;

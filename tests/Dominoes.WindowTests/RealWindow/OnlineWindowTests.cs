@@ -1,0 +1,117 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text.RegularExpressions;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Dominoes.WindowTests.RealWindow;
+
+/// <summary>
+/// Two real game windows (each with its own data folder and display) and the real game server on a
+/// loopback port: one creates a friends' table, the other types its code and joins, and both play the
+/// round by clicking their tiles until each shows the result.
+/// </summary>
+public sealed class OnlineWindowTests
+{
+    private const string ONLINE = "04 Additive Menus/01 Main Menu/Online/Scene";
+    private const string TABLE = "03 Game Module/Online Table";
+    private readonly ITestOutputHelper _out;
+
+    public OnlineWindowTests(ITestOutputHelper output) => _out = output;
+
+    private static int FreePort()
+    {
+        var l = new TcpListener(IPAddress.Loopback, 0);
+        l.Start();
+        int port = ((IPEndPoint)l.LocalEndpoint).Port;
+        l.Stop();
+        return port;
+    }
+
+    [Theory]
+    [InlineData("en_GB.UTF-8", "en")]
+    [InlineData("ar_EG.UTF-8", "ar")]
+    public void Two_windows_meet_at_a_friends_table_by_its_code_and_play_the_round_to_its_end(string locale, string tag)
+    {
+        string serverDll = Path.Combine(Tools.RepoRoot(), "src", "Server", "bin", Tools.Configuration, "net10.0", "Dominoes.Server.dll");
+        Assert.True(File.Exists(serverDll), "The game server is not built at " + serverDll);
+        string data = Directory.CreateTempSubdirectory("dominoes-online-server-").FullName;
+        string address = "http://127.0.0.1:" + FreePort();
+        using var server = new RunningProgram("dotnet", new Dictionary<string, string>(), serverDll, "--urls", address, "--data", data,
+            "--silo-port", FreePort().ToString(), "--gateway-port", FreePort().ToString());
+        try
+        {
+            using (var http = new HttpClient { Timeout = TimeSpan.FromSeconds(2) })
+                Assert.True(Tools.WaitFor(() =>
+                {
+                    try { return http.GetAsync(address + "/health").Result.IsSuccessStatusCode; }
+                    catch (Exception) { return false; }
+                }, TimeSpan.FromSeconds(60)), "The game server did not start.\n" + server.Output);
+
+            var env = new Dictionary<string, string> { ["DOMINOES_SERVER"] = address, ["LC_ALL"] = locale };
+            using var host = new GameWindow(_out, environment: env);
+            using var guest = new GameWindow(_out, environment: env);
+            foreach (var w in new[] { host, guest })
+            {
+                w.ReachMainMenu();
+                w.ClickHandler("OnOnlineButtonClick");
+                w.WaitForTop(ONLINE);
+            }
+            host.Shot("online-screen-" + tag);
+
+            // The host's table code comes from its log line; the guest types it into the code box.
+            host.ClickHandler("OnCreateTableClick", ONLINE);
+            string? code = null;
+            Assert.True(Tools.WaitFor(() =>
+            {
+                var m = Regex.Match(host.Game.Output, "Online: table ([A-Z]{6}) created");
+                code = m.Success ? m.Groups[1].Value : null;
+                return code != null;
+            }, TimeSpan.FromSeconds(20)), "No table was created.\n" + host.Game.Output);
+            host.Shot("online-code-" + tag);
+            var field = guest.WaitForHandler("CodeInputField", ONLINE);
+            guest.Click(field);
+            foreach (char ch in code!) guest.Key(ch.ToString());
+            guest.ClickHandler("OnJoinTableClick", ONLINE);
+            host.WaitForTop(TABLE);
+            guest.WaitForTop(TABLE);
+            Thread.Sleep(500);
+            host.Shot("online-table-" + tag);
+
+            // Each window clicks its playable tiles (the dump lists only enabled buttons) until both show the end.
+            bool chatted = false;
+            var end = DateTime.UtcNow.AddSeconds(150);
+            while (DateTime.UtcNow < end)
+            {
+                bool over = true;
+                foreach (var w in new[] { host, guest })
+                {
+                    var (top, elements) = w.Read();
+                    if (top == TABLE && elements.Exists(e => e.Handler == "OnBackToMenuClick")) continue;
+                    over = false;
+                    var tile = elements.Find(e => e.Handler == "OnHandTileClick");
+                    if (tile != null) w.Click(tile, 400);
+                    if (!chatted && w == host && elements.Find(e => e.Name == "Phrase1") is { } phrase)
+                    {
+                        w.Click(phrase, 400);
+                        chatted = true;
+                        Thread.Sleep(300);
+                        guest.Shot("online-chat-" + tag);
+                    }
+                }
+                if (over) break;
+                Thread.Sleep(150);
+            }
+            foreach (var w in new[] { host, guest })
+                Assert.Contains(w.Read().elements, e => e.Handler == "OnBackToMenuClick");
+            host.Shot("online-end-" + tag);
+            guest.ClickHandler("OnBackToMenuClick", TABLE);
+            guest.WaitForTop(ONLINE);
+        }
+        finally
+        {
+            _out.WriteLine(server.Output);
+            try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+}
