@@ -67,6 +67,7 @@ public sealed class MatchTable
         t.stateMachine.touchInputController = t.touchInput;
         t.match = logic.AddComponent<MatchController>();
         logic.AddComponent<HandMarks>().match = t.match;
+        logic.AddComponent<LastMoveMark>().Watch(t.tableController);
 
         if (twoPlayers)
         {

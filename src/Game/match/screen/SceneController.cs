@@ -18,6 +18,8 @@ namespace GameModule;
 public sealed partial class SceneController : Component, IUpdatable, IScoreTallyHost
 {
     public static SceneController? instance;
+    /// <summary>The tile counts, scores and target standing on the table.</summary>
+    public TableCounts? counts;
 
     public NavigationController navigationController = null!;
     /// <summary>The round's own part of the screen: the deal, the gates and the human's moves.</summary>

@@ -54,4 +54,28 @@ public class TileLookTests
     [InlineData(-5f, 0f)]
     public void The_upright_turn_is_the_nearest_quarter_turn(float degrees, float quarter) =>
         Assert.Equal(quarter, RockView.UprightTurn(degrees));
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Only_the_tile_played_last_wears_the_ring(bool twoPlayers)
+    {
+        using var game = new FreshGame();
+        game.Log.Dispose();
+        int placements = 0;
+        for (int seed = 1; seed <= 20; seed++)
+        {
+            var round = HeadlessRound.Start(twoPlayers, seed);
+            var line = round.table.tableController;
+            line.RockPlaced += (rock, _) =>
+            {
+                placements++;
+                var ringed = line.rocksOnTable.Where(r => r.secondMarker != null && r.secondMarker.ActiveSelf).ToList();
+                Assert.Equal(new[] { rock }, ringed);
+            };
+            round.Play();
+            round.End();
+        }
+        Assert.True(placements > 100, placements + " tiles placed");
+    }
 }

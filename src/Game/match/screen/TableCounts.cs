@@ -1,0 +1,134 @@
+using System.Globalization;
+using System.Numerics;
+using Dominoes.Engine;
+using Dominoes.Game;
+using Dominoes.Game.Look;
+using Dominoes.Game.Match;
+using Dominoes.Game.Series;
+using LumenHelpers;
+
+namespace GameModule;
+
+/// <summary>
+/// The counts a player checks at a glance: on every opponent's panel the number of tiles it holds; in a
+/// game of several rounds or points every seat's running score on its panel; and a plate with the
+/// boneyard's count (two-player table) and the game's target. Texts change only when a count does.
+/// </summary>
+public sealed class TableCounts : Component, ILateUpdatable
+{
+    public static readonly Vector2 BADGE = new(46, 34);
+    public static readonly Vector2 PLATE = new(250, 50);
+
+    public MatchController match = null!;
+    public readonly List<(PlayerView seat, Label tiles)> tileBadges = new(4);
+    public readonly List<(PlayerView seat, Label score, Node chip)> scoreChips = new(4);
+    public Label? plate;
+    public Node? plateNode;
+
+    private readonly int[] _shownTiles = { -1, -1, -1, -1 };
+    private readonly int[] _shownScores = { int.MinValue, int.MinValue, int.MinValue, int.MinValue };
+    private int _shownBoneyard = int.MinValue;
+    private string _target = "";
+
+    /// <summary>Puts the badges on the seats' panels and the plate at <paramref name="platePosition"/> of <paramref name="holder"/>.</summary>
+    public static TableCounts Build(Node holder, MatchTable table, Vector2 platePosition)
+    {
+        var c = holder.AddComponent<TableCounts>();
+        c.match = table.match;
+        foreach (var seat in table.seats)
+        {
+            var panel = seat.playerAvatar?.node.Parent;
+            if (panel == null) continue;
+            var half = MatchScreenLayout.AVATAR_PANEL / 2;
+            if (!seat.isMainPlayer)
+            {
+                var badge = Widgets.Rect(panel, "TilesBadge", BADGE, null, new Vector2(half.X - 26, half.Y - 4));
+                Widgets.Image(badge, UiSprites.PANEL_DARK, Color.FromHex(0x10241A, 0.9f)).raycastTarget = false;
+                var back = Widgets.Rect(badge, "TileIcon", new Vector2(10, 20), null, new Vector2(-11, 0));
+                Widgets.Image(back, RockSprites.BACK, Color.FromHex(0x2E7D4F)).raycastTarget = false;
+                var tiles = Widgets.TextBox(badge, "TilesCount", "", new Vector2(24, 30), 20, Widgets.LIGHT_INK, new Vector2(8, 0), bold: true);
+                tiles.raycastTarget = false;
+                c.tileBadges.Add((seat, tiles));
+                // The badge tells the count at every size; the hand's own counter would say it twice.
+                if (seat.bonesCounterText != null) seat.bonesCounterText.Color = Color.Clear;
+            }
+            var chip = Widgets.Rect(panel, "ScoreChip", BADGE + new Vector2(14, 0), null, new Vector2(half.X - 34, -half.Y + 4));
+            Widgets.Image(chip, UiSprites.PANEL_DARK, Color.FromHex(0x3A2A05, 0.9f)).raycastTarget = false;
+            var trophy = Widgets.Rect(chip, "Trophy", new Vector2(20, 20), null, new Vector2(-15, 0));
+            Widgets.Image(trophy, UiSprites.ICON_TROPHY, Color.FromHex(0xF2C94C)).preserveAspect = true;
+            var score = Widgets.TextBox(chip, "ScoreCount", "", new Vector2(34, 30), 20, Color.FromHex(0xFFE9A8), new Vector2(10, 0), bold: true);
+            score.bestFit = true;
+            score.minFontSize = 12;
+            score.raycastTarget = false;
+            chip.SetActive(false);
+            c.scoreChips.Add((seat, score, chip));
+        }
+
+        var plateNode = Widgets.Rect(holder, "TableCountsPlate", PLATE, null, platePosition);
+        Widgets.Image(plateNode, UiSprites.PANEL_DARK, Color.FromHex(0x10241A, 0.8f)).raycastTarget = false;
+        c.plate = Widgets.TextBox(plateNode, "TableCountsText", "", PLATE - new Vector2(20, 8), 24, Widgets.LIGHT_INK, bold: true);
+        c.plate.bestFit = true;
+        c.plate.Wrap = false;
+        c.plate.minFontSize = 14;
+        c.plate.raycastTarget = false;
+        c.plateNode = plateNode;
+        c.Refresh();
+        return c;
+    }
+
+    /// <summary>The game's target as the plate says it ("To 6 rounds", "To 100 points"), or empty for a single round.</summary>
+    public static string TargetText()
+    {
+        var series = RoundController.Instance;
+        if (series.finishedPointsNumber > 0)
+            return Widgets.Tr(string.Format(CultureInfo.InvariantCulture, AppConfig.TABLE_TO_POINTS_EN, series.finishedPointsNumber),
+                string.Format(CultureInfo.InvariantCulture, AppConfig.TABLE_TO_POINTS_AR, series.finishedPointsNumber));
+        if (series.finishRoundCount > 1)
+            return Widgets.Tr(string.Format(CultureInfo.InvariantCulture, AppConfig.TABLE_TO_ROUNDS_EN, series.finishRoundCount),
+                string.Format(CultureInfo.InvariantCulture, AppConfig.TABLE_TO_ROUNDS_AR, series.finishRoundCount));
+        return "";
+    }
+
+    public static bool IsSeries => RoundController.Instance.finishedPointsNumber > 0 || RoundController.Instance.finishRoundCount > 1;
+
+    public void LateUpdate() => Refresh();
+
+    public void Refresh()
+    {
+        if (match == null) return;
+        for (int i = 0; i < tileBadges.Count && i < _shownTiles.Length; i++)
+        {
+            var (seat, label) = tileBadges[i];
+            int n = seat.playerRocks.Count;
+            if (n == _shownTiles[i]) continue;
+            _shownTiles[i] = n;
+            label.Content = n.ToString(CultureInfo.InvariantCulture);
+        }
+        bool series = IsSeries;
+        for (int i = 0; i < scoreChips.Count && i < _shownScores.Length; i++)
+        {
+            var (seat, label, chip) = scoreChips[i];
+            if (chip.ActiveSelf != series) chip.SetActive(series);
+            if (!series) continue;
+            int score = seat.opponentView?.score ?? 0;
+            if (score == _shownScores[i]) continue;
+            _shownScores[i] = score;
+            label.Content = score.ToString(CultureInfo.InvariantCulture);
+        }
+        int boneyard = match.isTwoPlayersGame && match.boardRocksController != null ? match.boardRocksController.rocksList.Count : -1;
+        string target = series ? TargetText() : "";
+        if (boneyard == _shownBoneyard && target == _target) return;
+        _shownBoneyard = boneyard;
+        _target = target;
+        if (plate == null || plateNode == null) return;
+        string yard = boneyard >= 0
+            ? Widgets.Tr(AppConfig.TABLE_BONEYARD_EN + " " + boneyard.ToString(CultureInfo.InvariantCulture),
+                AppConfig.TABLE_BONEYARD_AR + " " + boneyard.ToString(CultureInfo.InvariantCulture))
+            : "";
+        // Each part is shaped on its own; in Arabic the first part reads on the right.
+        bool rtl = GameSetting.Instance.IsArabic;
+        string text = yard.Length > 0 && target.Length > 0 ? (rtl ? target + "  ·  " + yard : yard + "  ·  " + target) : yard + target;
+        plate.Content = text;
+        plateNode.SetActive(text.Length > 0);
+    }
+}

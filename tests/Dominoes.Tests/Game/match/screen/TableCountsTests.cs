@@ -1,0 +1,78 @@
+using Dominoes.Game;
+using Dominoes.Game.Match;
+using Dominoes.Game.Progress;
+using Dominoes.Game.Series;
+using Dominoes.Tests.Support;
+using GameModule;
+using LumenHelpers;
+using Xunit;
+
+namespace Dominoes.Tests.Game.Match.Screen;
+
+public sealed class TableCountsTests
+{
+    private static TableCounts Counts(ScreenDriver d, string screen) =>
+        d.UnitOf(screen).Root.GetComponent<GameModule.SceneController>()!.counts!;
+
+    [Theory]
+    [InlineData(true, 720, 1280)]
+    [InlineData(false, 1280, 720)]
+    public void Every_opponent_panel_tells_its_tiles_and_the_two_player_table_its_boneyard(bool twoPlayers, int w, int h)
+    {
+        using var d = new ScreenDriver(w, h, seed: 8);
+        GameSetting.Instance.IsTwoPlayerGame = twoPlayers;
+        var screen = twoPlayers ? ScreenIds.TwoPlayerPortrait : ScreenIds.FourPlayerLandscape1;
+        var p = MatchScreenPlayer.Open(d, screen);
+        var counts = Counts(d, screen);
+        Assert.Equal(twoPlayers ? 1 : 3, counts.tileBadges.Count);
+        int checks = 0;
+        p.Match.stateMachine.TurnStarted += _ =>
+        {
+            d.Step();
+            checks++;
+            foreach (var (seat, label) in counts.tileBadges)
+            {
+                Assert.Equal(seat.playerRocks.Count.ToString(), label.Content);
+                Assert.True(label.node.ActiveInHierarchy && d.IsInWindow(d.PixelOf(label.node)), seat.node.Name + "'s count is not on the screen");
+            }
+            if (twoPlayers) Assert.Equal("Boneyard " + p.Match.boardRocksController!.rocksList.Count, counts.plate!.Content);
+            else Assert.False(counts.plateNode!.ActiveSelf, "a single four-player round has nothing for the plate");
+            Assert.All(counts.scoreChips, c => Assert.False(c.chip.ActiveSelf));
+        };
+        p.PlayRound();
+        Assert.True(checks > 5, checks + " turns checked");
+    }
+
+    [Theory]
+    [InlineData(false, "6", "To 6 rounds")]
+    [InlineData(true, "100", "To 100 points")]
+    public void A_game_of_several_rounds_or_points_shows_every_score_and_the_target(bool pointsGame, string rate, string target)
+    {
+        using var d = new ScreenDriver(1280, 720, seed: 3);
+        NavigationManager.PushScene(ScreenIds.MainMenu, 0);
+        d.Step();
+        PrefsManager.GameThemeIndex = 0;
+        PrefsManager.CoinsCount = 500;
+        GameSetting.Instance.IsTwoPlayerGame = true;
+        var series = RoundController.Instance;
+        if (pointsGame) series.StartPointsGame(App.Instance.pointsRates[rate]);
+        else series.StartSeveralRoundsGame(App.Instance.roundRates[rate]);
+        NavigationManager.PushScene(ScreenIds.TwoPlayerPortrait, 0);
+        d.Step();
+        var p = new MatchScreenPlayer(d, ScreenIds.TwoPlayerPortrait);
+        var counts = Counts(d, ScreenIds.TwoPlayerPortrait);
+        d.Step(2);
+        Assert.EndsWith(target, counts.plate!.Content);
+        foreach (var (seat, label, chip) in counts.scoreChips)
+        {
+            Assert.True(chip.ActiveSelf);
+            Assert.Equal((seat.opponentView?.score ?? 0).ToString(), label.Content);
+        }
+        // A score changed by a won round shows at once.
+        series.roundOpponents[0].score = 3;
+        d.Step();
+        var first = counts.scoreChips.Single(c => c.seat.opponentView == series.roundOpponents[0]);
+        Assert.Equal("3", first.score.Content);
+        _ = p;
+    }
+}
