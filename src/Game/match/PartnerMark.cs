@@ -7,7 +7,7 @@ namespace Dominoes.Game.Match;
 
 /// <summary>
 /// Marks the human's partner at the table: a frame in the team's colour round the seat's panel and a
-/// "Partner" label under it, so the player sees at once whose tiles help them.
+/// "Partner" label by it, so the player sees at once whose tiles help them.
 /// </summary>
 public static class PartnerMark
 {
@@ -15,7 +15,7 @@ public static class PartnerMark
     public const string LABEL = "PartnerLabel";
     public static readonly Color TEAM_COLOUR = Color.FromHex(0x4FA3E0);
     private const float BORDER = 6f;
-    private static readonly Vector2 LABEL_SIZE = new(124, 34);
+    private static readonly Vector2 LABEL_SIZE = new(110, 34);
 
     /// <summary>Marks the seat's panel once (a later call finds the mark in place).</summary>
     public static void Show(PlayerView seat)
@@ -31,7 +31,13 @@ public static class PartnerMark
         frame.SetSiblingIndex(panel.SiblingIndex);
         Widgets.Image(frame, UiSprites.PANEL, TEAM_COLOUR).Color = TEAM_COLOUR;
 
-        var label = Widgets.Rect(panel, LABEL, LABEL_SIZE, null, new Vector2(0, -panel.SizeDelta.Y / 2 - LABEL_SIZE.Y / 2 - 2));
+        // The label takes the pass label's place, just under it: a pass, while it shows, covers the
+        // label (the frame still marks the partner); otherwise it hangs below the panel.
+        var pass = seat.playerAvatar!.passMenu?.node;
+        bool underPass = pass != null && pass.Parent == panel;
+        var at = underPass ? new Vector2(pass!.LocalPosition.X, pass.LocalPosition.Y) : new Vector2(0, -panel.SizeDelta.Y / 2 - LABEL_SIZE.Y / 2 - 2);
+        var label = Widgets.Rect(panel, LABEL, LABEL_SIZE, null, at);
+        if (underPass) label.SetSiblingIndex(pass!.SiblingIndex);
         Widgets.Image(label, UiSprites.PANEL, TEAM_COLOUR).Color = TEAM_COLOUR;
         Widgets.TextBox(label, "Text", Widgets.Tr(AppConfig.MATCH_PARTNER_EN, AppConfig.MATCH_PARTNER_AR), LABEL_SIZE - new Vector2(8, 4), 22,
             Color.White, bold: true);

@@ -81,7 +81,12 @@ public sealed class PartnerGameTests
             Assert.Equal(4, seats.Count);
             Assert.True(seats[0].isMainPlayer);
             for (int i = 0; i < 4; i++) Assert.Same(seats[(i + 2) % 4].opponentView, seats[i].partner);
-            Assert.NotNull(seats[2].playerAvatar!.node.Parent!.Find(PartnerMark.LABEL));
+            var label = seats[2].playerAvatar!.node.Parent!.Find(PartnerMark.LABEL)!;
+            Assert.NotNull(label);
+            // The label sits under the pass label's place: a pass shows over it, not under it.
+            var pass = seats[2].playerAvatar!.passMenu!.node;
+            Assert.Equal(pass.Position, label.Position);
+            Assert.True(label.SiblingIndex < pass.SiblingIndex);
             Assert.Null(seats[1].playerAvatar!.node.Parent!.Find(PartnerMark.LABEL));
             Assert.Equal(seats.Select(s => s.opponentView!.id), series.opponentsForPartnerGame);
 
