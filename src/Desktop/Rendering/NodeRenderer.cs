@@ -63,10 +63,12 @@ public sealed class NodeRenderer : IDisposable
             _windowArea = (float)windowWidth * windowHeight;
             _windowWidth = windowWidth;
             _windowHeight = windowHeight;
+            _clip = null;
             BeginBatch(BatchState.Blended);
             for (int i = 0; i < list.Count; i++)
             {
                 var item = list[i];
+                if (item.clip != _clip) SetClip(item.clip, camera, windowWidth, windowHeight);
                 if (item.graphic is Image image) DrawImage(image, item, camera, windowWidth, windowHeight);
                 else if (item.graphic is Label label) DrawLabel(label, item, camera, windowWidth, windowHeight);
             }
@@ -112,7 +114,26 @@ public sealed class NodeRenderer : IDisposable
         _batchState = state;
         var blend = state is BatchState.Opaque or BatchState.OpaqueExact ? BlendState.Opaque : BlendState.AlphaBlend;
         var sampler = state is BatchState.Exact or BatchState.OpaqueExact ? SamplerState.PointClamp : SamplerState.LinearClamp;
-        _batch.Begin(SpriteSortMode.Deferred, blend, sampler, DepthStencilState.None, RasterizerState.CullNone);
+        _batch.Begin(SpriteSortMode.Deferred, blend, sampler, DepthStencilState.None, _clip != null ? Scissored : RasterizerState.CullNone);
+    }
+
+    // Items under a mask are drawn through a scissor rectangle: the mask's rectangle in window pixels.
+    private static readonly RasterizerState Scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    private Node? _clip;
+
+    private void SetClip(Node? clip, Camera camera, int w, int h)
+    {
+        _batch.End();
+        _clip = clip;
+        if (clip != null)
+        {
+            var t = ScreenTransform.Of(clip.WorldMatrix, camera, w, h);
+            t.Bounds(clip.Rect, out float minX, out float minY, out float maxX, out float maxY);
+            int x0 = Math.Clamp((int)MathF.Floor(minX), 0, w), y0 = Math.Clamp((int)MathF.Floor(minY), 0, h);
+            int x1 = Math.Clamp((int)MathF.Ceiling(maxX), 0, w), y1 = Math.Clamp((int)MathF.Ceiling(maxY), 0, h);
+            _device.ScissorRectangle = new Microsoft.Xna.Framework.Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        }
+        BeginBatch(_batchState);
     }
 
     private void UseBatch(BatchState state)

@@ -3,52 +3,57 @@ using System.Numerics;
 namespace Dominoes.Engine;
 
 /// <summary>
-/// What buttons show of the pointer and the keyboard: a lighter copy of the button's own picture while
-/// the pointer is over it (hover), and a ring around the button that Tab and Shift+Tab move over the top
-/// screen's buttons (focus), which Enter or Space then presses. Both are child nodes the dispatcher adds
-/// and removes; nothing is drawn for a button that is neither hovered nor focused.
+/// What buttons show of the pointer and the keyboard: the button under the pointer stands a little larger
+/// (hover), and a ring around the button that Tab and Shift+Tab move over the top screen's buttons (focus)
+/// marks the one Enter or Space presses. The ring is a child node the dispatcher adds and removes.
 /// </summary>
 public sealed class ButtonFeedback
 {
-    public const string HOVER_NAME = "HoverLight";
+    public const float HOVER_SCALE = 1.06f;
     public const string RING_NAME = "FocusRing";
     private const float RING_THICKNESS = 12f;
-    private static readonly Color HoverColor = new(1f, 1f, 1f, 0.28f);
     private static readonly Color RingColor = Color.FromHex(0xFFD400);
 
     private readonly List<Button> _candidates = new();
     private Button? _hovered;
-    private Node? _hoverLight;
+    private bool _raised;
+    private Vector3 _savedScale, _raisedScale;
     private Button? _focused;
     private Node? _ring;
 
     public Button? Hovered => _hovered != null && !_hovered.IsDestroyed ? _hovered : null;
     public Button? Focused => _focused != null && !_focused.IsDestroyed && _focused.IsActiveAndEnabled && _focused.interactable ? _focused : null;
 
-    /// <summary>Lights the button under the pointer (or none).</summary>
+    /// <summary>
+    /// Raises the button under the pointer a little (or none). A button whose scale an animation is
+    /// moving is left alone, and the old scale comes back only if nothing else changed it meanwhile.
+    /// </summary>
     public void SetHovered(Button? button)
     {
         if (button != null && (!button.interactable || !button.IsActiveAndEnabled)) button = null;
-        if (ReferenceEquals(button, Hovered) && _hoverLight != null && !_hoverLight.IsDestroyed) return;
-        Remove(ref _hoverLight);
+        if (ReferenceEquals(button, Hovered)) return;
+        Unhover();
         _hovered = button;
         if (button == null) return;
-        var source = button.node.GetComponent<Image>();
-        var light = Node.CreateRect(HOVER_NAME, 0, 0);
-        light.SetParent(button.node, false);
-        light.SetAnchors(Vector2.Zero, Vector2.One);
-        var image = light.AddComponent<Image>();
-        if (source?.Sprite != null)
-        {
-            image.Sprite = source.Sprite;
-            image.type = source.type;
-            image.preserveAspect = source.preserveAspect;
-        }
-        image.Color = HoverColor;
-        image.raycastTarget = false;
-        _hoverLight = light;
+        var n = button.node;
+        if (Tweens.IsTweening(n)) return;
+        _savedScale = n.LocalScale;
+        _raisedScale = _savedScale * new Vector3(HOVER_SCALE, HOVER_SCALE, 1);
+        n.LocalScale = _raisedScale;
+        _raised = true;
         VisualChanges.Touch();
     }
+
+    private void Unhover()
+    {
+        var h = _hovered;
+        if (_raised && h != null && !h.IsDestroyed && h.node.LocalScale == _raisedScale) h.node.LocalScale = _savedScale;
+        _raised = false;
+        _hovered = null;
+    }
+
+    /// <summary>Whether the hovered button is drawn raised.</summary>
+    public bool HoverRaised => _raised && Hovered != null;
 
     /// <summary>
     /// Moves the focus ring to the next (or, with <paramref name="backwards"/>, the previous) interactable
@@ -110,7 +115,7 @@ public sealed class ButtonFeedback
     /// <summary>Takes the hover light and the ring away (the screen under them changed).</summary>
     public void Clear()
     {
-        Remove(ref _hoverLight);
+        Unhover();
         Remove(ref _ring);
         _hovered = null;
         _focused = null;
@@ -125,7 +130,7 @@ public sealed class ButtonFeedback
             Remove(ref _ring);
             _focused = null;
         }
-        if (_hovered != null && Hovered == null) Remove(ref _hoverLight);
+        if (_hovered != null && Hovered == null) Unhover();
     }
 
     private static void Remove(ref Node? node)

@@ -235,6 +235,15 @@ public sealed class DrawLayer : Component
 /// A touch area over a node's rectangle (tiles): reports press and release while <see cref="Component.enabled"/>.
 /// Sized by its own <see cref="size"/> when given, else by the node's rectangle.
 /// </summary>
+/// <summary>
+/// Cuts what lies under the node to its rectangle: pictures and texts of its descendants are drawn only
+/// inside it (a scissor rectangle) and are pressed only there. A scroll list's view uses it so that a row
+/// half out of the view shows its inner half.
+/// </summary>
+public sealed class RectMask : Component
+{
+}
+
 /// <summary>A place a held thing can be dropped on, shown only while something is held; the UI dump names it.</summary>
 public sealed class DropTarget : Component
 {

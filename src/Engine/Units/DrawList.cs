@@ -16,6 +16,8 @@ public struct DrawItem
     public float groupAlpha;
     /// <summary>Whether presses reach this item (its groups are interactable and block raycasts).</summary>
     public bool hittable;
+    /// <summary>The nearest masking node above the item (its rectangle cuts the item), or none.</summary>
+    public Node? clip;
 }
 
 /// <summary>
@@ -37,13 +39,14 @@ public sealed class DrawList
     {
         _items.Clear();
         _counter = 0;
-        if (root.ActiveSelf) Walk(root, 0, 1f, true);
+        if (root.ActiveSelf) Walk(root, 0, 1f, true, null);
         _items.Sort(ByLayerThenOrder);
     }
 
-    private void Walk(Node n, int layer, float alpha, bool hittable)
+    private void Walk(Node n, int layer, float alpha, bool hittable, Node? clip)
     {
         var comps = n.Components;
+        Node? childClip = clip;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
@@ -53,21 +56,22 @@ public sealed class DrawList
                 alpha *= g.Alpha;
                 if (!g.interactable || !g.blocksRaycasts) hittable = false;
             }
+            else if (c is RectMask m && m.enabled && n.IsRect) childClip = n;
         }
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
             if (!c.enabled) continue;
             if (c is Graphic gr)
-                _items.Add(new DrawItem { node = n, graphic = gr, layer = layer, order = _counter++, groupAlpha = alpha, hittable = hittable && gr.raycastTarget });
+                _items.Add(new DrawItem { node = n, graphic = gr, layer = layer, order = _counter++, groupAlpha = alpha, hittable = hittable && gr.raycastTarget, clip = clip });
             else if (c is TouchArea ta)
-                _items.Add(new DrawItem { node = n, touch = ta, layer = layer, order = _counter++, groupAlpha = alpha, hittable = true });
+                _items.Add(new DrawItem { node = n, touch = ta, layer = layer, order = _counter++, groupAlpha = alpha, hittable = true, clip = clip });
         }
         var children = n.Children;
         for (int i = 0; i < children.Count; i++)
         {
             var ch = children[i];
-            if (ch.ActiveSelf) Walk(ch, layer, alpha, hittable);
+            if (ch.ActiveSelf) Walk(ch, layer, alpha, hittable, childClip);
         }
     }
 
@@ -78,6 +82,7 @@ public sealed class DrawList
         {
             var it = _items[i];
             if (!it.hittable) continue;
+            if (it.clip != null && !it.clip.ContainsWorldPoint(world)) continue;
             bool inside = it.touch != null ? it.touch.Contains(world) : it.node.IsRect && it.node.ContainsWorldPoint(world);
             if (inside) return i;
         }

@@ -40,9 +40,10 @@ public class DragWindowTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void The_country_list_scrolls_when_dragged(bool relative)
+    [InlineData("absolute")]
+    [InlineData("relative")]
+    [InlineData("wheel")]
+    public void The_country_list_scrolls_when_dragged_or_wheeled(string how)
     {
         using var w = new GameWindow(_out);
         w.ReachMainMenu();
@@ -52,14 +53,14 @@ public class DragWindowTests
 
         // Without a drag, the first row at the list's top is chosen.
         string first = ChooseTopRow(w, drag: null);
-        // Dragged up by four rows' worth, the row at the top is another country.
-        string afterDrag = ChooseTopRow(w, drag: relative);
-        Assert.NotEqual(first, afterDrag);
+        // Dragged up by four rows' worth (or wheeled down four notches), the row at the top is another country.
+        string after = how == "wheel" ? ChooseTopRow(w, drag: null, wheelNotches: 4) : ChooseTopRow(w, drag: how == "relative");
+        Assert.NotEqual(first, after);
         w.Close();
     }
 
     /// <summary>Opens the list, drags it up (when asked), taps the top row and returns the country the game logs for it.</summary>
-    private static string ChooseTopRow(GameWindow w, bool? drag)
+    private static string ChooseTopRow(GameWindow w, bool? drag, int wheelNotches = 0)
     {
         w.ClickHandler("OnChooseCountryButtonClick", EDIT_DETAILS);
         DumpElement? top = null;
@@ -73,6 +74,14 @@ public class DragWindowTests
             int rowHeight = rows.Count > 1 ? rows[1].Y - rows[0].Y : bottom.H;
             w.Drag(x, bottom.Y + bottom.H / 2, x, bottom.Y + bottom.H / 2 - 4 * rowHeight, relative);
             w.Shot("country-list-dragged-" + (relative ? "relative" : "absolute"));
+            Thread.Sleep(600);
+            top = w.Read().elements.Where(e => e.Handler == "OnCountryButtonClick").OrderBy(e => e.Y).First();
+        }
+        if (wheelNotches > 0)
+        {
+            var (cx, cy) = top!.Centre;
+            w.Wheel(cx, cy + 150, down: true, wheelNotches);
+            w.Shot("country-list-wheeled");
             Thread.Sleep(600);
             top = w.Read().elements.Where(e => e.Handler == "OnCountryButtonClick").OrderBy(e => e.Y).First();
         }

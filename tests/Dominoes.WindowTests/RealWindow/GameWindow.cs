@@ -193,6 +193,19 @@ internal sealed class GameWindow : IDisposable
         return n;
     }
 
+    /// <summary>Turns the mouse wheel: up (towards the screen's top) or down, one notch per click.</summary>
+    public void Wheel(int x, int y, bool down, int notches)
+    {
+        Xdo("mousemove", S(x), S(y));
+        Thread.Sleep(100);
+        for (int i = 0; i < notches; i++)
+        {
+            Xdo("click", down ? "5" : "4");
+            Thread.Sleep(60);
+        }
+        Thread.Sleep(300);
+    }
+
     /// <summary>A float the game stored, or null while it has none (the store is written by the end of the frame).</summary>
     public float? StoredFloat(string key)
     {

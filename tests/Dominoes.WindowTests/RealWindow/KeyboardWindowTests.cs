@@ -77,7 +77,17 @@ public class KeyboardWindowTests
         w.Key("Escape");
         w.WaitForTop(MENU);
         Thread.Sleep(1000);
-        // Away from every button, so no hover light mixes in.
+        // The pointer over a button raises it a little; away from every button, none is.
+        w.Xdo("mousemove", "5", "715");
+        Thread.Sleep(800);
+        var plain = w.WaitForHandler("OnPlayTwoPlayersClick", MENU);
+        var (hx, hy) = plain.Centre;
+        w.Xdo("mousemove", hx.ToString(), hy.ToString());
+        DumpElement? lit = null;
+        Tools.WaitFor(() => (lit = w.Read().elements.Find(e => e.Handler == "OnPlayTwoPlayersClick")) is { } l && l.W > plain.W * 1.03, TimeSpan.FromSeconds(3));
+        w.Shot("menu-hover");
+        _out.WriteLine($"button width {plain.W} -> {lit?.W} px under the pointer");
+        Assert.True(lit != null && lit.W > plain.W * 1.03, $"The button under the pointer is not raised: {plain.W} -> {lit?.W} px.");
         w.Xdo("mousemove", "5", "715");
         Thread.Sleep(300);
         w.Key("Tab");

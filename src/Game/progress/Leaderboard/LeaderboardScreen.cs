@@ -138,6 +138,7 @@ public sealed class SceneController : Component, IUpdatable
         var panel = c.friendsMenuObject;
         var list = Widgets.Stretch(panel, "FriendsList");
         list.AddComponent<ScrollRect>();
+        list.AddComponent<RectMask>();
         c.friendsListContent = Node.CreateRect("FriendsListContent", 0, 0);
         c.friendsListContent.SetParent(list, false);
         c.friendsListContent.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));

@@ -85,9 +85,8 @@ public sealed class SceneController : Component, IUpdatable
         c._rows = viewport.AddComponent<ScrollRectContentController>();
         c._rows.scrollRect = scroll;
         c._rows.scrollViewport = viewport;
-        // A row shows only while it lies wholly inside the view: there is no mask to cut it.
-        int pad = (int)SettingsCountryFlagView.ROW_HEIGHT - 2;
-        c._rows.occlusionCullingPadding = new Padding(0, 0, pad, pad);
+        // The view cuts the rows at its edges: a row half out of it shows its inner half.
+        viewport.AddComponent<RectMask>();
         c.rowTemplate = () => SettingsCountryFlagView.BuildRow(d, 860);
         list.SetActive(false);
         d.Finish();

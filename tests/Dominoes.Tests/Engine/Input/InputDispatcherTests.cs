@@ -175,20 +175,28 @@ public class InputDispatcherTests
     }
 
     [Fact]
-    public void The_button_under_the_pointer_is_lit_until_the_pointer_leaves_it()
+    public void The_button_under_the_pointer_is_raised_until_the_pointer_leaves_it()
     {
         var (a, b) = TwoButtons();
+        var one = System.Numerics.Vector3.One;
+        var raised = new System.Numerics.Vector3(ButtonFeedback.HOVER_SCALE, ButtonFeedback.HOVER_SCALE, 1);
         // The buttons' centres: 440 and 840 px across, 360 px down (a world unit is a pixel).
         _rt.Input.pointerPosition = new Vector2(840, 360);
         _rt.Step(1f / 60);
-        Assert.True(HasChild(b, ButtonFeedback.HOVER_NAME));
-        Assert.False(HasChild(a, ButtonFeedback.HOVER_NAME));
+        Assert.Equal(raised, b.LocalScale);
+        Assert.Equal(one, a.LocalScale);
         _rt.Input.pointerPosition = new Vector2(440, 360);
         _rt.Step(1f / 60);
-        Assert.True(HasChild(a, ButtonFeedback.HOVER_NAME));
-        Assert.False(HasChild(b, ButtonFeedback.HOVER_NAME));
+        Assert.Equal(raised, a.LocalScale);
+        Assert.Equal(one, b.LocalScale);
         _rt.Input.pointerPosition = new Vector2(640, 650);
         _rt.Step(1f / 60);
-        Assert.False(HasChild(a, ButtonFeedback.HOVER_NAME) || HasChild(b, ButtonFeedback.HOVER_NAME));
+        Assert.Equal(one, a.LocalScale);
+        // A button an animation is scaling keeps the animation's scale.
+        b.ScaleTo(new System.Numerics.Vector3(2, 2, 1), 1f);
+        _rt.Input.pointerPosition = new Vector2(840, 360);
+        _rt.Step(0.5f);
+        _rt.Step(0.5f);
+        Assert.Equal(new System.Numerics.Vector3(2, 2, 1), b.LocalScale);
     }
 }

@@ -79,4 +79,29 @@ public class DrawListTests
         list.Build(root);
         Assert.Equal(-1, list.HitTest(new Vector2(35, 0)));
     }
+
+    [Fact]
+    public void A_mask_cuts_its_descendants_for_presses_and_names_itself_as_their_clip()
+    {
+        var root = Node.CreateRect("root", 1000, 1000);
+        var view = Node.CreateRect("view", 200, 100);
+        view.SetParent(root, false);
+        view.AddComponent<Image>();
+        view.AddComponent<RectMask>();
+        // A row half out of the view, above its top edge.
+        var row = Tile("row", view, 0);
+        row.LocalPosition = new Vector3(0, 50, 0);
+        var outside = Tile("outside", root, 400);
+
+        var list = new DrawList();
+        list.Build(root);
+        var byName = Enumerable.Range(0, list.Count).ToDictionary(i => list[i].node.Name, i => list[i]);
+        Assert.Null(byName["view"].clip);
+        Assert.Same(view, byName["row"].clip);
+        Assert.Null(byName["outside"].clip);
+        // Inside the view the row is pressed; its part above the view is not (the view's own frame is not there either).
+        Assert.Equal("row", list[list.HitTest(new Vector2(0, 30))].node.Name);
+        Assert.Equal(-1, list.HitTest(new Vector2(0, 80)));
+        Assert.Equal("outside", list[list.HitTest(new Vector2(400, 0))].node.Name);
+    }
 }
