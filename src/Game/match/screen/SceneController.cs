@@ -239,6 +239,18 @@ public sealed partial class SceneController : Component, IUpdatable, IScoreTally
         else { screen = ScreenIds.YouLostPortrait; winn = 1; }
         var series = RoundController.Instance;
         SeriesRounds.EndRound(gameController, playerView);
+        // Every hand face up with its pips for a moment, then the round's screen.
+        pipTotals = RoundReveal.Show(players);
+        Tweens.DelayedCall(RoundReveal.SECONDS, () => OpenRoundEnd(screen, series));
+        PrefsManager.Backend.SetInt(PrefsManager.WINN, winn);
+    }
+
+    /// <summary>The pip totals shown beside the panels at the round's end.</summary>
+    public List<Label>? pipTotals;
+
+    private void OpenRoundEnd(string screen, RoundController series)
+    {
+        if (node == null || node.IsDestroyed) return;
         // A game of several rounds shows where everyone stands first; that screen leads on to the next
         // round, the draw screen or the game's end. Its rows count the rounds played so far (the target
         // is in its header), so no round count is handed over.
@@ -247,7 +259,6 @@ public sealed partial class SceneController : Component, IUpdatable, IScoreTally
                 new Dominoes.Game.Series.Results.RoundResultInput { PlayerList = players, TotalRoundCount = -1 });
         else
             navigationController.NavigateForward(screen, true, players);
-        PrefsManager.Backend.SetInt(PrefsManager.WINN, winn);
     }
 
     /// <summary>The score tally's way to end the round, by <see cref="winner"/>.</summary>

@@ -346,7 +346,8 @@ public sealed class PartnerGameTests
             seat.pass = true;
         }
         m.stateMachine.SwitchState(GameStateMachine.GameState.CheckMove);
-        d.Advance(2);
+        // The hands stand face up for a moment before the round's screen opens.
+        d.Advance(2 + GameModule.RoundReveal.SECONDS);
 
         Assert.Equal(ScreenIds.GameResultPortrait, d.TopScreen);
         var result = d.UnitOf(ScreenIds.GameResultPortrait).Root.GetComponent<ResultController>()!;

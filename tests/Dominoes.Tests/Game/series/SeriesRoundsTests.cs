@@ -249,7 +249,8 @@ public sealed class SeriesRoundsTests
             seat.pass = true;
         }
         m.stateMachine.SwitchState(GameStateMachine.GameState.CheckMove);
-        d.Advance(2);
+        // The hands stand face up for a moment before the round's screen opens.
+        d.Advance(2 + GameModule.RoundReveal.SECONDS);
 
         Assert.Equal(ScreenIds.GameResultPortrait, d.TopScreen);
         Assert.Null(d.UnitOf(ScreenIds.GameResultPortrait).Root.GetComponent<ResultController>()!.winnerPlayer);

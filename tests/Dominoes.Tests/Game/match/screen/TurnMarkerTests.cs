@@ -36,6 +36,8 @@ public sealed class TurnMarkerTests
             {
                 if (!p.Act()) d.Step();
                 now += d.FrameSeconds;
+                // The round's end turns every hand face up with its pips in place of the pass labels.
+                if (machine.IsRoundOver) break;
                 var current = machine.currentPlayer;
                 if (current == null || !turnStartedAt.TryGetValue(current, out float since) || now - since < 0.4f) continue;
                 foreach (var seat in seats)
