@@ -28,6 +28,9 @@ public sealed class OnlineSession
     public const string SERVER_ADDRESS_KEY = "OnlineServerAddress";
     private static readonly TimeSpan HealthTimeout = TimeSpan.FromSeconds(3);
 
+    /// <summary>Where to look for the server instead of the setting and DOMINOES_SERVER (tests give an address that is refused at once).</summary>
+    public static Func<string>? AddressSource;
+
     private static OnlineSession? _instance;
     public static OnlineSession Instance => _instance ??= new OnlineSession();
     /// <summary>Drops the session (tests, or the game closing).</summary>
@@ -78,7 +81,7 @@ public sealed class OnlineSession
     public void Connect()
     {
         if (status == Status.Connecting || status == Status.Online) return;
-        address = ServerAddress.Resolve(PrefsManager.Backend.GetString(SERVER_ADDRESS_KEY, ""));
+        address = AddressSource?.Invoke() ?? ServerAddress.Resolve(PrefsManager.Backend.GetString(SERVER_ADDRESS_KEY, ""));
         var server = ServerAddress.Check(address, out var why);
         if (server == null)
         {

@@ -23,6 +23,7 @@ public sealed class FreshGame : IDisposable
         ObjectTemplates.Clear();
         DataAssets.Clear();
         PrefsManager.ResetBackend();
+        Dominoes.Game.Online.OnlineSession.Reset();
         Store = store ?? new PreferenceStore();
         RandomSource.Shared = new RandomSource(seed);
         Runtime = new Runtime(Audio, store: Store).MakeCurrent();

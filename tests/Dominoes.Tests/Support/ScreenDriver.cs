@@ -38,6 +38,7 @@ public sealed class ScreenDriver : IDisposable
         RandomSource.Shared = new RandomSource(seed);
         LoggerGame.Enabled = true;
         Dominoes.Game.Progress.PrefsManager.ResetBackend();
+        Dominoes.Game.Online.OnlineSession.Reset();
         Runtime = new Runtime(Audio, store: store).MakeCurrent();
         Runtime.SetScreenSize(width, height);
         Runtime.Screen.dpi = dpi;

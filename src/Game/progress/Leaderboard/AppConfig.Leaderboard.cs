@@ -3,6 +3,14 @@ namespace Dominoes.Game;
 public static partial class AppConfig
 {
     public const string LEADERBOARD_TITLE_EN = "Leaderboard";
+    public const string LEADERBOARD_OFFLINE_EN = "offline";
+    public const string LEADERBOARD_OFFLINE_AR = "غير متصل";
+    public const string LEADERBOARD_YOUR_PLACE_EN = "You:";
+    public const string LEADERBOARD_YOUR_PLACE_AR = "أنت:";
+    public const string LEADERBOARD_EMPTY_EN = "No online games yet";
+    public const string LEADERBOARD_EMPTY_AR = "لا توجد ألعاب عبر الإنترنت بعد";
+    public const string LEADERBOARD_NO_FRIENDS_EN = "Play at a friends' table to meet players here";
+    public const string LEADERBOARD_NO_FRIENDS_AR = "العب على طاولة الأصدقاء لتلتقي باللاعبين هنا";
     public const string LEADERBOARD_TITLE_AR = "المتصدرون";
     public const string LEADERBOARD_SCORE_EN = "Score: ";
     public const string LEADERBOARD_SCORE_AR = "النتيجة : ";

@@ -33,6 +33,13 @@ public sealed class DominoSpinnerView : Component
         _turning = s;
     }
 
+    /// <summary>Stops turning: what it waited for has come (or will not).</summary>
+    public void Stop()
+    {
+        _turning?.Kill();
+        _turning = null;
+    }
+
     public void OnSpinnerClick()
     {
         if (!clickable) return;

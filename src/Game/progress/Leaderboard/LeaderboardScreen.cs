@@ -37,6 +37,11 @@ public sealed class SceneController : Component, IUpdatable
     public Node FBRequest = null!;
     public Label FBRequestTopText = null!;
     public Label FBRequestBottomText = null!;
+    /// <summary>The server's worldwide list below the three pros, and the players met at friends' tables.</summary>
+    public Label worldwideListText = null!;
+    public Label friendsListText = null!;
+    private bool _askedServer;
+    private bool _boardShown;
     public Color activeColor = MenuDialog.TAB_ACTIVE_TEXT;
     public Color inactiveColor = MenuDialog.TAB_INACTIVE_TEXT;
     public bool canBack;
@@ -131,6 +136,7 @@ public sealed class SceneController : Component, IUpdatable
         var rest = Widgets.Stretch(panel, "WorldwideList");
         RectTransformEx.SetOffsets(rest, Vector2.Zero, new Vector2(0, -500));
         c.topPlayerSpinner = Spinner(rest, "TopPlayerSpinner");
+        c.worldwideListText = ListText(d, rest, "WorldwideListText");
     }
 
     private static void BuildFriends(MenuDialog d, SceneController c)
@@ -156,6 +162,19 @@ public sealed class SceneController : Component, IUpdatable
         c.dominoSpinnerObject = Widgets.Stretch(panel, "DominoSpinnerObject");
         RectTransformEx.SetOffsets(c.dominoSpinnerObject, Vector2.Zero, new Vector2(0, -300));
         c.dominoSpinner = Spinner(c.dominoSpinnerObject, "DominoSpinner");
+        c.friendsListText = ListText(d, panel, "FriendsListText");
+    }
+
+    /// <summary>A list of rows filling its panel from the top, shrinking its font to fit.</summary>
+    private static Label ListText(MenuDialog d, Node parent, string name)
+    {
+        var node = Widgets.Stretch(parent, name, 20);
+        var label = Widgets.Text(node, "", 36, Widgets.INK, TextAnchor.UpperCenter);
+        label.Wrap = true;
+        label.bestFit = true;
+        label.minFontSize = 18;
+        d.Readable(node);
+        return label;
     }
 
     private static DominoSpinnerView Spinner(Node parent, string name)
@@ -208,13 +227,83 @@ public sealed class SceneController : Component, IUpdatable
         menuAnimation.ShowMenu(false, -1).OnComplete(() => canBack = true);
         var domino = dominoSpinner;
         var top = topPlayerSpinner;
-        MenuAnimation.PopUpShowAnimation(domino.node, 5.5f, 0f).OnComplete(domino.StartRotation);
-        MenuAnimation.PopUpShowAnimation(top.node, 5.5f, 0f).OnComplete(top.StartRotation);
+        // A list that came (or "offline") before the spinners popped in leaves them still.
+        MenuAnimation.PopUpShowAnimation(domino.node, 5.5f, 0f).OnComplete(() => { if (!_boardShown) domino.StartRotation(); });
+        MenuAnimation.PopUpShowAnimation(top.node, 5.5f, 0f).OnComplete(() => { if (!_boardShown) top.StartRotation(); });
     }
 
     public void Update()
     {
         if (BackKey.ShouldHandle(canBack, ScreenIds.LeaderBoard)) OnBackButtonClick();
+        WatchServer();
+    }
+
+    // ------------------------------------------------------------------ the server's lists
+
+    /// <summary>Asks the game server for its lists once it is reached; says "offline" when no server answers.</summary>
+    private void WatchServer()
+    {
+        if (_boardShown) return;
+        var online = Dominoes.Game.Online.OnlineSession.Instance;
+        online.Pump();
+        switch (online.status)
+        {
+            case Dominoes.Game.Online.OnlineSession.Status.Idle:
+                online.Connect();
+                break;
+            case Dominoes.Game.Online.OnlineSession.Status.Online when !_askedServer:
+                _askedServer = true;
+                online.Leaderboard(view =>
+                {
+                    if (view != null) ShowBoard(view);
+                    else ShowOffline();
+                });
+                break;
+            case Dominoes.Game.Online.OnlineSession.Status.Offline:
+            case Dominoes.Game.Online.OnlineSession.Status.Refused:
+                ShowOffline();
+                break;
+        }
+    }
+
+    /// <summary>The spinners stop and both lists say that no server answers.</summary>
+    public void ShowOffline()
+    {
+        _boardShown = true;
+        StopSpinners();
+        string text = Widgets.Tr(AppConfig.LEADERBOARD_OFFLINE_EN, AppConfig.LEADERBOARD_OFFLINE_AR);
+        worldwideListText.Content = text;
+        friendsListText.Content = text;
+    }
+
+    /// <summary>The server's top players with our own place, and the players met at friends' tables.</summary>
+    public void ShowBoard(Dominoes.Online.LeaderboardView view)
+    {
+        _boardShown = true;
+        StopSpinners();
+        FBRequest.SetActive(false);
+        var top = new System.Text.StringBuilder();
+        if (view.You != null) top.Append(Widgets.Tr(AppConfig.LEADERBOARD_YOUR_PLACE_EN, AppConfig.LEADERBOARD_YOUR_PLACE_AR)).Append(' ')
+            .Append(Row(view.You)).Append('\n');
+        for (int i = 0; i < view.Top.Length && i < LIST_ROWS; i++) top.Append(Row(view.Top[i])).Append('\n');
+        worldwideListText.Content = view.Top.Length == 0 ? Widgets.Tr(AppConfig.LEADERBOARD_EMPTY_EN, AppConfig.LEADERBOARD_EMPTY_AR) : top.ToString().TrimEnd();
+        var friends = new System.Text.StringBuilder();
+        foreach (var f in view.Friends) friends.Append(Row(f)).Append('\n');
+        friendsListText.Content = view.Friends.Length == 0 ? Widgets.Tr(AppConfig.LEADERBOARD_NO_FRIENDS_EN, AppConfig.LEADERBOARD_NO_FRIENDS_AR) : friends.ToString().TrimEnd();
+    }
+
+    /// <summary>Rows the list shows under the pros; the server keeps the top 100.</summary>
+    public const int LIST_ROWS = 8;
+
+    private static string Row(Dominoes.Online.LeaderboardEntry e) =>
+        "#" + Number(e.Place) + "  " + Widgets.Display(e.Name) + "  " + Number(e.Rating);
+
+    private void StopSpinners()
+    {
+        dominoSpinner.Stop();
+        topPlayerSpinner.Stop();
+        dominoSpinner.node.SetActive(false);
+        topPlayerSpinner.node.SetActive(false);
     }
 
     private static string Number(long value) => value.ToString(CultureInfo.InvariantCulture);

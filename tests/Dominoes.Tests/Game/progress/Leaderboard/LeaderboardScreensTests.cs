@@ -67,18 +67,32 @@ public class LeaderboardScreensTests : IDisposable
     }
 
     [Fact]
-    public void Both_spinners_pop_in_and_then_keep_turning()
+    public void With_no_server_the_spinners_stop_and_both_lists_say_offline()
     {
         var l = OpenLeaderboard();
         _d.Advance(1f);
-        Assert.True(l.dominoSpinner.IsTurning);
-        Assert.True(l.topPlayerSpinner.IsTurning);
-        Assert.Equal(1f, l.topPlayerSpinner.node.LocalScale.X, 3);
-        float before = l.topPlayerSpinner.rect.LocalEulerAngles.Z;
-        _d.Advance(0.5f);
-        Assert.NotEqual(before, l.topPlayerSpinner.rect.LocalEulerAngles.Z);
-        _d.Advance(10f);
-        Assert.True(l.dominoSpinner.IsTurning);
+        Assert.False(l.dominoSpinner.IsTurning);
+        Assert.False(l.topPlayerSpinner.IsTurning);
+        Assert.Equal("offline", l.worldwideListText.Content);
+        Assert.Equal("offline", l.friendsListText.Content);
+        Assert.Contains(_d.Log.Lines, line => line.Contains("https") && line.Contains("no-game-server.invalid"));
+    }
+
+    [Fact]
+    public void The_servers_lists_fill_the_tabs_with_our_own_place()
+    {
+        var l = OpenLeaderboard();
+        var top = Enumerable.Range(1, 100).Select(i => new Dominoes.Online.LeaderboardEntry(i, "Player " + i, "eg", 2000 - i)).ToArray();
+        var view = new Dominoes.Online.LeaderboardView(top, new Dominoes.Online.LeaderboardEntry(42, "Me", "eg", 1958),
+            new[] { new Dominoes.Online.LeaderboardEntry(7, "Friend", "jo", 1993) });
+        l.ShowBoard(view);
+        _d.Advance(1f);
+        Assert.False(l.topPlayerSpinner.IsTurning);
+        var lines = l.worldwideListText.Content.Split('\n');
+        Assert.Equal("You: #42  Me  1958", lines[0]);
+        Assert.Equal("#1  Player 1  1999", lines[1]);
+        Assert.Equal(1 + LeaderboardScreen.LIST_ROWS, lines.Length);
+        Assert.Equal("#7  Friend  1993", l.friendsListText.Content);
     }
 
     [Fact]

@@ -27,6 +27,7 @@ public class MainMenuTests : IDisposable
     [InlineData("EditDetailsButton", ScreenIds.EditDetails, 1)]
     [InlineData("HelpButton", ScreenIds.AboutUs, 1)]
     [InlineData("TopPlayer2", ScreenIds.ProsShowcase, 1)]
+    [InlineData("OnlineButton", Dominoes.Game.Online.OnlineScreen.ID, 1)]
     public void Each_button_opens_its_screen_on_its_level(string button, string screen, int level)
     {
         _w.Returning().OpenMenu();

@@ -1,0 +1,58 @@
+using Dominoes.Game.Online;
+using Dominoes.Online;
+using Dominoes.Tests.Game.progress.MainMenu;
+using Xunit;
+
+namespace Dominoes.Tests.Game.online;
+
+public class OnlineScreenTests : IDisposable
+{
+    private readonly MenuWorld _w = new();
+
+    public void Dispose() => _w.Dispose();
+
+    [Fact]
+    public void The_main_menus_Play_Online_opens_the_online_screen_which_says_why_no_server_can_be_used_and_offers_a_retry()
+    {
+        _w.Returning().OpenMenu();
+        var _d = _w.D;
+        _d.Click("OnlineButton");
+        _d.RunUntil(() => _d.IsLoaded(OnlineScreen.ID), what: "the online screen");
+        _d.Advance(1f);
+        var screen = _d.UnitOf(OnlineScreen.ID).Root.GetComponent<OnlineScreen>()!;
+        Assert.Contains("https", screen.statusText.Content);
+        Assert.Contains("no-game-server.invalid", screen.statusText.Content);
+        Assert.True(screen.retryButton.node.ActiveInHierarchy);
+        Assert.All(screen.onlineButtons, b => Assert.False(b.interactable));
+        Assert.False(screen.codeField.interactable);
+        Assert.Equal(OnlineSession.Status.Refused, OnlineSession.Instance.status);
+
+        // Pressing the buttons without a server does nothing and breaks nothing.
+        foreach (var name in new[] { "QuickMatchTwoButton", "CreateTableButton", "JoinTableButton", "RetryButton" }) _d.TryClick(name);
+        _d.Advance(0.5f);
+        Assert.True(_d.IsLoaded(OnlineScreen.ID));
+        Assert.Null(OnlineSession.Instance.table);
+    }
+
+    [Theory]
+    [InlineData("http://127.0.0.1:5080", true)]
+    [InlineData("http://10.1.2.3:5080", false)]
+    [InlineData("https://games.example", true)]
+    public void The_server_address_comes_from_DOMINOES_SERVER_before_the_setting(string address, bool usable)
+    {
+        var old = Environment.GetEnvironmentVariable(ServerAddress.ENVIRONMENT);
+        try
+        {
+            Environment.SetEnvironmentVariable(ServerAddress.ENVIRONMENT, address);
+            Assert.Equal(address, ServerAddress.Resolve("http://127.0.0.1:7000"));
+            Assert.Equal(usable, ServerAddress.Check(ServerAddress.Resolve(null), out _) != null);
+            Environment.SetEnvironmentVariable(ServerAddress.ENVIRONMENT, null);
+            Assert.Equal("http://127.0.0.1:7000", ServerAddress.Resolve("http://127.0.0.1:7000"));
+            Assert.Equal(Protocol.DEFAULT_SERVER, ServerAddress.Resolve(""));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(ServerAddress.ENVIRONMENT, old);
+        }
+    }
+}
