@@ -53,9 +53,11 @@ public sealed class SceneController : Component, IUpdatable
         var content = d.content;
 
         c.musicSlider = VolumeRow(d, content, "Music", -110, Widgets.Tr(AppConfig.PAUSE_MUSIC_EN, AppConfig.PAUSE_MUSIC_AR),
-            EndScreenSprites.ICON_MUSIC, EndScreenSprites.ICON_MUSIC_OFF, nameof(OnMusicValueChanged), c.OnMusicValueChanged, out c.musicOff);
+            EndScreenSprites.ICON_MUSIC, EndScreenSprites.ICON_MUSIC_OFF, nameof(OnMusicValueChanged), c.OnMusicValueChanged,
+            nameof(OnMusicIconClick), c.OnMusicIconClick, out c.musicOff);
         c.soundSlider = VolumeRow(d, content, "Sound", -270, Widgets.Tr(AppConfig.PAUSE_SOUND_EN, AppConfig.PAUSE_SOUND_AR),
-            EndScreenSprites.ICON_SOUND, EndScreenSprites.ICON_SOUND_OFF, nameof(OnSoundsValueChanged), c.OnSoundsValueChanged, out c.soundOff);
+            EndScreenSprites.ICON_SOUND, EndScreenSprites.ICON_SOUND_OFF, nameof(OnSoundsValueChanged), c.OnSoundsValueChanged,
+            nameof(OnSoundIconClick), c.OnSoundIconClick, out c.soundOff);
 
         var bottom = new Vector2(0.5f, 0);
         var resume = d.Button(content, "ResumeButton", nameof(OnCloseButtonClick), c.OnCloseButtonClick,
@@ -73,11 +75,13 @@ public sealed class SceneController : Component, IUpdatable
     }
 
     private static Slider VolumeRow(MenuDialog d, Node content, string name, float y, string caption, string icon, string offIcon,
-        string handlerName, Action<float> onChange, out Node offMarker)
+        string handlerName, Action<float> onChange, string iconHandlerName, Action onIconClick, out Node offMarker)
     {
         var row = Widgets.Rect(content, name + "Row", new Vector2(1060, 130), new Vector2(0.5f, 1), new Vector2(0, y));
         var iconBack = Widgets.Rect(row, name + "IconBack", new Vector2(104, 104), null, new Vector2(-470, 0));
-        Widgets.Image(iconBack, EndScreenSprites.BUTTON_ROUND_BLUE, EndScreenLook.BLUE);
+        Widgets.Image(iconBack, EndScreenSprites.BUTTON_ROUND_BLUE, EndScreenLook.BLUE, raycastTarget: true);
+        // The icon is the switch: off, or back to the volume it had.
+        iconBack.AddComponent<Button>().OnClick(onIconClick, iconHandlerName);
         MenuDialog.Picture(iconBack, name + "Icon", icon, Color.Clear, new Vector2(70, 70));
         var off = MenuDialog.Picture(iconBack, name + "Off", offIcon, EndScreenLook.BAD.WithAlpha(0.6f), new Vector2(70, 70));
         offMarker = off.node;
@@ -163,6 +167,26 @@ public sealed class SceneController : Component, IUpdatable
         if (volume == _storedSound) return;
         _storedSound = volume;
         AudioManager.Instance.SetSoundVolumeFromSlider(volume, _soundAtRest);
+    }
+
+    /// <summary>The music icon, a switch like the table's: off, or back to the last volume above the muted level.</summary>
+    public void OnMusicIconClick()
+    {
+        if (!IsOnTop) return;
+        AudioManager.Instance.ToggleMusic();
+        _storedMusic = PrefsManager.MusicVolume;
+        musicSlider.SetValueWithoutNotify(SettingsController.SliderValue(_storedMusic, musicStart));
+        RefreshOffMarkers();
+    }
+
+    /// <summary>The sound icon: off, or back to the last volume above the muted level.</summary>
+    public void OnSoundIconClick()
+    {
+        if (!IsOnTop) return;
+        AudioManager.Instance.ToggleSound();
+        _storedSound = PrefsManager.SoundVolume;
+        soundSlider.SetValueWithoutNotify(SettingsController.SliderValue(_storedSound, soundStart));
+        RefreshOffMarkers();
     }
 
     // ------------------------------------------------------------------ buttons

@@ -75,9 +75,11 @@ public sealed class SceneController : Component, IUpdatable
 
         // Volumes.
         c.musicSlider = VolumeRow(d, content, "Music", -400, Widgets.Tr(AppConfig.SETTINGS_MUSIC_EN, AppConfig.SETTINGS_MUSIC_AR),
-            UiSprites.ICON_MUSIC, UiSprites.ICON_MUSIC_OFF, nameof(OnMusicValueChanged), c.OnMusicValueChanged, out c.musicOff);
+            UiSprites.ICON_MUSIC, UiSprites.ICON_MUSIC_OFF, nameof(OnMusicValueChanged), c.OnMusicValueChanged,
+            nameof(OnMusicIconClick), c.OnMusicIconClick, out c.musicOff);
         c.soundSlider = VolumeRow(d, content, "Sound", -550, Widgets.Tr(AppConfig.SETTINGS_SOUND_EN, AppConfig.SETTINGS_SOUND_AR),
-            UiSprites.ICON_SOUND, UiSprites.ICON_SOUND_OFF, nameof(OnSoundsValueChanged), c.OnSoundsValueChanged, out c.soundOff);
+            UiSprites.ICON_SOUND, UiSprites.ICON_SOUND_OFF, nameof(OnSoundsValueChanged), c.OnSoundsValueChanged,
+            nameof(OnSoundIconClick), c.OnSoundIconClick, out c.soundOff);
 
         // Orientation of the table for games.
         d.Text(content, "OrientationCaption", Widgets.Tr(AppConfig.SETTINGS_ORIENTATION_EN, AppConfig.SETTINGS_ORIENTATION_AR),
@@ -108,11 +110,13 @@ public sealed class SceneController : Component, IUpdatable
     }
 
     private static Slider VolumeRow(MenuDialog d, Node content, string name, float y, string caption, string icon, string offIcon,
-        string handlerName, Action<float> onChange, out Node offMarker)
+        string handlerName, Action<float> onChange, string iconHandlerName, Action onIconClick, out Node offMarker)
     {
         var row = Widgets.Rect(content, name + "Row", new Vector2(1160, 130), new Vector2(0.5f, 1), new Vector2(0, y));
         var iconBack = Widgets.Rect(row, name + "IconBack", new Vector2(104, 104), null, new Vector2(-520, 0));
-        Widgets.Image(iconBack, UiSprites.BUTTON_ROUND_BLUE, Widgets.NEUTRAL);
+        Widgets.Image(iconBack, UiSprites.BUTTON_ROUND_BLUE, Widgets.NEUTRAL, raycastTarget: true);
+        // The icon is the switch: off, or back to the volume it had.
+        iconBack.AddComponent<Button>().OnClick(onIconClick, iconHandlerName);
         MenuDialog.Picture(iconBack, name + "Icon", icon, Color.Clear, new Vector2(70, 70));
         var off = MenuDialog.Picture(iconBack, name + "Off", offIcon, Color.FromHex(0xB8483A, 0.6f), new Vector2(70, 70));
         offMarker = off.node;
@@ -265,6 +269,26 @@ public sealed class SceneController : Component, IUpdatable
             _storedSound = 0f;
             AudioManager.Instance.SetSoundVolumeFromSlider(0f, _soundAtRest);
         }
+    }
+
+    /// <summary>The music icon, a switch like the menu's: off, or back to the last volume above the muted level.</summary>
+    public void OnMusicIconClick()
+    {
+        if (_closing) return;
+        AudioManager.Instance.ToggleMusic();
+        _storedMusic = PrefsManager.MusicVolume;
+        musicSlider.SetValueWithoutNotify(SliderValue(_storedMusic, musicStart));
+        musicOff.SetActive(musicSlider.Value <= musicStart);
+    }
+
+    /// <summary>The sound icon: off, or back to the last volume above the muted level.</summary>
+    public void OnSoundIconClick()
+    {
+        if (_closing) return;
+        AudioManager.Instance.ToggleSound();
+        _storedSound = PrefsManager.SoundVolume;
+        soundSlider.SetValueWithoutNotify(SliderValue(_storedSound, soundStart));
+        soundOff.SetActive(soundSlider.Value <= soundStart);
     }
 
     /// <summary>The sound slider was let go: a tile's click at the new volume.</summary>

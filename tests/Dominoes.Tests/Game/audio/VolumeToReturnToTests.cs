@@ -125,6 +125,46 @@ public sealed class VolumeToReturnToTests : IDisposable
         AssertMusic(0.8f);
     }
 
+    [Fact]
+    public void The_icons_of_the_settings_and_the_pause_screen_are_switches_that_come_back_to_the_volume()
+    {
+        Launch(0.8f);
+        // Muted on the menu, back on with the settings' music icon.
+        _w.D.Click("MusicButton");
+        OpenSettings();
+        var settings = _w.Controller<AdditiveScreens_Settings.SceneController>(ScreenIds.Settings);
+        _w.D.Click("MusicIconBack");
+        AssertMusic(0.8f);
+        Assert.Equal(AdditiveScreens_Settings.SceneController.SliderValue(0.8f, settings.musicStart), settings.musicSlider.Value, 4);
+        Assert.False(settings.musicOff.ActiveSelf);
+        // Off with it, on again on the menu.
+        _w.D.Click("MusicIconBack");
+        Assert.Equal(0f, PrefsManager.MusicVolume);
+        Assert.Equal(settings.musicStart, settings.musicSlider.Value, 4);
+        Assert.True(settings.musicOff.ActiveSelf);
+        CloseSettings();
+        _w.D.Click("MusicButton");
+        AssertMusic(0.8f);
+
+        // The pause screen's icons, the sound one too.
+        PrefsManager.SoundVolume = 0.6f;
+        _w.D.Click("PlayButton");
+        _w.D.Advance(6f);
+        _w.D.Click("PauseButton");
+        _w.D.Advance(1.5f);
+        var pause = _w.Controller<AdditiveScreens_MPGamePause.SceneController>(_w.D.TopScreen!);
+        _w.D.Click("MusicIconBack");
+        _w.D.Click("SoundIconBack");
+        _w.D.Step();
+        Assert.Equal((0f, 0f), (PrefsManager.MusicVolume, PrefsManager.SoundVolume));
+        Assert.True(pause.musicOff.ActiveSelf && pause.soundOff.ActiveSelf);
+        _w.D.Click("SoundIconBack");
+        _w.D.Click("MusicIconBack");
+        Assert.Equal(0.6f, PrefsManager.SoundVolume, 4);
+        AssertMusic(0.8f);
+        Assert.False(pause.musicOff.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(0.003f)]
