@@ -54,6 +54,7 @@ dotnet run -c Release --project "$root/tools/ArtSheet" --artifacts-path "$work/a
 
 install -D -m 0755 "$here/launcher.sh" "$stage/usr/bin/dominoes"
 install -D -m 0644 "$here/dominoes.desktop" "$stage/usr/share/applications/$app_id.desktop"
+install -D -m 0644 "$here/copyright" "$stage/usr/share/doc/dominoes/copyright"
 mkdir -p "$stage/usr/share/metainfo"
 sed -e "s/@VERSION@/$version/g" -e "s/@DATE@/$date/g" "$here/dominoes.metainfo.xml" \
   >"$stage/usr/share/metainfo/$app_id.metainfo.xml"

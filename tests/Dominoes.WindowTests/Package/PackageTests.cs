@@ -87,7 +87,8 @@ public class PackageTests : IClassFixture<BuiltPackage>
         Assert.Equal("games", c["Section"]);
         Assert.False(string.IsNullOrWhiteSpace(c["Description"]));
         var needs = Dependencies();
-        foreach (var package in new[] { "libc6", "libstdc++6", "fontconfig", "fonts-dejavu-core", "libgl1", "libx11-6" })
+        // The runtime's HTTPS (the game server) loads OpenSSL by name, without linking it.
+        foreach (var package in new[] { "libc6", "libstdc++6", "fontconfig", "fonts-dejavu-core", "libgl1", "libx11-6", "libssl3" })
             Assert.Contains(package, needs);
         // SDL and OpenAL come inside the package, from MonoGame: nothing of the system's is wanted for them.
         Assert.DoesNotContain(needs, d => d.StartsWith("libsdl2") || d.StartsWith("libopenal"));
@@ -110,7 +111,7 @@ public class PackageTests : IClassFixture<BuiltPackage>
         {
             LIB + "/Dominoes.dll", LIB + "/libcoreclr.so", LIB + "/libSDL2-2.0.so.0", LIB + "/libopenal.so", LIB + "/libSkiaSharp.so",
             LIB + "/Resources/VersionInfo.json", LIB + "/Resources/avatarsData.json",
-            $"/usr/share/applications/{APP_ID}.desktop", $"/usr/share/metainfo/{APP_ID}.metainfo.xml",
+            $"/usr/share/applications/{APP_ID}.desktop", "/usr/share/doc/dominoes/copyright", LIB + "/Resources/About/licence.html", $"/usr/share/metainfo/{APP_ID}.metainfo.xml",
             "/usr/share/icons/hicolor/48x48/apps/dominoes.png", "/usr/share/icons/hicolor/128x128/apps/dominoes.png",
             "/usr/share/icons/hicolor/256x256/apps/dominoes.png", "/usr/share/icons/hicolor/scalable/apps/dominoes.svg",
         };
