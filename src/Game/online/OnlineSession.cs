@@ -26,6 +26,11 @@ public sealed class OnlineSession
     }
 
     public const string SERVER_ADDRESS_KEY = "OnlineServerAddress";
+    /// <summary>Online games are one round: the one-round online rate (entry fee and prize).</summary>
+    public const string RATE = "1MP";
+    /// <summary>The table whose entry fee, and the one whose prize, were booked last: a table is charged and paid once, also across restarts.</summary>
+    public const string FEE_TABLE_KEY = "OnlineFeeTable";
+    public const string PRIZE_TABLE_KEY = "OnlinePrizeTable";
     private static readonly TimeSpan HealthTimeout = TimeSpan.FromSeconds(3);
 
     /// <summary>Where to look for the server instead of the setting and DOMINOES_SERVER (tests give an address that is refused at once).</summary>
@@ -173,6 +178,40 @@ public sealed class OnlineSession
         });
     }
 
+    /// <summary>The online rate's terms (the game's rate table; its default when the table is not loaded).</summary>
+    public static Series.GameRate Rate =>
+        Series.App.Instance != null && Series.App.Instance.roundRates.TryGetValue(RATE, out var r) ? r : new Series.GameRate(1, 8, 10);
+
+    /// <summary>A player without the entry fee is told so, as the set-up does, and no table is asked for.</summary>
+    private bool CanPayEntry()
+    {
+        if (BalanceManager.Instance?.IsEnoughCoinsToPlay(Rate.coinsEntry) ?? PrefsManager.CoinsCount >= Rate.coinsEntry) return true;
+        problem = Widgets.Tr(AppConfig.NOT_ENOUGH_COINS_EN, AppConfig.NOT_ENOUGH_COINS_AR);
+        Changed?.Invoke();
+        return false;
+    }
+
+    /// <summary>The entry fee when our table's round starts, the prize when we win it; each once per table.</summary>
+    private static void BookRate(TableView v)
+    {
+        var store = PrefsManager.Backend;
+        if (v.Phase != TablePhase.Waiting && store.GetString(FEE_TABLE_KEY, "") != v.TableId)
+        {
+            store.SetString(FEE_TABLE_KEY, v.TableId);
+            PrefsManager.CoinsCount = Math.Max(0, PrefsManager.CoinsCount - Rate.coinsEntry);
+            LoggerGame.Log("Online: entry fee " + Rate.coinsEntry + " for table " + v.TableId);
+        }
+        if (v.Phase == TablePhase.Over && v.End != null && v.End.Winner == v.YourSeat && store.GetString(PRIZE_TABLE_KEY, "") != v.TableId)
+        {
+            store.SetString(PRIZE_TABLE_KEY, v.TableId);
+            PrefsManager.PlayerScore += Rate.coinsWin;
+            LoggerGame.Log("Online: prize " + Rate.coinsWin + " for table " + v.TableId);
+        }
+    }
+
+    /// <summary>A view of our table from the server (the connection's handler posts here).</summary>
+    internal void Receive(TableView v) => SetTable(v);
+
     private void SetTable(TableView v)
     {
         if (table != null && table.TableId == v.TableId && v.Phase == table.Phase && v.Version < table.Version) return;
@@ -183,6 +222,7 @@ public sealed class OnlineSession
         }
         tableId = v.TableId;
         table = v;
+        BookRate(v);
     }
 
     /// <summary>Runs a call and hands its answer to <paramref name="done"/> on the main loop; a failure becomes <see cref="problem"/>.</summary>
@@ -201,7 +241,7 @@ public sealed class OnlineSession
 
     public void QuickMatch(int seats)
     {
-        if (_connection == null) return;
+        if (!CanPayEntry() || _connection == null) return;
         LeaveFinishedTable();
         waitingForSeats = seats;
         Call(_connection.QuickMatchAsync(seats), r =>
@@ -214,7 +254,7 @@ public sealed class OnlineSession
 
     public void CreateTable(int seats)
     {
-        if (_connection == null) return;
+        if (!CanPayEntry() || _connection == null) return;
         LeaveFinishedTable();
         Call(_connection.CreateTableAsync(seats), r =>
         {
@@ -225,7 +265,7 @@ public sealed class OnlineSession
 
     public void JoinTable(string code)
     {
-        if (_connection == null) return;
+        if (!CanPayEntry() || _connection == null) return;
         LeaveFinishedTable();
         Call(_connection.JoinTableAsync(code), Answer);
     }
