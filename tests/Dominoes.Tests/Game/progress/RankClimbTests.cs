@@ -81,6 +81,10 @@ public sealed class RankClimbTests : IDisposable
             ChooseGame(w, points);
             Assert.Equal(points ? 100 : -1, RoundController.Instance.finishedPointsNumber);
             bool won = PlayToTheEnd(w);
+            // Played to its target: a points game ends when somebody has 100 points, a rounds game after its one round.
+            var series = RoundController.Instance;
+            if (points) Assert.Contains(series.roundOpponents, r => r.score >= 100);
+            else Assert.Equal(1, series.roundOpponents.Max(r => r.score));
             games++;
             if (points) pointsGames++;
             journal.Add((Rank)ranks.data.rank + ":" + (won ? "W" : "L") + "(" + ranks.data.gamesPlayed + "," + ranks.data.gamesRow + "," + ranks.data.roundRow + ")");

@@ -209,6 +209,17 @@ public class SetupScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_key_pressed_on_the_set_up_stops_its_start()
+    {
+        var setup = OpenSetup();
+        _w.Runtime.Input.keysPressed.Add(Key.Right);
+        _w.D.Step();
+        Assert.False(setup.AutoStartPending);
+        _w.D.Advance(5f);
+        Assert.Equal(ScreenIds.ChooseRoundsCount, _w.D.TopScreen);
+    }
+
+    [Fact]
     public void The_points_refusal_uses_the_points_fee()
     {
         var setup = OpenSetup();
