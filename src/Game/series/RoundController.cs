@@ -27,8 +27,12 @@ public sealed partial class RoundController : SingletonComponent<RoundController
     public int mainPlayerLoseCount;
     public DateTime? startRoundTime;
 
+    /// <summary>Hints the human asked for in the game in progress (shown on its end screen).</summary>
+    public int hintsUsed;
+
     public void ResetRoundSettings(GameRate rate)
     {
+        hintsUsed = 0;
         lastWinner = null;
         roundOpponents.Clear();
         networInitialList.Clear();

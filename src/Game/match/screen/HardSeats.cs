@@ -30,7 +30,8 @@ public sealed class HardSeats : IComputerMoveSource
     private bool _playedThisTurn;
 
     /// <param name="hard">Per seat of <paramref name="seats"/>: true for a Hard computer seat.</param>
-    public HardSeats(List<PlayerView> seats, BoardRocksController? board, IReadOnlyList<bool> hard, int seed, bool openingByRule)
+    /// <param name="forHints">The human's seat may be given a view too (the hint sees the round as the human does).</param>
+    public HardSeats(List<PlayerView> seats, BoardRocksController? board, IReadOnlyList<bool> hard, int seed, bool openingByRule, bool forHints = false)
     {
         _seats = seats;
         _board = board;
@@ -38,7 +39,55 @@ public sealed class HardSeats : IComputerMoveSource
         _players = new IComputerPlayer?[seats.Count];
         _views = new RoundView?[seats.Count];
         for (int s = 0; s < seats.Count; s++)
-            if (hard[s] && !seats[s].isMainPlayer) _players[s] = ComputerPlayers.Create(Difficulty.Hard, seed * 31 + s);
+            if (hard[s] && (forHints || !seats[s].isMainPlayer)) _players[s] = ComputerPlayers.Create(Difficulty.Hard, seed * 31 + s);
+        hintSeed = seed;
+    }
+
+    /// <summary>The seed every hint's Hard player starts from, so a hint depends only on what the seat has seen.</summary>
+    public readonly int hintSeed;
+
+    /// <summary>
+    /// A view of the round for the human's seat alone, which a hint reads: what the human holds, what was
+    /// played at which end, how many each seat drew and who passed; never another hand.
+    /// </summary>
+    public static HardSeats ForHints(MatchController match, int seed)
+    {
+        var human = new bool[match.players.Count];
+        for (int i = 0; i < human.Length; i++) human[i] = match.players[i].isMainPlayer;
+        return new HardSeats(match.players, match.boardRocksController, human, seed,
+            Series.RoundController.Instance.lastWinner == null, forHints: true);
+    }
+
+    /// <summary>Follows the round's table and turns without choosing any seat's moves.</summary>
+    public void Watch(MatchController match)
+    {
+        match.tableController.RockPlaced += OnRockPlaced;
+        match.stateMachine.TurnStarted += OnTurnStarted;
+    }
+
+    /// <summary>The move the Hard player would make in <paramref name="seat"/>'s place from what it has seen; false when there is none to tell.</summary>
+    public bool Hint(PlayerView seat, out RockView rock, out bool isTop)
+    {
+        rock = null!;
+        isTop = false;
+        int s = _seats.IndexOf(seat);
+        if (s < 0 || _players[s] == null) return false;
+        if (!_started) StartViews();
+        if (s == _turnSeat) SyncDraws();
+        var view = _views[s];
+        if (view == null) return false;
+        TileMove move;
+        try { move = ComputerPlayers.Create(Difficulty.Hard, hintSeed).ChooseMove(view); }
+        catch (InvalidOperationException e) { MatchLog.Write("No hint: " + e.Message); return false; }
+        var hand = seat.playerRocks;
+        for (int i = 0; i < hand.Count; i++)
+        {
+            if (TileOf(hand[i]) != move.Tile || hand[i].IsOnTable) continue;
+            rock = hand[i];
+            isTop = move.IsTop;
+            return true;
+        }
+        return false;
     }
 
     /// <summary>The Hard seats of a round: every computer seat when the stored difficulty is Hard, else none.</summary>

@@ -267,7 +267,14 @@ public static class MatchScreenLayout
         var effects = Widgets.IconButton(holder, "MusicButton", nameof(SceneController.OnMusicClick), c.OnMusicClick,
             UiSprites.ICON_SOUND, BUTTON_SIZE, new Vector2(x - 160, y), null, UiSprites.BUTTON_ROUND_BLUE, Widgets.NEUTRAL);
         c.musicoff = OffMark(effects.node, UiSprites.ICON_SOUND_OFF);
+        // The hint: the Hard player's move from the human's view (also the H key).
+        c.hintButton = Widgets.Button(holder, "HintButton", nameof(SceneController.OnHintButtonClick), c.OnHintButtonClick,
+            Widgets.Tr(AppConfig.MATCH_HINT_EN, AppConfig.MATCH_HINT_AR), new Vector2(120, BUTTON_SIZE), HintAt(d),
+            UiSprites.BUTTON_ORANGE, Widgets.PRIMARY, 30, captionColor: Color.White);
     }
+
+    /// <summary>Beside the human's hand, clear of its scroll arrows: right of them across, above them upright.</summary>
+    public static Vector2 HintAt(Vector2 d) => d.Y > d.X ? new Vector2(d.X / 2 - 75, -d.Y / 2 + 172) : new Vector2(d.X / 2 - 110, -d.Y / 2 + 64);
 
     private static Node OffMark(Node button, string icon)
     {

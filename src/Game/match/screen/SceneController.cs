@@ -87,6 +87,7 @@ public sealed partial class SceneController : Component, IUpdatable, IScoreTally
         if (themesViewController != null) themesViewController.ThemeFadeClosedAction -= ReadyToStartGame;
         if (_pointerDown != null && Runtime.Current != null) Runtime.Current.Dispatcher.PointerDown -= _pointerDown;
         if (hardSeats != null && match != null) hardSeats.Detach(match);
+        if (hintAdvisor != null && match != null) hintAdvisor.Detach(match);
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
@@ -96,6 +97,7 @@ public sealed partial class SceneController : Component, IUpdatable, IScoreTally
         SetRandomUniqueAvatars();
         hardSeats = HardSeats.ForStoredDifficulty(match, RandomSource.Shared.Next());
         hardSeats?.Attach(match);
+        StartHints();
         match.StartGame();
     }
 
@@ -167,6 +169,7 @@ public sealed partial class SceneController : Component, IUpdatable, IScoreTally
         if (BackKey.ShouldHandle(!_ended && !gameIsOnPause, navigationController.CurrentScene?.name ?? "")) OnPauseButtonClick();
         else if (!_ended && !gameIsOnPause && BackKey.IsTop(navigationController.CurrentScene?.name ?? ""))
         {
+            HintStep(input);
             match.KeyStep(input);
             if (input.scrollDelta != 0 && node.Unit != null)
                 match.WheelOverHand(node.Unit.Camera.ScreenToWorld(input.pointerPosition, runtime.Screen.width, runtime.Screen.height), input.scrollDelta);

@@ -26,6 +26,10 @@ public sealed class EndScreenLayout
     private static readonly Vector2 Top = new(0.5f, 1);
     private static readonly Vector2 Bottom = new(0.5f, 0);
 
+    public const string HINTS_EN = "Hints used: {0}";
+    public const string HINTS_AR = "التلميحات: {0}";
+    public Label hints = null!;
+
     public static EndScreenLayout Build(Unit unit, string title, string messageText)
     {
         var l = new EndScreenLayout();
@@ -40,6 +44,11 @@ public sealed class EndScreenLayout
         l.message.Wrap = true;
         l.message.bestFit = true;
         l.message.minFontSize = 30;
+        // The hints the human asked for in this game, above the buttons.
+        int hints = RoundController.Instance.hintsUsed;
+        l.hints = d.Text(d.content, "HintsUsed", Widgets.Tr(string.Format(System.Globalization.CultureInfo.InvariantCulture, HINTS_EN, hints),
+            string.Format(System.Globalization.CultureInfo.InvariantCulture, HINTS_AR, hints)), new Vector2(1100, 56), 38, Widgets.INK,
+            new Vector2(0, 420), TextAnchor.MiddleCenter, bold: false, anchor: Bottom);
         return l;
     }
 
