@@ -51,6 +51,10 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
     private long _drawEveryFrameUntil = SETTLE_MS;
     private bool _applyingSize;
     private long _windowSaveAt = -1;
+    private long _fullScreenCheckAt = -1;
+    private bool _borderlessFullScreen;
+    // How long the desktop gets to make a window full screen before the borderless stand-in is used.
+    private const long FULL_SCREEN_CHECK_MS = 1000;
     private string? _capturePath = Environment.GetEnvironmentVariable(ScreenCapture.ENVIRONMENT_VARIABLE);
     private int _updates;
     private readonly Task<(FontSystem?, string?)> _fontLoading = Task.Run(LoadFonts);
@@ -173,7 +177,8 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
         _pacer.Updated(gameTime, TargetElapsedTime);
         long now = _clock.ElapsedMilliseconds;
         _input.Read(_runtime.Input, IsActive);
-        if (_input.ToggleFullScreenRequested) SetFullScreen(!_graphics.IsFullScreen);
+        if (_input.ToggleFullScreenRequested) SetFullScreen(!IsFullScreenNow);
+        CheckFullScreenTook(now);
         if (_input.CaptureRequested) _capturePath = Path.Combine(_dataDirectory, "screenshots", $"shot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
 
         _runtime.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
@@ -260,7 +265,7 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
             _applyingSize = false;
         }
         bounds = new Rectangle(bounds.X, bounds.Y, width, height);
-        if (!_graphics.IsFullScreen)
+        if (!IsFullScreenNow)
         {
             _window.maximized = Sdl.IsMaximized(Window.Handle);
             // The size to come back to is the one the player chose, not the maximised one.
@@ -289,24 +294,53 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
         _applyingSize = false;
     }
 
+    /// <summary>Full screen, either the desktop's own or the borderless window that stands in for it.</summary>
+    private bool IsFullScreenNow => _graphics.IsFullScreen || _borderlessFullScreen;
+
     private void SetFullScreen(bool on)
     {
-        if (on == _graphics.IsFullScreen) return;
+        if (on == IsFullScreenNow) return;
         _applyingSize = true;
         if (on)
         {
             _window.maximized = Sdl.IsMaximized(Window.Handle);
+            // The window has its own size first: should full screen not take (no window manager), this is what stays.
+            var bounds = Window.ClientBounds;
+            if (bounds.Width != _window.width || bounds.Height != _window.height)
+            {
+                _graphics.PreferredBackBufferWidth = _window.width;
+                _graphics.PreferredBackBufferHeight = _window.height;
+                _graphics.ApplyChanges();
+            }
+            if (!DisplayCheck.HasWindowManager())
+            {
+                // Nobody would make the window full screen: a borderless window of the display's size it is.
+                _applyingSize = false;
+                UseBorderlessFullScreen("no window manager runs");
+                _window.fullScreen = true;
+                _windowSaveAt = _clock.ElapsedMilliseconds + WINDOW_SAVE_DELAY_MS;
+                return;
+            }
             var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
             _graphics.PreferredBackBufferWidth = mode.Width;
             _graphics.PreferredBackBufferHeight = mode.Height;
+            _graphics.IsFullScreen = true;
+            _fullScreenCheckAt = _clock.ElapsedMilliseconds + FULL_SCREEN_CHECK_MS;
         }
         else
         {
+            if (_borderlessFullScreen)
+            {
+                _borderlessFullScreen = false;
+                Window.IsBorderless = false;
+            }
+            _fullScreenCheckAt = -1;
             _graphics.PreferredBackBufferWidth = _window.width;
             _graphics.PreferredBackBufferHeight = _window.height;
+            _graphics.IsFullScreen = false;
         }
-        _graphics.IsFullScreen = on;
         _graphics.ApplyChanges();
+        if (!on) CentreWindow();
         _applyingSize = false;
         _window.fullScreen = on;
         _windowSaveAt = _clock.ElapsedMilliseconds + WINDOW_SAVE_DELAY_MS;
@@ -314,12 +348,53 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
         ApplyWindowSize();
     }
 
+    /// <summary>
+    /// A moment after switching, the window should cover the display. Without a window manager nobody makes
+    /// it so (the picture was drawn for the display in a window of the old size, cropped): a borderless
+    /// window of the display's size stands in.
+    /// </summary>
+    private void CheckFullScreenTook(long now)
+    {
+        if (_fullScreenCheckAt < 0 || now < _fullScreenCheckAt) return;
+        _fullScreenCheckAt = -1;
+        if (!_graphics.IsFullScreen) return;
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        var bounds = Window.ClientBounds;
+        if (mode.Width <= 0 || (bounds.Width == mode.Width && bounds.Height == mode.Height)) return;
+        UseBorderlessFullScreen($"full screen did not take: {bounds.Width}x{bounds.Height} on a {mode.Width}x{mode.Height} display");
+    }
+
+    private void UseBorderlessFullScreen(string why)
+    {
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        Log.Write($"Window: full screen as a borderless window of the display's size ({why})");
+        _applyingSize = true;
+        _graphics.IsFullScreen = false;
+        _graphics.ApplyChanges();
+        Window.IsBorderless = true;
+        Window.Position = Point.Zero;
+        _graphics.PreferredBackBufferWidth = mode.Width;
+        _graphics.PreferredBackBufferHeight = mode.Height;
+        _graphics.ApplyChanges();
+        Window.Position = Point.Zero;
+        _applyingSize = false;
+        _borderlessFullScreen = true;
+        ApplyWindowSize();
+    }
+
+    private void CentreWindow()
+    {
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        if (mode.Width <= 0) return;
+        Window.Position = new Point(Math.Max(0, (mode.Width - _window.width) / 2), Math.Max(0, (mode.Height - _window.height) / 2));
+    }
+
     private void ApplyWindowSize()
     {
         if (_runtime == null) return;
         var pp = GraphicsDevice.PresentationParameters;
         _runtime.SetScreenSize(pp.BackBufferWidth, pp.BackBufferHeight);
-        _runtime.Screen.fullScreen = _graphics.IsFullScreen;
+        _runtime.Screen.fullScreen = IsFullScreenNow;
         _art.WindowResized(pp.BackBufferWidth, pp.BackBufferHeight, _clock.ElapsedMilliseconds);
         UpdateMeasurerScale();
         Settle();
@@ -388,7 +463,7 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
 
     private void OnExiting(object? sender, EventArgs e)
     {
-        if (!_graphics.IsFullScreen) _window.maximized = Sdl.IsMaximized(Window.Handle);
+        if (!IsFullScreenNow) _window.maximized = Sdl.IsMaximized(Window.Handle);
         SaveWindow();
         if (!_store.Save()) Log.Write("Preferences: the last changes could not be saved");
         _runtime?.App.KeepScreenOn = false;

@@ -49,6 +49,39 @@ public static partial class DisplayCheck
         }
     }
 
+    /// <summary>
+    /// Whether a window manager runs on the X display (it owns the WM_S0 selection); true when that cannot be
+    /// told (no X11, Wayland), so that the desktop's own full screen is tried.
+    /// </summary>
+    public static bool HasWindowManager()
+    {
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
+        try
+        {
+            IntPtr connection = XOpenDisplay(display);
+            if (connection == IntPtr.Zero) return true;
+            try
+            {
+                return XGetSelectionOwner(connection, XInternAtom(connection, "WM_S0", 0)) != 0;
+            }
+            finally
+            {
+                XCloseDisplay(connection);
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return true;
+        }
+    }
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial ulong XInternAtom(IntPtr display, string name, int onlyIfExists);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial ulong XGetSelectionOwner(IntPtr display, ulong selection);
+
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string name);
 
