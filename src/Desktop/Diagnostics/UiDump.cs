@@ -117,6 +117,9 @@ public sealed class UiDump
         }
         _json.WriteEndArray();
         _json.WriteNumber("boneyard", _table.boneyard);
+        _json.WriteBoolean("humansTurn", _table.humansTurn);
+        if (_table.hint == null) _json.WriteNull("hint");
+        else _json.WriteString("hint", _table.hint);
         _json.WriteStartArray("hand");
         foreach (var (name, playable) in _table.hand)
         {

@@ -39,6 +39,10 @@ public sealed class TableReport
     public bool hasEnds;
     public int top = -1, bottom = -1;
     public int boneyard;
+    /// <summary>The round waits for the human's move.</summary>
+    public bool humansTurn;
+    /// <summary>The tile the last hint points at, while the human's turn lasts; null without one.</summary>
+    public string? hint;
     public readonly List<(string name, bool playable)> hand = new(14);
 
     /// <summary>Reads the running match's table; false when no match is open.</summary>
@@ -52,6 +56,9 @@ public sealed class TableReport
         top = hasEnds ? table.TopNumber : -1;
         bottom = hasEnds ? table.BottomNumber : -1;
         boneyard = match.boardRocksController?.rocksList.Count ?? 0;
+        humansTurn = HandMarks.IsHumansTurn(match);
+        var screen = GameModule.SceneController.instance;
+        hint = screen != null && screen.match == match ? screen.hintedRock?.node.Name : null;
         var human = match.mainPlayer;
         if (human != null)
             foreach (var rock in human.playerRocks) hand.Add((rock.node.Name, PlayableTiles.IsPlayable(match, rock)));
