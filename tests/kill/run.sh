@@ -18,11 +18,13 @@ work=$(mktemp -d)
 export XDG_DATA_HOME=$work/data DOMINOES_STORE_TRACE=$work/trace.txt DOMINOES_UI_DUMP=$work/ui.json
 prefs=$XDG_DATA_HOME/dominoes/prefs.json
 
-exec 3< <(Xvfb -displayfd 1 -screen 0 1280x720x24 -nolisten tcp 2>/dev/null)
+exec 3< <(exec Xvfb -displayfd 1 -screen 0 1280x720x24 -nolisten tcp 2>/dev/null)
 read -r -t 20 display <&3 || { echo "Xvfb did not start" >&2; exit 2; }
 xvfb=$!
 export DISPLAY=:$display
 trap 'kill $xvfb 2>/dev/null; rm -rf "$work"' EXIT
+# A signal ends the script through its exit trap, so its X server goes with it.
+trap 'exit 143' TERM HUP INT
 
 declare -A outcome
 failures=0
