@@ -23,6 +23,7 @@ public sealed class FixedRulePlayer : IComputerPlayer
     public static readonly FixedRulePlayer Instance = new();
 
     public TileMove ChooseMove(RoundView view) =>
+        view.Variant == GameVariant.AllFives ? FivesChoice(view) :
         Choose(view.Hand, view.Top, view.Bottom, view.IsTwoPlayers, view.MustLeadWith)
         ?? throw new InvalidOperationException("no playable tile");
 
@@ -46,6 +47,20 @@ public sealed class FixedRulePlayer : IComputerPlayer
         }
         if (best < 0) return null;
         return new TileMove(best, empty || TileSet.HasNumber(best, top));
+    }
+
+    private static TileMove FivesChoice(RoundView view)
+    {
+        Span<TileMove> legal = stackalloc TileMove[16];
+        int n = view.LegalMoves(legal);
+        if (n == 0) throw new InvalidOperationException("no playable tile");
+        // Hand order for the ties, as the model's fixed rule has it.
+        Span<TileMove> moves = stackalloc TileMove[16];
+        int k = 0;
+        foreach (int t in view.Hand)
+            for (int i = 0; i < n; i++)
+                if (legal[i].Tile == t) moves[k++] = legal[i];
+        return moves[VariantRules.FivesChoice(moves[..k], view.Top, view.Bottom, view.TopDouble, view.BottomDouble)];
     }
 
     // Four seats: the lowest double, else the smallest pip value; an earlier tile in hand order keeps its place on a tie.

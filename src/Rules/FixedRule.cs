@@ -16,8 +16,24 @@ public static class FixedRule
     {
         uint playable = m.Playable(m.Current);
         if (playable == 0) return null;
+        if (m.Variant == GameVariant.AllFives) return FivesChoice(in m);
         int tile = m.IsTwoPlayers ? FirstInHandOrder(in m, playable) : FourPlayerChoice(in m, playable);
         return new TileMove(tile, m.TableIsEmpty || m.FitsTop(tile));
+    }
+
+    // Moves come in tile-number order; the fixed rule breaks its ties by hand order, so sort them by it first.
+    private static TileMove FivesChoice(in RoundModel m)
+    {
+        Span<TileMove> moves = stackalloc TileMove[16];
+        int n = m.LegalMoves(moves);
+        for (int i = 1; i < n; i++)
+        {
+            var x = moves[i];
+            int j = i - 1;
+            while (j >= 0 && m.Rank[moves[j].Tile] > m.Rank[x.Tile]) { moves[j + 1] = moves[j]; j--; }
+            moves[j + 1] = x;
+        }
+        return moves[VariantRules.FivesChoice(moves[..n], m.Top, m.Bottom, m.TopDouble, m.BottomDouble)];
     }
 
     private static int FirstInHandOrder(in RoundModel m, uint tiles)

@@ -126,6 +126,9 @@ public sealed class HardPlayer : IComputerPlayer
             Marked = view.MustLeadWith,
             Winner = -1,
             Partners = view.Partners && view.SeatCount == 4,
+            Variant = view.Variant,
+            TopDouble = view.TopDouble,
+            BottomDouble = view.BottomDouble,
         };
         m.Hands[view.Seat] = view.HandMask;
         // Hand order matters only to the fixed rules; ours is known, the others' are not needed.
@@ -238,6 +241,19 @@ public sealed class HardPlayer : IComputerPlayer
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Value(in RoundModel m)
     {
+        // All Fives is a race to a points target: what our side scores this round against what the
+        // others score (their plays and any hand bonus alike).
+        if (m.Variant == GameVariant.AllFives)
+        {
+            int mine = m.RoundPoints(_me), others = 0, sides = 0;
+            for (int s = 0; s < m.SeatCount; s++)
+            {
+                if (m.SameSide(s, _me) || (m.Partners && s > 1)) continue;
+                others += m.RoundPoints(s);
+                sides++;
+            }
+            return mine * sides - others;
+        }
         // Two against two is a game of two sides, valued as the two-player game is: either partner
         // going out (or the side's lighter hand in a block) is a win.
         if (m.Partners)

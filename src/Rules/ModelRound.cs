@@ -21,6 +21,8 @@ public sealed class RoundRecord
     /// <summary>The winner's round score (its side's, two against two), 0 for a drawn round.</summary>
     public int Score;
     public int[] PipTotals = Array.Empty<int>();
+    /// <summary>All Fives: each seat's points from its plays (not its side's), zeros in the other games.</summary>
+    public int[] PlayPoints = Array.Empty<int>();
 }
 
 /// <summary>
@@ -30,12 +32,12 @@ public sealed class RoundRecord
 public static class ModelRound
 {
     /// <param name="partners">Two against two (four seats): seats 0 and 2 against seats 1 and 3.</param>
-    public static RoundRecord Play(ReadOnlySpan<byte> order, IReadOnlyList<IComputerPlayer> players, int openerSeat = -1, bool partners = false)
+    public static RoundRecord Play(ReadOnlySpan<byte> order, IReadOnlyList<IComputerPlayer> players, int openerSeat = -1, bool partners = false, GameVariant variant = GameVariant.Draw)
     {
         int seats = players.Count;
-        var model = RoundModel.Deal(order, seats, openerSeat);
+        var model = RoundModel.Deal(order, seats, openerSeat, variant);
         model.Partners = partners && seats == 4;
-        var views = DealtViews(order, seats, openingByRule: openerSeat < 0, partners: model.Partners);
+        var views = DealtViews(order, seats, openingByRule: openerSeat < 0, partners: model.Partners, variant: variant);
         var record = new RoundRecord();
         var sink = new ViewFeed(views, record.Steps);
         Span<TileMove> legal = stackalloc TileMove[16];
@@ -54,19 +56,24 @@ public static class ModelRound
         record.Winner = model.Winner;
         record.Score = model.Winner >= 0 ? model.Score(model.Winner) : 0;
         record.PipTotals = new int[seats];
-        for (int s = 0; s < seats; s++) record.PipTotals[s] = model.PipTotal(s);
+        record.PlayPoints = new int[seats];
+        for (int s = 0; s < seats; s++)
+        {
+            record.PipTotals[s] = model.PipTotal(s);
+            record.PlayPoints[s] = model.Points[s];
+        }
         return record;
     }
 
     /// <summary>Each seat's view of a fresh deal: its own seven tiles and nothing else.</summary>
-    public static RoundView[] DealtViews(ReadOnlySpan<byte> order, int seats, bool openingByRule, bool partners = false)
+    public static RoundView[] DealtViews(ReadOnlySpan<byte> order, int seats, bool openingByRule, bool partners = false, GameVariant variant = GameVariant.Draw)
     {
         var views = new RoundView[seats];
         Span<int> hand = stackalloc int[RoundModel.HAND_SIZE];
         for (int s = 0; s < seats; s++)
         {
             for (int i = 0; i < RoundModel.HAND_SIZE; i++) hand[i] = order[s * RoundModel.HAND_SIZE + i];
-            views[s] = new RoundView(seats, s, hand, openingByRule) { Partners = partners };
+            views[s] = new RoundView(seats, s, hand, openingByRule) { Partners = partners, Variant = variant };
         }
         return views;
     }

@@ -57,6 +57,12 @@ public struct SeatMasks
     private uint _element;
 }
 
+[InlineArray(4)]
+public struct SeatPoints
+{
+    private int _element;
+}
+
 [InlineArray(TileSet.COUNT)]
 public struct TileBytes
 {
@@ -96,6 +102,12 @@ public struct RoundModel
     public int Winner;
     /// <summary>Two against two: seats 0 and 2 play for one team, 1 and 3 for the other.</summary>
     public bool Partners;
+    /// <summary>The game the round is played by; Draw unless set.</summary>
+    public GameVariant Variant;
+    /// <summary>Whether the tile at each open end is a double (it counts both halves in All Fives).</summary>
+    public bool TopDouble, BottomDouble;
+    /// <summary>All Fives: the points each seat scored by its plays in this round.</summary>
+    public SeatPoints Points;
 
     public readonly bool IsOver => Outcome != RoundOutcome.InPlay;
     public readonly bool TableIsEmpty => Top < 0;
@@ -110,11 +122,11 @@ public struct RoundModel
     /// rest form the boneyard in that order. With <paramref name="openerSeat"/> given (the last round's
     /// winner) that seat opens with any tile; otherwise the opening-tile search decides.
     /// </summary>
-    public static RoundModel Deal(ReadOnlySpan<byte> order, int seatCount, int openerSeat = -1)
+    public static RoundModel Deal(ReadOnlySpan<byte> order, int seatCount, int openerSeat = -1, GameVariant variant = GameVariant.Draw)
     {
         if (order.Length != TileSet.COUNT) throw new ArgumentException("a deal needs all 28 tiles", nameof(order));
         if (seatCount != 2 && seatCount != 4) throw new ArgumentOutOfRangeException(nameof(seatCount));
-        var m = new RoundModel { SeatCount = seatCount, Top = -1, Bottom = -1, Marked = -1, Winner = -1 };
+        var m = new RoundModel { SeatCount = seatCount, Top = -1, Bottom = -1, Marked = -1, Winner = -1, Variant = variant };
         uint seen = 0;
         for (int i = 0; i < TileSet.COUNT; i++)
         {
@@ -210,7 +222,8 @@ public struct RoundModel
             bool top = TileSet.HasNumber(t, Top);
             bool bottom = TileSet.HasNumber(t, Bottom);
             if (top) moves[n++] = new TileMove(t, true);
-            if (bottom && !(top && Top == Bottom)) moves[n++] = new TileMove(t, false);
+            // In All Fives a double at one end and a plain tile at the other count differently, so both stay.
+            if (bottom && !(top && Top == Bottom && (Variant != GameVariant.AllFives || TopDouble == BottomDouble))) moves[n++] = new TileMove(t, false);
         }
         return n;
     }
@@ -224,23 +237,30 @@ public struct RoundModel
         Debug.Assert(Outcome == RoundOutcome.InPlay);
         Debug.Assert((Hands[Current] & bit) != 0, "tile not in the hand");
         Hands[Current] &= ~bit;
+        bool first = Played == 0;
         Played |= bit;
+        bool isDouble = TileSet.IsDouble(t);
         if (Top < 0)
         {
             Debug.Assert(Marked < 0 || Marked == t, "the opener must lead with the marked tile");
             Top = TileSet.Top(t);
             Bottom = TileSet.Bottom(t);
+            TopDouble = BottomDouble = isDouble;
         }
         else if (move.IsTop)
         {
             Debug.Assert(TileSet.HasNumber(t, Top));
             Top = TileSet.Top(t) == Top ? TileSet.Bottom(t) : TileSet.Top(t);
+            TopDouble = isDouble;
         }
         else
         {
             Debug.Assert(TileSet.HasNumber(t, Bottom));
             Bottom = TileSet.Top(t) == Bottom ? TileSet.Bottom(t) : TileSet.Top(t);
+            BottomDouble = isDouble;
         }
+        if (Variant == GameVariant.AllFives)
+            Points[Current] += VariantRules.FivesPoints(VariantRules.EndCount(Top, Bottom, TopDouble, BottomDouble, first));
         Marked = -1;
         Passes = 0;
         if (Hands[Current] == 0)
@@ -286,7 +306,7 @@ public struct RoundModel
     {
         while (Outcome == RoundOutcome.InPlay && Playable(Current) == 0)
         {
-            if (BoneyardCount > 0)
+            if (BoneyardCount > 0 && Variant != GameVariant.Block)
             {
                 int seat = Current;
                 int t = Draw();
@@ -315,10 +335,18 @@ public struct RoundModel
     public readonly int HandCount(int seat) => BitOperations.PopCount(Hands[seat]);
 
     /// <summary>The round score of a seat: every other seat's pip total minus its own (its side's, two
-    /// against two), never below 0.</summary>
+    /// against two), never below 0. In All Fives the winner's hand bonus: the other side's pips rounded to
+    /// the nearest 5 (the points of its plays are in <see cref="Points"/>).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public readonly int Score(int seat)
     {
+        if (Variant == GameVariant.AllFives)
+        {
+            int others = 0;
+            for (int s = 0; s < SeatCount; s++)
+                if (!SameSide(s, seat)) others += PipTotal(s);
+            return VariantRules.RoundToFive(others);
+        }
         int sum = 0;
         for (int s = 0; s < SeatCount; s++)
             sum += SameSide(s, seat) ? -PipTotal(s) : PipTotal(s);
@@ -355,6 +383,19 @@ public struct RoundModel
             Winner = -1;
         }
     }
+
+    /// <summary>All Fives: what a seat's side scored by its plays this round.</summary>
+    public readonly int SidePoints(int seat)
+    {
+        int sum = 0;
+        for (int s = 0; s < SeatCount; s++)
+            if (SameSide(s, seat)) sum += Points[s];
+        return sum;
+    }
+
+    /// <summary>All Fives: a side's whole round, its plays' points and, for the winner, the hand bonus.</summary>
+    public readonly int RoundPoints(int seat) =>
+        SidePoints(seat) + (Winner >= 0 && SameSide(Winner, seat) ? Score(Winner) : 0);
 
     /// <summary>True when <paramref name="seat"/> is among the lowest pip totals of a drawn round.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -67,6 +67,11 @@ public sealed class RoundView
     public bool IsTwoPlayers => SeatCount == 2;
     /// <summary>Two against two: our partner sits two seats on (four seats only).</summary>
     public bool Partners { get; init; }
+    /// <summary>The game the round is played by.</summary>
+    public GameVariant Variant { get; init; }
+    /// <summary>Whether the tile at each open end is a double.</summary>
+    public bool TopDouble { get; private set; }
+    public bool BottomDouble { get; private set; }
 
     /// <summary>Our hand in hand order.</summary>
     public IReadOnlyList<int> Hand => _hand;
@@ -107,14 +112,17 @@ public sealed class RoundView
             Opener = seat;
             Top = TileSet.Top(tile);
             Bottom = TileSet.Bottom(tile);
+            TopDouble = BottomDouble = TileSet.IsDouble(tile);
         }
         else if (top)
         {
             Top = TileSet.Top(tile) == Top ? TileSet.Bottom(tile) : TileSet.Top(tile);
+            TopDouble = TileSet.IsDouble(tile);
         }
         else
         {
             Bottom = TileSet.Top(tile) == Bottom ? TileSet.Bottom(tile) : TileSet.Top(tile);
+            BottomDouble = TileSet.IsDouble(tile);
         }
         PlayedMask |= bit;
         _handCounts[seat]--;
@@ -184,6 +192,9 @@ public sealed class RoundView
             Top = Top,
             Bottom = Bottom,
             Marked = MustLeadWith,
+            Variant = Variant,
+            TopDouble = TopDouble,
+            BottomDouble = BottomDouble,
         };
         m.Hands[Seat] = HandMask;
         return m.LegalMoves(moves);

@@ -27,18 +27,22 @@ public sealed class TableRound
     private readonly List<RoundStep> _steps = new();
     private readonly ViewFeed _feed;
 
-    public TableRound(int seatCount, int seed)
+    public TableRound(int seatCount, int seed, GameVariant variant = GameVariant.Draw)
     {
         Seed = seed;
+        Variant = variant;
         var order = DealOrder.ForSeed(seed);
-        _model = RoundModel.Deal(order, seatCount);
-        _views = ModelRound.DealtViews(order, seatCount, openingByRule: true);
+        _model = RoundModel.Deal(order, seatCount, variant: variant);
+        _views = ModelRound.DealtViews(order, seatCount, openingByRule: true, variant: variant);
         _feed = new ViewFeed(_views, _steps);
         var feed = _feed;
         _model.Advance(ref feed);
     }
 
     public int Seed { get; }
+    public GameVariant Variant { get; }
+    /// <summary>All Fives: the points a seat's plays scored so far this round.</summary>
+    public int PlayPoints(int seat) => _model.Points[seat];
     public int SeatCount => _model.SeatCount;
     public bool IsOver => _model.IsOver;
     public int Current => _model.Current;

@@ -32,6 +32,12 @@ public sealed class GameController : Component
     public MatchController? match;
     /// <summary>Chooses the computer seats' tile and end in place of the fixed rules (the Hard opponent); none keeps them.</summary>
     public IComputerMoveSource? computerMoves;
+    /// <summary>The game this round is played by (set from the game's setting when the round is bound).</summary>
+    public Dominoes.Game.Match.Ai.GameVariant variant;
+
+    /// <summary>Whether a seat that cannot play may draw now: a boneyard with tiles, in a game that draws.</summary>
+    public bool CanDraw => boardRocksController != null && boardRocksController.rocksList.Count > 0
+                           && Dominoes.Game.Match.Ai.VariantRules.Draws(variant);
 
     // The end chosen for the tile a computer seat is about to play, when its chooser named one.
     private RockView? _chosenEndRock;
@@ -145,7 +151,7 @@ public sealed class GameController : Component
             currentPlayer.pass = false;
             currentPlayer.RocksColliderEnable(true);
         }
-        else if (board != null && board.rocksList.Count > 0)
+        else if (board != null && CanDraw)
         {
             MatchLog.Write("FindRock for mainPlayer no bones. need to get from the board");
             sequence.AppendCallback(() => currentPlayer.RocksColliderEnable(true));
@@ -179,7 +185,7 @@ public sealed class GameController : Component
             fromboard = true;
             sequence.AppendCallback(() => human.RocksColliderEnable(true));
         }
-        else if (board == null || board.rocksList.Count == 0)
+        else if (board == null || !CanDraw)
         {
             MatchLog.Write("GetRock mainplayer no bones: Pass");
             human.pass = true;
@@ -209,7 +215,7 @@ public sealed class GameController : Component
         {
             sequence.AppendCallback(() => second.RocksColliderEnable(true));
         }
-        else if (board == null || board.rocksList.Count == 0)
+        else if (board == null || !CanDraw)
         {
             MatchLog.Write("GetRock mainplayer no bones: Pass");
             second.pass = true;
@@ -231,7 +237,7 @@ public sealed class GameController : Component
         currentPlayer.pass = false;
         var board = boardRocksController;
         if (board == null) return Tweens.Sequence();
-        if (board.rocksList.Count == 0)
+        if (!CanDraw)
         {
             MatchLog.Write("GetRock no bones: Pass");
             return Tweens.Sequence()

@@ -46,11 +46,13 @@ public sealed class HeadlessRound
     /// Sets up a round on <paramref name="runtime"/> (the current one when not given) and starts the deal.
     /// With <paramref name="seed"/> the shared random source is reseeded first.
     /// </summary>
-    public static HeadlessRound Start(bool twoPlayers, int? seed = null, Runtime? runtime = null, System.Numerics.Vector2? tableAreaSize = null, float lineScale = 1f)
+    public static HeadlessRound Start(bool twoPlayers, int? seed = null, Runtime? runtime = null, System.Numerics.Vector2? tableAreaSize = null, float lineScale = 1f,
+        Dominoes.Game.Match.Ai.GameVariant variant = Dominoes.Game.Match.Ai.GameVariant.Draw)
     {
         runtime ??= Runtime.Current ?? throw new InvalidOperationException("A headless round needs a running engine: make a Runtime current first.");
         if (seed.HasValue) RandomSource.Shared = new RandomSource(seed.Value);
         GameSetting.Instance.IsTwoPlayerGame = twoPlayers;
+        GameSetting.Instance.Variant = variant;
         // The table theme screen stores 0 when nothing was chosen; the round starts only with an index.
         if (!PrefsManager.Backend.HasKey(PrefsManager.THEME_NAME_INDEX)) PrefsManager.GameThemeIndex = 0;
 
@@ -120,7 +122,7 @@ public sealed class HeadlessRound
         }
 
         var board = m.boardRocksController;
-        if (board == null || board.rocksList.Count == 0) return;
+        if (board == null || !m.gameController.CanDraw) return;
         var tile = board.rocksList[0];
         if (!table.touchInput.Pick(tile.node)) return;
         HumanDraws++;

@@ -70,6 +70,7 @@ public partial class MatchController : Component
         gameController.match = this;
         gameController.InitialiseGameController(mainPlayer, players, tableController);
         gameController.boardRocksController = boardRocksController;
+        gameController.variant = GameSetting.Instance.Variant;
         stateMachine.gameController = gameController;
         stateMachine.isTwoPlayersMode = isTwoPlayersGame;
         if (stateMachine.touchInputController != null) stateMachine.touchInputController.Picked += RockSelected;

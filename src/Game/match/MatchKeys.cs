@@ -104,7 +104,7 @@ public partial class MatchController
     public void DrawWithKey()
     {
         var board = boardRocksController;
-        if (!isTwoPlayersGame || board == null || board.rocksList.Count == 0) return;
+        if (!isTwoPlayersGame || board == null || !gameController.CanDraw) return;
         var tile = board.rocksList[0];
         var input = stateMachine.touchInputController;
         if (input == null || !input.Pick(tile.node)) return;

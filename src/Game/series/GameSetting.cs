@@ -48,6 +48,8 @@ public sealed class GameSetting : SingletonComponent<GameSetting>
     private readonly GameRate _rate = new();
 
     public bool IsTwoPlayerGame;
+    /// <summary>The game the rounds are played by: Draw, Block or All Fives.</summary>
+    public Dominoes.Game.Match.Ai.GameVariant Variant;
     public bool IsPortraitOrientation;
     public bool internetGame;
     public int roundWithoutAds;

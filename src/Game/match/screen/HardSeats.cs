@@ -30,9 +30,12 @@ public sealed class HardSeats : IComputerMoveSource
     private bool _playedThisTurn;
 
     /// <param name="hard">Per seat of <paramref name="seats"/>: true for a Hard computer seat.</param>
+private readonly GameVariant _variant;
+
     /// <param name="forHints">The human's seat may be given a view too (the hint sees the round as the human does).</param>
-    public HardSeats(List<PlayerView> seats, BoardRocksController? board, IReadOnlyList<bool> hard, int seed, bool openingByRule, bool forHints = false)
+    public HardSeats(List<PlayerView> seats, BoardRocksController? board, IReadOnlyList<bool> hard, int seed, bool openingByRule, bool forHints = false, GameVariant variant = GameVariant.Draw)
     {
+        _variant = variant;
         _seats = seats;
         _board = board;
         _openingByRule = openingByRule;
@@ -55,7 +58,7 @@ public sealed class HardSeats : IComputerMoveSource
         var human = new bool[match.players.Count];
         for (int i = 0; i < human.Length; i++) human[i] = match.players[i].isMainPlayer;
         return new HardSeats(match.players, match.boardRocksController, human, seed,
-            Series.RoundController.Instance.lastWinner == null, forHints: true);
+            Series.RoundController.Instance.lastWinner == null, forHints: true, variant: match.gameController.variant);
     }
 
     /// <summary>Follows the round's table and turns without choosing any seat's moves.</summary>
@@ -97,7 +100,7 @@ public sealed class HardSeats : IComputerMoveSource
         var hard = new bool[match.players.Count];
         for (int i = 0; i < hard.Length; i++) hard[i] = !match.players[i].isMainPlayer;
         return new HardSeats(match.players, match.boardRocksController, hard, seed,
-            Series.RoundController.Instance.lastWinner == null);
+            Series.RoundController.Instance.lastWinner == null, variant: match.gameController.variant);
     }
 
     /// <summary>Hooks the seats to the round's table and turns.</summary>
@@ -133,7 +136,7 @@ public sealed class HardSeats : IComputerMoveSource
             var hand = _seats[s].playerRocks;
             if (hand.Count != RoundModel.HAND_SIZE) { Drop(s, "the hand holds " + hand.Count + " tiles at the start"); continue; }
             for (int i = 0; i < dealt.Length; i++) dealt[i] = TileOf(hand[i]);
-            _views[s] = new RoundView(_seats.Count, s, dealt, _openingByRule) { Partners = Series.PartnerGame.IsOn(_seats) };
+            _views[s] = new RoundView(_seats.Count, s, dealt, _openingByRule) { Partners = Series.PartnerGame.IsOn(_seats), Variant = _variant };
         }
     }
 

@@ -57,12 +57,50 @@ public class ModelEquivalenceTests
         if (twoPlayers) Assert.True(openedWithoutDouble > 0, "no deal opened without a double");
     }
 
+    // Block: nobody draws, on either table; the real table and the model pass and end alike.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Block_rounds_play_on_the_table_as_in_the_model(bool twoPlayers)
+    {
+        using var game = new FreshGame(1);
+        game.Log.Dispose();
+        int blocked = 0, passes = 0;
+        try
+        {
+            for (int seed = 1; seed <= 300; seed++)
+            {
+                var round = HeadlessRound.Start(twoPlayers, seed, variant: GameVariant.Block);
+                var watch = new TableWatch(round);
+                Assert.True(round.Play(), $"seed {seed}: the table's round did not end");
+                int boneyardLeft = round.Match.boardRocksController?.rocksList.Count ?? 0;
+                round.End();
+                Assert.DoesNotContain(watch.Steps, s => s.Kind == SeenKind.Draw);
+                Assert.Equal(twoPlayers ? 14 : 0, boneyardLeft);
+                var replay = Replay(watch, false, out var model, GameVariant.Block);
+                Assert.True(watch.Steps.SequenceEqual(replay),
+                    $"seed {seed}: table and model part at step {FirstDifference(watch.Steps, replay)}\n" +
+                    $"table: {string.Join(", ", watch.Steps)}\nmodel: {string.Join(", ", replay)}");
+                int winner = round.Winner == null ? -1 : watch.Seats.IndexOf(round.Winner);
+                Assert.Equal(winner, model.Winner);
+                if (round.Winner != null) Assert.Equal(round.table.gameController.GetScore(round.Winner), model.Score(model.Winner));
+                if (model.Outcome != RoundOutcome.Won) blocked++;
+                passes += watch.Steps.Count(s => s.Kind == SeenKind.Pass);
+            }
+        }
+        finally
+        {
+            Dominoes.Game.Series.GameSetting.Instance.Variant = GameVariant.Draw;
+        }
+        Assert.True(blocked > 0 && passes > 0, $"blocked {blocked}, passes {passes}");
+    }
+
     // The model from the table's deal, with the fixed rules on every seat. The human's seat lays a tile
     // that fits both ends at the end nearer to where it lies in the hand, which is geometry, not rules:
     // there the model takes the end the table chose.
-    private static List<RoundStep> Replay(TableWatch watch, bool partners, out RoundModel model)
+    private static List<RoundStep> Replay(TableWatch watch, bool partners, out RoundModel model, GameVariant variant = GameVariant.Draw)
     {
-        model = RoundModel.Deal(watch.DealOrder, watch.Seats.Count);
+        model = RoundModel.Deal(watch.DealOrder, watch.Seats.Count, variant: variant);
         model.Partners = partners;
         var steps = new List<RoundStep>();
         var sink = new StepSink(steps);

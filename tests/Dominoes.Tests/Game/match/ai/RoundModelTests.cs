@@ -329,7 +329,7 @@ public class RoundModelTests
         Assert.Equal(expected, order);
     }
 
-    private struct Recorder : IRoundEvents
+    internal struct Recorder : IRoundEvents
     {
         public List<string> Log;
         public Recorder() => Log = new List<string>();
