@@ -12,6 +12,7 @@ namespace Dominoes.Server.Tests;
 /// The real server executable killed outright (SIGKILL, no shutdown) in the middle of a game and started
 /// again on the same address and data: nothing written before the kill is lost and the game is finished.
 /// </summary>
+[Collection(Alone.NAME)]
 public sealed class KilledServerTests
 {
     private static string ServerDll()
@@ -135,4 +136,12 @@ public sealed class KilledServerTests
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
     }
+}
+
+/// <summary>Tests that stop a server and start it again on the same port run with nothing beside them, so no other test's
+/// server takes that port in between.</summary>
+[CollectionDefinition(NAME, DisableParallelization = true)]
+public sealed class Alone
+{
+    public const string NAME = "alone";
 }

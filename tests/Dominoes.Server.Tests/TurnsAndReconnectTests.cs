@@ -5,6 +5,7 @@ using Dominoes.Online;
 namespace Dominoes.Server.Tests;
 
 /// <summary>The turn timer, a player who leaves and comes back, and a server restarted in the middle of a game.</summary>
+[Collection(Alone.NAME)]
 public sealed class TurnsAndReconnectTests
 {
     private static async Task<string> FriendsTableAsync(GameConnection a, GameConnection b)
@@ -93,7 +94,8 @@ public sealed class TurnsAndReconnectTests
         var (b, accountB) = await server.PlayerAsync("Leaves");
         string code = await FriendsTableAsync(a, b);
         await PlayUntilAsync(code, 3, a, b);
-        var before = b.ViewOf(code)!;
+        int version = a.ViewOf(code)!.Version;
+        var before = await Wait.ViewAsync(b, code, v => v.Version == version);
 
         await b.DisposeAsync();
         var away = await Wait.ViewAsync(a, code, v => v.Seats[1].Away);
