@@ -46,6 +46,7 @@ public abstract class Tween
     private float _elapsedDelay;
     private bool _delayDone = true;
     internal bool _ignoreTimeScale;
+    internal float _speed = 1f;
     internal bool _autoKill = true;
 
     internal Action? _onStart, _onUpdate, _onComplete, _onKill;
@@ -217,6 +218,7 @@ public abstract class Tween
             KillNow();
             return;
         }
+        dt *= _speed;
         if (!_delayDone)
         {
             _elapsedDelay += dt;

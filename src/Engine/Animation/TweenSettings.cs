@@ -26,6 +26,13 @@ public static class TweenSettings
         return tween;
     }
 
+    /// <summary>Plays a top-level tween (and everything in it) <paramref name="speed"/> times as fast; 1 is normal speed.</summary>
+    public static T SetSpeed<T>(this T tween, float speed) where T : Tween
+    {
+        tween._speed = speed > 0 && float.IsFinite(speed) ? speed : 1f;
+        return tween;
+    }
+
     /// <summary>With <paramref name="ignoreTimeScale"/> the tween runs on real time (menus shown while the game is slowed or stopped).</summary>
     public static T SetUpdate<T>(this T tween, bool ignoreTimeScale) where T : Tween
     {

@@ -146,7 +146,7 @@ public sealed class GameStateMachine : Component
     {
         var seat = currentPlayer!;
         var animation = gameController.FindRock(seat, out currentRock);
-        animation.OnComplete(() => AfterFindRock(seat));
+        ForSeat(animation, seat).OnComplete(() => AfterFindRock(seat));
     }
 
     private void AfterFindRock(PlayerView seat)
@@ -180,7 +180,7 @@ public sealed class GameStateMachine : Component
         }
         else if (currentRock == null)
         {
-            seat.SetPass().OnComplete(() =>
+            ForSeat(seat.SetPass(), seat).OnComplete(() =>
             {
                 MatchLog.Write("SetFindRockState checkMove for 4 players !isMainPlayer");
                 SwitchState(GameState.CheckMove);
@@ -192,12 +192,18 @@ public sealed class GameStateMachine : Component
         }
     }
 
+    /// <summary>1 at Normal speed, 2 at Fast: how much quicker the wait between turns and the computer's tiles go.</summary>
+    public static float SpeedFactor => Progress.PrefsManager.GameSpeed == 1 ? 2f : 1f;
+
+    /// <summary>A computer seat's steps run at the game's speed; the human's at their own pace.</summary>
+    private static Sequence ForSeat(Sequence steps, PlayerView seat) => seat.isMainPlayer ? steps : steps.SetSpeed(SpeedFactor);
+
     public void SetGetRockState()
     {
         var seat = currentPlayer!;
         if (!seat.isMainPlayer)
         {
-            gameController.GetRock(seat).OnComplete(() =>
+            ForSeat(gameController.GetRock(seat), seat).OnComplete(() =>
                 SwitchState(seat.pass ? GameState.CheckMove : GameState.FindRock));
             return;
         }
@@ -223,7 +229,7 @@ public sealed class GameStateMachine : Component
             SwitchState(GameState.CheckMove);
             return;
         }
-        gameController.PlayerMove(seat, rock, false).OnComplete(() => SwitchState(GameState.CheckMove));
+        ForSeat(gameController.PlayerMove(seat, rock, false), seat).OnComplete(() => SwitchState(GameState.CheckMove));
     }
 
     public void SetCheckMoveState()
@@ -242,7 +248,7 @@ public sealed class GameStateMachine : Component
         }
         else
         {
-            Tweens.DelayedCall(NEXT_TURN_DELAY, () => SwitchState(GameState.GetPlayer));
+            Tweens.DelayedCall(NEXT_TURN_DELAY / SpeedFactor, () => SwitchState(GameState.GetPlayer));
         }
     }
 

@@ -19,6 +19,10 @@ public static class ScreenIds
     public const string ChooseRoundsCount = "04 Additive Menus/03 Solo game/Choose Rounds Count/Portrait";
     public const string Settings = "04 Additive Menus/01 Main Menu/Settings/Scene";
     public const string AboutUs = "04 Additive Menus/01 Main Menu/About Us/Scene";
+    /// <summary>The table's comforts (playable tiles, game speed, theme), opened from settings; its folder name is ours.</summary>
+    public const string TableSettings = "04 Additive Menus/01 Main Menu/Table Settings/Scene";
+    /// <summary>The rules of both tables and the keys, opened from the about screen; its folder name is ours.</summary>
+    public const string HowToPlay = "04 Additive Menus/01 Main Menu/How To Play/Scene";
     public const string PlayerProfile = "04 Additive Menus/01 Main Menu/Player Profile/Scene";
     public const string EditDetails = "04 Additive Menus/01 Main Menu/Edit Details/Scene";
     public const string LeaderBoard = "04 Additive Menus/01 Main Menu/LeaderBoard/Scene";
@@ -66,5 +70,6 @@ public static class ScreenIds
         GamePausePortrait, GamePauseLandscape, ExitGameScene, ExitGameLandscape,
         ScorePortrait, ScoreLandscape, GameResultPortrait,
         YouWinPortrait, YouWinLandscape, YouLostPortrait, YouLostLandscape, DrawPortrait, DrawLandscape,
+        TableSettings, HowToPlay,
     };
 }

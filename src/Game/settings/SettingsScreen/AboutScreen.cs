@@ -62,6 +62,11 @@ public sealed class SceneController : Component, IUpdatable
             UiSprites.BUTTON_BLUE, Widgets.NEUTRAL, anchor: new Vector2(0.5f, 0), captionColor: Color.White);
         c.popupObjects.Add(more.node);
         c.popupObjects.Add(site.node);
+        // The rules of both tables and the keys, on a page of their own.
+        var rules = d.Button(content, "HowToPlayButton", nameof(OnHowToPlayClick), c.OnHowToPlayClick,
+            Widgets.Tr(AdditiveScreens_HowToPlay.SceneController.TITLE_EN, AdditiveScreens_HowToPlay.SceneController.TITLE_AR),
+            new Vector2(600, 110), new Vector2(0, 255), UiSprites.BUTTON_GREEN, Widgets.PRIMARY, anchor: new Vector2(0.5f, 0), captionColor: Color.White);
+        c.popupObjects.Add(rules.node);
 
         // The light decoration: a lamp in each corner of the frame.
         var corners = new[] { new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0), new Vector2(0, 0) };
@@ -102,6 +107,12 @@ public sealed class SceneController : Component, IUpdatable
             Tweens.Kill(lamps[i]);
             lamps[i].ScaleTo(Vector3.Zero, LampHideDurations[i % LampHideDurations.Length]);
         }
+    }
+
+    public void OnHowToPlayClick()
+    {
+        if (_closing || !BackKey.IsTop(ScreenIds.AboutUs)) return;
+        navigationController.NavigateForward(ScreenIds.HowToPlay, TransitionType.None, true);
     }
 
     /// <summary>The credits page the game ships.</summary>

@@ -94,7 +94,10 @@ public sealed class SceneController : Component, IUpdatable
         foreach (var label in difficulty.node.GetComponentsInChildren<Label>(true)) d.Readable(label.node);
 
         d.Button(content, "AboutButton", nameof(OnAboutClick), c.OnAboutClick, Widgets.Tr(AppConfig.SETTINGS_ABOUT_EN, AppConfig.SETTINGS_ABOUT_AR),
-            new Vector2(460, 130), new Vector2(0, 90), UiSprites.BUTTON_BLUE, Widgets.NEUTRAL, anchor: new Vector2(0.5f, 0), captionColor: Color.White);
+            new Vector2(420, 130), new Vector2(-230, 90), UiSprites.BUTTON_BLUE, Widgets.NEUTRAL, anchor: new Vector2(0.5f, 0), captionColor: Color.White);
+        // The table's comforts: playable tiles, game speed and theme.
+        d.Button(content, "TableButton", nameof(OnTableSettingsClick), c.OnTableSettingsClick, Widgets.Tr(AppConfig.TABLE_SETTINGS_BUTTON_EN, AppConfig.TABLE_SETTINGS_BUTTON_AR),
+            new Vector2(420, 130), new Vector2(230, 90), UiSprites.BUTTON_ORANGE, Widgets.PRIMARY, anchor: new Vector2(0.5f, 0), captionColor: Color.White);
         d.Finish();
     }
 
@@ -364,6 +367,12 @@ public sealed class SceneController : Component, IUpdatable
     }
 
     // ------------------------------------------------------------------ leaving
+
+    public void OnTableSettingsClick()
+    {
+        if (_closing || !BackKey.IsTop(ScreenIds.Settings)) return;
+        navigationController.NavigateForward(ScreenIds.TableSettings, TransitionType.None, true);
+    }
 
     public void OnAboutClick()
     {

@@ -19,6 +19,7 @@ public class DialogLayoutTests
         {
             ScreenIds.Settings, ScreenIds.AboutUs, ScreenIds.PlayerProfile, ScreenIds.EditDetails,
             AdditiveScreens_ChangeName.SceneController.IDENTIFIER, ScreenIds.LeaderBoard, ScreenIds.ProsShowcase,
+            ScreenIds.TableSettings, ScreenIds.HowToPlay,
         };
         (int w, int h)[] sizes = { (1280, 720), (1920, 1080), (720, 1280) };
         foreach (var s in screens)
