@@ -31,16 +31,22 @@ public sealed class NodeRenderer : IDisposable
         _batch = new SpriteBatch(device);
         _white = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
         _white.SetData(new[] { XnaColor.White });
+        _ops = new FrameOps(device, _batch, _white);
     }
+
+    private readonly FrameOps _ops;
+
+    /// <summary>Share of the window redrawn in the last frame (the rest was kept from the frame before).</summary>
+    public float LastRedrawnShare => _ops.LastRedrawnShare;
 
     /// <summary>Number of pictures and text lines drawn in the last frame (for checks and benchmarks).</summary>
     public int LastDrawCount { get; private set; }
 
     public void Draw(IReadOnlyList<Unit> units, int windowWidth, int windowHeight)
     {
-        LastDrawCount = 0;
         ForgetUnloaded();
-        _device.Clear(ToXna(BottomClearColor(units)));
+        _ops.Begin();
+        _ops.AddClear(ToXna(BottomClearColor(units)), windowWidth, windowHeight);
         _lowestVisible = 0;
         _lowestVisibleUnit = units.Count > 0 ? units[0] : null;
         _unitCount = units.Count;
@@ -53,7 +59,7 @@ public sealed class NodeRenderer : IDisposable
             _covered = false;
             if (!first && camera.clearColor.HasValue)
             {
-                _device.Clear(ToXna(camera.clearColor.Value));
+                _ops.AddClear(ToXna(camera.clearColor.Value), windowWidth, windowHeight);
                 _covered = camera.clearColor.Value.A >= 1f;
             }
             first = false;
@@ -64,7 +70,7 @@ public sealed class NodeRenderer : IDisposable
             _windowWidth = windowWidth;
             _windowHeight = windowHeight;
             _clip = null;
-            BeginBatch(BatchState.Blended);
+            _ops.SetClip(null);
             for (int i = 0; i < list.Count; i++)
             {
                 var item = list[i];
@@ -72,13 +78,13 @@ public sealed class NodeRenderer : IDisposable
                 if (item.graphic is Image image) DrawImage(image, item, camera, windowWidth, windowHeight);
                 else if (item.graphic is Label label) DrawLabel(label, item, camera, windowWidth, windowHeight);
             }
-            _batch.End();
             if (_covered)
             {
                 _lowestVisible = u;
                 _lowestVisibleUnit = unit;
             }
         }
+        LastDrawCount = _ops.Present(windowWidth, windowHeight, false);
     }
 
     private int _lowestVisible;
@@ -103,44 +109,25 @@ public sealed class NodeRenderer : IDisposable
     // cost it most. Large pictures that are opaque skip blending, and those drawn one picture pixel to one
     // window pixel are sampled without filtering; both give the very same pixels. Small ones stay in the
     // blended batch, so a nine-slice or a run of glyphs is not split into several draws.
-    private enum BatchState { Blended, Exact, Opaque, OpaqueExact }
-
     private const float LARGE_FRACTION = 1f / 32f;
-    private BatchState _batchState;
     private float _windowArea;
 
-    private void BeginBatch(BatchState state)
-    {
-        _batchState = state;
-        var blend = state is BatchState.Opaque or BatchState.OpaqueExact ? BlendState.Opaque : BlendState.AlphaBlend;
-        var sampler = state is BatchState.Exact or BatchState.OpaqueExact ? SamplerState.PointClamp : SamplerState.LinearClamp;
-        _batch.Begin(SpriteSortMode.Deferred, blend, sampler, DepthStencilState.None, _clip != null ? Scissored : RasterizerState.CullNone);
-    }
-
     // Items under a mask are drawn through a scissor rectangle: the mask's rectangle in window pixels.
-    private static readonly RasterizerState Scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private Node? _clip;
 
     private void SetClip(Node? clip, Camera camera, int w, int h)
     {
-        _batch.End();
         _clip = clip;
-        if (clip != null)
+        if (clip == null)
         {
-            var t = ScreenTransform.Of(clip.WorldMatrix, camera, w, h);
-            t.Bounds(clip.Rect, out float minX, out float minY, out float maxX, out float maxY);
-            int x0 = Math.Clamp((int)MathF.Floor(minX), 0, w), y0 = Math.Clamp((int)MathF.Floor(minY), 0, h);
-            int x1 = Math.Clamp((int)MathF.Ceiling(maxX), 0, w), y1 = Math.Clamp((int)MathF.Ceiling(maxY), 0, h);
-            _device.ScissorRectangle = new Microsoft.Xna.Framework.Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+            _ops.SetClip(null);
+            return;
         }
-        BeginBatch(_batchState);
-    }
-
-    private void UseBatch(BatchState state)
-    {
-        if (state == _batchState) return;
-        _batch.End();
-        BeginBatch(state);
+        var t = ScreenTransform.Of(clip.WorldMatrix, camera, w, h);
+        t.Bounds(clip.Rect, out float minX, out float minY, out float maxX, out float maxY);
+        int x0 = Math.Clamp((int)MathF.Floor(minX), 0, w), y0 = Math.Clamp((int)MathF.Floor(minY), 0, h);
+        int x1 = Math.Clamp((int)MathF.Ceiling(maxX), 0, w), y1 = Math.Clamp((int)MathF.Ceiling(maxY), 0, h);
+        _ops.SetClip(new XnaRectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0)));
     }
 
     private static EngineColor BottomClearColor(IReadOnlyList<Unit> units)
@@ -183,13 +170,18 @@ public sealed class NodeRenderer : IDisposable
         var sprite = image.Sprite;
         Texture2D texture;
         bool opaque = color.A == 255;
-        if (sprite == null) texture = _white;
+        if (sprite == null)
+        {
+            texture = _white;
+            _stamp = 0;
+        }
         else
         {
             var t = TextureOf(sprite);
             if (t == null) return;
             texture = t.Texture;
             opaque &= t.Opaque;
+            _stamp = t.Stamp;
         }
         if (image.preserveAspect && sprite != null) r = FitAspect(r, texture.Width / (float)texture.Height);
 
@@ -258,17 +250,16 @@ public sealed class NodeRenderer : IDisposable
         var down = -t.AxisY * (y1 - y0);
         var p = QuadMath.Place(topLeft, across, down, source.Width, source.Height);
         float area = MathF.Abs(across.X * down.Y - across.Y * down.X);
+        var state = BatchState.Blended;
         if (area >= _windowArea * LARGE_FRACTION)
         {
             if (opaque && !_covered) _covered = CoversWindow(p, source);
             bool exact = IsPixelExact(p);
             if (exact) p.Position = new Vector2(MathF.Round(p.Position.X), MathF.Round(p.Position.Y));
-            UseBatch(opaque ? (exact ? BatchState.OpaqueExact : BatchState.Opaque) : (exact ? BatchState.Exact : BatchState.Blended));
+            state = opaque ? (exact ? BatchState.OpaqueExact : BatchState.Opaque) : (exact ? BatchState.Exact : BatchState.Blended);
         }
-        else UseBatch(BatchState.Blended);
-        _batch.Draw(texture, new XnaVector2(p.Position.X, p.Position.Y), source, color, p.Rotation, XnaVector2.Zero,
-            new XnaVector2(p.Scale.X, p.Scale.Y), p.FlipVertically ? SpriteEffects.FlipVertically : SpriteEffects.None, 0f);
-        LastDrawCount++;
+        _ops.AddSprite(texture, _stamp, source, new XnaVector2(p.Position.X, p.Position.Y), p.Rotation, new XnaVector2(p.Scale.X, p.Scale.Y),
+            p.FlipVertically ? SpriteEffects.FlipVertically : SpriteEffects.None, color, state);
     }
 
     /// <summary>An unrotated picture over the whole window.</summary>
@@ -325,6 +316,7 @@ public sealed class NodeRenderer : IDisposable
         }
         held.Texture.SetData(pixels, 0, w * h * 4);
         held.Version = sprite.Version;
+        held.Stamp = ++_uploads;
         held.Opaque = AllOpaque(pixels, w * h * 4);
         sprite.Pixels = null;
         return held;
@@ -355,10 +347,15 @@ public sealed class NodeRenderer : IDisposable
         return true;
     }
 
+    private int _uploads;
+    private int _stamp;
+
     private sealed class SpriteTexture
     {
         public readonly Texture2D Texture;
         public int Version;
+        /// <summary>Which upload filled the texture, so a frame drawing new pixels into the same texture differs from the last.</summary>
+        public int Stamp;
         public bool Opaque;
         public SpriteTexture(Texture2D texture) => Texture = texture;
     }
@@ -388,7 +385,6 @@ public sealed class NodeRenderer : IDisposable
             _ => r.Y + r.Height / 2 + blockHeight / 2,
         };
 
-        UseBatch(BatchState.Blended);
         var t = ScreenTransform.Of(node.WorldMatrix, camera, w, h);
         float rotation = MathF.Atan2(t.AxisX.Y, t.AxisX.X);
         var perpendicular = new Vector2(-MathF.Sin(rotation), MathF.Cos(rotation));
@@ -410,22 +406,9 @@ public sealed class NodeRenderer : IDisposable
                 _ => r.X + (r.Width - width) / 2,
             };
             var at = t.Apply(x, top - i * lineHeight);
-            var position = new XnaVector2(at.X, at.Y);
-            if (outlined)
-            {
-                for (int k = 0; k < 8; k++)
-                {
-                    var offset = new XnaVector2(OutlineX[k], OutlineY[k]) * outlinePixels;
-                    font.DrawText(_batch, line, position + offset, outlineColor, rotation, XnaVector2.Zero, scale);
-                }
-            }
-            font.DrawText(_batch, line, position, color, rotation, XnaVector2.Zero, scale);
-            LastDrawCount++;
+            _ops.AddText(font, line, new XnaVector2(at.X, at.Y), color, rotation, scale, outlined ? outlineColor : default, outlinePixels);
         }
     }
-
-    private static readonly float[] OutlineX = { -1, 0, 1, -1, 1, -1, 0, 1 };
-    private static readonly float[] OutlineY = { -1, -1, -1, 0, 0, 1, 1, 1 };
 
     // ---------------------------------------------------------------- colours
 
@@ -440,6 +423,7 @@ public sealed class NodeRenderer : IDisposable
 
     public void Dispose()
     {
+        _ops.Dispose();
         _batch.Dispose();
         _white.Dispose();
     }

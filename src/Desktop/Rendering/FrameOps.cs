@@ -1,0 +1,344 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework.Graphics;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Dominoes.Desktop.Rendering;
+
+/// <summary>How a picture is blended and sampled (see <see cref="NodeRenderer"/>).</summary>
+internal enum BatchState { Blended, Exact, Opaque, OpaqueExact }
+
+/// <summary>
+/// A frame as the list of what it draws. The renderer records each frame here, compares it with the frame
+/// before, and redraws into a picture of the window that persists between frames only the rectangles where
+/// something differs (each redraw clipped to its rectangle), then copies that picture to the window. A frame
+/// whose list changed shape, or whose changes cover most of the window, is drawn whole. Records are kept in
+/// reused arrays: a steady frame allocates nothing.
+/// </summary>
+internal sealed class FrameOps : IDisposable
+{
+    // More than this share of the window changed: drawing it whole is as cheap.
+    private const float FULL_REDRAW_SHARE = 0.6f;
+    private const int MAX_RECTS = 6;
+
+    private readonly GraphicsDevice _device;
+    private readonly SpriteBatch _batch;
+    private readonly Texture2D _white;
+    private Op[] _ops = new Op[512];
+    private Op[] _previous = new Op[512];
+    private int _count, _previousCount = -1;
+    private RenderTarget2D? _target;
+    private readonly Rect[] _dirty = new Rect[MAX_RECTS];
+    private int _dirtyCount;
+    private BatchState _state;
+    private bool _begun;
+    private readonly RasterizerState _scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+
+    /// <summary>Off with DOMINOES_NO_DIRTY=1: every frame is drawn whole straight into the window (for comparisons).</summary>
+    public static readonly bool Enabled = Environment.GetEnvironmentVariable("DOMINOES_NO_DIRTY") != "1";
+
+    public FrameOps(GraphicsDevice device, SpriteBatch batch, Texture2D white)
+    {
+        _device = device;
+        _batch = batch;
+        _white = white;
+    }
+
+    /// <summary>Share of the window redrawn in the last frame (1 for a whole frame).</summary>
+    public float LastRedrawnShare { get; private set; } = 1f;
+
+    private struct Rect
+    {
+        public int X0, Y0, X1, Y1;
+        public readonly long Area => (long)Math.Max(0, X1 - X0) * Math.Max(0, Y1 - Y0);
+        public readonly bool Same(in Rect o) => X0 == o.X0 && Y0 == o.Y0 && X1 == o.X1 && Y1 == o.Y1;
+        public readonly bool Overlaps(in Rect o) => X0 < o.X1 && o.X0 < X1 && Y0 < o.Y1 && o.Y0 < Y1;
+        public readonly Rect Union(in Rect o) => new() { X0 = Math.Min(X0, o.X0), Y0 = Math.Min(Y0, o.Y0), X1 = Math.Max(X1, o.X1), Y1 = Math.Max(Y1, o.Y1) };
+    }
+
+    private struct Op
+    {
+        public Texture2D? Texture;
+        public int TextureStamp;
+        public XnaRectangle Source;
+        public XnaVector2 Position, Scale;
+        public float Rotation;
+        public SpriteEffects Effects;
+        public XnaColor Color;
+        public BatchState State;
+        public string? Text;
+        public SpriteFontBase? Font;
+        public XnaColor Outline;
+        public float OutlinePixels;
+        public Rect Bounds;
+        // The mask's rectangle the op is cut to (scroll lists), when it has one.
+        public bool Clipped;
+        public Rect Clip;
+
+        public readonly bool SameAs(in Op o) =>
+            ReferenceEquals(Texture, o.Texture) && TextureStamp == o.TextureStamp && Source == o.Source && Position == o.Position
+            && Scale == o.Scale && Rotation == o.Rotation && Effects == o.Effects && Color == o.Color && State == o.State
+            && ReferenceEquals(Font, o.Font) && Outline == o.Outline && OutlinePixels == o.OutlinePixels
+            && Clipped == o.Clipped && (!Clipped || Clip.Same(o.Clip))
+            && (ReferenceEquals(Text, o.Text) || string.Equals(Text, o.Text, StringComparison.Ordinal));
+    }
+
+    public void Begin()
+    {
+        _count = 0;
+        _clipped = false;
+    }
+
+    private bool _clipped;
+    private Rect _clip;
+
+    /// <summary>The ops added from now on are cut to <paramref name="clip"/> (window pixels), or to nothing when null.</summary>
+    public void SetClip(XnaRectangle? clip)
+    {
+        _clipped = clip.HasValue;
+        if (clip is { } c) _clip = new Rect { X0 = c.X, Y0 = c.Y, X1 = c.X + c.Width, Y1 = c.Y + c.Height };
+    }
+
+    private void CutToClip(ref Op op)
+    {
+        if (!_clipped) return;
+        op.Clipped = true;
+        op.Clip = _clip;
+        op.Bounds = Clip(op.Bounds, _clip);
+    }
+
+    private ref Op Next()
+    {
+        if (_count == _ops.Length) Array.Resize(ref _ops, _ops.Length * 2);
+        _ops[_count] = default;
+        return ref _ops[_count++];
+    }
+
+    /// <summary>The whole window filled with one colour (a camera's clear).</summary>
+    public void AddClear(XnaColor color, int width, int height)
+    {
+        ref var op = ref Next();
+        op.Texture = _white;
+        op.Source = new XnaRectangle(0, 0, 1, 1);
+        op.Scale = new XnaVector2(width, height);
+        op.Color = color;
+        op.State = BatchState.OpaqueExact;
+        op.Bounds = new Rect { X0 = 0, Y0 = 0, X1 = width, Y1 = height };
+    }
+
+    public void AddSprite(Texture2D texture, int textureStamp, XnaRectangle source, XnaVector2 position, float rotation, XnaVector2 scale,
+        SpriteEffects effects, XnaColor color, BatchState state)
+    {
+        ref var op = ref Next();
+        op.Texture = texture;
+        op.TextureStamp = textureStamp;
+        op.Source = source;
+        op.Position = position;
+        op.Rotation = rotation;
+        op.Scale = scale;
+        op.Effects = effects;
+        op.Color = color;
+        op.State = state;
+        op.Bounds = BoundsOf(position, source.Width * scale.X, source.Height * scale.Y, rotation, 1f);
+        CutToClip(ref op);
+    }
+
+    public void AddText(SpriteFontBase font, string text, XnaVector2 position, XnaColor color, float rotation, XnaVector2 scale,
+        XnaColor outline, float outlinePixels)
+    {
+        ref var op = ref Next();
+        op.Font = font;
+        op.Text = text;
+        op.Position = position;
+        op.Rotation = rotation;
+        op.Scale = scale;
+        op.Color = color;
+        op.Outline = outline;
+        op.OutlinePixels = outlinePixels;
+        op.State = BatchState.Blended;
+        var size = font.MeasureString(text);
+        // Glyphs may reach past the measured box (accents, marks above and below, overhangs): pad by half the size.
+        float pad = font.FontSize * 0.5f + (outline.A > 0 ? outlinePixels : 0) + 2;
+        float w = size.X * scale.X, h = MathF.Max(size.Y, font.LineHeight) * scale.Y;
+        op.Bounds = BoundsOf(position, w, h, rotation, pad * MathF.Max(1f, MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y))));
+        CutToClip(ref op);
+    }
+
+    /// <summary>The box around a rectangle of w×h drawn from <paramref name="p"/> turned by <paramref name="rotation"/>, grown by <paramref name="pad"/>.</summary>
+    private static Rect BoundsOf(XnaVector2 p, float w, float h, float rotation, float pad)
+    {
+        float c = MathF.Cos(rotation), s = MathF.Sin(rotation);
+        float ax = w * c, ay = w * s, bx = -h * s, by = h * c;
+        float minX = p.X + MathF.Min(0, ax) + MathF.Min(0, bx), maxX = p.X + MathF.Max(0, ax) + MathF.Max(0, bx);
+        float minY = p.Y + MathF.Min(0, ay) + MathF.Min(0, by), maxY = p.Y + MathF.Max(0, ay) + MathF.Max(0, by);
+        return new Rect
+        {
+            X0 = (int)MathF.Floor(minX - pad), Y0 = (int)MathF.Floor(minY - pad),
+            X1 = (int)MathF.Ceiling(maxX + pad), Y1 = (int)MathF.Ceiling(maxY + pad),
+        };
+    }
+
+    /// <summary>Draws the recorded frame into the window: whole, or only where it differs from the last one.</summary>
+    public int Present(int width, int height, bool forceWhole)
+    {
+        int drawn;
+        if (!Enabled)
+        {
+            _device.SetRenderTarget(null);
+            drawn = Replay(null);
+            LastRedrawnShare = 1f;
+            return drawn;
+        }
+        bool whole = forceWhole || _target == null || _target.Width != width || _target.Height != height || _target.IsDisposed
+                     || !FindDirty(width, height);
+        if (_target == null || _target.Width != width || _target.Height != height || _target.IsDisposed)
+        {
+            _target?.Dispose();
+            _target = new RenderTarget2D(_device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        }
+        _device.SetRenderTarget(_target);
+        if (whole)
+        {
+            drawn = Replay(null);
+            LastRedrawnShare = 1f;
+        }
+        else
+        {
+            drawn = 0;
+            long area = 0;
+            for (int i = 0; i < _dirtyCount; i++)
+            {
+                drawn += Replay(_dirty[i]);
+                area += _dirty[i].Area;
+            }
+            LastRedrawnShare = area / (float)((long)width * height);
+        }
+        _device.SetRenderTarget(null);
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _batch.Draw(_target, XnaVector2.Zero, XnaColor.White);
+        _batch.End();
+        (_previous, _ops) = (_ops, _previous);
+        _previousCount = _count;
+        return drawn;
+    }
+
+    /// <summary>After a whole redraw is needed regardless of what changed (the window lost its picture).</summary>
+    public void Invalidate() => _previousCount = -1;
+
+    /// <summary>Collects the rectangles where this frame differs from the last; false when it should be drawn whole.</summary>
+    private bool FindDirty(int width, int height)
+    {
+        _dirtyCount = 0;
+        if (_previousCount != _count) return false;
+        var window = new Rect { X0 = 0, Y0 = 0, X1 = width, Y1 = height };
+        for (int i = 0; i < _count; i++)
+        {
+            if (_ops[i].SameAs(_previous[i])) continue;
+            if (!AddDirty(Clip(_ops[i].Bounds, window))) return false;
+            if (!AddDirty(Clip(_previous[i].Bounds, window))) return false;
+        }
+        long area = 0;
+        for (int i = 0; i < _dirtyCount; i++) area += _dirty[i].Area;
+        return area <= FULL_REDRAW_SHARE * width * height;
+    }
+
+    private static Rect Clip(in Rect r, in Rect window) => new()
+    {
+        X0 = Math.Max(r.X0, window.X0), Y0 = Math.Max(r.Y0, window.Y0), X1 = Math.Min(r.X1, window.X1), Y1 = Math.Min(r.Y1, window.Y1),
+    };
+
+    /// <summary>Adds a rectangle, merging those that overlap; with too many, the two whose union grows least are merged.</summary>
+    private bool AddDirty(Rect r)
+    {
+        if (r.Area <= 0) return true;
+        for (int i = 0; i < _dirtyCount; i++)
+        {
+            if (!_dirty[i].Overlaps(r)) continue;
+            r = r.Union(_dirty[i]);
+            _dirty[i] = _dirty[--_dirtyCount];
+            i = -1; // the grown rectangle may now overlap others
+        }
+        if (_dirtyCount < MAX_RECTS)
+        {
+            _dirty[_dirtyCount++] = r;
+            return true;
+        }
+        int best = 0;
+        long growth = long.MaxValue;
+        for (int i = 0; i < _dirtyCount; i++)
+        {
+            long g = _dirty[i].Union(r).Area - _dirty[i].Area;
+            if (g < growth) { growth = g; best = i; }
+        }
+        var merged = _dirty[best].Union(r);
+        _dirty[best] = _dirty[--_dirtyCount];
+        return AddDirty(merged);
+    }
+
+    /// <summary>Draws the recorded ops (only those meeting <paramref name="clip"/>, scissored to it, when given).</summary>
+    private int Replay(Rect? clip)
+    {
+        int drawn = 0;
+        _begun = false;
+        for (int i = 0; i < _count; i++)
+        {
+            ref var op = ref _ops[i];
+            if (clip.HasValue && !op.Bounds.Overlaps(clip.Value)) continue;
+            // The scissor: the op's own mask, the rectangle being redrawn, or both.
+            bool scissored = clip.HasValue || op.Clipped;
+            var scissor = default(Rect);
+            if (clip.HasValue && op.Clipped) scissor = Clip(clip.Value, op.Clip);
+            else if (clip.HasValue) scissor = clip.Value;
+            else if (op.Clipped) scissor = op.Clip;
+            if (scissored && scissor.Area <= 0) continue;
+            Use(op.State, scissored, scissor);
+            if (op.Font != null)
+            {
+                if (op.Outline.A > 0)
+                {
+                    for (int k = 0; k < 8; k++)
+                    {
+                        var offset = new XnaVector2(OutlineX[k], OutlineY[k]) * op.OutlinePixels;
+                        op.Font.DrawText(_batch, op.Text, op.Position + offset, op.Outline, op.Rotation, XnaVector2.Zero, op.Scale);
+                    }
+                }
+                op.Font.DrawText(_batch, op.Text, op.Position, op.Color, op.Rotation, XnaVector2.Zero, op.Scale);
+            }
+            else
+            {
+                _batch.Draw(op.Texture, op.Position, op.Source, op.Color, op.Rotation, XnaVector2.Zero, op.Scale, op.Effects, 0f);
+            }
+            drawn++;
+        }
+        if (_begun) _batch.End();
+        _begun = false;
+        return drawn;
+    }
+
+    private static readonly float[] OutlineX = { -1, 0, 1, -1, 1, -1, 0, 1 };
+    private static readonly float[] OutlineY = { -1, -1, -1, 0, 0, 1, 1, 1 };
+
+    private bool _scissoredNow;
+    private Rect _scissorNow;
+
+    private void Use(BatchState state, bool scissored, in Rect scissor)
+    {
+        if (_begun && state == _state && scissored == _scissoredNow && (!scissored || scissor.Same(_scissorNow))) return;
+        if (_begun) _batch.End();
+        _state = state;
+        _begun = true;
+        _scissoredNow = scissored;
+        _scissorNow = scissor;
+        if (scissored) _device.ScissorRectangle = new XnaRectangle(scissor.X0, scissor.Y0, scissor.X1 - scissor.X0, scissor.Y1 - scissor.Y0);
+        var blend = state is BatchState.Opaque or BatchState.OpaqueExact ? BlendState.Opaque : BlendState.AlphaBlend;
+        var sampler = state is BatchState.Exact or BatchState.OpaqueExact ? SamplerState.PointClamp : SamplerState.LinearClamp;
+        _batch.Begin(SpriteSortMode.Deferred, blend, sampler, DepthStencilState.None, scissored ? _scissored : RasterizerState.CullNone);
+    }
+
+    public void Dispose()
+    {
+        _target?.Dispose();
+        _scissored.Dispose();
+    }
+}
