@@ -35,12 +35,30 @@ public class DragPlayWindowTests
             if (e != null) w.Click(e, 1000);
             return false;
         }, TimeSpan.FromSeconds(60)), "The table never opened.\n" + w.Game.Output);
+        // A round in which no tile of the human's ever fits both ends proves nothing about choosing: replay, up to three rounds.
+        bool heldShot = false;
+        int fitsBoth = 0;
+        for (int round = 1; round <= 3 && fitsBoth == 0; round++)
+        {
+            if (round > 1)
+            {
+                w.ClickHandler("OnRepeatButtonClick", null, 1500);
+                w.WaitForTop(MATCH);
+            }
+            fitsBoth = PlayRoundByDragging(w, round, ref heldShot);
+        }
+        Assert.True(fitsBoth >= 1, "In three rounds no tile that fitted both ends was dropped on one of them.\n" + w.Game.Output);
+        w.Close();
+    }
+
+    /// <summary>Plays one round by dragging; returns how many tiles that fitted both ends were played at the end they were dropped on.</summary>
+    private int PlayRoundByDragging(GameWindow w, int round, ref bool heldShot)
+    {
         Assert.True(Tools.WaitFor(() => w.Read().elements.Count(e => e.IsTile) >= 7, GameWindow.Patience), "The deal never finished.\n" + w.Game.Output);
         Thread.Sleep(1500);
-
+        int linesBefore = w.Game.Lines().Length;
         int drags = 0, dropsOnEnds = 0, boneyardDrags = 0, next = 0, bothChosen = 0;
-        var chosenEnds = new List<string>();
-        bool heldShot = false;
+        var chosenEnds = new Dictionary<string, string>();
         string? end = null;
         var deadline = DateTime.UtcNow + TimeSpan.FromMinutes(6);
         while (DateTime.UtcNow < deadline)
@@ -71,9 +89,9 @@ public class DragPlayWindowTests
             w.Press(x, y);
             w.MoveInSteps(x, y, x, y - 120);
             drags++;
-            // The dump is rewritten twice a second: the glowing ends show there while the tile is held.
-            List<DumpElement> targets = new();
-            Tools.WaitFor(() => (targets = w.Read().elements.Where(e => e.Handler == "DropTarget").ToList()).Count > 0, TimeSpan.FromMilliseconds(1300));
+            // The glowing ends show in the dump while the tile is held; an older dump could still name the last hold's.
+            Thread.Sleep(200);
+            var targets = w.FreshRead(TimeSpan.FromSeconds(2)).elements.Where(e => e.Handler == "DropTarget").ToList();
             if (targets.Count == 0)
             {
                 // Not playable now: let it go where it is, and it goes back into the hand.
@@ -91,7 +109,7 @@ public class DragPlayWindowTests
                 heldShot = true;
             }
             var target = targets.Count == 2 ? targets[bothChosen++ % 2] : targets[0];
-            if (targets.Count == 2) chosenEnds.Add(target.Name == "TopEnd" ? "top" : "bottom");
+            if (targets.Count == 2) chosenEnds[tile.Name] = target.Name == "TopEnd" ? "top" : "bottom";
             var (tx, ty) = target.Centre;
             w.MoveInSteps(x, y - 120, tx, ty);
             w.Release();
@@ -99,14 +117,20 @@ public class DragPlayWindowTests
             Thread.Sleep(900);
         }
         Assert.True(end != null, $"The round did not reach its end screen ({drags} drags, {dropsOnEnds} drops on ends).\n" + w.Game.Output);
-        w.Shot("drag-round-end");
+        w.Shot("drag-round-end-" + round);
         _out.WriteLine($"end screen {end}: {drags} hand drags, {dropsOnEnds} drops on a glowing end, {boneyardDrags} boneyard drags, {chosenEnds.Count} drops on a chosen end of two");
         Assert.True(dropsOnEnds >= 1, "No tile was dropped on an end.\n" + w.Game.Output);
 
-        // Each drop on one of two glowing ends was played at that end.
-        var played = w.Game.Lines().Where(l => l.Contains(FITS_BOTH)).Select(l => l.Contains(" at the top end") ? "top" : "bottom").ToList();
-        Assert.True(played.Count >= 1, "No tile that fitted both ends was dropped on one of them in this round; drops: " + string.Join(",", chosenEnds) + "\n" + w.Game.Output);
-        Assert.Equal(chosenEnds.Take(played.Count), played);
-        w.Close();
+        // Each tile that fitted both ends was played at the end it was dropped on.
+        var played = w.Game.Lines().Skip(linesBefore).Where(l => l.Contains(FITS_BOTH)).ToList();
+        foreach (var line in played)
+        {
+            string tileName = line.Substring(line.IndexOf(FITS_BOTH, StringComparison.Ordinal) + FITS_BOTH.Length, 2);
+            string endName = line.Contains(" at the top end") ? "top" : "bottom";
+            Assert.True(chosenEnds.TryGetValue(tileName, out var dropped) && dropped == endName,
+                $"{tileName} was played at the {endName} end; it was dropped on {(dropped ?? "no end")}.");
+        }
+        Thread.Sleep(2500);
+        return played.Count;
     }
 }

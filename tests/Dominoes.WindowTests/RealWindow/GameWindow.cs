@@ -81,6 +81,14 @@ internal sealed class GameWindow : IDisposable
 
     public string? Top => Read().top;
 
+    /// <summary>Reads a dump written after this call: the game rewrites a removed dump at its next chance.</summary>
+    public (string? top, List<DumpElement> elements) FreshRead(TimeSpan timeout)
+    {
+        try { File.Delete(DumpPath); } catch (IOException) { }
+        Tools.WaitFor(() => File.Exists(DumpPath), timeout);
+        return Read();
+    }
+
     /// <summary>Waits until the dump names an element with this handler on the given top screen, and returns it.</summary>
     public DumpElement WaitForHandler(string handler, string? top = null, TimeSpan? timeout = null)
     {
