@@ -260,18 +260,21 @@ public sealed class HostileStartTests : IDisposable
 
     private const string ALERT = "04 Additive Menus/00 Shared/Alert/Portrait";
     private const int NOBODY = 65534;
+    private const UnixFileMode PrivateDirectory = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
 
     public static TheoryData<string, string> UnreadableStores => new()
     {
         { "a store the player may not read", "en_US.UTF-8" },
         { "a folder in place of the store", "ar_EG.UTF-8" },
+        { "a folder the player may not write to", "en_US.UTF-8" },
     };
 
     [Theory]
     [MemberData(nameof(UnreadableStores))]
-    public void A_store_that_cannot_be_read_is_left_as_it_is_and_the_player_is_told_once_on_screen(string situation, string locale)
+    public void A_store_that_cannot_be_read_or_written_is_left_as_it_is_and_the_player_is_told_once_on_screen(string situation, string locale)
     {
-        bool permissions = situation.Contains("may not read");
+        bool readOnly = situation.Contains("may not write");
+        bool permissions = situation.Contains("may not read") || readOnly;
         if (permissions) Assert.True(Tools.OnPath("setpriv"), "setpriv (util-linux) is needed to run the game as another user");
         SeedStore();
         string prefs = Path.Combine(Folder, "prefs.json");
@@ -293,7 +296,8 @@ public sealed class HostileStartTests : IDisposable
             // Root reads any file, so the game runs as an ordinary user who owns the folder but may not read the store.
             foreach (var entry in Directory.EnumerateFileSystemEntries(_work, "*", SearchOption.AllDirectories).Append(_work))
                 Chown(entry, NOBODY);
-            File.SetUnixFileMode(prefs, UnixFileMode.None);
+            if (readOnly) File.SetUnixFileMode(Folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+            else File.SetUnixFileMode(prefs, UnixFileMode.None);
             args = ["--reuid=65534", "--regid=65534", "--clear-groups", "--", program];
             program = "setpriv";
             env["HOME"] = _work;
@@ -331,6 +335,7 @@ public sealed class HostileStartTests : IDisposable
             Assert.Equal(0, game.Process.ExitCode);
             Assert.Single(game.Lines(), l => l.StartsWith("Preferences: told the player"));
             if (permissions) File.SetUnixFileMode(prefs, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            if (readOnly) File.SetUnixFileMode(Folder, PrivateDirectory);
             var after = Files();
             foreach (var name in new[] { "game.log", "game.lock", "window.json" }) after.Remove(Path.Combine("dominoes", name));
             foreach (var name in new[] { "game.log", "game.lock", "window.json" }) before.Remove(Path.Combine("dominoes", name));
@@ -341,6 +346,7 @@ public sealed class HostileStartTests : IDisposable
         {
             _out.WriteLine(game.Output);
             if (permissions && File.Exists(prefs)) File.SetUnixFileMode(prefs, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            if (readOnly) File.SetUnixFileMode(Folder, PrivateDirectory);
         }
     }
 
