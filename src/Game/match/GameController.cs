@@ -133,6 +133,7 @@ public sealed class GameController : Component
             MatchLog.Write("FindRock for !mainPlayer:");
             rock = currentPlayer.FindRockForMove(tableController.TopNumber, tableController.BottomNumber);
             _chosenEndRock = null;
+            if (rock != null && variant == Dominoes.Game.Match.Ai.GameVariant.AllFives) rock = FivesChoice(currentPlayer);
             if (rock != null && computerMoves != null && computerMoves.ChooseMove(currentPlayer, out var chosen, out bool isTop))
             {
                 rock = chosen;
@@ -169,6 +170,40 @@ public sealed class GameController : Component
         }
         if (match != null) match.canPlay = true;
         return sequence;
+    }
+
+    /// <summary>
+    /// All Fives' fixed rule for a computer seat: the play that scores most, then the heaviest tile, then
+    /// hand order; the end is kept for the line.
+    /// </summary>
+    private readonly List<RockView> _fivesCandidates = new(8);
+
+    private RockView? FivesChoice(PlayerView seat)
+    {
+        var t = tableController;
+        bool empty = t.rocksOnTable.Count == 0;
+        Span<Dominoes.Game.Match.Ai.TileMove> moves = stackalloc Dominoes.Game.Match.Ai.TileMove[16];
+        Span<int> rocks = stackalloc int[16];
+        int n = 0;
+        seat.CollectVariants(t.TopNumber, t.BottomNumber, _fivesCandidates);
+        var hand = _fivesCandidates;
+        for (int i = 0; i < hand.Count && n < 15; i++)
+        {
+            var r = hand[i];
+            int tile = Dominoes.Game.Match.Ai.TileSet.Index(r.topDotsCount, r.bottomDotsCount);
+            if (empty) { rocks[n] = i; moves[n++] = new(tile, true); continue; }
+            bool top = r.HasNumber(t.TopNumber), bottom = r.HasNumber(t.BottomNumber);
+            if (top) { rocks[n] = i; moves[n++] = new(tile, true); }
+            if (bottom && !(top && t.TopNumber == t.BottomNumber && t.topTableRock.isDouble == t.bottomTableRock.isDouble))
+            { rocks[n] = i; moves[n++] = new(tile, false); }
+        }
+        int best = Dominoes.Game.Match.Ai.VariantRules.FivesChoice(moves[..n], empty ? -1 : t.TopNumber, t.BottomNumber, t.topTableRock.isDouble, t.bottomTableRock.isDouble);
+        if (best < 0) { hand.Clear(); return null; }
+        var chosen = hand[rocks[best]];
+        hand.Clear();
+        _chosenEndRock = chosen;
+        _chosenIsTop = moves[best].IsTop;
+        return chosen;
     }
 
     /// <summary>Opens the human's turn on the two-player table: tap a tile, draw from the boneyard, or pass.</summary>
@@ -382,6 +417,7 @@ public sealed class GameController : Component
     public int GetScore(PlayerView playerView)
     {
         bool partners = RoundController.Instance.isPartnerGame;
+        if (variant == Dominoes.Game.Match.Ai.GameVariant.AllFives) return FivesHandBonus(playerView, partners);
         int sum = 0;
         for (int i = 0; i < players.Count; i++)
         {
@@ -393,6 +429,21 @@ public sealed class GameController : Component
         }
         if (MatchLog.On) MatchLog.Write("winner score = " + sum);
         return Math.Max(0, sum);
+    }
+
+    // All Fives: the winner scores the other side's pips rounded to the nearest 5.
+    private int FivesHandBonus(PlayerView winner, bool partners)
+    {
+        int others = 0;
+        for (int i = 0; i < players.Count; i++)
+        {
+            var seat = players[i];
+            bool own = seat == winner || (partners && winner.partner != null && ReferenceEquals(seat.opponentView, winner.partner));
+            if (!own) others += seat.ScoreCalculating();
+        }
+        int bonus = Dominoes.Game.Match.Ai.VariantRules.RoundToFive(others);
+        if (MatchLog.On) MatchLog.Write("winner hand bonus = " + bonus);
+        return bonus;
     }
 
     public void ResetPass()

@@ -101,6 +101,7 @@ public sealed class MatchTable
         boundary.LocalPosition = new Vector3(0, -size.Y / 2 + 150, 0);
         m.mainPlayerBondary = boundary;
         m.Bind();
+        logic.AddComponent<FivesScoring>().Watch(m);
         for (int i = 0; i < t.seats.Count; i++) t.seats[i].SetUp();
         t.board?.StartPointer();
         return t;

@@ -36,6 +36,8 @@ public sealed partial class PlayerView : Component
     public float rotation;
     public bool refreshBoolean;
     public bool isTouchable;
+    /// <summary>All Fives: the points this seat's plays scored in the round.</summary>
+    public int fivesPoints;
     public bool pass;
     public int dotSumCount;
     public int score;

@@ -112,6 +112,7 @@ public sealed partial class TableController : Component
         // The matching half faces the line and the new open number faces away from it.
         bool isDouble = rock.IsDouble;
         bool atTop = end == topTableRock;
+        end.isDouble = isDouble;
         float rotation;
         if (isDouble)
         {
@@ -134,6 +135,7 @@ public sealed partial class TableController : Component
     {
         topTableRock.number = rock.topDotsCount;
         bottomTableRock.number = rock.bottomDotsCount;
+        topTableRock.isDouble = bottomTableRock.isDouble = rock.IsDouble;
         float rotation = 0;
         if (rock.IsDouble)
         {

@@ -21,6 +21,8 @@ public sealed partial class TableController
     public sealed class TableRock
     {
         public int number = -1;
+        /// <summary>The tile lying at this end is a double (it counts both halves in All Fives).</summary>
+        public bool isDouble;
         /// <summary>Centre of the last tile placed at this end, in the line's frame.</summary>
         public Vector3 position;
         /// <summary>From <see cref="position"/> to the centre of the next tile; y &lt; 0 means the end runs down.</summary>

@@ -34,6 +34,33 @@ public class RoundControllerTests
         else Assert.Same(series.roundOpponents[expectedIndex], winner);
     }
 
+    // All Fives: every seat scores as it plays, so two may pass the target in one round; the higher wins.
+    [Theory]
+    [InlineData(new[] { 120, 101 }, false, 0)]
+    [InlineData(new[] { 101, 120, 40 }, false, 1)]
+    [InlineData(new[] { 110, 110 }, false, -1)]
+    [InlineData(new[] { 90, 105, 90, 105 }, true, 1)]
+    public void All_fives_points_game_goes_to_the_highest_score_past_the_target(int[] scores, bool partnerGame, int expectedIndex)
+    {
+        using var game = new FreshGame();
+        var series = RoundController.Instance;
+        series.StartPointsGame(new GameRate(100, 0, 0));
+        series.isPartnerGame = partnerGame;
+        GameSetting.Instance.Variant = Dominoes.Game.Match.Ai.GameVariant.AllFives;
+        try
+        {
+            foreach (int s in scores) series.roundOpponents.Add(Record(s));
+            Assert.True(series.CheckGameIsFinished(false));
+            var winner = series.GetWinner();
+            if (expectedIndex < 0) Assert.Null(winner);
+            else Assert.Same(series.roundOpponents[expectedIndex], winner);
+        }
+        finally
+        {
+            GameSetting.Instance.Variant = Dominoes.Game.Match.Ai.GameVariant.Draw;
+        }
+    }
+
     [Fact]
     public void A_rounds_game_ends_when_a_score_reaches_the_number_of_rounds_not_the_rounds_played()
     {

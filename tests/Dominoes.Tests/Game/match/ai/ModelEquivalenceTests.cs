@@ -95,6 +95,45 @@ public class ModelEquivalenceTests
         Assert.True(blocked > 0 && passes > 0, $"blocked {blocked}, passes {passes}");
     }
 
+    // All Fives: the computer seats take the highest-scoring play; every play's points on the table
+    // (the seats' round points) and the winner's hand bonus agree with the model's.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void All_fives_rounds_score_on_the_table_as_in_the_model(bool twoPlayers)
+    {
+        using var game = new FreshGame(1);
+        game.Log.Dispose();
+        int scored = 0;
+        try
+        {
+            for (int seed = 1; seed <= 300; seed++)
+            {
+                var round = HeadlessRound.Start(twoPlayers, seed, variant: GameVariant.AllFives);
+                var watch = new TableWatch(round);
+                Assert.True(round.Play(), $"seed {seed}: the table's round did not end");
+                round.End();
+                var replay = Replay(watch, false, out var model, GameVariant.AllFives);
+                Assert.True(watch.Steps.SequenceEqual(replay),
+                    $"seed {seed}: table and model part at step {FirstDifference(watch.Steps, replay)}\n" +
+                    $"table: {string.Join(", ", watch.Steps)}\nmodel: {string.Join(", ", replay)}");
+                for (int s = 0; s < watch.Seats.Count; s++)
+                {
+                    Assert.Equal(model.Points[s], watch.Seats[s].fivesPoints);
+                    scored += model.Points[s];
+                }
+                int winner = round.Winner == null ? -1 : watch.Seats.IndexOf(round.Winner);
+                Assert.Equal(winner, model.Winner);
+                if (round.Winner != null) Assert.Equal(round.table.gameController.GetScore(round.Winner), model.Score(model.Winner));
+            }
+        }
+        finally
+        {
+            Dominoes.Game.Series.GameSetting.Instance.Variant = GameVariant.Draw;
+        }
+        Assert.True(scored > 1000, "only " + scored + " points scored in 300 rounds");
+    }
+
     // The model from the table's deal, with the fixed rules on every seat. The human's seat lays a tile
     // that fits both ends at the end nearer to where it lies in the hand, which is geometry, not rules:
     // there the model takes the end the table chose.
@@ -104,12 +143,23 @@ public class ModelEquivalenceTests
         model.Partners = partners;
         var steps = new List<RoundStep>();
         var sink = new StepSink(steps);
+        Span<TileMove> legal = stackalloc TileMove[16];
         while (true)
         {
             model.Advance(ref sink);
             if (model.IsOver) break;
             var move = FixedRule.Choose(in model)!.Value;
-            if (model.Current == watch.HumanSeat && model.FitsTop(move.Tile) && model.FitsBottom(move.Tile))
+            // In All Fives the headless human keeps the Draw choice, so its play is the table's, checked legal.
+            if (variant == GameVariant.AllFives && model.Current == watch.HumanSeat)
+            {
+                var table = watch.Steps.ElementAtOrDefault(steps.Count);
+                int n = model.LegalMoves(legal);
+                var theirs = new TileMove(table.Tile, model.TableIsEmpty || table.IsTop);
+                var other = new TileMove(table.Tile, !theirs.IsTop);
+                if (table.Kind == SeenKind.Play && (legal[..n].Contains(theirs) || (!model.TableIsEmpty && legal[..n].Contains(other) && model.Top == model.Bottom)))
+                    move = theirs;
+            }
+            else if (model.Current == watch.HumanSeat && model.FitsTop(move.Tile) && model.FitsBottom(move.Tile))
             {
                 var table = watch.Steps.ElementAtOrDefault(steps.Count);
                 if (table.Kind == SeenKind.Play && table.Tile == move.Tile) move = new TileMove(move.Tile, table.IsTop);
