@@ -69,11 +69,15 @@ public class KeyboardWindowTests
     {
         using var w = new GameWindow(_out);
         w.ReachMainMenu();
-        // The help lists the keys once (a picture to look at), and Escape closes it.
+        // The about page's How to play lists the keys once (a picture to look at); Escape closes both pages.
         w.ClickHandler("OnHelpScene", MENU, 1500);
+        w.ClickHandler("OnHowToPlayClick", "04 Additive Menus/01 Main Menu/About Us/Scene", 1500);
+        w.WaitForTop("04 Additive Menus/01 Main Menu/How To Play/Scene");
+        Thread.Sleep(1000);
+        w.Shot("how-to-play-keys");
+        w.Key("Escape");
         w.WaitForTop("04 Additive Menus/01 Main Menu/About Us/Scene");
         Thread.Sleep(1000);
-        w.Shot("about-keys");
         w.Key("Escape");
         w.WaitForTop(MENU);
         Thread.Sleep(1000);

@@ -44,15 +44,11 @@ public sealed class SceneController : Component, IUpdatable
             new Vector2(0, -205), anchor: top);
         c.popupObjects.Add(version.node);
 
-        var text = d.Text(content, "AboutText", "", new Vector2(1040, 330), 46, Widgets.INK, new Vector2(0, -400), anchor: top);
+        var text = d.Text(content, "AboutText", "", new Vector2(1040, 420), 48, Widgets.INK, new Vector2(0, -430), anchor: top);
         text.lineSpacing = 1.15f;
         // A paragraph of Arabic wraps in reading order before it is put in display order.
         if (MenuDialog.IsArabic) TextFixer.SetText(text, AppConfig.ABOUT_TEXT_AR);
         else text.Content = AppConfig.ABOUT_TEXT_EN;
-        var keys = d.Text(content, "KeysText", "", new Vector2(1040, 250), 36, MenuDialog.SUBTLE_INK, new Vector2(0, -705), anchor: top);
-        keys.lineSpacing = 1.1f;
-        if (MenuDialog.IsArabic) TextFixer.SetText(keys, AppConfig.ABOUT_KEYS_AR);
-        else keys.Content = AppConfig.ABOUT_KEYS_EN;
 
         var more = d.Button(content, "CreditsButton", nameof(OnGetMoreGamesButtonClick), c.OnGetMoreGamesButtonClick,
             Widgets.Tr(AppConfig.ABOUT_CREDITS_EN, AppConfig.ABOUT_CREDITS_AR), new Vector2(460, 130), new Vector2(-270, 110),

@@ -39,8 +39,6 @@ public static partial class AppConfig
     public const string ABOUT_VERSION_EN = "Version {0}";
     public const string ABOUT_VERSION_AR = "الإصدار {0}";
     public const string ABOUT_TEXT_EN = "Block and draw dominoes with the double-six set, against computer players on a two-player or a four-player table. Win rounds, climb the seven ranks and collect coins.";
-    public const string ABOUT_KEYS_EN = "Keys: Left and Right choose a tile, Up and Down its end, Enter or Space plays it, B draws, Escape pauses. Tab and Shift+Tab move between buttons, Enter presses one. F11 full screen.";
-    public const string ABOUT_KEYS_AR = "المفاتيح: اليمين واليسار لاختيار حجر، والأعلى والأسفل لاختيار طرفه، و Enter أو المسافة للعبه، و B للسحب، و Escape للإيقاف. و Tab للتنقل بين الأزرار و Enter للضغط. و F11 لملء الشاشة.";
     public const string ABOUT_TEXT_AR = "دومينو الإغلاق والسحب بطقم الدبل ستة، ضد لاعبي الكمبيوتر على طاولة لاعبين أو أربعة لاعبين. اربح الجولات واصعد المراتب السبع واجمع العملات.";
     public const string ABOUT_CREDITS_EN = "Credits";
     public const string ABOUT_CREDITS_AR = "شكر وتقدير";

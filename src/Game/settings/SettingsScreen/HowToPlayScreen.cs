@@ -29,7 +29,8 @@ public sealed class SceneController : Component, IUpdatable
         "Scoring: a round game counts rounds won; a points game gives the winner the pips left in the other hands, " +
         "until the target is reached.\n" +
         "Keys: Left/Right choose a tile, Up/Down the end, Enter or Space play, B draws, H shows a hint, " +
-        "Escape pauses or goes back, F11 full screen.";
+        "Escape pauses or goes back, F11 full screen. A tile can also be dragged to the glowing end it should join. " +
+        "On every screen Tab and Shift+Tab move between the buttons and Enter presses one.";
 
     public const string RULES_AR =
         "يأخذ كل لاعب 7 قطع من 28. يبدأ الدبل ستة (أو أعلى دبل) الجولة الأولى، " +
@@ -41,7 +42,8 @@ public sealed class SceneController : Component, IUpdatable
         "الحساب: في لعبة الجولات تعد الجولات المكسوبة، وفي لعبة النقاط يأخذ الفائز نقاط الأيدي الأخرى " +
         "حتى يبلغ الهدف.\n" +
         "المفاتيح: يسار ويمين لاختيار قطعة، أعلى وأسفل للطرف، Enter أو Space للعب، B للسحب، H للتلميح، " +
-        "Escape للإيقاف أو الرجوع، F11 ملء الشاشة.";
+        "Escape للإيقاف أو الرجوع، F11 ملء الشاشة. ويمكن سحب القطعة إلى الطرف المضيء الذي تريده. " +
+        "وفي كل شاشة ينقل Tab و Shift+Tab بين الأزرار ويضغط Enter الزر المختار.";
 
     [ScreenBuilder(ScreenIds.HowToPlay)]
     public static void Build(Unit unit)
