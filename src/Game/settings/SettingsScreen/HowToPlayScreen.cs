@@ -53,11 +53,9 @@ public sealed class SceneController : Component, IUpdatable
         c.navigationController = d.navigation;
         c.menuAnimation = d.menu;
         d.AddCloseButton(c.OnBackButtonClick, nameof(OnBackButtonClick), "BackButton");
-        var rules = d.Text(d.content, "RulesText", "", new Vector2(1060, 900), 34, Widgets.INK, new Vector2(0, -470),
+        var rules = d.Text(d.content, "RulesText", "", new Vector2(1060, 940), 36, Widgets.INK, new Vector2(0, -490),
             MenuDialog.Align(TextAnchor.MiddleLeft), anchor: new Vector2(0.5f, 1));
-        rules.lineSpacing = 1.1f;
-        rules.bestFit = true;
-        rules.minFontSize = 20;
+        rules.lineSpacing = 1.05f;
         // A paragraph of Arabic wraps in reading order before it is put in display order.
         if (MenuDialog.IsArabic) TextFixer.SetText(rules, RULES_AR);
         else rules.Content = RULES_EN;

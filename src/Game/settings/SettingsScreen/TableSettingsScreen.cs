@@ -71,7 +71,7 @@ public sealed class SceneController : Component, IUpdatable
         var node = Widgets.Rect(content, "Theme" + index, size, new Vector2(0.5f, 1), at);
         var frame = Widgets.Image(node, UiSprites.PANEL_INNER, OFF, raycastTarget: true);
         node.AddComponent<Button>().OnClick(onClick, "OnThemeClick");
-        var table = Widgets.Stretch(node, "Table", 8);
+        var table = Widgets.Stretch(node, "Table", 14);
         var back = table.AddComponent<Image>();
         back.Sprite = theme.backgroundSprite;
         back.Color = theme.backgroundSprite != null ? Color.White : GameModule.MatchScreenLayout.TABLE_GREEN;
