@@ -82,6 +82,28 @@ public sealed class OnlineSession
 
     private void Post(Action a) => _inbox.Enqueue(a);
 
+    private bool _resumeChecked, _resumed;
+
+    /// <summary>
+    /// At the game's start: a device that has an account on the server connects by itself, so that a
+    /// game closed in the middle of an online round can return to its table.
+    /// </summary>
+    public void ResumeAtStart()
+    {
+        if (_resumeChecked) return;
+        _resumeChecked = true;
+        string? folder = PrefsManager.Backend.DirectoryPath;
+        if (folder != null && File.Exists(Path.Combine(folder, DeviceAccount.FILE_NAME))) Connect();
+    }
+
+    /// <summary>True once when the connection made at start found an unfinished table of ours.</summary>
+    public bool TakeResume()
+    {
+        if (_resumed || table is not { Phase: TablePhase.Playing }) return false;
+        _resumed = true;
+        return true;
+    }
+
     /// <summary>Looks for the server and connects, with this device's account (made on first use).</summary>
     public void Connect()
     {

@@ -50,7 +50,10 @@ public sealed class OnlineWindowTests
 
             var env = new Dictionary<string, string> { ["DOMINOES_SERVER"] = address, ["LC_ALL"] = locale };
             using var host = new GameWindow(_out, environment: env);
-            using var guest = new GameWindow(_out, environment: env);
+            var guest = new GameWindow(_out, environment: env);
+            var windows = new List<GameWindow> { guest };
+            try
+            {
             foreach (var w in new[] { host, guest })
             {
                 w.ReachMainMenu();
@@ -77,6 +80,25 @@ public sealed class OnlineWindowTests
             guest.WaitForTop(TABLE);
             Thread.Sleep(500);
             host.Shot("online-table-" + tag);
+
+            // The guest closes the game in the middle of the round and opens it again on the same folder:
+            // it comes back to the table by itself.
+            string guestData = Path.Combine(guest.Work, "data");
+            guest.Close();
+            var again = new Dictionary<string, string>(env) { ["XDG_DATA_HOME"] = guestData };
+            guest = new GameWindow(_out, environment: again);
+            windows.Add(guest);
+            var reopened = guest;
+            Assert.True(Tools.WaitFor(() =>
+            {
+                var (top, elements) = reopened.Read();
+                if (top == TABLE) return true;
+                var close = elements.Find(x => x.Handler is "OnExitButtonClick" or "OnOKButtonClick");
+                if (close != null && top != ONLINE) reopened.Click(close, 700);
+                return false;
+            }, TimeSpan.FromSeconds(60)), "The reopened game did not go back to its table.\n" + reopened.Game.Output);
+            Thread.Sleep(1200);
+            guest.Shot("online-back-at-table-" + tag);
 
             // Each window clicks its playable tiles (the dump lists only enabled buttons) until both show the end.
             bool chatted = false;
@@ -107,6 +129,12 @@ public sealed class OnlineWindowTests
             host.Shot("online-end-" + tag);
             guest.ClickHandler("OnBackToMenuClick", TABLE);
             guest.WaitForTop(ONLINE);
+            }
+            finally
+            {
+                // The first window's folder holds the data the second one runs on: both go at the end.
+                for (int i = windows.Count - 1; i >= 0; i--) windows[i].Dispose();
+            }
         }
         finally
         {

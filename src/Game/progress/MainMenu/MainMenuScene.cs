@@ -104,6 +104,7 @@ public sealed class SceneController : Component, IUpdatable
 
         StartAnimation();
         _runner = Scheduler.Current?.StartRoutine(RunPendingActions(), this);
+        Dominoes.Game.Online.OnlineSession.Instance.ResumeAtStart();
     }
 
     private static bool IsLanguage(string system, string code) =>
@@ -128,6 +129,13 @@ public sealed class SceneController : Component, IUpdatable
     {
         // Writes may start failing while the menu is up (a disk that filled): say so then too.
         if (_openingDone) QueueSaveProblemNotice();
+        // A game closed in the middle of an online round goes back to its table.
+        var online = Dominoes.Game.Online.OnlineSession.Instance;
+        if (online.status is Dominoes.Game.Online.OnlineSession.Status.Connecting or Dominoes.Game.Online.OnlineSession.Status.Online)
+        {
+            online.Pump();
+            if (_openingDone && online.TakeResume()) OnOnlineButtonClick();
+        }
         if (BackKey.WentDown && BackKey.IsTop(ScreenIds.MainMenu))
         {
             string question = isArabic ? ArabicShaper.ToVisual(AppConfig.EXIT_GAME_AR) : AppConfig.EXIT_GAME_EN;
