@@ -57,7 +57,7 @@ public class DragPlayWindowTests
         Assert.True(Tools.WaitFor(() => w.Read().elements.Count(e => e.IsTile) >= 7, GameWindow.Patience), "The deal never finished.\n" + w.Game.Output);
         Thread.Sleep(1500);
         int linesBefore = w.Game.Lines().Length;
-        int drags = 0, dropsOnEnds = 0, boneyardDrags = 0, next = 0, bothChosen = 0;
+        int drags = 0, dropsOnEnds = 0, boneyardDrags = 0, next = 0, bothChosen = 0, wheelScrolls = 0;
         var chosenEnds = new Dictionary<string, string>();
         string? end = null;
         var deadline = DateTime.UtcNow + TimeSpan.FromMinutes(6);
@@ -96,10 +96,14 @@ public class DragPlayWindowTests
             {
                 // Not playable now: let it go where it is, and it goes back into the hand.
                 w.Release();
-                if (drags % 9 == 0)
+                if (drags % 9 == 0 && hand.Count >= 7 && w.Read().elements.Exists(e => e.Handler is "OnRightArrowButtonClick" or "OnLeftArrowButtonClick"))
                 {
-                    var arrow = w.Read().elements.Find(e => e.Handler is "OnRightArrowButtonClick" or "OnLeftArrowButtonClick");
-                    if (arrow != null) w.Click(arrow, 700);
+                    // More tiles than the hand shows: the wheel over the hand scrolls it (down shows later tiles).
+                    var shown = string.Join(" ", w.Read().elements.Where(e => e.IsTile && e.W <= e.H).Select(e => e.Name).OrderBy(n => n));
+                    w.Wheel(640, y, down: (drags / 9) % 2 == 1, 1);
+                    Thread.Sleep(700);
+                    var after = string.Join(" ", w.FreshRead(TimeSpan.FromSeconds(2)).elements.Where(e => e.IsTile && e.W <= e.H).Select(e => e.Name).OrderBy(n => n));
+                    if (after != shown) wheelScrolls++;
                 }
                 continue;
             }
@@ -118,7 +122,7 @@ public class DragPlayWindowTests
         }
         Assert.True(end != null, $"The round did not reach its end screen ({drags} drags, {dropsOnEnds} drops on ends).\n" + w.Game.Output);
         w.Shot("drag-round-end-" + round);
-        _out.WriteLine($"end screen {end}: {drags} hand drags, {dropsOnEnds} drops on a glowing end, {boneyardDrags} boneyard drags, {chosenEnds.Count} drops on a chosen end of two");
+        _out.WriteLine($"end screen {end}: {drags} hand drags, {dropsOnEnds} drops on a glowing end, {boneyardDrags} boneyard drags, {chosenEnds.Count} drops on a chosen end of two, {wheelScrolls} wheel scrolls of the hand");
         Assert.True(dropsOnEnds >= 1, "No tile was dropped on an end.\n" + w.Game.Output);
 
         // Each tile that fitted both ends was played at the end it was dropped on.
