@@ -52,6 +52,10 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
     private bool _applyingSize;
     private long _windowSaveAt = -1;
     private long _fullScreenCheckAt = -1;
+    private bool _oversized;
+    private long _oversizedSince;
+    // Time for the display to take the smaller size before the graphics device follows it.
+    private const long OVERSIZE_SETTLE_MS = 500;
     private bool _borderlessFullScreen;
     // How long the desktop gets to make a window full screen before the borderless stand-in is used.
     private const long FULL_SCREEN_CHECK_MS = 1000;
@@ -178,6 +182,8 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
         long now = _clock.ElapsedMilliseconds;
         _input.Read(_runtime.Input, IsActive);
         if (_input.ToggleFullScreenRequested) SetFullScreen(!IsFullScreenNow);
+        // The display may not report the smaller size as a change of its own: follow it once it has had time.
+        if (_oversized && now - _oversizedSince >= OVERSIZE_SETTLE_MS) OnClientSizeChanged(null, EventArgs.Empty);
         CheckFullScreenTook(now);
         if (_input.CaptureRequested) _capturePath = Path.Combine(_dataDirectory, "screenshots", $"shot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
 
@@ -209,7 +215,7 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
         var units = _runtime.Units.Loaded;
         // A minimised or unmapped window shows nothing: the game runs on but draws nothing until it is shown
         // again (the desktop then reports it exposed, which draws the next frame).
-        bool hidden = !_drawAll && Sdl.IsMinimizedOrHidden(Window.Handle);
+        bool hidden = _oversized || (!_drawAll && Sdl.IsMinimizedOrHidden(Window.Handle));
         bool wanted = !hidden && (_drawAll || now < _drawEveryFrameUntil || _exposed
                       || VisualChanges.ChangedSince(_drawnStamp, units, _renderer?.LowestVisibleUnit(units) ?? -1)
                       || (_capturePath != null && _updates >= 30));
@@ -254,9 +260,19 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
         // window took the process down.
         int width = Math.Min(bounds.Width, WindowSettings.MAX_SIZE), height = Math.Min(bounds.Height, WindowSettings.MAX_SIZE);
         if (width != bounds.Width || height != bounds.Height)
-            Log.Write($"Window: {bounds.Width}x{bounds.Height} is larger than the game draws; kept at {width}x{height}");
+        {
+            // Only the window is asked to shrink: resetting the graphics device here would clear the oversized
+            // surface, which the software renderer does not survive. Nothing is drawn until the smaller size
+            // arrives (as another size change).
+            Log.Write($"Window: {bounds.Width}x{bounds.Height} is larger than the game draws; asking for {width}x{height}");
+            _oversized = true;
+            _oversizedSince = _clock.ElapsedMilliseconds;
+            Sdl.SetWindowSize(Window.Handle, width, height);
+            return;
+        }
+        _oversized = false;
         var pp = GraphicsDevice.PresentationParameters;
-        if (pp.BackBufferWidth != width || pp.BackBufferHeight != height || width != bounds.Width || height != bounds.Height)
+        if (pp.BackBufferWidth != width || pp.BackBufferHeight != height)
         {
             _applyingSize = true;
             _graphics.PreferredBackBufferWidth = width;
@@ -264,7 +280,6 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
             _graphics.ApplyChanges();
             _applyingSize = false;
         }
-        bounds = new Rectangle(bounds.X, bounds.Y, width, height);
         if (!IsFullScreenNow)
         {
             _window.maximized = Sdl.IsMaximized(Window.Handle);

@@ -25,6 +25,22 @@ internal static partial class Sdl
     [LibraryImport(Library, EntryPoint = "SDL_GetWindowFlags")]
     private static partial uint GetWindowFlagsNative(IntPtr window);
 
+    [LibraryImport(Library, EntryPoint = "SDL_SetWindowSize")]
+    private static partial void SetWindowSizeNative(IntPtr window, int width, int height);
+
+    /// <summary>Asks for another window size without touching the graphics device.</summary>
+    public static void SetWindowSize(IntPtr window, int width, int height)
+    {
+        if (window == IntPtr.Zero) return;
+        try
+        {
+            SetWindowSizeNative(window, width, height);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+        }
+    }
+
     [LibraryImport(Library, EntryPoint = "SDL_MaximizeWindow")]
     private static partial void MaximizeWindowNative(IntPtr window);
 

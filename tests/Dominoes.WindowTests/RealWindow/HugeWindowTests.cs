@@ -36,6 +36,7 @@ public sealed class HugeWindowTests : IDisposable
     [Theory]
     [InlineData(16384, 16384)]
     [InlineData(30000, 30000)]
+    [InlineData(32767, 32767)]
     public void A_huge_window_draws_at_most_the_4K_scale_frees_it_after_shrinking_and_the_game_lives_on(int width, int height)
     {
         using var display = XvfbDisplay.Start();
