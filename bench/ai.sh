@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# about: the Hard computer player against the fixed rules: win rates, points per round, think time (--deals N, --threads T; --partners: two against two)
+# about: the Hard computer player against the fixed rules: win rates in Draw (two and four seats), Block and All Fives 100-point games, points per round, think time (--deals N, --threads T; --partners: two against two; --draw, --block, --fives: one game only)
 set -euo pipefail
 root=$(cd "$(dirname "$0")/.." && pwd)
 export DOTNET_NOLOGO=1 DOTNET_CLI_TELEMETRY_OPTOUT=1

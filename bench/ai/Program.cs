@@ -8,7 +8,7 @@ using Dominoes.Game.Match.Ai;
 int deals = 10_000;
 int threads = Environment.ProcessorCount;
 int firstSeed = 1;
-bool two = true, four = true, partners = false;
+bool two = true, four = true, partners = false, block = true, fives = true;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -16,11 +16,14 @@ for (int i = 0; i < args.Length; i++)
         case "--deals": deals = int.Parse(args[++i]); break;
         case "--threads": threads = int.Parse(args[++i]); break;
         case "--seed": firstSeed = int.Parse(args[++i]); break;
-        case "--two": four = false; break;
-        case "--four": two = false; break;
-        case "--partners": partners = true; two = four = false; break;
+        case "--two": four = false; block = fives = false; break;
+        case "--four": two = false; block = fives = false; break;
+        case "--partners": partners = true; two = four = block = fives = false; break;
+        case "--block": block = true; two = four = fives = false; break;
+        case "--fives": fives = true; two = four = block = false; break;
+        case "--draw": block = fives = false; break;
         default:
-            Console.Error.WriteLine("usage: ai [--deals N] [--threads T] [--seed S] [--two|--four|--partners]");
+            Console.Error.WriteLine("usage: ai [--deals N] [--threads T] [--seed S] [--two|--four|--partners|--draw|--block|--fives]");
             return 2;
     }
 }
@@ -41,6 +44,9 @@ var clock = Stopwatch.StartNew();
 
 if (two) Report("two-player", RunTable(2));
 if (four) Report("four-player", RunTable(4));
+// Block on the two-player table: the same deals, nobody draws.
+if (block) Report("block", RunTable(2, GameVariant.Block));
+if (fives) ReportGames("all fives", RunFivesGames(100));
 if (partners)
 {
     ReportTeam("hard", RunPartners(mixed: false));
@@ -72,7 +78,7 @@ Console.WriteLine($"inconsistent samples: {inconsistent}");
 Console.WriteLine($"wall time: {clock.Elapsed.TotalSeconds:F0} s");
 return 0;
 
-TableResult RunTable(int seats)
+TableResult RunTable(int seats, GameVariant variant = GameVariant.Draw)
 {
     var result = new TableResult(seats);
     var partials = new ConcurrentBag<TableResult>();
@@ -86,7 +92,7 @@ TableResult RunTable(int seats)
             var hard = new TimedHard(new HardPlayer(seed * 4 + hardSeat), local.times, local.cpu);
             var players = new IComputerPlayer[seats];
             for (int s = 0; s < seats; s++) players[s] = s == hardSeat ? hard : FixedRulePlayer.Instance;
-            var record = ModelRound.Play(order, players);
+            var record = ModelRound.Play(order, players, variant: variant);
             local.part.Add(record, hardSeat);
             Interlocked.Add(ref decisions, hard.Decisions);
             Interlocked.Add(ref searched, hard.Searched);
@@ -151,6 +157,72 @@ TableResult RunTable(int seats)
             thinkCpu.Add(local.cpu.ToArray());
         });
     return (rounds, wins, draws);
+}
+
+// All Fives games to a points target: a Hard seat against a fixed-rule seat on the two-player table,
+// rounds dealt until a seat has the target (the higher score wins; the last round's winner opens the
+// next). Games are played until the rounds played reach the deals asked for.
+(long games, long wins, long draws, long rounds) RunFivesGames(int target)
+{
+    long games = 0, wins = 0, draws = 0, rounds = 0;
+    long roundsSoFar = 0;
+    Parallel.ForEach(Endless(), new ParallelOptions { MaxDegreeOfParallelism = threads },
+        () => (games: 0L, wins: 0L, draws: 0L, rounds: 0L, times: new List<double>(), cpu: new List<double>()),
+        (g, state, local) =>
+        {
+            if (Interlocked.Read(ref roundsSoFar) >= deals) { state.Stop(); return local; }
+            int hardSeat = g % 2;
+            var hard = new TimedHard(new HardPlayer(firstSeed + g * 7 + hardSeat), local.times, local.cpu);
+            var players = new IComputerPlayer[2];
+            for (int s = 0; s < 2; s++) players[s] = s == hardSeat ? hard : FixedRulePlayer.Instance;
+            var score = new int[2];
+            int opener = -1;
+            for (int r = 0; r < 200 && score[0] < target && score[1] < target; r++)
+            {
+                var order = DealOrder.ForSeed(firstSeed + 1_000_000 + g * 64 + r);
+                var record = ModelRound.Play(order, players, openerSeat: opener, variant: GameVariant.AllFives);
+                for (int s = 0; s < 2; s++) score[s] += record.PlayPoints[s];
+                if (record.Winner >= 0)
+                {
+                    score[record.Winner] += record.Score;
+                    opener = record.Winner;
+                }
+                local.rounds++;
+                Interlocked.Increment(ref roundsSoFar);
+            }
+            local.games++;
+            if (score[hardSeat] > score[1 - hardSeat]) local.wins++;
+            else if (score[0] == score[1]) local.draws++;
+            Interlocked.Add(ref decisions, hard.Decisions);
+            Interlocked.Add(ref searched, hard.Searched);
+            Interlocked.Add(ref budgetCuts, hard.BudgetCuts);
+            Interlocked.Add(ref inconsistent, hard.Inconsistent);
+            Interlocked.Add(ref worldsTotal, hard.Worlds);
+            return local;
+        },
+        local =>
+        {
+            Interlocked.Add(ref games, local.games);
+            Interlocked.Add(ref wins, local.wins);
+            Interlocked.Add(ref draws, local.draws);
+            Interlocked.Add(ref rounds, local.rounds);
+            think.Add(local.times.ToArray());
+            thinkCpu.Add(local.cpu.ToArray());
+        });
+    return (games, wins, draws, rounds);
+}
+
+static IEnumerable<int> Endless()
+{
+    for (int g = 0; ; g++) yield return g;
+}
+
+static void ReportGames(string name, (long games, long wins, long draws, long rounds) r)
+{
+    var (lo, hi) = Wilson(r.wins, r.games);
+    Console.WriteLine($"{name} hard wins: {100.0 * r.wins / r.games:F1} % (95% CI {100 * lo:F1} - {100 * hi:F1} %, Wilson, {r.games} games to 100 points, {r.rounds} deals, against a fixed-rule seat)");
+    var (dlo, dhi) = Wilson(r.draws, r.games);
+    Console.WriteLine($"{name} drawn games: {100.0 * r.draws / r.games:F1} % (95% CI {100 * dlo:F1} - {100 * dhi:F1} %)");
 }
 
 static void ReportTeam(string name, (long rounds, long wins, long draws) r)

@@ -53,6 +53,8 @@ public static class PrefsManager
     public const string SAVED_ORIENTATION = "saved_orientation";
     public const string FACEBOOK_LOGGED = "facebook_logged";
     public const string DIFFICULTY = "difficulty";
+    /// <summary>The game last chosen on the set-up screen: 0 Draw, 1 Block, 2 All Fives.</summary>
+    public const string VARIANT = "variant";
     public const string SHOW_PLAYABLE_TILES = "show_playable_tiles";
     public const string GAME_SPEED = "game_speed";
     public const string DAILY_BONUS_DAY = "daily_bonus_day";
@@ -123,6 +125,12 @@ public static class PrefsManager
     public static bool IsLoggedInFacebook { get => GetFlag(FACEBOOK_LOGGED, false); set => SetFlag(FACEBOOK_LOGGED, value, true); }
     /// <summary>How the computer seats play: 0 Normal (the fixed rules), 1 Hard. Read when a round starts.</summary>
     public static int Difficulty { get => Backend.GetInt(DIFFICULTY, 0); set => SetInt(DIFFICULTY, value, true); }
+    /// <summary>The stored game; an unknown number reads as Draw.</summary>
+    public static Dominoes.Game.Match.Ai.GameVariant Variant
+    {
+        get => Dominoes.Game.Match.Ai.VariantRules.FromStored(Backend.GetInt(VARIANT, 0));
+        set => SetInt(VARIANT, (int)value, true);
+    }
 
     /// <summary>The last calendar day the player was counted as playing (days since 1 January of year 1,
     /// <see cref="DateOnly.DayNumber"/>), or -1 when none is stored yet.</summary>

@@ -30,6 +30,8 @@ public sealed partial class App : SingletonComponent<App>
     public readonly Dictionary<string, GameRate> pointsRates = new(StringComparer.Ordinal)
     {
         ["100"] = new GameRate(100, 8, 16),
+        // All Fives offers a middle target, between the fees and prizes of the other two.
+        ["150"] = new GameRate(150, 9, 26),
         ["250"] = new GameRate(250, 10, 40),
         ["100MP"] = new GameRate(100, 16, 20),
     };

@@ -69,6 +69,8 @@ public static class MatchScreenLayout
         for (int i = 0; i < table.seats.Count; i++) DressAvatar(table, table.seats[i]);
         // The counts' plate: beside the opponent's hand across, left of the buttons upright.
         c.counts = TableCounts.Build(holder, table, portrait ? new Vector2(-200, design.Y / 2 - 46) : new Vector2(270, design.Y / 2 - 56));
+        // The game being played, under the counts' plate.
+        Dominoes.Game.Series.Setup.VariantChoice.Badge(holder, portrait ? new Vector2(-200, design.Y / 2 - 100) : new Vector2(270, design.Y / 2 - 110));
         Buttons(c, holder, design);
         DressHand(table);
 

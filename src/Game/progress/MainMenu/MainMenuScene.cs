@@ -347,6 +347,8 @@ public sealed class SceneController : Component, IUpdatable
     {
         RoundController.Instance.StartSeveralRoundsGame(App.Instance.roundRates[AppConfig.QUICK_PLAY_RATE]);
         RoundController.Instance.isPartnerGame = false;
+        // Quick play is played by the game last chosen on the set-up screen.
+        GameSetting.Instance.Variant = PrefsManager.Variant;
     }
 
     /// <summary>A game needs its computer opponents; without them the alert says so and nothing starts.</summary>

@@ -49,6 +49,8 @@ public sealed class EndScreenLayout
         l.hints = d.Text(d.content, "HintsUsed", Widgets.Tr(string.Format(System.Globalization.CultureInfo.InvariantCulture, HINTS_EN, hints),
             string.Format(System.Globalization.CultureInfo.InvariantCulture, HINTS_AR, hints)), new Vector2(1100, 56), 38, Widgets.INK,
             new Vector2(0, 420), TextAnchor.MiddleCenter, bold: false, anchor: Bottom);
+        // The game that was played, above the hints.
+        Dominoes.Game.Series.Setup.VariantChoice.Badge(d.content, new Vector2(0, 480), Bottom);
         return l;
     }
 

@@ -41,7 +41,11 @@ internal static class ChooseRoundsCountLook
         c.coinsText = view.coinsCountText;
 
         // How the computer seats play, beside the coins.
-        Dominoes.Game.Match.DifficultyChoice.Build(f.Item("Difficulty", new Vector2(1220, 90), new Vector2(0, 315)), 40, 0, CoinsView.WIDTH + 30);
+        var difficulty = f.Item("Difficulty", new Vector2(1220, 90), new Vector2(0, 315));
+        Dominoes.Game.Match.DifficultyChoice.Build(difficulty, 40, 0, CoinsView.WIDTH + 30);
+        // Which game (Draw, Block or All Fives) above them, moving with that row: one more item in the
+        // menu's show would change its timing.
+        c.variantChoice = VariantChoice.Build(Widgets.Rect(difficulty, "Variant", new Vector2(1220, 90), null, new Vector2(0, 115)), 40);
 
         // Two, four, or two against two (offered while team games are on).
         bool teams = SavedDataManager.Instance.isTeams;
@@ -65,6 +69,7 @@ internal static class ChooseRoundsCountLook
         // Points first: a rounds panel shown over a points panel still shown covers it.
         c.Points = RatePanel(f, "Points", "PointsSlider", nameof(Controller.OnPointsSliderChange), c.OnPointsSliderChange, "100", "250",
             out c.pointsSlider, out c.pointsCost, out c.pointsWin);
+        c.pointsMiddle = Widgets.TextBox(c.Points, "Middle", "150", new Vector2(140, 60), 44, Widgets.INK, new Vector2(0, 115), bold: true).node;
         c.Rounds = RatePanel(f, "Rounds", "RoundsSlider", nameof(Controller.OnRoundsSliderChange), c.OnRoundsSliderChange, "1", "6",
             out c.roundsSlider, out c.roundsCost, out c.roundsWin);
         c.Points.SetActive(false);

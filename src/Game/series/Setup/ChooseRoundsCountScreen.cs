@@ -40,6 +40,9 @@ public sealed class SceneController : Component, IUpdatable
     public Button startButton = null!;
     public Image roundsTab = null!;
     public Image pointsTab = null!;
+    public VariantChoice variantChoice = null!;
+    /// <summary>The "150" over the points slider's middle, shown for All Fives.</summary>
+    public Node? pointsMiddle;
 
     public int backgroundOpacity = -1;
     public bool canBack;
@@ -70,6 +73,8 @@ public sealed class SceneController : Component, IUpdatable
         SetRounds(1);
         ShowTabs();
 
+        variantChoice.Chosen = OnVariantChosen;
+        if (pointsMiddle != null) pointsMiddle.SetActive(ThreePointStops);
         Scheduler.Current?.Invoke(this, AUTO_START, AUTO_START_SECONDS, AutoStart);
         _runtime = Runtime.Current;
         if (_runtime != null)
@@ -156,9 +161,39 @@ public sealed class SceneController : Component, IUpdatable
 
     public void OnPointsSliderChange(float value)
     {
-        pointsValue = value <= POINTS_THRESHOLD ? 100 : 250;
+        pointsValue = PointsStop(value, out float target);
         SetPoints(pointsValue);
-        Snap(pointsSlider, value <= POINTS_THRESHOLD ? 0f : 1f);
+        Snap(pointsSlider, target);
+    }
+
+    /// <summary>All Fives is played to 100, 150 or 250 points; the other games to 100 or 250.</summary>
+    public static bool ThreePointStops => GameSetting.Instance.Variant == Dominoes.Game.Match.Ai.GameVariant.AllFives;
+
+    /// <summary>The points a slider position chooses, and the position it snaps to.</summary>
+    public static int PointsStop(float value, out float position)
+    {
+        if (ThreePointStops)
+        {
+            if (value < 0.25f) { position = 0f; return 100; }
+            if (value < 0.75f) { position = 0.5f; return 150; }
+            position = 1f;
+            return 250;
+        }
+        position = value <= POINTS_THRESHOLD ? 0f : 1f;
+        return value <= POINTS_THRESHOLD ? 100 : 250;
+    }
+
+    /// <summary>A game was chosen: the middle stop comes and goes with All Fives.</summary>
+    private void OnVariantChosen()
+    {
+        StopAutoStart();
+        if (pointsMiddle != null) pointsMiddle.SetActive(ThreePointStops);
+        if (!ThreePointStops && pointsValue == 150)
+        {
+            pointsValue = 100;
+            pointsSlider.Value = 0f;
+        }
+        if (Points.ActiveSelf && !_roundsTabChosen) SetPoints(pointsValue);
     }
 
     /// <summary>Sends the slider to the nearer end: once it is let go when dragged, at once otherwise.</summary>
@@ -180,8 +215,9 @@ public sealed class SceneController : Component, IUpdatable
         var slider = _snapAfterRelease;
         _snapAfterRelease = null;
         if (slider == null || slider.IsDestroyed) return;
-        float threshold = slider == roundsSlider ? ROUNDS_THRESHOLD : POINTS_THRESHOLD;
-        float target = slider.Value <= threshold ? 0f : 1f;
+        float target;
+        if (slider == roundsSlider) target = slider.Value <= ROUNDS_THRESHOLD ? 0f : 1f;
+        else PointsStop(slider.Value, out target);
         if (slider.Value == target) return;
         _snapping = true;
         slider.ValueTo(target, SNAP_SECONDS).SetEase(Ease.OutQuad).OnComplete(() => _snapping = false).OnKill(() => _snapping = false);

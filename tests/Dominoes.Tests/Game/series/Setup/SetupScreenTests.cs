@@ -325,4 +325,69 @@ public class SetupScreenTests : IDisposable
         _w.D.Step(3);
         Assert.Equal(ScreenIds.TwoPlayerPortrait, _w.D.TopScreen);
     }
+
+    [Theory]
+    [InlineData("VariantDrawButton", 0, "Draw")]
+    [InlineData("VariantBlockButton", 1, "Block")]
+    [InlineData("VariantFivesButton", 2, "All Fives")]
+    public void The_game_chosen_is_stored_stops_the_auto_start_and_is_played_and_shown_on_the_table(string button, int stored, string name)
+    {
+        var setup = OpenSetup();
+        _w.D.Click(button);
+        Assert.False(setup.AutoStartPending);
+        Assert.Equal(stored, PrefsManager.Backend.GetInt(PrefsManager.VARIANT, -1));
+        Assert.Equal((Dominoes.Game.Match.Ai.GameVariant)stored, GameSetting.Instance.Variant);
+        _w.D.Advance(3f);
+        Assert.Equal(ScreenIds.ChooseRoundsCount, _w.D.TopScreen);
+        _w.D.Click("TwoPlayersButton");
+        _w.D.Step(3);
+        Assert.Equal(ScreenIds.TwoPlayerPortrait, _w.D.TopScreen);
+        Assert.Equal(name, _w.D.Find("VariantName")!.GetComponent<Label>()!.Content);
+        var match = Dominoes.Game.Match.MatchController.instance!;
+        Assert.Equal((Dominoes.Game.Match.Ai.GameVariant)stored, match.gameController.variant);
+        GameSetting.Instance.Variant = Dominoes.Game.Match.Ai.GameVariant.Draw;
+    }
+
+    [Fact]
+    public void All_fives_offers_150_points_between_100_and_250_and_the_other_games_do_not()
+    {
+        var setup = OpenSetup();
+        _w.D.Click("PointsTab");
+        Assert.False(setup.pointsMiddle!.ActiveSelf);
+        setup.OnPointsSliderChange(0.5f);
+        Assert.Equal(100, setup.pointsValue);
+        _w.D.Click("VariantFivesButton");
+        Assert.True(setup.pointsMiddle.ActiveSelf);
+        setup.OnPointsSliderChange(0.5f);
+        Assert.Equal(150, setup.pointsValue);
+        Assert.Equal("9", setup.pointsCost.Content);
+        Assert.Equal("26", setup.pointsWin.Content);
+        setup.OnPointsSliderChange(0.8f);
+        Assert.Equal(250, setup.pointsValue);
+        setup.OnPointsSliderChange(0.4f);
+        Assert.Equal(150, setup.pointsValue);
+        // Back to Draw: 150 is not one of its targets.
+        _w.D.Click("VariantDrawButton");
+        Assert.False(setup.pointsMiddle.ActiveSelf);
+        Assert.Equal(100, setup.pointsValue);
+        Assert.Equal("8", setup.pointsCost.Content);
+        GameSetting.Instance.Variant = Dominoes.Game.Match.Ai.GameVariant.Draw;
+    }
+
+    [Theory]
+    [InlineData(1, Dominoes.Game.Match.Ai.GameVariant.Block)]
+    [InlineData(2, Dominoes.Game.Match.Ai.GameVariant.AllFives)]
+    [InlineData(7, Dominoes.Game.Match.Ai.GameVariant.Draw)]
+    public void Quick_play_uses_the_game_last_chosen(int stored, Dominoes.Game.Match.Ai.GameVariant expected)
+    {
+        _w.Returning().OpenMenu();
+        PrefsManager.Backend.SetInt(PrefsManager.VARIANT, stored);
+        GameSetting.Instance.Variant = Dominoes.Game.Match.Ai.GameVariant.Draw;
+        _w.D.Click("PlayButton");
+        _w.D.Step(3);
+        Assert.Equal(ScreenIds.TwoPlayerPortrait, _w.D.TopScreen);
+        Assert.Equal(expected, GameSetting.Instance.Variant);
+        Assert.Equal(expected, Dominoes.Game.Match.MatchController.instance!.gameController.variant);
+        GameSetting.Instance.Variant = Dominoes.Game.Match.Ai.GameVariant.Draw;
+    }
 }
