@@ -115,7 +115,9 @@ public sealed class TableCounts : Component, ILateUpdatable
             _shownScores[i] = score;
             label.Content = score.ToString(CultureInfo.InvariantCulture);
         }
-        int boneyard = match.isTwoPlayersGame && match.boardRocksController != null ? match.boardRocksController.rocksList.Count : -1;
+        // The boneyard's count from the deal on (during the shuffle every tile is still on the felt).
+        bool dealt = match.mainPlayer != null && (match.mainPlayer.playerRocks.Count > 0 || match.tableController.rocksOnTable.Count > 0);
+        int boneyard = dealt && match.isTwoPlayersGame && match.boardRocksController != null ? match.boardRocksController.rocksList.Count : -1;
         string target = series ? TargetText() : "";
         if (boneyard == _shownBoneyard && target == _target) return;
         _shownBoneyard = boneyard;
