@@ -10,6 +10,8 @@ public static partial class AppConfig
     public const string ONLINE_QUICK_FOUR_AR = "مباراة سريعة: ٤ لاعبين";
     public const string ONLINE_CREATE_EN = "Create Table";
     public const string ONLINE_CREATE_AR = "أنشئ طاولة";
+    public const string ONLINE_CREATE_FOUR_EN = "For 4";
+    public const string ONLINE_CREATE_FOUR_AR = "لأربعة";
     public const string ONLINE_JOIN_EN = "Join Table";
     public const string ONLINE_JOIN_AR = "انضم إلى طاولة";
     public const string ONLINE_RETRY_EN = "Retry";

@@ -46,7 +46,9 @@ public sealed class OnlineScreen : Component, IUpdatable
         c.onlineButtons.Add(d.Button(content, "QuickMatchFourButton", nameof(OnQuickMatchFourClick), c.OnQuickMatchFourClick,
             Widgets.Tr(AppConfig.ONLINE_QUICK_FOUR_EN, AppConfig.ONLINE_QUICK_FOUR_AR), size, new Vector2(0, -370), UiSprites.BUTTON_ORANGE, Widgets.PRIMARY, anchor: top));
         c.onlineButtons.Add(d.Button(content, "CreateTableButton", nameof(OnCreateTableClick), c.OnCreateTableClick,
-            Widgets.Tr(AppConfig.ONLINE_CREATE_EN, AppConfig.ONLINE_CREATE_AR), size, new Vector2(0, -510), UiSprites.BUTTON_BLUE, Widgets.NEUTRAL, anchor: top, captionColor: Color.White));
+            Widgets.Tr(AppConfig.ONLINE_CREATE_EN, AppConfig.ONLINE_CREATE_AR), new Vector2(520, 120), new Vector2(-125, -510), UiSprites.BUTTON_BLUE, Widgets.NEUTRAL, anchor: top, captionColor: Color.White));
+        c.onlineButtons.Add(d.Button(content, "CreateTableFourButton", nameof(OnCreateTableFourClick), c.OnCreateTableFourClick,
+            Widgets.Tr(AppConfig.ONLINE_CREATE_FOUR_EN, AppConfig.ONLINE_CREATE_FOUR_AR), new Vector2(220, 120), new Vector2(270, -510), UiSprites.BUTTON_BLUE, Widgets.NEUTRAL, anchor: top, captionColor: Color.White));
 
         var field = Widgets.Rect(content, "CodeInputField", new Vector2(360, 120), top, new Vector2(-200, -650));
         Widgets.Image(field, UiSprites.INPUT_FIELD, Color.White, raycastTarget: true);
@@ -101,7 +103,8 @@ public sealed class OnlineScreen : Component, IUpdatable
         };
         string code = "";
         if (s.waitingForSeats > 0) code = Widgets.Tr(AppConfig.ONLINE_WAITING_EN, AppConfig.ONLINE_WAITING_AR);
-        else if (s.table is { Phase: TablePhase.Waiting } t) code = Fmt(AppConfig.ONLINE_CODE_EN, AppConfig.ONLINE_CODE_AR, t.TableId);
+        else if (s.table is { Phase: TablePhase.Waiting } t)
+            code = Fmt(AppConfig.ONLINE_CODE_EN, AppConfig.ONLINE_CODE_AR, t.TableId) + "  " + t.Seats.Length + "/" + t.SeatCount;
         else if (s.status == OnlineSession.Status.Online && s.problem != null) code = s.problem;
         string key = status + "|" + code + "|" + s.status;
         if (key == _shown) return;
@@ -120,6 +123,8 @@ public sealed class OnlineScreen : Component, IUpdatable
     public void OnQuickMatchTwoClick() => OnlineSession.Instance.QuickMatch(2);
     public void OnQuickMatchFourClick() => OnlineSession.Instance.QuickMatch(4);
     public void OnCreateTableClick() => OnlineSession.Instance.CreateTable(2);
+    /// <summary>A friends' table for four.</summary>
+    public void OnCreateTableFourClick() => OnlineSession.Instance.CreateTable(4);
     public void OnJoinTableClick() => OnlineSession.Instance.JoinTable(codeField.text.Trim().ToUpperInvariant());
     public void OnRetryClick() => OnlineSession.Instance.Connect();
 

@@ -74,10 +74,10 @@ public sealed class OnlineTableScreen : Component, IUpdatable
         c.timerText = Widgets.TextBox(ring, "Seconds", "", new Vector2(120, 120), 44, Widgets.INK, bold: true);
         d.Readable(c.timerText.node);
 
-        c.lineText = d.Text(content, "LineText", "", new Vector2(1500, 200), 40, Widgets.INK, new Vector2(0, -520), anchor: top);
+        c.lineText = d.Text(content, "LineText", "", new Vector2(1500, 170), 40, Widgets.INK, new Vector2(0, -530), anchor: top);
         c.lineText.Wrap = true;
-        c.noticeText = d.Text(content, "NoticeText", "", new Vector2(1200, 70), 40, Red, new Vector2(0, -640), bold: true, anchor: top);
-        c.resultText = d.Text(content, "ResultText", "", new Vector2(1500, 80), 46, MenuDialog.ACCENT, new Vector2(0, -640), bold: true, anchor: top);
+        c.noticeText = d.Text(content, "NoticeText", "", new Vector2(1200, 60), 40, Red, new Vector2(0, -412), bold: true, anchor: top);
+        c.resultText = d.Text(content, "ResultText", "", new Vector2(1500, 80), 46, MenuDialog.ACCENT, new Vector2(0, -655), bold: true, anchor: top);
 
         var bottom = new Vector2(0.5f, 0);
         for (int k = 0; k < MAX_HAND; k++)
@@ -104,7 +104,7 @@ public sealed class OnlineTableScreen : Component, IUpdatable
                 new Vector2((e - 3.5f) * 100, 95), bottom, UiSprites.BUTTON_ROUND_RED, Color.FromHex(0xFFE082));
         }
         c.takeSeatButton = d.Button(content, "TakeSeatButton", nameof(OnTakeSeatClick), c.OnTakeSeatClick,
-            Widgets.Tr(AppConfig.ONLINE_TAKE_SEAT_EN, AppConfig.ONLINE_TAKE_SEAT_AR), new Vector2(360, 90), new Vector2(560, -640), UiSprites.BUTTON_ORANGE, Widgets.PRIMARY, 40, top);
+            Widgets.Tr(AppConfig.ONLINE_TAKE_SEAT_EN, AppConfig.ONLINE_TAKE_SEAT_AR), new Vector2(360, 90), new Vector2(560, -655), UiSprites.BUTTON_ORANGE, Widgets.PRIMARY, 40, top);
         c.backToMenuButton = d.Button(content, "BackToMenuButton", nameof(OnBackToMenuClick), c.OnBackToMenuClick,
             Widgets.Tr(AppConfig.ONLINE_BACK_TO_MENU_EN, AppConfig.ONLINE_BACK_TO_MENU_AR), new Vector2(480, 100), new Vector2(0, -760), UiSprites.BUTTON_BLUE, Widgets.NEUTRAL, 44, top, Color.White);
         d.Finish();

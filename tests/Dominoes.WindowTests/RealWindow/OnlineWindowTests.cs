@@ -37,16 +37,21 @@ public sealed class OnlineWindowTests
         Assert.True(File.Exists(serverDll), "The game server is not built at " + serverDll);
         string data = Directory.CreateTempSubdirectory("dominoes-online-server-").FullName;
         string address = "http://127.0.0.1:" + FreePort();
-        using var server = new RunningProgram("dotnet", new Dictionary<string, string>(), serverDll, "--urls", address, "--data", data,
-            "--silo-port", FreePort().ToString(), "--gateway-port", FreePort().ToString());
+        RunningProgram StartServer()
+        {
+            var p = new RunningProgram("dotnet", new Dictionary<string, string>(), serverDll, "--urls", address, "--data", data,
+                "--silo-port", FreePort().ToString(), "--gateway-port", FreePort().ToString());
+            using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(2) };
+            Assert.True(Tools.WaitFor(() =>
+            {
+                try { return http.GetAsync(address + "/health").Result.IsSuccessStatusCode; }
+                catch (Exception) { return false; }
+            }, TimeSpan.FromSeconds(60)), "The game server did not start.\n" + p.Output);
+            return p;
+        }
+        var server = StartServer();
         try
         {
-            using (var http = new HttpClient { Timeout = TimeSpan.FromSeconds(2) })
-                Assert.True(Tools.WaitFor(() =>
-                {
-                    try { return http.GetAsync(address + "/health").Result.IsSuccessStatusCode; }
-                    catch (Exception) { return false; }
-                }, TimeSpan.FromSeconds(60)), "The game server did not start.\n" + server.Output);
 
             var env = new Dictionary<string, string> { ["DOMINOES_SERVER"] = address, ["LC_ALL"] = locale };
             using var host = new GameWindow(_out, environment: env);
@@ -100,6 +105,13 @@ public sealed class OnlineWindowTests
             Thread.Sleep(1200);
             guest.Shot("online-back-at-table-" + tag);
 
+            // The server goes down and comes back on the same address and data: the windows say they are
+            // reconnecting, get their seats back by themselves, and the round goes on.
+            server.Dispose();
+            Thread.Sleep(1500);
+            host.Shot("online-reconnecting-" + tag);
+            server = StartServer();
+
             // Each window clicks its playable tiles (the dump lists only enabled buttons) until both show the end.
             bool chatted = false;
             var end = DateTime.UtcNow.AddSeconds(150);
@@ -139,6 +151,7 @@ public sealed class OnlineWindowTests
         finally
         {
             _out.WriteLine(server.Output);
+            server.Dispose();
             try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
