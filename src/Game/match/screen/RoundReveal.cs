@@ -38,6 +38,8 @@ public static class RoundReveal
             // Where the pass label stands, which the total replaces.
             var pass = avatar.passMenu;
             var at = pass != null ? new Vector2(pass.node.LocalPosition.X, pass.node.LocalPosition.Y) : new Vector2(0, MatchScreenLayout.AVATAR_PANEL.Y / 2 + 26);
+            // The human's panel sits in a corner under a side seat's: its total goes beside it, towards the hand.
+            if (seat.isMainPlayer) at = new Vector2(MatchScreenLayout.AVATAR_PANEL.X / 2 + 75, 0);
             if (pass != null) pass.Alpha = 0;
             var plate = Widgets.Rect(panel, "PipTotal", new Vector2(130, 40), null, at);
             Widgets.Image(plate, UiSprites.PANEL_DARK, Color.FromHex(0x10241A, 0.9f)).raycastTarget = false;

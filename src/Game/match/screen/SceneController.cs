@@ -243,6 +243,8 @@ public sealed partial class SceneController : Component, IUpdatable, IScoreTally
         var series = RoundController.Instance;
         SeriesRounds.EndRound(gameController, playerView);
         // Every hand face up with its pips for a moment, then the round's screen.
+        ClearHint();
+        if (hintButton != null) hintButton.node.SetActive(false);
         pipTotals = RoundReveal.Show(players);
         Tweens.DelayedCall(RoundReveal.SECONDS, () => OpenRoundEnd(screen, series));
         PrefsManager.Backend.SetInt(PrefsManager.WINN, winn);
