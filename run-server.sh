@@ -2,7 +2,8 @@
 # Builds the game server (Release) and runs it: the SignalR hub and the Orleans silo in one process,
 # listening on http://127.0.0.1:5080 (--urls changes it), its data in $XDG_DATA_HOME/dominoes-server/.
 # Other switches: --data DIR, --cert FILE.pem --key FILE.pem (HTTPS), --turn-seconds N, --fill-seconds N,
-# --silo-port N, --gateway-port N. Arguments pass through to the server.
+# --silo-port N, --gateway-port N, --postgres "CONNECTION STRING" (a cluster node; or DOMINOES_SERVER_POSTGRES),
+# --advertise IP. Arguments pass through to the server.
 set -euo pipefail
 cd "$(dirname "$0")"
 export DOTNET_NOLOGO=1 DOTNET_CLI_TELEMETRY_OPTOUT=1

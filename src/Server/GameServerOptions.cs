@@ -22,7 +22,14 @@ public sealed class GameServerOptions
     public string? Cert { get; set; }
     public string? Key { get; set; }
 
+    /// <summary>A PostgreSQL connection string: the node joins the cluster kept in that database (and keeps its data there).</summary>
+    public string? Postgres { get; set; }
+    /// <summary>The address other nodes reach this one's silo at; loopback unless given.</summary>
+    public string? Advertise { get; set; }
+
     public string DatabasePath => Path.Combine(DataDir, "server.db");
+
+    public const string POSTGRES_ENVIRONMENT = "DOMINOES_SERVER_POSTGRES";
 
     public static string DefaultDataDir()
     {
@@ -43,5 +50,7 @@ public sealed class GameServerOptions
         ["--gateway-port"] = SECTION + ":GatewayPort",
         ["--cert"] = SECTION + ":Cert",
         ["--key"] = SECTION + ":Key",
+        ["--postgres"] = SECTION + ":Postgres",
+        ["--advertise"] = SECTION + ":Advertise",
     };
 }

@@ -1,5 +1,6 @@
 using System.Security.Cryptography.X509Certificates;
 using Dominoes.Online;
+using Dominoes.Server.Cluster;
 using Dominoes.Server.Grains;
 using Dominoes.Server.Hubs;
 using Dominoes.Server.Storage;
@@ -27,22 +28,70 @@ public static class ServerHost
         builder.Logging.AddFilter("Polly", LogLevel.Warning);
         configure?.Invoke(builder);
 
+        var env = Environment.GetEnvironmentVariable(GameServerOptions.POSTGRES_ENVIRONMENT);
+        if (string.IsNullOrEmpty(builder.Configuration[GameServerOptions.SECTION + ":Postgres"]) && !string.IsNullOrEmpty(env))
+            builder.Configuration[GameServerOptions.SECTION + ":Postgres"] = env;
         var options = builder.Configuration.GetSection(GameServerOptions.SECTION).Get<GameServerOptions>() ?? new GameServerOptions();
         ConfigureKestrel(builder, options);
+        bool cluster = !string.IsNullOrEmpty(options.Postgres);
+        if (cluster)
+        {
+            // Before the silo starts: its membership and storage need their tables.
+            using var factory = LoggerFactory.Create(l => l.AddConsole());
+            PostgresSchema.EnsureAsync(options.Postgres!, factory.CreateLogger("Dominoes.Server.Schema")).GetAwaiter().GetResult();
+            // A node asked to stop hands its tables over (their state is stored) and leaves the cluster well within 30 s.
+            builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(20));
+        }
 
         builder.UseOrleans(silo =>
         {
-            silo.UseLocalhostClustering(options.SiloPort, options.GatewayPort);
             silo.Configure<ClusterOptions>(o =>
             {
                 o.ClusterId = "dominoes";
                 o.ServiceId = "dominoes";
             });
-            silo.UseInMemoryReminderService();
-            silo.Services.AddGrainStorage(STORE, (sp, _) =>
-                new SqliteGrainStorage(options.DatabasePath, sp.GetRequiredService<ILogger<SqliteGrainStorage>>()));
+            if (cluster)
+            {
+                var address = string.IsNullOrEmpty(options.Advertise) ? System.Net.IPAddress.Loopback : System.Net.IPAddress.Parse(options.Advertise);
+                silo.ConfigureEndpoints(address, options.SiloPort, options.GatewayPort, listenOnAnyHostAddress: !string.IsNullOrEmpty(options.Advertise));
+                silo.UseAdoNetClustering(o =>
+                {
+                    o.Invariant = "Npgsql";
+                    o.ConnectionString = options.Postgres;
+                });
+                silo.UseAdoNetReminderService(o =>
+                {
+                    o.Invariant = "Npgsql";
+                    o.ConnectionString = options.Postgres;
+                });
+                silo.AddAdoNetGrainStorage(STORE, o =>
+                {
+                    o.Invariant = "Npgsql";
+                    o.ConnectionString = options.Postgres;
+                    o.GrainStorageSerializer = new JsonStateSerializer();
+                });
+                // A node killed outright is found out in seconds, so its tables come back on a live node soon.
+                silo.Configure<ClusterMembershipOptions>(o =>
+                {
+                    o.ProbeTimeout = TimeSpan.FromSeconds(1);
+                    o.NumMissedProbesLimit = 2;
+                    o.NumVotesForDeathDeclaration = 1;
+                    o.TableRefreshTimeout = TimeSpan.FromSeconds(2);
+                    o.IAmAliveTablePublishTimeout = TimeSpan.FromSeconds(5);
+                });
+                silo.Configure<SiloMessagingOptions>(o => o.ResponseTimeout = TimeSpan.FromSeconds(10));
+            }
+            else
+            {
+                silo.UseLocalhostClustering(options.SiloPort, options.GatewayPort);
+                silo.UseInMemoryReminderService();
+                silo.Services.AddGrainStorage(STORE, (sp, _) =>
+                    new SqliteGrainStorage(options.DatabasePath, sp.GetRequiredService<ILogger<SqliteGrainStorage>>()));
+            }
             silo.Services.AddSerializer(s => s.AddJsonSerializer(t => t.Namespace == "Dominoes.Online"));
         });
+        builder.Services.AddSingleton<ClientPush>();
+        if (cluster) builder.Services.AddHostedService<NodeLink>();
 
         builder.Services.AddSignalR(o =>
         {

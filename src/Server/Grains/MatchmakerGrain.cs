@@ -10,7 +10,7 @@ namespace Dominoes.Server.Grains;
 /// the fill wait the first waiters get a table whose empty seats the computer takes. The queues are not
 /// stored: after a restart a client simply asks again.
 /// </summary>
-public sealed class MatchmakerGrain(IHubContext<GameHub> hub, IOptions<GameServerOptions> options) : Grain, IMatchmakerGrain
+public sealed class MatchmakerGrain(Cluster.ClientPush push, IOptions<GameServerOptions> options) : Grain, IMatchmakerGrain
 {
     private readonly Dictionary<int, List<(Sitter Sitter, DateTime At)>> _queues = new() { [2] = new(), [4] = new() };
     private readonly TimeSpan _fill = TimeSpan.FromSeconds(options.Value.FillSeconds);
@@ -55,7 +55,7 @@ public sealed class MatchmakerGrain(IHubContext<GameHub> hub, IOptions<GameServe
         queue.RemoveRange(0, people);
         string code = await GrainFactory.GetGrain<ITableRegistryGrain>(0).NewCode();
         await GrainFactory.GetGrain<ITableGrain>(code).Create(seats, false, sitters);
-        foreach (var s in sitters) await hub.Clients.Group(GameHub.GroupOf(s.PlayerId!)).SendAsync(Protocol.ON_MATCHED, code);
+        foreach (var s in sitters) await push.ToPlayer(s.PlayerId!, Protocol.ON_MATCHED, code);
         return code;
     }
 }

@@ -46,7 +46,7 @@ public sealed class MoveState
 /// </summary>
 public sealed class TableGrain(
     [PersistentState("table", ServerHost.STORE)] IPersistentState<TableState> state,
-    IHubContext<GameHub> hub,
+    Cluster.ClientPush push,
     IOptions<GameServerOptions> options,
     ILogger<TableGrain> log) : Grain, ITableGrain
 {
@@ -256,7 +256,7 @@ public sealed class TableGrain(
         _lastChatMs[seat] = now;
         var line = new ChatLine(Code, seat, request.Kind, request.Index);
         foreach (var s in S.Seats)
-            if (s.PlayerId != null) await hub.Clients.Group(GameHub.GroupOf(s.PlayerId)).SendAsync(Protocol.ON_CHAT, line);
+            if (s.PlayerId != null) await push.ToPlayer(s.PlayerId, Protocol.ON_CHAT, line);
         return Reply.Ok;
     }
 
@@ -300,7 +300,7 @@ public sealed class TableGrain(
         for (int i = 0; i < S.Seats.Count; i++)
         {
             var pid = S.Seats[i].PlayerId;
-            if (pid != null) sends.Add(hub.Clients.Group(GameHub.GroupOf(pid)).SendAsync(Protocol.ON_TABLE, ViewFor(i)));
+            if (pid != null) sends.Add(push.ToPlayer(pid, Protocol.ON_TABLE, ViewFor(i)));
         }
         await Task.WhenAll(sends);
     }
