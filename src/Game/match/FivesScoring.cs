@@ -50,15 +50,15 @@ public sealed class FivesScoring : Component
         // The running score is a points game's; a rounds game counts rounds won.
         var series = RoundController.Instance;
         if (series.finishedPointsNumber != -1) series.AddScorePoints(seat, points);
-        ShowRising(rock, points);
+        ShowRising(where.position, points);
     }
 
-    private void ShowRising(RockView rock, int points)
+    // From where the tile comes to rest in the line (it is still flying there when this is called).
+    private void ShowRising(Vector3 at, int points)
     {
         var line = match.tableController.rocksRootTransform;
         var node = Node.CreateRect("FivesPoints", 120, 56);
         node.SetParent(line, false);
-        var at = rock.node.LocalPosition;
         node.LocalPosition = new Vector3(at.X, at.Y + 30, 0);
         var layer = node.AddComponent<DrawLayer>();
         layer.overrideSorting = true;

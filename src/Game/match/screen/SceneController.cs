@@ -242,6 +242,13 @@ public sealed partial class SceneController : Component, IUpdatable, IScoreTally
         else { screen = ScreenIds.YouLostPortrait; winn = 1; }
         var series = RoundController.Instance;
         SeriesRounds.EndRound(gameController, playerView);
+        if (gameController.variant == Dominoes.Game.Match.Ai.GameVariant.AllFives)
+        {
+            // The round's scores, to be checked against the plays written above them.
+            for (int i = 0; i < players.Count; i++)
+                LoggerGame.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "All Fives round: seat {0} plays scored {1}, hand bonus {2}, pips {3}, game score {4}",
+                    i, players[i].fivesPoints, players[i] == playerView ? gameController.GetScore(playerView) : 0, players[i].ScoreCalculating(), players[i].opponentView?.score ?? 0));
+        }
         // Every hand face up with its pips for a moment, then the round's screen.
         ClearHint();
         if (hintButton != null) hintButton.node.SetActive(false);
