@@ -23,7 +23,14 @@ public sealed class FontTextMeasurer : ITextMeasurer
     public float PixelsPerUnit
     {
         get => _pixelsPerUnit;
-        set => _pixelsPerUnit = value > 0 ? value : 1f;
+        set
+        {
+            float ppu = value > 0 ? value : 1f;
+            if (ppu == _pixelsPerUnit) return;
+            _pixelsPerUnit = ppu;
+            // Glyph sizes are whole pixels, so another scale changes widths a little: labels wrap again.
+            Label.MeasuresChanged();
+        }
     }
 
     /// <summary>The glyph size in pixels for a text of <paramref name="fontSize"/> world units: whole pixels keep the atlas small and glyphs crisp.</summary>

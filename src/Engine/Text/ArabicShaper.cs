@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Runtime.CompilerServices;
 
 namespace Dominoes.Engine.Text;
 
@@ -9,6 +10,12 @@ namespace Dominoes.Engine.Text;
 public static class ArabicShaper
 {
     private const int StackLimit = 256;
+
+    // Each display-order text handed out, with its shaped text in reading order: a label given a display-order
+    // text that is too wide wraps the reading order and reorders each line, instead of breaking the display
+    // order from its left, which would put the end of the paragraph on the first line. Weak, so the texts
+    // still go when nothing shows them.
+    private static readonly ConditionalWeakTable<string, string> ReadingOrders = new();
 
     /// <summary>Whether the text holds any Arabic character (letters, marks, digits or presentation forms).</summary>
     public static bool ContainsArabic(string? text)
@@ -32,7 +39,69 @@ public static class ArabicShaper
     /// Joined presentation forms in display order, ready to be drawn left to right; each line
     /// ('\n') is ordered on its own. Text without Arabic comes back as the same instance.
     /// </summary>
-    public static string ToVisual(string logical, ShapeOptions options = ShapeOptions.None) => Run(logical, options, true);
+    public static string ToVisual(string logical, ShapeOptions options = ShapeOptions.None)
+    {
+        var visual = Run(logical, options, true);
+        if (!ReferenceEquals(visual, logical)) ReadingOrders.AddOrUpdate(visual, Run(logical, options, false));
+        return visual;
+    }
+
+    /// <summary>
+    /// The shaped text in reading order that <paramref name="visual"/> was made from by <see cref="ToVisual"/>
+    /// (with the same line feeds), or null for a text that did not come from it.
+    /// </summary>
+    public static string? ReadingOrderOf(string visual) =>
+        ReadingOrders.TryGetValue(visual, out var logical) ? logical : null;
+
+    /// <summary>
+    /// Remembers <paramref name="logical"/> (shaped, in reading order, line for line) as the reading order of
+    /// <paramref name="visual"/>, for a display-order text put together from several lines.
+    /// </summary>
+    public static void RememberReadingOrder(string visual, string logical)
+    {
+        ArgumentNullException.ThrowIfNull(visual);
+        ArgumentNullException.ThrowIfNull(logical);
+        ReadingOrders.AddOrUpdate(visual, logical);
+    }
+
+    /// <summary>Whether a paragraph reads right to left: by its first strong letter or mark; left to right when it has none.</summary>
+    public static bool IsRightToLeft(ReadOnlySpan<char> paragraph)
+    {
+        foreach (char c in paragraph)
+        {
+            byte t = BidiClass.Of(c);
+            if (t is BidiClass.R or BidiClass.AL) return true;
+            if (t == BidiClass.L) return false;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Puts one already shaped line (no line feeds) in display order as part of a paragraph of the given
+    /// direction: a line of an Arabic paragraph that starts with a Latin word still reads right to left.
+    /// </summary>
+    public static string LineToVisual(string shapedLine, bool rightToLeft)
+    {
+        ArgumentNullException.ThrowIfNull(shapedLine);
+        int n = shapedLine.Length;
+        if (n == 0) return shapedLine;
+        char[] chars = ArrayPool<char>.Shared.Rent(n);
+        byte[] bytes = ArrayPool<byte>.Shared.Rent(2 * n);
+        int[] ints = ArrayPool<int>.Shared.Rent(n);
+        try
+        {
+            var line = chars.AsSpan(0, n);
+            shapedLine.AsSpan().CopyTo(line);
+            BidiReorder.Line(line, bytes.AsSpan(0, n), bytes.AsSpan(n, n), ints.AsSpan(0, n), rightToLeft ? 1 : 0);
+            return new string(line);
+        }
+        finally
+        {
+            ArrayPool<char>.Shared.Return(chars);
+            ArrayPool<byte>.Shared.Return(bytes);
+            ArrayPool<int>.Shared.Return(ints);
+        }
+    }
 
     private static string Run(string logical, ShapeOptions options, bool reorder)
     {

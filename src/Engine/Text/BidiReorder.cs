@@ -12,10 +12,11 @@ internal static class BidiReorder
     /// <param name="types">Scratch of the line's length.</param>
     /// <param name="levels">Scratch of the line's length.</param>
     /// <param name="pairs">Scratch of the line's length.</param>
-    public static void Line(Span<char> line, Span<byte> types, Span<byte> levels, Span<int> pairs)
+    /// <param name="paragraphDirection">0 left to right, 1 right to left, or -1 for the first strong letter's.</param>
+    public static void Line(Span<char> line, Span<byte> types, Span<byte> levels, Span<int> pairs, int paragraphDirection = -1)
     {
         int n = line.Length;
-        int direction = -1; // the first strong letter's: 0 left to right, 1 right to left
+        int direction = paragraphDirection; // 0 left to right, 1 right to left
         bool anyRightToLeft = false;
         for (int i = 0; i < n; i++)
         {

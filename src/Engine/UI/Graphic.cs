@@ -72,7 +72,18 @@ public sealed class ApproximateTextMeasurer : ITextMeasurer
 
 public sealed class Label : Graphic
 {
-    public static ITextMeasurer Measurer { get; set; } = new ApproximateTextMeasurer();
+    private static ITextMeasurer _measurer = new ApproximateTextMeasurer();
+    // Bumped whenever texts measure differently, so every label wraps again at its next use.
+    private static int _measuresVersion;
+
+    public static ITextMeasurer Measurer
+    {
+        get => _measurer;
+        set { _measurer = value; MeasuresChanged(); }
+    }
+
+    /// <summary>Tells every label that texts now measure differently (another font scale): their lines are wrapped again.</summary>
+    public static void MeasuresChanged() => Interlocked.Increment(ref _measuresVersion);
 
     private string _content = "";
     private float _fontSize = 32;
@@ -81,6 +92,7 @@ public sealed class Label : Graphic
     private readonly List<string> _lines = new();
     private bool _linesDirty = true;
     private float _linesWidth = -1;
+    private int _linesMeasures = -1;
 
     /// <summary>Shrink the font until the text fits its rectangle (never below <see cref="minFontSize"/>).</summary>
     public bool bestFit;
@@ -159,8 +171,10 @@ public sealed class Label : Graphic
             bool rect = node != null && node.IsRect;
             float width = rect ? node!.Size.X : float.PositiveInfinity;
             float height = rect ? node!.Size.Y : float.PositiveInfinity;
-            if (_linesDirty || width != _linesWidth || height != _linesHeight)
+            int measures = Volatile.Read(ref _measuresVersion);
+            if (_linesDirty || width != _linesWidth || height != _linesHeight || measures != _linesMeasures)
             {
+                _linesMeasures = measures;
                 _lines.Clear();
                 _effectiveSize = ComputeEffectiveFontSize();
                 ComputeLines(_effectiveSize, width, _lines);
@@ -175,12 +189,23 @@ public sealed class Label : Graphic
     private int ComputeLines(float fontSize, float width, List<string>? output)
     {
         int count = 0;
-        foreach (var rawLine in _content.Split('\n'))
+        var rawLines = _content.Split('\n');
+        string[]? readingOrder = null;
+        for (int i = 0; i < rawLines.Length; i++)
         {
+            var rawLine = rawLines[i];
             if (!_wrap || float.IsInfinity(width) || Measurer.MeasureWidth(rawLine, fontSize) <= width)
             {
                 output?.Add(rawLine);
                 count++;
+                continue;
+            }
+            // A right-to-left text in display order is wrapped in its reading order, then each line is put in
+            // display order: its first words stay on its first line.
+            readingOrder ??= Text.ArabicShaper.ReadingOrderOf(_content)?.Split('\n') ?? Array.Empty<string>();
+            if (readingOrder.Length == rawLines.Length)
+            {
+                count += WrapReadingOrder(readingOrder[i], fontSize, width, output);
                 continue;
             }
             var words = rawLine.Split(' ');
@@ -200,5 +225,28 @@ public sealed class Label : Graphic
             count++;
         }
         return count;
+    }
+
+    private static int WrapReadingOrder(string paragraph, float fontSize, float width, List<string>? output)
+    {
+        bool rightToLeft = Text.ArabicShaper.IsRightToLeft(paragraph);
+        // Direction marks have done their work once the direction is known; a font may draw them as boxes.
+        if (paragraph.AsSpan().IndexOfAny('\u200E', '\u200F') >= 0)
+            paragraph = paragraph.Replace("\u200E", "", StringComparison.Ordinal).Replace("\u200F", "", StringComparison.Ordinal);
+        int count = 0;
+        var current = "";
+        foreach (var w in paragraph.Split(' '))
+        {
+            var candidate = current.Length == 0 ? w : current + " " + w;
+            if (current.Length > 0 && Measurer.MeasureWidth(candidate, fontSize) > width)
+            {
+                output?.Add(Text.ArabicShaper.LineToVisual(current, rightToLeft));
+                count++;
+                current = w;
+            }
+            else current = candidate;
+        }
+        output?.Add(Text.ArabicShaper.LineToVisual(current, rightToLeft));
+        return count + 1;
     }
 }

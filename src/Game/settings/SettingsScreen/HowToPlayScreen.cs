@@ -54,7 +54,7 @@ public sealed class SceneController : Component, IUpdatable
         c.menuAnimation = d.menu;
         d.AddCloseButton(c.OnBackButtonClick, nameof(OnBackButtonClick), "BackButton");
         var rules = d.Text(d.content, "RulesText", "", new Vector2(1060, 940), 36, Widgets.INK, new Vector2(0, -490),
-            MenuDialog.Align(TextAnchor.MiddleLeft), anchor: new Vector2(0.5f, 1));
+            TextAnchor.MiddleLeft, anchor: new Vector2(0.5f, 1));
         rules.lineSpacing = 1.05f;
         // A paragraph of Arabic wraps in reading order before it is put in display order.
         if (MenuDialog.IsArabic) TextFixer.SetText(rules, RULES_AR);

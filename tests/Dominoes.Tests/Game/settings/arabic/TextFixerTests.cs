@@ -52,8 +52,8 @@ public sealed class TextFixerTests : IDisposable
             Display("تسعة عشرة كتاب"),
             Display("سماء نجوم"),
         };
-        Assert.Equal(string.Join('\n', expected), label.Content);
-        // The lines already fit, so the label draws them as they are.
+        // The label holds the paragraph in display order and wraps it in reading order.
+        Assert.Equal(Display(string.Join(' ', Words)), label.Content);
         Assert.Equal(expected, label.Lines);
         // Right to left: the first word is at the right end of the first line.
         Assert.EndsWith(Display("واحد"), label.Lines[0]);
@@ -66,10 +66,12 @@ public sealed class TextFixerTests : IDisposable
 
         TextFixer.SetText(label, "واحد خمسة سبعة تسعة\n\nعشرة كتاب سماء نجوم\nواحد");
 
-        Assert.Equal(string.Join('\n',
+        Assert.Equal(new[]
+        {
             Display("واحد خمسة سبعة"), Display("تسعة"),
             Display("عشرة كتاب سماء"), Display("نجوم"),
-            Display("واحد")), label.Content);
+            Display("واحد"),
+        }, label.Lines);
     }
 
     [Fact]
@@ -97,7 +99,6 @@ public sealed class TextFixerTests : IDisposable
 
         Assert.Equal(words.Length, label.Lines.Count);
         for (int i = 0; i < words.Length; i++) Assert.Equal(Display(words[i]), label.Lines[i]);
-        Assert.True(label.node.GetComponent<TextFixer>()!.FixedText.Length >= words.Length);
     }
 
     [Fact]
