@@ -57,7 +57,7 @@ public sealed class OnlineSession
     public string? playerId { get; private set; }
     public int rating { get; private set; }
     public string? tableId { get; private set; }
-    public TableView? table { get; private set; }
+    public TableView? table { get; internal set; }
     /// <summary>The seats of size 2 or 4 whose quick match we wait for, 0 when not waiting.</summary>
     public int waitingForSeats { get; private set; }
     public readonly List<ChatLine> chat = new();

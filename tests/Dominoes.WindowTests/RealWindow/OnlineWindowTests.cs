@@ -9,7 +9,7 @@ namespace Dominoes.WindowTests.RealWindow;
 /// <summary>
 /// Two real game windows (each with its own data folder and display) and the real game server on a
 /// loopback port: one creates a friends' table, the other types its code and joins, and both play the
-/// round by clicking their tiles until each shows the result.
+/// round by clicking their tiles (and, for a tile that fits both ends, one of the glowing ends) until each shows the result.
 /// </summary>
 public sealed class OnlineWindowTests
 {
@@ -114,6 +114,7 @@ public sealed class OnlineWindowTests
 
             // Each window clicks its playable tiles (the dump lists only enabled buttons) until both show the end.
             bool chatted = false;
+            int ends = 0;
             var end = DateTime.UtcNow.AddSeconds(150);
             while (DateTime.UtcNow < end)
             {
@@ -123,6 +124,14 @@ public sealed class OnlineWindowTests
                     var (top, elements) = w.Read();
                     if (top == TABLE && elements.Exists(e => e.Handler == "OnBackToMenuClick")) continue;
                     over = false;
+                    // A tile that fits both ends waits with both ends glowing: press one of them (each in turn).
+                    var endMark = elements.Find(e => e.Handler == (ends % 2 == 0 ? "OnBottomEndClick" : "OnTopEndClick"));
+                    if (endMark != null)
+                    {
+                        if (ends++ == 0) w.Shot("online-end-choice-" + tag);
+                        w.Click(endMark, 400);
+                        continue;
+                    }
                     var tile = elements.Find(e => e.Handler == "OnHandTileClick");
                     if (tile != null) w.Click(tile, 400);
                     if (!chatted && w == host && elements.Find(e => e.Name == "Phrase1") is { } phrase)
@@ -138,6 +147,7 @@ public sealed class OnlineWindowTests
             }
             foreach (var w in new[] { host, guest })
                 Assert.Contains(w.Read().elements, e => e.Handler == "OnBackToMenuClick");
+            _out.WriteLine("ends chosen by a press: " + ends);
             host.Shot("online-end-" + tag);
             guest.ClickHandler("OnBackToMenuClick", TABLE);
             guest.WaitForTop(ONLINE);
