@@ -27,6 +27,68 @@ public class HardPlayerTests
         }
     }
 
+    // The Hard seat decides from what it sees alone: deals that differ only in the tiles hidden from it
+    // (the other hands and the boneyard dealt again) give it the same view and so must give the same
+    // move, in every game and on both tables; and in Block and All Fives it still plays only legal moves.
+    [Theory]
+    [InlineData(GameVariant.Draw, 2)]
+    [InlineData(GameVariant.Draw, 4)]
+    [InlineData(GameVariant.Block, 2)]
+    [InlineData(GameVariant.Block, 4)]
+    [InlineData(GameVariant.AllFives, 2)]
+    [InlineData(GameVariant.AllFives, 4)]
+    public void Deals_that_look_the_same_to_the_seat_give_the_same_move_in_every_variant(GameVariant variant, int seats)
+    {
+        int differentDeals = 0;
+        for (int seed = 1; seed <= 40; seed++)
+        {
+            var a = DealOrder.ForSeed(seed);
+            var b = (byte[])a.Clone();
+            // Seat 0 keeps its seven tiles; every other tile is dealt again.
+            var rest = b.Skip(7).ToArray();
+            var random = new Random(seed);
+            for (int i = rest.Length - 1; i > 0; i--)
+            {
+                int j = random.Next(i + 1);
+                (rest[i], rest[j]) = (rest[j], rest[i]);
+            }
+            rest.CopyTo(b, 7);
+            if (!a.AsSpan(7, 7).SequenceEqual(b.AsSpan(7, 7))) differentDeals++;
+            // Seat 0 opens freely (the last round's winner): its first choice is made from its hand alone.
+            var moves = new List<TileMove>();
+            foreach (var order in new[] { a, b })
+            {
+                var hard = new RecordingHard(new HardPlayer(seed, Quick));
+                var players = new IComputerPlayer[seats];
+                for (int s = 0; s < seats; s++) players[s] = s == 0 ? hard : FixedRulePlayer.Instance;
+                ModelRound.Play(order, players, openerSeat: 0, variant: variant);
+                moves.Add(hard.First!.Value);
+            }
+            Assert.Equal(moves[0], moves[1]);
+
+            // Hard on every seat of the real deal: only legal plays (ModelRound checks), the same replay.
+            var all = Players(seats, seed);
+            var once = ModelRound.Play(a, all, variant: variant);
+            var again = ModelRound.Play(a, Players(seats, seed), variant: variant);
+            Assert.Equal(once.Steps, again.Steps);
+            if (variant == GameVariant.Block) Assert.DoesNotContain(once.Steps, st => st.Kind == SeenKind.Draw);
+        }
+        Assert.True(differentDeals > 30);
+    }
+
+    private sealed class RecordingHard : IComputerPlayer
+    {
+        private readonly HardPlayer _inner;
+        public TileMove? First;
+        public RecordingHard(HardPlayer inner) => _inner = inner;
+        public TileMove ChooseMove(RoundView view)
+        {
+            var move = _inner.ChooseMove(view);
+            First ??= move;
+            return move;
+        }
+    }
+
     // Two Hard partners beat two fixed-rule seats clearly (136 of these 200 deals); a sign error in the
     // partner rules, the other side's win taken for ours, makes a losing team of them (66).
     [Fact]
