@@ -155,7 +155,7 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
         // Screens look their pictures up when they are built: the splash's are drawn now, the others on
         // worker threads once the splash is shown, and any other screen waits for them before it is built.
         var pp = GraphicsDevice.PresentationParameters;
-        _art.RenderFirst(pp.BackBufferWidth, pp.BackBufferHeight, SplashModule.SplashLook.Pictures);
+        _art.RenderFirst(pp.BackBufferWidth, pp.BackBufferHeight, SplashModule.SplashLook.Pictures, _dataDirectory);
 
         GameEntry.Register(_runtime);
         WaitForArtBeforeBuilding(_runtime.Registry, LumenHelpers.ScreenIds.Splash);

@@ -35,7 +35,7 @@ internal sealed class ArtRefresher
     /// Draws the pictures named in <paramref name="first"/> now and keeps the rest for <see cref="StartRest"/>;
     /// the other backgrounds will be drawn when first shown.
     /// </summary>
-    public void RenderFirst(int width, int height, IEnumerable<string> first)
+    public void RenderFirst(int width, int height, IEnumerable<string> first, string? dataDirectory = null)
     {
         _scale = ArtBook.ScaleForWindow(width, height);
         _wantedSince = -1;
@@ -52,10 +52,32 @@ internal sealed class ArtRefresher
             _later.Add(pictures[i].Name);
             DrawLater(pictures[i], _sprites[i]);
         }
-        var report = ArtBook.RenderWhere(_scale, _sprites, p => set.Contains(p.Name));
+        // A start before this one at the same scale left them on disk: reading them is quicker than drawing.
+        var cache = dataDirectory != null ? new ArtCache(dataDirectory, _scale) : null;
+        var read = new HashSet<string>(StringComparer.Ordinal);
+        long readFrom = Stopwatch.GetTimestamp();
+        if (cache != null)
+            for (int i = 0; i < pictures.Count; i++)
+                if (set.Contains(pictures[i].Name) && cache.TryLoad(pictures[i], _scale, _sprites[i])) read.Add(pictures[i].Name);
+        var readTime = Stopwatch.GetElapsedTime(readFrom);
+        var report = ArtBook.RenderWhere(_scale, _sprites, p => set.Contains(p.Name) && !read.Contains(p.Name));
         _restWanted = true;
         Log.Write(FormattableString.Invariant(
-            $"Art: drew the first screen's {report.Pictures} pictures at scale {_scale:0.##} in {report.Elapsed.TotalMilliseconds:0} ms"));
+            $"Art: the first screen's pictures at scale {_scale:0.##}: {read.Count} read from the cache in {readTime.TotalMilliseconds:0} ms, {report.Pictures} drawn in {report.Elapsed.TotalMilliseconds:0} ms"));
+        if (cache != null && report.Pictures > 0) KeepInCache(cache, pictures, _sprites, p => set.Contains(p.Name) && !read.Contains(p.Name));
+    }
+
+    /// <summary>Writes the pictures just drawn to the cache on a worker thread (the arrays are not drawn into again).</summary>
+    private static void KeepInCache(ArtCache cache, IReadOnlyList<ArtPicture> pictures, Sprite[] sprites, Predicate<ArtPicture> which)
+    {
+        var toSave = new List<(string, Sprite, byte[])>();
+        for (int i = 0; i < pictures.Count; i++)
+            if (which(pictures[i]) && sprites[i].Pixels is { } px) toSave.Add((pictures[i].Name, sprites[i], px));
+        Task.Run(() =>
+        {
+            cache.RemoveOthers();
+            foreach (var (name, sprite, px) in toSave) cache.Save(name, sprite, px);
+        });
     }
 
     /// <summary>The picture gets its size now and its pixels when the renderer first needs them, at the scale of that moment.</summary>
