@@ -55,7 +55,8 @@ public sealed class SceneController : Component, IUpdatable
         d.AddCloseButton(c.OnBackButtonClick, nameof(OnBackButtonClick), "BackButton");
         var rules = d.Text(d.content, "RulesText", "", new Vector2(1060, 940), 36, Widgets.INK, new Vector2(0, -490),
             TextAnchor.MiddleLeft, anchor: new Vector2(0.5f, 1));
-        rules.lineSpacing = 1.05f;
+        // The dots above and below Arabic letters need more room between lines than Latin text does.
+        rules.lineSpacing = MenuDialog.IsArabic ? 1.3f : 1.05f;
         // A paragraph of Arabic wraps in reading order before it is put in display order.
         if (MenuDialog.IsArabic) TextFixer.SetText(rules, RULES_AR);
         else rules.Content = RULES_EN;
