@@ -9,7 +9,8 @@ using Xunit;
 namespace Dominoes.Tests.Game.Settings.Arabic;
 
 /// <summary>
-/// Every Arabic text of the screens that can wrap, in both window shapes: each paragraph's first word
+/// Every Arabic text of the screens that can wrap (alerts, about, how to play, end screens and the rest), in
+/// both window shapes: each paragraph's first word
 /// is on the paragraph's first line and its last word on its last line, also after the texts start
 /// measuring wider than when the screen was built (the font scale the window draws at is known late).
 /// </summary>
@@ -25,23 +26,20 @@ public sealed class ArabicWrappingTests : IDisposable
     public static TheoryData<string, string?, int, int> Screens()
     {
         var data = new TheoryData<string, string?, int, int>();
-        var alerts = new (string screen, string? message)[]
-        {
-            (ScreenIds.AlertPortrait, AppConfig.NOT_ENOUGH_OPPONENTS_AR),
-            (ScreenIds.AlertLandscape, AppConfig.NOT_ENOUGH_COINS_AR),
-            (ScreenIds.AlertPortrait, AppConfig.PROGRESS_NOT_SAVED_AR),
-            (ScreenIds.AlertPortrait, LONG),
-            (ScreenIds.YesNoAlertPortrait, AppConfig.RESTART_QUESTION_AR),
-            (ScreenIds.YesNoAlertLandscape, LONG),
-            (ScreenIds.InternetAlertPortrait, null),
-            (ScreenIds.ItDoesntWork, null),
-            (ScreenIds.AboutUs, null),
-            (ScreenIds.HowToPlay, null),
-            (ScreenIds.YouWinPortrait, null),
-            (ScreenIds.YouLostLandscape, null),
-            (ScreenIds.DrawPortrait, null),
-        };
-        foreach (var (screen, message) in alerts)
+        // Every screen with what it shows by itself, and the alerts with messages the game gives them.
+        var cases = typeof(ScreenIds).GetFields()
+            .Where(f => f.IsLiteral && f.FieldType == typeof(string))
+            .Select(f => ((string)f.GetRawConstantValue()!, (string?)null))
+            .Concat(new (string, string?)[]
+            {
+                (ScreenIds.AlertPortrait, AppConfig.NOT_ENOUGH_OPPONENTS_AR),
+                (ScreenIds.AlertLandscape, AppConfig.NOT_ENOUGH_COINS_AR),
+                (ScreenIds.AlertPortrait, AppConfig.PROGRESS_NOT_SAVED_AR),
+                (ScreenIds.AlertPortrait, LONG),
+                (ScreenIds.YesNoAlertPortrait, AppConfig.RESTART_QUESTION_AR),
+                (ScreenIds.YesNoAlertLandscape, LONG),
+            });
+        foreach (var (screen, message) in cases)
         {
             data.Add(screen, message, 1280, 720);
             data.Add(screen, message, 720, 1280);
@@ -62,12 +60,14 @@ public sealed class ArabicWrappingTests : IDisposable
             _ => ArabicShaper.ToVisual(message),
         };
         s.StartAtTable();
-        var unit = s.Over(screen, input);
+        s.Over(screen, input);
 
-        int wrapped = CheckLabels(unit);
+        int wrapped = 0;
+        // The screen and whatever it opened over itself.
+        foreach (var loaded in s.d.Runtime.Units.Loaded) wrapped += CheckLabels(loaded);
         // The texts measure 8 % wider, as after the window's font scale changes: the lines wrap again, still in reading order.
         Label.Measurer = new WiderMeasurer(1.08f);
-        wrapped += CheckLabels(unit);
+        foreach (var loaded in s.d.Runtime.Units.Loaded) wrapped += CheckLabels(loaded);
 
         bool long_ = message == LONG || screen is ScreenIds.AboutUs or ScreenIds.HowToPlay;
         if (long_) Assert.True(wrapped > 0, "Nothing wrapped on " + screen + ": the check saw no wrapped text.");
