@@ -237,7 +237,7 @@ public partial class MatchController
         layer.overrideSorting = true;
         layer.sortingOrder = LAYER_END_MARK;
         image = mark.AddComponent<Image>();
-        if (SpriteLibrary.Shared.TryGet(UiSprites.ROUNDED_WHITE, out var sprite) && (sprite.Pixels != null || sprite.Handle != null))
+        if (SpriteLibrary.Shared.TryGet(UiSprites.ROUNDED_WHITE, out var sprite) && sprite.HasPicture)
         {
             image.Sprite = sprite;
             image.type = sprite.Border != Vector4.Zero ? ImageType.Sliced : ImageType.Simple;
