@@ -72,8 +72,8 @@ public sealed class GameResultSceneController : Component, IUpdatable
         Variant(d, c.twoPlayerObject, 2, c.twoPlayerList, c.twoPlayerMenuAnimation, out c.gameCountTwoPlayers, out c.gameRoundTextTwoPlayers);
         Variant(d, c.fourPlayerObject, 4, c.fourPlayerList, c.fourPlayerMenuAnimation, out c.gameCountFourPlayers, out c.gameRoundTextFourPlayers);
 
-        // The game being played, at the top of the panel.
-        Dominoes.Game.Series.Setup.VariantChoice.Badge(d.content, new Vector2(0, -34), new Vector2(0.5f, 1f));
+        // The game being played, at the top of the panel beside the target.
+        Dominoes.Game.Series.Setup.VariantChoice.Badge(d.content, new Vector2(420, -34), new Vector2(0.5f, 1f), 30, 240);
         c.nextTwoPlayerButton = NextButton(d, c.twoPlayerObject, c);
         c.nextFourPlayerButton = NextButton(d, c.fourPlayerObject, c);
         c.backButton = d.Button(d.content, "BackButton", nameof(OnBackButtonclick), c.OnBackButtonclick,

@@ -45,10 +45,14 @@ public sealed class VariantChoice : Component
         return c;
     }
 
-    /// <summary>The name of the game being played, on a small dark plate (the table and the result screens).</summary>
-    public static Label Badge(Node parent, Vector2 position, Vector2? anchor = null, float fontSize = 26)
+    /// <summary>
+    /// The name of the game being played, on a small dark plate (the table and the result screens). The
+    /// default game goes without one: "Draw" beside a round's result would read as a drawn round.
+    /// </summary>
+    public static Label? Badge(Node parent, Vector2 position, Vector2? anchor = null, float fontSize = 26, float width = 220)
     {
-        var size = new Vector2(220, 46);
+        if (GameSetting.Instance.Variant == GameVariant.Draw) return null;
+        var size = new Vector2(width, fontSize + 20);
         var plate = Widgets.Rect(parent, "VariantPlate", size, anchor, position);
         Widgets.Image(plate, UiSprites.PANEL_DARK, Color.FromHex(0x10241A, 0.8f)).raycastTarget = false;
         var text = Widgets.TextBox(plate, "VariantName", Name(GameSetting.Instance.Variant), size - new Vector2(20, 8), fontSize, Widgets.LIGHT_INK, bold: true);

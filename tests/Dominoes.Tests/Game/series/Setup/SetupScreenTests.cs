@@ -342,7 +342,9 @@ public class SetupScreenTests : IDisposable
         _w.D.Click("TwoPlayersButton");
         _w.D.Step(3);
         Assert.Equal(ScreenIds.TwoPlayerPortrait, _w.D.TopScreen);
-        Assert.Equal(name, _w.D.Find("VariantName")!.GetComponent<Label>()!.Content);
+        // The default game goes without a name on the table ("Draw" there would read as a drawn round).
+        if (stored == 0) Assert.Null(_w.D.Find("VariantName"));
+        else Assert.Equal(name, _w.D.Find("VariantName")!.GetComponent<Label>()!.Content);
         var match = Dominoes.Game.Match.MatchController.instance!;
         Assert.Equal((Dominoes.Game.Match.Ai.GameVariant)stored, match.gameController.variant);
         GameSetting.Instance.Variant = Dominoes.Game.Match.Ai.GameVariant.Draw;
