@@ -53,5 +53,16 @@ public class TableSettingsWindowTests
         w.Shot($"how-to-play-{width}x{height}");
         w.ClickHandler("OnBackButtonClick", RULES, 1200);
         w.WaitForTop(ABOUT);
+
+        // The set-up screen's speed button switches Fast back to Normal.
+        w.Key("Escape");
+        w.WaitForTop(MENU);
+        w.ClickHandler("OnPlayTwoPlayersClick", MENU, 900);
+        w.WaitForTop(SETUP);
+        w.ClickHandler("OnSpeedButtonClick", SETUP, 700);
+        Assert.True(Tools.WaitFor(() => StoredInt(w, "game_speed", 1) == 0, TimeSpan.FromSeconds(5)), "The set-up's speed button did not store Normal.");
+        w.Shot("setup-speed");
     }
+
+    private const string SETUP = "04 Additive Menus/03 Solo game/Choose Rounds Count/Portrait";
 }

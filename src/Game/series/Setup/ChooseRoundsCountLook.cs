@@ -66,6 +66,10 @@ internal static class ChooseRoundsCountLook
         c.pointsTab = Tab(f, "PointsTab", nameof(Controller.OnPointsChangeButtonClick), c.OnPointsChangeButtonClick,
             Widgets.Tr(AppConfig.SETUP_POINTS_EN, AppConfig.SETUP_POINTS_AR), new Vector2(205, -5));
 
+        // The game's speed, beside the tabs: lit at Fast.
+        SpeedToggle.Build(f.container, new Vector2(180, 90), new Vector2(505, -5), 40);
+        f.KeepBlockerOnTop();
+
         // Points first: a rounds panel shown over a points panel still shown covers it.
         c.Points = RatePanel(f, "Points", "PointsSlider", nameof(Controller.OnPointsSliderChange), c.OnPointsSliderChange, "100", "250",
             out c.pointsSlider, out c.pointsCost, out c.pointsWin);
