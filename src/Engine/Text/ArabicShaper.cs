@@ -15,7 +15,16 @@ public static class ArabicShaper
     // text that is too wide wraps the reading order and reorders each line, instead of breaking the display
     // order from its left, which would put the end of the paragraph on the first line. Weak, so the texts
     // still go when nothing shows them.
-    private static readonly ConditionalWeakTable<string, string> ReadingOrders = new();
+    private static readonly ConditionalWeakTable<string, ReadingOrder> ReadingOrders = new();
+
+    /// <summary>Where a display-order text came from; shaped only when a label needs it (few texts wrap).</summary>
+    private sealed class ReadingOrder(string logical, ShapeOptions options, string? shaped)
+    {
+        // Two threads shaping at once both get the same text.
+        private string? _shaped = shaped;
+
+        public string Shaped => _shaped ??= Run(logical, options, false);
+    }
 
     /// <summary>Whether the text holds any Arabic character (letters, marks, digits or presentation forms).</summary>
     public static bool ContainsArabic(string? text)
@@ -42,7 +51,7 @@ public static class ArabicShaper
     public static string ToVisual(string logical, ShapeOptions options = ShapeOptions.None)
     {
         var visual = Run(logical, options, true);
-        if (!ReferenceEquals(visual, logical)) ReadingOrders.AddOrUpdate(visual, Run(logical, options, false));
+        if (!ReferenceEquals(visual, logical)) ReadingOrders.AddOrUpdate(visual, new ReadingOrder(logical, options, null));
         return visual;
     }
 
@@ -51,7 +60,7 @@ public static class ArabicShaper
     /// (with the same line feeds), or null for a text that did not come from it.
     /// </summary>
     public static string? ReadingOrderOf(string visual) =>
-        ReadingOrders.TryGetValue(visual, out var logical) ? logical : null;
+        ReadingOrders.TryGetValue(visual, out var source) ? source.Shaped : null;
 
     /// <summary>
     /// Remembers <paramref name="logical"/> (shaped, in reading order, line for line) as the reading order of
@@ -61,7 +70,7 @@ public static class ArabicShaper
     {
         ArgumentNullException.ThrowIfNull(visual);
         ArgumentNullException.ThrowIfNull(logical);
-        ReadingOrders.AddOrUpdate(visual, logical);
+        ReadingOrders.AddOrUpdate(visual, new ReadingOrder(logical, ShapeOptions.None, logical));
     }
 
     /// <summary>Whether a paragraph reads right to left: by its first strong letter or mark; left to right when it has none.</summary>
