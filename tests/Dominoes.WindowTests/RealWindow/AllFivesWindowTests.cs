@@ -203,4 +203,88 @@ public class AllFivesWindowTests
         }
         try { Directory.Delete(work, true); } catch (IOException) { }
     }
+
+    // Block at the two-player table, by clicks: nobody draws, so the boneyard the UI dump counts stays at
+    // its 14 tiles from the deal to the round's end screen, and the log shows no draw.
+    [Fact]
+    public void A_block_round_at_the_two_player_table_is_played_by_clicks_without_a_draw()
+    {
+        const string two = "03 Game Module/TwoPlayerPortrait";
+        string work = Directory.CreateTempSubdirectory("dominoes-block-").FullName;
+        string dump = Path.Combine(work, "ui.json");
+        string shots = Path.Combine(AppContext.BaseDirectory, "screenshots");
+        Directory.CreateDirectory(shots);
+        using var display = XvfbDisplay.Start();
+        var env = new Dictionary<string, string>
+        {
+            ["DISPLAY"] = display.Name,
+            ["XDG_DATA_HOME"] = Path.Combine(work, "data"),
+            ["DOMINOES_UI_DUMP"] = dump,
+            ["LC_ALL"] = "en_GB.UTF-8",
+        };
+        var xenv = new Dictionary<string, string> { ["DISPLAY"] = display.Name };
+        using var game = new RunningProgram(Tools.GameExecutable(), env);
+        try
+        {
+            string window = Tools.Run("xdotool", xenv, Patience, "search", "--sync", "--onlyvisible", "--name", "^Dominoes$").Split('\n')[0].Trim();
+            Assert.False(string.IsNullOrEmpty(window), "The game's window did not appear.\n" + game.Output);
+            Tools.Run("xdotool", xenv, Patience, "windowfocus", "--sync", window);
+            void Click(Element e, int settle = 700)
+            {
+                Tools.Run("xdotool", xenv, Patience, "mousemove", (e.X + e.W / 2).ToString(), (e.Y + e.H / 2).ToString(),
+                    "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+                Thread.Sleep(settle);
+            }
+
+            int step = 0;
+            Assert.True(Tools.WaitFor(() =>
+            {
+                var (top, elements) = Read(dump);
+                if (top == two) return true;
+                if (top == SETUP)
+                {
+                    var b = elements.Find(x => x.Handler == (step == 0 ? "OnVariantBlockClick" : "OnTwoPlayersButtonCLick"));
+                    if (b == null) return false;
+                    Click(b, 400);
+                    step++;
+                    return false;
+                }
+                var e = elements.Find(x => x.Handler == "OnPlayTwoPlayersClick") ?? elements.Find(x => x.Handler == "OnExitButtonClick");
+                if (e != null) Click(e);
+                return false;
+            }, TimeSpan.FromSeconds(60)), "The two-player table never opened from the set-up.\n" + game.Output);
+            Assert.Contains("Set-up: game Block", game.Output);
+            Assert.True(Tools.WaitFor(() => Read(dump).elements.Count(e => e.IsTile) >= 7, Patience), "The deal never finished.\n" + game.Output);
+
+            string? end = null;
+            int next = 0, lowestBoneyard = int.MaxValue;
+            var deadline = DateTime.UtcNow + TimeSpan.FromMinutes(3);
+            while (DateTime.UtcNow < deadline)
+            {
+                var (top, elements) = Read(dump);
+                if (top != null && Array.IndexOf(EndScreens, top) >= 0) { end = top; break; }
+                if (top != two) { Thread.Sleep(300); continue; }
+                var yard = System.Text.RegularExpressions.Regex.Match(File.Exists(dump) ? File.ReadAllText(dump) : "", "\"boneyard\":(\\d+)");
+                if (yard.Success) lowestBoneyard = Math.Min(lowestBoneyard, int.Parse(yard.Groups[1].Value));
+                var hand = elements.Where(e => e.IsTile).ToList();
+                if (hand.Count == 0) { Thread.Sleep(200); continue; }
+                Click(hand[next++ % hand.Count]);
+            }
+            Assert.True(end != null, "The round did not reach its end screen.\n" + game.Output);
+            Thread.Sleep(2000);
+            string path = Path.Combine(shots, "block-end-en.png");
+            Tools.Run("import", xenv, Patience, "-window", "root", path);
+            _out.WriteLine("screenshot: " + path + ", end screen " + end);
+            Assert.Equal(14, lowestBoneyard);
+            Assert.DoesNotContain("GetRockForMainPlayer: there are no bones. Get From board", game.Output);
+
+            X11.RequestClose(display.Name, ulong.Parse(window));
+            Assert.True(game.Process.WaitForExit(10_000), "The game did not exit after its window was closed.\n" + game.Output);
+        }
+        finally
+        {
+            _out.WriteLine(game.Output);
+        }
+        try { Directory.Delete(work, true); } catch (IOException) { }
+    }
 }

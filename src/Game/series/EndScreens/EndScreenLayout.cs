@@ -50,7 +50,8 @@ public sealed class EndScreenLayout
             string.Format(System.Globalization.CultureInfo.InvariantCulture, HINTS_AR, hints)), new Vector2(1100, 56), 38, Widgets.INK,
             new Vector2(0, 420), TextAnchor.MiddleCenter, bold: false, anchor: Bottom);
         // The game that was played, above the hints.
-        Dominoes.Game.Series.Setup.VariantChoice.Badge(d.content, new Vector2(0, 485), Bottom, 34, 300);
+        var variant = Dominoes.Game.Series.Setup.VariantChoice.Badge(d.content, new Vector2(0, 474), Bottom, 34, 300);
+        if (variant != null) d.Readable(variant.node);
         return l;
     }
 

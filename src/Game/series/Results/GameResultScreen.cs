@@ -73,7 +73,8 @@ public sealed class GameResultSceneController : Component, IUpdatable
         Variant(d, c.fourPlayerObject, 4, c.fourPlayerList, c.fourPlayerMenuAnimation, out c.gameCountFourPlayers, out c.gameRoundTextFourPlayers);
 
         // The game being played, at the top of the panel beside the target.
-        Dominoes.Game.Series.Setup.VariantChoice.Badge(d.content, new Vector2(420, -34), new Vector2(0.5f, 1f), 30, 240);
+        var variant = Dominoes.Game.Series.Setup.VariantChoice.Badge(d.content, new Vector2(420, -34), new Vector2(0.5f, 1f), 30, 240);
+        if (variant != null) d.Readable(variant.node);
         c.nextTwoPlayerButton = NextButton(d, c.twoPlayerObject, c);
         c.nextFourPlayerButton = NextButton(d, c.fourPlayerObject, c);
         c.backButton = d.Button(d.content, "BackButton", nameof(OnBackButtonclick), c.OnBackButtonclick,
