@@ -7,9 +7,10 @@ export DOTNET_NOLOGO=1 DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_SKIP_FIRST_TIME_EXPE
 
 # xvfb/xauth/xdotool/imagemagick: the real-window tests; libfribidi-bin: the Arabic reference;
 # fontconfig/fonts-dejavu-core: the text font; pulseaudio/pulseaudio-utils/sox: real sound; espeak-ng: voices;
-# desktop-file-utils/appstream/binutils: checking the Debian package (its entry, metadata and libraries).
+# desktop-file-utils/appstream/binutils: checking the Debian package (its entry, metadata and libraries);
+# postgresql: the game server cluster tests start a throwaway one of their own (it is not run as a service).
 PACKAGES=(xvfb xauth xdotool imagemagick libfribidi-bin fontconfig fonts-dejavu-core pulseaudio pulseaudio-utils sox espeak-ng
-  desktop-file-utils appstream binutils)
+  desktop-file-utils appstream binutils postgresql)
 
 as_root() {
   if [ "$(id -u)" = 0 ]; then "$@"

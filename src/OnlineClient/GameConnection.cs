@@ -1,7 +1,9 @@
 using System.Collections.Concurrent;
 using System.Net.Http.Json;
 using Microsoft.AspNetCore.Http.Connections.Client;
+using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.SignalR.Client;
+using Microsoft.Extensions.DependencyInjection;
 
 namespace Dominoes.Online;
 
@@ -26,15 +28,33 @@ public sealed class GameConnection : IAsyncDisposable
     public event Action<Exception?>? Closed;
 
     public GameConnection(Uri server, string token, Action<HttpConnectionOptions>? configure = null)
+        : this(new[] { server }, token, configure)
     {
-        _hub = new HubConnectionBuilder()
-            .WithUrl(new Uri(server, Protocol.HUB_PATH.TrimStart('/')), o =>
+    }
+
+    /// <summary>A connection to one of several nodes of a cluster: it tries them in turn, from the one that last answered.</summary>
+    public GameConnection(IReadOnlyList<Uri> servers, string token, Action<HttpConnectionOptions>? configure = null)
+    {
+        if (servers.Count == 0) throw new ArgumentException("no server address", nameof(servers));
+        var hubs = servers.Select(s => new Uri(s, Protocol.HUB_PATH.TrimStart('/'))).ToArray();
+        var builder = new HubConnectionBuilder()
+            .WithUrl(hubs[0], o =>
             {
                 o.AccessTokenProvider = () => Task.FromResult<string?>(token);
                 configure?.Invoke(o);
             })
-            .WithAutomaticReconnect(new WindowRetry())
-            .Build();
+            .WithAutomaticReconnect(new WindowRetry());
+        if (hubs.Length > 1)
+            builder.Services.AddSingleton<Microsoft.AspNetCore.Connections.IConnectionFactory>(sp =>
+            {
+                // Options without an address of their own: each attempt names the node it goes to.
+                var o = new HttpConnectionOptions { AccessTokenProvider = () => Task.FromResult<string?>(token) };
+                configure?.Invoke(o);
+                o.Url = null;
+                return new NodesConnectionFactory(new HttpConnectionFactory(Microsoft.Extensions.Options.Options.Create(o),
+                    sp.GetRequiredService<Microsoft.Extensions.Logging.ILoggerFactory>()), hubs);
+            });
+        _hub = builder.Build();
         _hub.On<TableView>(Protocol.ON_TABLE, OnTable);
         _hub.On<ChatLine>(Protocol.ON_CHAT, line => ChatReceived?.Invoke(line));
         _hub.On<string>(Protocol.ON_MATCHED, code => Matched?.Invoke(code));
@@ -125,6 +145,33 @@ public sealed class GameConnection : IAsyncDisposable
     public long NextSeq() => Interlocked.Increment(ref _seq);
 
     public async ValueTask DisposeAsync() => await _hub.DisposeAsync();
+
+    /// <summary>Connects to the first node that answers, starting from the one that answered last.</summary>
+    private sealed class NodesConnectionFactory(HttpConnectionFactory inner, Uri[] hubs) : Microsoft.AspNetCore.Connections.IConnectionFactory
+    {
+        private int _current;
+
+        public async ValueTask<Microsoft.AspNetCore.Connections.ConnectionContext> ConnectAsync(System.Net.EndPoint endpoint, CancellationToken cancellationToken = default)
+        {
+            Exception? last = null;
+            int start = Volatile.Read(ref _current);
+            for (int i = 0; i < hubs.Length; i++)
+            {
+                int n = (start + i) % hubs.Length;
+                try
+                {
+                    var c = await inner.ConnectAsync(new UriEndPoint(hubs[n]), cancellationToken);
+                    Volatile.Write(ref _current, n);
+                    return c;
+                }
+                catch (Exception e) when (e is not OperationCanceledException)
+                {
+                    last = e;
+                }
+            }
+            throw last!;
+        }
+    }
 
     /// <summary>Retries quickly at first, then every few seconds, for as long as the seat is kept.</summary>
     private sealed class WindowRetry : IRetryPolicy

@@ -35,6 +35,25 @@ public static class ServerAddress
         return new Uri(uri.GetLeftPart(UriPartial.Authority) + "/");
     }
 
+    /// <summary>Several addresses separated by commas (the nodes of a cluster), each checked; null with the first fault.</summary>
+    public static Uri[]? CheckAll(string addresses, out string? error)
+    {
+        error = null;
+        var list = new List<Uri>();
+        foreach (var part in addresses.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var uri = Check(part, out error);
+            if (uri == null) return null;
+            list.Add(uri);
+        }
+        if (list.Count == 0)
+        {
+            error = "no server address given";
+            return null;
+        }
+        return list.ToArray();
+    }
+
     private static bool IsLoopback(Uri uri)
     {
         if (uri.IsLoopback) return true;

@@ -105,7 +105,7 @@ public static class ServerHost
 
         var app = builder.Build();
         app.UseWebSockets();
-        app.MapGet("/health", () => Results.Ok(new { status = "ok" }));
+        app.MapGet("/health", (ClientPush push) => Results.Ok(new { status = "ok", nodes = push.OtherNodes + 1 }));
         app.MapPost("/api/accounts", Register);
         app.MapGet("/api/games/{id}", async (string id, IGrainFactory grains) =>
         {

@@ -51,6 +51,9 @@ public sealed class ClientPush(IHubContext<GameHub> hub, ILogger<ClientPush> log
 
     public void SetOthers(INodeObserver[] others) => _others = others;
 
+    /// <summary>The other live nodes this one sends to.</summary>
+    public int OtherNodes => _others.Length;
+
     public async Task ToPlayer(string playerId, string method, object arg)
     {
         foreach (var other in _others)

@@ -43,7 +43,9 @@ public sealed class MoveState
 /// One table. It alone decides: it deals, checks every play against the round's rules, plays a seat
 /// whose time ran out by the fixed rule, and sends each seat a view built from that seat's own
 /// knowledge. Its state is written after every play, so a restart finds the round where it was.
+/// It starts on the node its creator is connected to; if that node is lost it comes back on another.
 /// </summary>
+[Orleans.Placement.PreferLocalPlacement]
 public sealed class TableGrain(
     [PersistentState("table", ServerHost.STORE)] IPersistentState<TableState> state,
     Cluster.ClientPush push,

@@ -23,7 +23,7 @@ public sealed class GameHub(IGrainFactory grains, ILogger<GameHub> log) : Hub
         string? token = header != null && header.StartsWith("Bearer ", StringComparison.Ordinal) ? header[7..] : null;
         PlayerProfile? me = null;
         if (Accounts.TryParse(token, out var id, out var secret))
-            me = await grains.GetGrain<IPlayerGrain>(id).Authenticate(Accounts.Hash(secret));
+            me = await WhileNodeIsLost(() => grains.GetGrain<IPlayerGrain>(id).Authenticate(Accounts.Hash(secret)));
         if (me == null)
         {
             log.LogWarning("Connection {Connection} refused: no valid device token", Context.ConnectionId);
@@ -32,7 +32,41 @@ public sealed class GameHub(IGrainFactory grains, ILogger<GameHub> log) : Hub
         }
         Context.Items[PLAYER] = me;
         await Groups.AddToGroupAsync(Context.ConnectionId, GroupOf(me.Id));
-        if (me.CurrentTable != null) await grains.GetGrain<ITableGrain>(me.CurrentTable).SetAway(me.Id, false);
+        if (me.CurrentTable != null)
+        {
+            try
+            {
+                await WhileNodeIsLost(async () => { await grains.GetGrain<ITableGrain>(me.CurrentTable).SetAway(me.Id, false); return true; });
+            }
+            catch (Exception e) when (IsNodeLoss(e))
+            {
+                // The player's next call finds the table; the connection stays.
+                log.LogWarning("Table {Table} not reached on connect: {Error}", me.CurrentTable, e.Message);
+            }
+        }
+    }
+
+    private static bool IsNodeLoss(Exception e) =>
+        e is Orleans.Runtime.OrleansMessageRejectionException or Orleans.Runtime.SiloUnavailableException or TimeoutException;
+
+    /// <summary>
+    /// Calls again, for a few seconds, while a lost node's grains are still addressed to it (until the cluster
+    /// has declared it dead and they come back elsewhere): a player reconnecting then is let in, not turned away.
+    /// </summary>
+    private static async Task<T> WhileNodeIsLost<T>(Func<Task<T>> call)
+    {
+        var until = DateTime.UtcNow.AddSeconds(20);
+        for (int attempt = 0; ; attempt++)
+        {
+            try
+            {
+                return await call();
+            }
+            catch (Exception e) when (IsNodeLoss(e) && DateTime.UtcNow < until && attempt < 40)
+            {
+                await Task.Delay(500);
+            }
+        }
     }
 
     public override async Task OnDisconnectedAsync(Exception? exception)
