@@ -4,6 +4,7 @@ using Dominoes.Game.Match;
 using Dominoes.Game.Match.Ai;
 using static Dominoes.Game.Match.TableController;
 using Dominoes.Online;
+using LumenHelpers;
 
 namespace Dominoes.Game.Online;
 
@@ -23,6 +24,9 @@ public sealed class OnlineLine
     public const float MIN_SCALE = 0.3f, MAX_SCALE = 1.8f;
 
     public readonly Node table;
+    /// <summary>The part of the table the line may take: all of it but a strip along its upper edge.</summary>
+    public readonly Node room;
+    public readonly float topStrip;
     public readonly Node area;
     public readonly Node rocks;
     public readonly TableController controller;
@@ -33,11 +37,14 @@ public sealed class OnlineLine
     private readonly List<PlayedTile> _shown = new();
     private Vector2 _laidFor;
 
-    public OnlineLine(Node table)
+    public OnlineLine(Node table, float topStrip = 0)
     {
         this.table = table;
+        this.topStrip = topStrip;
+        room = new Node("LineRoom");
+        room.SetParent(table, false);
         area = Node.CreateRect("TableArea", 100, 100);
-        area.SetParent(table, false);
+        area.SetParent(room, false);
         rocks = new Node("TableRocks");
         rocks.SetParent(area, false);
         var logic = new Node("Line");
@@ -69,9 +76,11 @@ public sealed class OnlineLine
         Tweens.Complete(area);
     }
 
-    private void Clear(Vector2 size)
+    private void Clear(Vector2 tableSize)
     {
-        _laidFor = size;
+        _laidFor = tableSize;
+        var size = new Vector2(tableSize.X, MathF.Max(1, tableSize.Y - topStrip));
+        room.LocalPosition = new Vector3(0, -topStrip / 2, 0);
         Tweens.Kill(rocks);
         Tweens.Kill(area);
         foreach (var t in tiles) Node.DestroyImmediate(t.node);
@@ -87,6 +96,7 @@ public sealed class OnlineLine
         area.LocalScale = new Vector3(scale, scale, 1);
         area.LocalPosition = Vector3.Zero;
         rocks.LocalPosition = Vector3.Zero;
+        LoggerGame.Log("Online: table laid for " + size.X.ToString("0") + "x" + size.Y.ToString("0") + " at tile scale " + scale.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture));
     }
 
     private void Add(PlayedTile played)
@@ -101,6 +111,8 @@ public sealed class OnlineLine
         rock.canvas.sortingOrder = RockView.LAYER_REST;
         // The seat is only needed when the line itself chooses the end; here the server has chosen it.
         var at = controller.AddRock(rock, null!, fromInternet: true, isTop: played.IsTop);
+        // The line's root takes the tile keeping its size in the world; on the line it is one tile of the line's size.
+        rock.node.LocalScale = Vector3.One;
         rock.node.LocalPosition = at.position;
         rock.node.LocalEulerAngles = new Vector3(0, 0, at.rotation);
         tiles.Add(rock);
@@ -115,8 +127,9 @@ public sealed class OnlineLine
         var p = end.position + end.offsetVector;
         var world = rocks.TransformPoint(new Vector2(p.X, p.Y));
         var local = table.InverseTransformPoint(world);
-        var half = table.Size / 2 - new Vector2(40, 40);
-        return Vector2.Clamp(local, -Vector2.Max(half, Vector2.Zero), Vector2.Max(half, Vector2.Zero));
+        var half = Vector2.Max(new Vector2(table.Size.X, table.Size.Y - topStrip) / 2 - new Vector2(40, 40), Vector2.Zero);
+        var centre = new Vector2(0, -topStrip / 2);
+        return Vector2.Clamp(local, centre - half, centre + half);
     }
 
     /// <summary>The world corners of a tile (to check it lies on the table).</summary>

@@ -51,6 +51,12 @@ public sealed class OnlineTableScreen : Component, IUpdatable
     /// <summary>Where a move goes; the server by default (tests catch it here).</summary>
     public Action<int, bool>? sendPlay;
     public const int SHOWN_BACKS = 7;
+    public const float BANNER = 70f, PASS_SECONDS = 2f;
+    public const int LAYER_BANNER = 20;
+    private static readonly Color NoticeRed = Color.FromHex(0xFF8A80);
+    public readonly Node[] passLabels = new Node[4];
+    public readonly float[] passUntil = new float[4];
+    private TableView? _last;
     public const float ROW_STEP = 72f, TABLE_TOP = 30f, TABLE_BOTTOM = 372f, HAND_Y = 300f, HAND_STEP = 76f;
     public static readonly Vector2 HAND_TILE = new(64, 124);
     public const float RING_X = -600f;
@@ -82,7 +88,9 @@ public sealed class OnlineTableScreen : Component, IUpdatable
         var cloth = Widgets.Image(c.tableNode, null, MatchScreenLayout.TABLE_GREEN);
         var theme = OnlineTableLook.Theme;
         if (theme?.backgroundSprite != null) { cloth.Sprite = theme.backgroundSprite; cloth.Color = Color.White; }
-        c.line = new OnlineLine(c.tableNode);
+        c.line = new OnlineLine(c.tableNode, BANNER);
+        // The line reads as on the offline table in either language: the table is not mirrored with the screen.
+        d.Readable(c.line.area);
         c.topEndButton = EndButton(c, "TopEndButton", nameof(OnTopEndClick), c.OnTopEndClick);
         c.bottomEndButton = EndButton(c, "BottomEndButton", nameof(OnBottomEndClick), c.OnBottomEndClick);
 
@@ -102,6 +110,12 @@ public sealed class OnlineTableScreen : Component, IUpdatable
                 image.Sprite = theme?.rockBackSprite ?? SpriteLibrary.Shared.Get(RockSprites.BACK);
                 image.raycastTarget = false;
             }
+            // "Pass" over the seat's backs for a moment after it let its turn go without playing.
+            c.passLabels[i] = Widgets.Rect(content, "Pass" + i, new Vector2(150, 56), top, new Vector2(115, y));
+            Widgets.Image(c.passLabels[i], UiSprites.BUTTON_RED, Widgets.SECONDARY);
+            Widgets.TextBox(c.passLabels[i], "PassText", Widgets.Tr(AppConfig.MATCH_PASS_EN, AppConfig.MATCH_PASS_AR), new Vector2(140, 50), 34, Color.White, bold: true);
+            d.Readable(c.passLabels[i]);
+            c.passLabels[i].SetActive(false);
             int seat = i;
             c.muteButtons[i] = d.Button(content, "Mute" + i, nameof(OnMuteClick), () => c.OnMuteClick(seat), Widgets.Tr(AppConfig.ONLINE_MUTE_EN, AppConfig.ONLINE_MUTE_AR), new Vector2(150, 60),
                 new Vector2(310, y), UiSprites.BUTTON_BLUE, Widgets.NEUTRAL, 30, top, Color.White);
@@ -120,8 +134,19 @@ public sealed class OnlineTableScreen : Component, IUpdatable
         d.Readable(c.timerText.node);
 
         // The notices stand on the table's upper edge, over the cloth, on a plate of their own.
-        c.noticeText = d.Text(c.tableNode, "NoticeText", "", new Vector2(1100, 60), 40, Red, new Vector2(0, -40), bold: true, anchor: top);
-        c.resultText = d.Text(c.tableNode, "ResultText", "", new Vector2(1200, 64), 44, Widgets.LIGHT_INK, new Vector2(0, -40), bold: true, anchor: top);
+        // The turn, the result and the reconnecting notice stand on a strip along the table's upper edge,
+        // drawn over the tiles; the line keeps below it.
+        var banner = Node.CreateRect("Banner", 0, BANNER);
+        banner.SetParent(c.tableNode, false);
+        banner.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
+        banner.Pivot = new Vector2(0.5f, 1);
+        banner.AnchoredPosition = Vector2.Zero;
+        Widgets.Image(banner, null, MatchScreenLayout.PANEL_BACK);
+        var bannerLayer = banner.AddComponent<DrawLayer>();
+        bannerLayer.overrideSorting = true;
+        bannerLayer.sortingOrder = LAYER_BANNER;
+        c.noticeText = d.Text(banner, "NoticeText", "", new Vector2(1200, BANNER), 40, NoticeRed, Vector2.Zero, bold: true);
+        c.resultText = d.Text(banner, "ResultText", "", new Vector2(1400, BANNER), 44, Widgets.LIGHT_INK, Vector2.Zero, bold: true);
         c.resultText.bestFit = true;
         c.resultText.minFontSize = 26;
 
@@ -132,6 +157,7 @@ public sealed class OnlineTableScreen : Component, IUpdatable
             var b = d.Button(content, "HandTile" + k, nameof(OnHandTileClick), () => c.OnHandTileClick(index), "", HAND_TILE,
                 new Vector2(HandX(k, MAX_HAND), HAND_Y), null, Color.Clear, 30, bottom);
             b.node.Find("Text")?.SetActive(false);
+            d.Readable(b.node);
             b.node.AddComponent<CanvasGroup>();
             // The tile itself: the game's picture in the theme, the press goes to the button around it.
             var rockNode = RockView.CreateRock();
@@ -159,7 +185,7 @@ public sealed class OnlineTableScreen : Component, IUpdatable
         c.takeSeatButton = d.Button(content, "TakeSeatButton", nameof(OnTakeSeatClick), c.OnTakeSeatClick,
             Widgets.Tr(AppConfig.ONLINE_TAKE_SEAT_EN, AppConfig.ONLINE_TAKE_SEAT_AR), new Vector2(360, 90), new Vector2(560, -ROW_STEP / 2), UiSprites.BUTTON_ORANGE, Widgets.PRIMARY, 40, top);
         c.backToMenuButton = d.Button(content, "BackToMenuButton", nameof(OnBackToMenuClick), c.OnBackToMenuClick,
-            Widgets.Tr(AppConfig.ONLINE_BACK_TO_MENU_EN, AppConfig.ONLINE_BACK_TO_MENU_AR), new Vector2(480, 100), new Vector2(0, TABLE_BOTTOM + 60), UiSprites.BUTTON_BLUE, Widgets.NEUTRAL, 44, new Vector2(0.5f, 0), Color.White);
+            Widgets.Tr(AppConfig.ONLINE_BACK_TO_MENU_EN, AppConfig.ONLINE_BACK_TO_MENU_AR), new Vector2(480, 100), new Vector2(0, HAND_Y), UiSprites.BUTTON_BLUE, Widgets.NEUTRAL, 44, new Vector2(0.5f, 0), Color.White);
         d.Finish();
     }
 
@@ -185,13 +211,139 @@ public sealed class OnlineTableScreen : Component, IUpdatable
     protected override void Start()
     {
         menuAnimation.ShowMenu(true, 1);
+        var runtime = Runtime.Current;
+        if (runtime != null)
+        {
+            _pointerDown = OnPointerDown;
+            runtime.Dispatcher.PointerDown += _pointerDown;
+        }
         Refresh();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_pointerDown != null && Runtime.Current != null) Runtime.Current.Dispatcher.PointerDown -= _pointerDown;
     }
 
     public void Update()
     {
         OnlineSession.Instance.Pump();
         Refresh();
+        PointerStep();
+    }
+
+    // ------------------------------------------------------------------ dragging a tile to an end
+
+    /// <summary>How near a glowing end (in the table's units) a dropped tile must be to be played there.</summary>
+    public const float DROP_RADIUS = RockSprites.ROCK_HEIGHT * 1.5f;
+    /// <summary>The hand slot under a press not let go yet, or -1.</summary>
+    public int pressedIndex = -1;
+    /// <summary>The pressed tile has been lifted and follows the pointer.</summary>
+    public bool dragging;
+    private Vector2 _pressPixel;
+    private int _dragTile = -1;
+    private Action<Node?>? _pointerDown;
+
+    /// <summary>Puts a lifted tile back (the turn ended under it, the hand changed).</summary>
+    public void CancelDrag()
+    {
+        int k = pressedIndex;
+        pressedIndex = -1;
+        if (!dragging) return;
+        dragging = false;
+        if (k < 0 || k >= handRocks.Length) return;
+        handRocks[k].node.LocalPosition = Vector3.Zero;
+        handRocks[k].canvas.sortingOrder = RockView.LAYER_REST;
+    }
+
+    private void OnPointerDown(Node? hit)
+    {
+        var runtime = Runtime.Current;
+        if (runtime != null) _pressPixel = runtime.Input.pointerPosition;
+        pressedIndex = -1;
+        for (var n = hit; n != null && hit?.Unit == node.Unit; n = n.Parent)
+        {
+            int k = handButtons.FindIndex(b => b.node == n);
+            if (k >= 0) { pressedIndex = k; break; }
+        }
+    }
+
+    // The press's frame step: a move past the drag threshold lifts a playable tile, the release drops it.
+    private void PointerStep()
+    {
+        var runtime = Runtime.Current;
+        var unit = node.Unit;
+        if (pressedIndex < 0 || runtime == null || unit == null) return;
+        var input = runtime.Input;
+        var world = unit.Camera.ScreenToWorld(input.pointerPosition, runtime.Screen.width, runtime.Screen.height);
+        bool moved = Vector2.Distance(input.pointerPosition, _pressPixel) >= DragSettings.pixelDragThreshold;
+        if (input.primaryDown) HoldStep(world, moved);
+        else HoldReleased(world);
+    }
+
+    /// <summary>A frame of a held press on hand slot <see cref="pressedIndex"/>, the pointer at <paramref name="world"/>.</summary>
+    public void HoldStep(Vector2 world, bool moved)
+    {
+        if (pressedIndex < 0 || pressedIndex >= handTiles.Count) return;
+        var b = handButtons[pressedIndex];
+        if (!dragging)
+        {
+            if (!moved || !b.interactable || OnlineSession.Instance.table is not { } v) return;
+            dragging = true;
+            _dragTile = handTiles[pressedIndex];
+            chosenTile = -1;
+            handRocks[pressedIndex].canvas.sortingOrder = RockView.LAYER_HELD;
+            ShowEnds(v, handTiles[pressedIndex]);
+        }
+        var rock = handRocks[pressedIndex].node;
+        var local = b.node.InverseTransformPoint(world);
+        rock.LocalPosition = new Vector3(local.X, local.Y, 0);
+        VisualChanges.Touch();
+    }
+
+    /// <summary>The press was let go at <paramref name="world"/>: a lifted tile is played at the glowing end it is near, or goes back.</summary>
+    public void HoldReleased(Vector2 world)
+    {
+        int k = pressedIndex;
+        bool wasDragging = dragging;
+        pressedIndex = -1;
+        dragging = false;
+        if (!wasDragging || k < 0 || k >= handTiles.Count) return;
+        handRocks[k].node.LocalPosition = Vector3.Zero;
+        handRocks[k].canvas.sortingOrder = RockView.LAYER_REST;
+        bool? end = EndNear(world);
+        topEndButton.node.SetActive(false);
+        bottomEndButton.node.SetActive(false);
+        _shown = "";
+        if (end is bool top && handButtons[k].interactable) Send(handTiles[k], top);
+        Refresh();
+    }
+
+    /// <summary>The glowing end nearest to <paramref name="world"/> within reach (true for the top), or none.</summary>
+    public bool? EndNear(Vector2 world)
+    {
+        var local = tableNode.InverseTransformPoint(world);
+        float best = DROP_RADIUS;
+        bool? end = null;
+        if (topEndButton.node.ActiveSelf)
+        {
+            float d = Vector2.Distance(local, topEndButton.node.AnchoredPosition);
+            if (d <= best) { best = d; end = true; }
+        }
+        if (bottomEndButton.node.ActiveSelf && Vector2.Distance(local, bottomEndButton.node.AnchoredPosition) <= best) end = false;
+        return end;
+    }
+
+    /// <summary>Lights the ends <paramref name="tile"/> may join (the middle of the table for the first tile).</summary>
+    private void ShowEnds(TableView v, int tile)
+    {
+        bool first = v.Line.Length == 0;
+        bool top = first || TileSet.HasNumber(tile, v.Top);
+        bool bottom = !first && TileSet.HasNumber(tile, v.Bottom);
+        topEndButton.node.SetActive(top);
+        bottomEndButton.node.SetActive(bottom);
+        topEndButton.node.AnchoredPosition = line.EndMarkPoint(true);
+        bottomEndButton.node.AnchoredPosition = line.EndMarkPoint(false);
     }
 
     private float Now => Runtime.Current?.Clock.Time ?? 0f;
@@ -204,6 +356,8 @@ public sealed class OnlineTableScreen : Component, IUpdatable
         UpdateBubbles(s);
         UpdateTimer(v);
         noticeText.Content = s.reconnecting ? Widgets.Tr(AppConfig.ONLINE_RECONNECTING_EN, AppConfig.ONLINE_RECONNECTING_AR) : "";
+        resultText.node.SetActive(!s.reconnecting);
+        UpdatePasses();
         if (v == null) return;
         string key = v.TableId + "|" + v.Version + "|" + v.Phase + "|" + string.Join(",", v.Seats.Select(x => x.Away + ":" + x.MissedTurns + ":" + x.AutoPlayed)) + "|" + string.Join(",", s.muted)
             + "|" + tableNode.Size.X.ToString(CultureInfo.InvariantCulture) + "x" + tableNode.Size.Y.ToString(CultureInfo.InvariantCulture) + "|" + chosenTile;
@@ -215,13 +369,16 @@ public sealed class OnlineTableScreen : Component, IUpdatable
     /// <summary>Lays the screen out for <paramref name="v"/>: the seats' rows, the table with its line, our hand and the end choice.</summary>
     public void Show(TableView v, OnlineSession s)
     {
+        NotePass(_last, v);
+        _last = v;
         PlaceTable(Math.Clamp(v.Seats.Length, 1, 4));
         for (int i = 0; i < 4; i++)
         {
             bool here = i < v.Seats.Length;
             seatTexts[i].node.SetActive(here);
             muteButtons[i].node.SetActive(here && i != v.YourSeat);
-            seatBacks[i].SetActive(here && i != v.YourSeat);
+            seatBacks[i].SetActive(here && i != v.YourSeat && passUntil[i] <= 0);
+            if (!here) passLabels[i].SetActive(false);
             if (!here) continue;
             var seat = v.Seats[i];
             var text = new StringBuilder();
@@ -243,12 +400,14 @@ public sealed class OnlineTableScreen : Component, IUpdatable
         handTiles.Clear();
         handTiles.AddRange(v.Hand.Take(MAX_HAND));
         if (!myTurn || !handTiles.Contains(chosenTile) || !FitsBoth(v, chosenTile)) chosenTile = -1;
+        if (dragging && (!myTurn || handTiles.IndexOf(_dragTile) != pressedIndex)) CancelDrag();
         int lead = v.Line.Length == 0 ? RoundView.LeadFor(v.Hand) : -1;
         var theme = OnlineTableLook.Theme;
         for (int k = 0; k < handButtons.Count; k++)
         {
             var b = handButtons[k];
-            bool shown = k < handTiles.Count;
+            // At the round's end the hand gives its place to the way back.
+            bool shown = k < handTiles.Count && v.Phase != TablePhase.Over;
             b.node.SetActive(shown);
             if (!shown) continue;
             int t = handTiles[k];
@@ -265,13 +424,17 @@ public sealed class OnlineTableScreen : Component, IUpdatable
             // The tile waiting for its end stands a little above the others.
             b.node.AnchoredPosition = new Vector2(HandX(k, handTiles.Count), HAND_Y + (t == chosenTile ? 26 : 0));
         }
-        bool choosing = chosenTile >= 0;
-        topEndButton.node.SetActive(choosing);
-        bottomEndButton.node.SetActive(choosing);
-        if (choosing)
+        if (dragging && pressedIndex >= 0 && pressedIndex < handTiles.Count) ShowEnds(v, handTiles[pressedIndex]);
+        else
         {
-            topEndButton.node.AnchoredPosition = line.EndMarkPoint(true);
-            bottomEndButton.node.AnchoredPosition = line.EndMarkPoint(false);
+            bool choosing = chosenTile >= 0;
+            topEndButton.node.SetActive(choosing);
+            bottomEndButton.node.SetActive(choosing);
+            if (choosing)
+            {
+                topEndButton.node.AnchoredPosition = line.EndMarkPoint(true);
+                bottomEndButton.node.AnchoredPosition = line.EndMarkPoint(false);
+            }
         }
         takeSeatButton.node.SetActive(v.Phase == TablePhase.Playing && v.Seats[v.YourSeat].AutoPlayed);
         bool over = v.Phase == TablePhase.Over && v.End != null;
@@ -336,16 +499,47 @@ public sealed class OnlineTableScreen : Component, IUpdatable
         }
     }
 
+    /// <summary>A seat whose turn went on to another seat while the line stayed as it was has passed.</summary>
+    public static int PassedSeat(TableView? before, TableView now)
+    {
+        if (before == null || before.TableId != now.TableId || now.Version <= before.Version) return -1;
+        if (before.Phase != TablePhase.Playing || now.Phase != TablePhase.Playing) return -1;
+        if (now.Line.Length != before.Line.Length || now.CurrentSeat == before.CurrentSeat) return -1;
+        return (uint)before.CurrentSeat < 4 ? before.CurrentSeat : -1;
+    }
+
+    private void NotePass(TableView? before, TableView now)
+    {
+        int seat = PassedSeat(before, now);
+        if (seat < 0) return;
+        passUntil[seat] = Now + PASS_SECONDS;
+        passLabels[seat].SetActive(true);
+        seatBacks[seat].SetActive(false);
+    }
+
+    private void UpdatePasses()
+    {
+        float now = Now;
+        for (int i = 0; i < 4; i++)
+        {
+            if (passUntil[i] <= 0 || now < passUntil[i]) continue;
+            passUntil[i] = 0;
+            passLabels[i].SetActive(false);
+            _shown = "";
+        }
+    }
+
     /// <summary>A tile that the line's two ends both take (the first tile has one place only).</summary>
     public static bool FitsBoth(TableView v, int tile) =>
         v.Line.Length > 0 && (uint)tile < TileSet.COUNT && TileSet.HasNumber(tile, v.Top) && TileSet.HasNumber(tile, v.Bottom);
 
     /// <summary>Plays the tile at the end it fits; a tile that fits both ends is held up and the two ends glow
-    /// until one is pressed (pressing the held tile again puts it back).</summary>
+    /// until one is pressed (pressing the held tile again puts it back). A tile can also be dragged to a glowing end.</summary>
     public void OnHandTileClick(int index)
     {
         var v = OnlineSession.Instance.table;
-        if (v == null || index >= handTiles.Count) return;
+        // A lifted tile let go over its own slot goes back; the drop is the frame step's.
+        if (v == null || index >= handTiles.Count || dragging) return;
         int t = handTiles[index];
         if (FitsBoth(v, t))
         {

@@ -9,7 +9,7 @@ namespace Dominoes.WindowTests.RealWindow;
 /// <summary>
 /// Two real game windows (each with its own data folder and display) and the real game server on a
 /// loopback port: one creates a friends' table, the other types its code and joins, and both play the
-/// round by clicking their tiles (and, for a tile that fits both ends, one of the glowing ends) until each shows the result.
+/// round by clicking their tiles (and, for a tile that fits both ends, one of the glowing ends; the first window also drags its tiles onto the glowing ends) until each shows the result.
 /// </summary>
 public sealed class OnlineWindowTests
 {
@@ -114,7 +114,7 @@ public sealed class OnlineWindowTests
 
             // Each window clicks its playable tiles (the dump lists only enabled buttons) until both show the end.
             bool chatted = false;
-            int ends = 0;
+            int ends = 0, drags = 0, dropped = 0;
             var end = DateTime.UtcNow.AddSeconds(150);
             while (DateTime.UtcNow < end)
             {
@@ -133,6 +133,27 @@ public sealed class OnlineWindowTests
                         continue;
                     }
                     var tile = elements.Find(e => e.Handler == "OnHandTileClick");
+                    if (tile != null && w == host && dropped < 2 && drags < 12)
+                    {
+                        // Drag the tile up onto the table: the ends it fits glow (they show in the dump while it is held).
+                        var (x, y) = tile.Centre;
+                        w.Press(x, y);
+                        w.MoveInSteps(x, y, x, y - 120);
+                        drags++;
+                        Thread.Sleep(200);
+                        var glowing = w.FreshRead(TimeSpan.FromSeconds(2)).elements.FindAll(e => e.Handler is "OnTopEndClick" or "OnBottomEndClick");
+                        if (glowing.Count == 0) { w.Release(); continue; }
+                        var target = glowing[dropped % glowing.Count];
+                        var (tx, ty) = target.Centre;
+                        w.MoveInSteps(x, y - 120, tx, ty);
+                        if (dropped == 0) w.Shot("online-drag-" + tag);
+                        w.Release();
+                        // Played: the turn has gone on, so no hand tile may be pressed any more.
+                        Assert.True(Tools.WaitFor(() => !w.FreshRead(TimeSpan.FromSeconds(2)).elements.Exists(e => e.Handler == "OnHandTileClick"),
+                            TimeSpan.FromSeconds(3)), "A tile dropped on a glowing end was not played.\n" + w.Game.Output);
+                        dropped++;
+                        continue;
+                    }
                     if (tile != null) w.Click(tile, 400);
                     if (!chatted && w == host && elements.Find(e => e.Name == "Phrase1") is { } phrase)
                     {
@@ -140,6 +161,7 @@ public sealed class OnlineWindowTests
                         chatted = true;
                         Thread.Sleep(300);
                         guest.Shot("online-chat-" + tag);
+                        host.Shot("online-chat-sender-" + tag);
                     }
                 }
                 if (over) break;
@@ -147,8 +169,10 @@ public sealed class OnlineWindowTests
             }
             foreach (var w in new[] { host, guest })
                 Assert.Contains(w.Read().elements, e => e.Handler == "OnBackToMenuClick");
-            _out.WriteLine("ends chosen by a press: " + ends);
+            _out.WriteLine("ends chosen by a press: " + ends + ", tiles dragged: " + drags + ", dropped on an end: " + dropped);
+            Assert.True(dropped > 0, "No tile was dragged onto a glowing end.");
             host.Shot("online-end-" + tag);
+            guest.Shot("online-end-guest-" + tag);
             guest.ClickHandler("OnBackToMenuClick", TABLE);
             guest.WaitForTop(ONLINE);
             }

@@ -99,12 +99,19 @@ public sealed class OnlineTableTests : IDisposable
                     if (shown.attachedAtTop[i] != line[i].IsTop) faults.Add($"round {round} tile {i} went to the wrong end");
             }
             var table = Box(screen!.tableNode);
+            // The strip with the turn and the result is drawn over the tiles: the line stays below it.
+            table.max.Y = Box(screen.tableNode.Find("Banner")!).min.Y;
+            // Every tile is shown at the line's one size: as large as the table allows, the same for all.
+            var sizes = screen.line.tiles.Select(t => { var b = Box(t.node); return MathF.Round(MathF.Max(b.max.X - b.min.X, b.max.Y - b.min.Y)); }).Distinct().ToList();
+            if (sizes.Count != 1) faults.Add($"round {round}: tiles of several sizes: {string.Join(", ", sizes)}");
+            else if (sizes[0] < Dominoes.Game.Match.RockSprites.ROCK_HEIGHT * screen.line.controller.lineScale * Dominoes.Game.Match.TableController.CROWDED_SCALE - 1)
+                faults.Add($"round {round}: tiles of {sizes[0]} are smaller than the table's scale gives");
             for (int i = 0; i < screen.line.tiles.Count; i++)
             {
                 var b = Box(screen.line.tiles[i].node);
                 tilesChecked++;
                 if (b.min.X < table.min.X - 0.5f || b.min.Y < table.min.Y - 0.5f || b.max.X > table.max.X + 0.5f || b.max.Y > table.max.Y + 0.5f)
-                    faults.Add($"round {round}: tile {i} of {screen.line.tiles.Count} at {b.min}-{b.max} leaves the table {table.min}-{table.max}");
+                    faults.Add($"round {round}: tile {i} of {screen.line.tiles.Count} at {b.min}-{b.max} leaves the table below its strip {table.min}-{table.max}");
             }
         }
         Assert.True(tilesChecked > 40 * 10, "too few tiles were laid: " + tilesChecked);
@@ -158,5 +165,95 @@ public sealed class OnlineTableTests : IDisposable
         d.Click("HandTile1");
         Assert.Equal(new[] { (TileSet.Index(1, 3), true), (TileSet.Index(0, 6), false) }, sent);
         Assert.Equal(-1, screen.chosenTile);
+    }
+
+    private static Vector2 Mark(OnlineTableScreen screen, bool top) =>
+        screen.tableNode.TransformPoint((top ? screen.topEndButton : screen.bottomEndButton).node.AnchoredPosition);
+
+    [Fact]
+    public void A_tile_dragged_to_a_glowing_end_is_played_there_and_one_let_go_elsewhere_goes_back()
+    {
+        using var d = new ScreenDriver(1280, 720);
+        // 2/4 on the table, open 2 at the top and 4 at the bottom: 2/2 fits the top, 0/4 the bottom, 6/6 neither.
+        var line = new[] { new PlayedTile(1, TileSet.Index(2, 4), true) };
+        var screen = Open(d, View(2, line, new[] { TileSet.Index(2, 2), TileSet.Index(0, 4), TileSet.Index(6, 6) }, 2, 4));
+        var sent = new List<(int tile, bool top)>();
+        screen.sendPlay = (t, top) => sent.Add((t, top));
+        var rock = screen.handRocks[1].node;
+
+        // 0/4 is lifted only once the pointer moved: then only the bottom end glows and the tile follows the pointer.
+        screen.pressedIndex = 1;
+        screen.HoldStep(screen.handButtons[1].node.TransformPoint(Vector2.Zero), moved: false);
+        Assert.False(screen.dragging);
+        screen.HoldStep(screen.handButtons[1].node.TransformPoint(new Vector2(0, 60)), moved: true);
+        Assert.True(screen.dragging);
+        Assert.False(screen.topEndButton.node.ActiveSelf);
+        Assert.True(screen.bottomEndButton.node.ActiveSelf);
+        Assert.True(rock.LocalPosition.Y > 50, "the lifted tile stays in the hand: " + rock.LocalPosition);
+        // Let go far from the glowing end: back in the hand, nothing played.
+        screen.HoldReleased(Mark(screen, false) + new Vector2(0, 400));
+        Assert.Empty(sent);
+        Assert.Equal(Vector3.Zero, rock.LocalPosition);
+        Assert.False(screen.bottomEndButton.node.ActiveSelf);
+
+        // Let go on the glowing bottom end: played there.
+        screen.pressedIndex = 1;
+        screen.HoldStep(screen.handButtons[1].node.TransformPoint(new Vector2(0, 60)), moved: true);
+        var at = Mark(screen, false);
+        screen.HoldStep(at, moved: true);
+        screen.HoldReleased(at + new Vector2(10, -10));
+        Assert.Equal(new[] { (TileSet.Index(0, 4), false) }, sent);
+
+        // A tile that may not be played is not lifted.
+        screen.pressedIndex = 2;
+        screen.HoldStep(at, moved: true);
+        Assert.False(screen.dragging);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_tile_that_fits_both_ends_dragged_to_one_of_them_is_played_at_that_end(bool top)
+    {
+        using var d = new ScreenDriver(720, 1280);
+        // 3/3 on the table, both ends open at 3: 1/3 fits both.
+        var line = new[] { new PlayedTile(1, TileSet.Index(3, 3), true) };
+        var screen = Open(d, View(2, line, new[] { TileSet.Index(1, 3) }, 3, 3));
+        var sent = new List<(int tile, bool top)>();
+        screen.sendPlay = (t, atTop) => sent.Add((t, atTop));
+        screen.pressedIndex = 0;
+        screen.HoldStep(screen.handButtons[0].node.TransformPoint(new Vector2(0, 60)), moved: true);
+        Assert.True(screen.topEndButton.node.ActiveSelf && screen.bottomEndButton.node.ActiveSelf);
+        var at = Mark(screen, top);
+        Assert.Equal(top, screen.EndNear(at));
+        screen.HoldStep(at, moved: true);
+        screen.HoldReleased(at);
+        Assert.Equal(new[] { (TileSet.Index(1, 3), top) }, sent);
+    }
+
+    [Fact]
+    public void A_seat_whose_turn_went_on_without_a_tile_played_shows_Pass_for_a_moment()
+    {
+        using var d = new ScreenDriver(1280, 720);
+        var line = new[] { new PlayedTile(0, TileSet.Index(6, 6), true) };
+        var screen = Open(d, View(2, line, new[] { TileSet.Index(1, 2) }, 6, 6, current: 1));
+        Assert.False(screen.passLabels[1].ActiveSelf);
+        Assert.True(screen.seatBacks[1].ActiveSelf);
+        // Seat 1 let its turn go: the line is as it was, the turn is ours again.
+        OnlineSession.Instance.table = View(2, line, new[] { TileSet.Index(1, 2) }, 6, 6, current: 0) with { Version = 5 };
+        d.Step();
+        Assert.True(screen.passLabels[1].ActiveSelf);
+        Assert.False(screen.seatBacks[1].ActiveSelf);
+        Assert.False(screen.passLabels[0].ActiveSelf);
+        d.Advance(OnlineTableScreen.PASS_SECONDS + 0.5f);
+        Assert.False(screen.passLabels[1].ActiveSelf);
+        Assert.True(screen.seatBacks[1].ActiveSelf);
+
+        // A play moves the turn on too, but it is no pass; nor is another table's view.
+        var played = new[] { line[0], new PlayedTile(0, TileSet.Index(1, 6), true) };
+        var before = View(2, line, new int[0], 6, 6, current: 0) with { Version = 7 };
+        Assert.Equal(-1, OnlineTableScreen.PassedSeat(before, View(2, played, new int[0], 1, 6, current: 1) with { Version = 8 }));
+        Assert.Equal(-1, OnlineTableScreen.PassedSeat(before, View(2, line, new int[0], 6, 6, current: 1, id: "T9") with { Version = 8 }));
+        Assert.Equal(0, OnlineTableScreen.PassedSeat(before, View(2, line, new int[0], 6, 6, current: 1) with { Version = 8 }));
     }
 }
