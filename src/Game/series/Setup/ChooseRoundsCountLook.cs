@@ -45,7 +45,7 @@ internal static class ChooseRoundsCountLook
         Dominoes.Game.Match.DifficultyChoice.Build(difficulty, 40, 0, CoinsView.WIDTH + 30);
         // Which game (Draw, Block or All Fives) above them, moving with that row: one more item in the
         // menu's show would change its timing.
-        c.variantChoice = VariantChoice.Build(Widgets.Rect(difficulty, "Variant", new Vector2(1220, 60), null, new Vector2(0, 80)), 34);
+        c.variantChoice = VariantChoice.Build(Widgets.Rect(difficulty, "Variant", new Vector2(1220, 54), null, new Vector2(0, 76)), 34);
 
         // Two, four, or two against two (offered while team games are on).
         bool teams = SavedDataManager.Instance.isTeams;
