@@ -5,7 +5,8 @@ using Dominoes.Online;
 
 // N simulated players, each the game's own online client playing by the fixed rule: quick match,
 // play the round out, again, until the time is up; then the games under way get a grace period.
-int clients = 400, seconds = 30, seats = 2, thinkMs = 150;
+int clients = 400, seconds = 30, seats = 2, thinkMs = 150, nodes = 1;
+double killAfter = -1;
 for (int i = 0; i + 1 < args.Length; i += 2)
 {
     switch (args[i])
@@ -14,6 +15,9 @@ for (int i = 0; i + 1 < args.Length; i += 2)
         case "--seconds": seconds = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
         case "--seats": seats = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
         case "--think-ms": thinkMs = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+        // The script starts the nodes; here they only spread the clients and, with --kill-after, lose one.
+        case "--nodes": nodes = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+        case "--kill-after": killAfter = double.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
         default: Console.Error.WriteLine("bench online: unknown switch " + args[i]); return 2;
     }
 }
@@ -23,15 +27,25 @@ if (clients < seats || clients > 5000 || seconds < 1 || seconds > 3600 || (seats
     return 2;
 }
 var address = ServerAddress.Resolve(null);
-var server = ServerAddress.Check(address, out var why);
-if (server == null)
+var servers = ServerAddress.CheckAll(address, out var why);
+if (servers == null)
 {
     Console.Error.WriteLine("bench online: " + why);
     return 2;
 }
-if (!server.IsLoopback && !System.Net.IPAddress.TryParse(server.Host, out _))
+if (servers.Any(s => !s.IsLoopback && !System.Net.IPAddress.TryParse(s.Host, out _)))
 {
     Console.Error.WriteLine("bench online: load goes only to a server on this machine");
+    return 2;
+}
+var server = servers[0];
+// Client i starts on node i mod K and knows the others in turn after it.
+Uri[] NodesFor(int i) => Enumerable.Range(0, servers.Length).Select(k => servers[(i + k) % servers.Length]).ToArray();
+var nodePids = (Environment.GetEnvironmentVariable("DOMINOES_BENCH_NODE_PIDS") ?? "")
+    .Split(',', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToArray();
+if (killAfter >= 0 && nodePids.Length < 2)
+{
+    Console.Error.WriteLine("bench online: --kill-after needs at least two nodes started by bench/run online --nodes K");
     return 2;
 }
 
@@ -45,7 +59,7 @@ void Error(string kind)
     errorKinds.AddOrUpdate(kind, 1, (_, n) => n + 1);
 }
 
-Console.Error.WriteLine($"bench online: {clients} clients, {seconds} s, {seats}-seat quick matches, {thinkMs} ms to think, server {server}");
+Console.Error.WriteLine($"bench online: {clients} clients, {seconds} s, {seats}-seat quick matches, {thinkMs} ms to think, {servers.Length} node(s) from {server}");
 var connections = new GameConnection[clients];
 using (var gate = new SemaphoreSlim(32))
 {
@@ -54,8 +68,9 @@ using (var gate = new SemaphoreSlim(32))
         await gate.WaitAsync();
         try
         {
-            var account = await GameConnection.RegisterAsync(http, server, "Bench " + i, "eg");
-            var c = new GameConnection(server, account.Token);
+            var mine = NodesFor(i);
+            var account = await GameConnection.RegisterAsync(http, mine[0], "Bench " + i, "eg");
+            var c = new GameConnection(mine, account.Token);
             await c.StartAsync();
             connections[i] = c;
         }
@@ -69,6 +84,25 @@ using (var gate = new SemaphoreSlim(32))
 var stopAt = DateTime.UtcNow.AddSeconds(seconds);
 var grace = TimeSpan.FromSeconds(30);
 var clock = Stopwatch.StartNew();
+long killedAtMs = -1;
+int resumed = 0;
+Task killer = Task.CompletedTask;
+if (killAfter >= 0)
+    killer = Task.Run(async () =>
+    {
+        await Task.Delay(TimeSpan.FromSeconds(killAfter));
+        try
+        {
+            using var node = Process.GetProcessById(nodePids[0]);
+            node.Kill();
+            Interlocked.Exchange(ref killedAtMs, clock.ElapsedMilliseconds);
+            Console.Error.WriteLine($"bench online: node 1 (pid {nodePids[0]}) killed at {clock.Elapsed.TotalSeconds:0.0} s");
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine("bench online: the node could not be killed: " + e.Message);
+        }
+    });
 
 async Task PlayerLoop(GameConnection c)
 {
@@ -104,6 +138,7 @@ async Task PlayerLoop(GameConnection c)
             c.Matched -= OnMatched;
         }
         Interlocked.Increment(ref started);
+        long startedAtMs = clock.ElapsedMilliseconds;
         var seat = new FixedRuleSeat(c, code) { Think = TimeSpan.FromMilliseconds(thinkMs) };
         seat.Poke();
         var end = await Task.WhenAny(seat.Over, Task.Delay(stopAt - DateTime.UtcNow + grace));
@@ -112,10 +147,14 @@ async Task PlayerLoop(GameConnection c)
         for (int k = 0; k < seat.Errors; k++) Error(seat.LastError ?? "play");
         if (end != seat.Over) return;
         Interlocked.Increment(ref finished);
+        long killed = Interlocked.Read(ref killedAtMs);
+        if (killed >= 0 && startedAtMs < killed) Interlocked.Increment(ref resumed);
     }
 }
 
 await Task.WhenAll(connections.Select(c => Task.Run(() => PlayerLoop(c))));
+await killer;
+long rss = NodesRss();
 double elapsed = clock.Elapsed.TotalSeconds;
 foreach (var c in connections) await c.DisposeAsync();
 
@@ -136,4 +175,24 @@ Console.WriteLine($"move latency max: {F(sorted.Length == 0 ? 0 : sorted[^1])} m
 Console.WriteLine($"errors: {errors}");
 foreach (var (kind, n) in errorKinds) Console.WriteLine($"  error {kind}: {n}");
 Console.WriteLine($"lost games: {lost}");
+Console.WriteLine($"nodes: {servers.Length}");
+Console.WriteLine($"node killed: {(Interlocked.Read(ref killedAtMs) >= 0 ? "yes" : "no")}");
+// Games under way at the kill (on any node) that were still played to their end.
+Console.WriteLine($"games resumed after kill: {resumed / seats}");
+Console.WriteLine($"server memory (RSS, all nodes): {rss / 1048576.0:0.0} MB (connections still open)");
 return errors == 0 && lost == 0 ? 0 : 1;
+
+long NodesRss()
+{
+    long total = 0;
+    foreach (var pid in nodePids)
+    {
+        try
+        {
+            using var p = Process.GetProcessById(pid);
+            if (!p.HasExited) total += p.WorkingSet64;
+        }
+        catch (ArgumentException) { }
+    }
+    return total;
+}
