@@ -140,8 +140,23 @@ async Task PlayerLoop(GameConnection c)
         Interlocked.Increment(ref started);
         long startedAtMs = clock.ElapsedMilliseconds;
         var seat = new FixedRuleSeat(c, code) { Think = TimeSpan.FromMilliseconds(thinkMs) };
+        // Back on a node after losing one: ask for the table as it is now, as the game does.
+        async void OnReconnected()
+        {
+            try
+            {
+                await c.BackAsync(code);
+                seat.Poke();
+            }
+            catch (Exception e)
+            {
+                Error("back " + e.GetType().Name);
+            }
+        }
+        c.Reconnected += OnReconnected;
         seat.Poke();
         var end = await Task.WhenAny(seat.Over, Task.Delay(stopAt - DateTime.UtcNow + grace));
+        c.Reconnected -= OnReconnected;
         foreach (var ms in seat.Latencies) latencies.Add(ms);
         Interlocked.Add(ref moves, seat.Latencies.Count);
         for (int k = 0; k < seat.Errors; k++) Error(seat.LastError ?? "play");

@@ -81,7 +81,7 @@ public sealed class GameHub(IGrainFactory grains, ILogger<GameHub> log) : Hub
 
     private async Task<Sitter> SitterAsync()
     {
-        var p = await grains.GetGrain<IPlayerGrain>(Me.Id).Profile() ?? Me;
+        var p = await WhileNodeIsLost(() => grains.GetGrain<IPlayerGrain>(Me.Id).Profile()) ?? Me;
         return new Sitter(p.Id, p.Name, p.Flag, p.Rating);
     }
 
@@ -104,7 +104,8 @@ public sealed class GameHub(IGrainFactory grains, ILogger<GameHub> log) : Hub
     {
         code = code?.Trim().ToUpperInvariant() ?? "";
         if (!TableRegistryGrain.IsCode(code)) return new Reply(Errors.NO_TABLE);
-        return await grains.GetGrain<ITableGrain>(code).Join(await SitterAsync());
+        var sitter = await SitterAsync();
+        return await WhileNodeIsLost(() => grains.GetGrain<ITableGrain>(code).Join(sitter));
     }
 
     public async Task<Reply> QuickMatch(int seats)
@@ -120,20 +121,20 @@ public sealed class GameHub(IGrainFactory grains, ILogger<GameHub> log) : Hub
     {
         if (request == null || !TableRegistryGrain.IsCode(request.TableId)) return new Reply(Errors.BAD_MESSAGE);
         if (request.Tile < 0 || request.Tile >= Game.Match.Ai.TileSet.COUNT) return new Reply(Errors.BAD_TILE);
-        return await grains.GetGrain<ITableGrain>(request.TableId).Play(Me.Id, request);
+        return await WhileNodeIsLost(() => grains.GetGrain<ITableGrain>(request.TableId).Play(Me.Id, request));
     }
 
     public async Task<Reply> Chat(ChatRequest request)
     {
         if (request == null || !TableRegistryGrain.IsCode(request.TableId)) return new Reply(Errors.BAD_MESSAGE);
-        return await grains.GetGrain<ITableGrain>(request.TableId).Chat(Me.Id, request);
+        return await WhileNodeIsLost(() => grains.GetGrain<ITableGrain>(request.TableId).Chat(Me.Id, request));
     }
 
     /// <summary>The table as this seat sees it now; the computer stops playing for the seat.</summary>
     public async Task<TableView?> Back(string tableId)
     {
         if (!TableRegistryGrain.IsCode(tableId)) return null;
-        return await grains.GetGrain<ITableGrain>(tableId).Back(Me.Id);
+        return await WhileNodeIsLost(() => grains.GetGrain<ITableGrain>(tableId).Back(Me.Id));
     }
 
     public async Task<LeaderboardView> Leaderboard()
