@@ -57,6 +57,8 @@ public sealed class OnlineTableScreen : Component, IUpdatable
     public readonly Node[] passLabels = new Node[4];
     public readonly float[] passUntil = new float[4];
     private TableView? _last;
+    // The tile each hand slot shows (a new tile's numbers read 0/0 before it is given any).
+    private readonly int[] _handShown = Enumerable.Repeat(-1, MAX_HAND).ToArray();
     public const float ROW_STEP = 72f, TABLE_TOP = 30f, TABLE_BOTTOM = 372f, HAND_Y = 300f, HAND_STEP = 76f;
     public static readonly Vector2 HAND_TILE = new(64, 124);
     public const float RING_X = -600f;
@@ -412,8 +414,9 @@ public sealed class OnlineTableScreen : Component, IUpdatable
             if (!shown) continue;
             int t = handTiles[k];
             var rock = handRocks[k];
-            if (rock.topDotsCount != TileSet.Top(t) || rock.bottomDotsCount != TileSet.Bottom(t) || !rock.IsFaceShown)
+            if (_handShown[k] != t)
             {
+                _handShown[k] = t;
                 rock.SetRockDotsNumber(TileSet.Top(t), TileSet.Bottom(t));
                 if (theme != null) rock.SetTheme(theme);
                 rock.ShowRockDots();

@@ -172,6 +172,13 @@ internal sealed class GameWindow : IDisposable
         Thread.Sleep(300);
     }
 
+    /// <summary>Asks the window manager-less display for a new window size and gives the game a moment to lay out again.</summary>
+    public void ResizeWindow(int width, int height, int settleMs = 1500)
+    {
+        Tools.Run("xdotool", _xenv, Patience, "windowsize", WindowId, S(width), S(height));
+        Thread.Sleep(settleMs);
+    }
+
     public void Key(string key)
     {
         Xdo("keydown", key, "sleep", "0.1", "keyup", key);

@@ -85,6 +85,10 @@ public sealed class OnlineWindowTests
             guest.WaitForTop(TABLE);
             Thread.Sleep(500);
             host.Shot("online-table-" + tag);
+            // The same table in an upright window (the shape of 720x1280 within this display), then back.
+            host.ResizeWindow(405, 720);
+            host.Shot("online-table-upright-" + tag);
+            host.ResizeWindow(1280, 720);
 
             // The guest closes the game in the middle of the round and opens it again on the same folder:
             // it comes back to the table by itself.

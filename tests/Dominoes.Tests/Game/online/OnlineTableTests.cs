@@ -131,6 +131,15 @@ public sealed class OnlineTableTests : IDisposable
         screen.sendPlay = (t, top) => sent.Add((t, top));
 
         Assert.False(screen.handButtons[2].interactable);
+        // Each hand slot shows its tile's numbers, the double blank too.
+        Assert.Equal(new[] { "13", "36", "00" }, screen.handRocks.Take(3).Select(r => r.ToString()));
+        var blank = screen.handRocks[2];
+        if (!Dominoes.Game.Match.RockView.IsDotStyle(Dominoes.Game.Progress.PrefsManager.GameThemeIndex))
+        {
+            Assert.True(blank.mainT.node.ActiveInHierarchy && blank.mainT2.node.ActiveInHierarchy, "the double blank shows no numbers");
+            Assert.Same(blank.GetBoneT2(0), blank.mainT.Sprite);
+        }
+        else Assert.Contains(blank.upDots, dot => !dot.node.ActiveSelf);
         Assert.Null(d.Find("TopEndButton"));
         d.Click("HandTile0");
         d.Step();
