@@ -175,8 +175,9 @@ public sealed class OnlineTableScreen : Component, IUpdatable
         {
             int index = p;
             d.Button(content, "Phrase" + p, nameof(OnChatPhraseClick), () => c.OnChatPhraseClick(index),
-                Widgets.Tr(AppConfig.CHAT_PHRASES_EN[p], AppConfig.CHAT_PHRASES_AR[p]), new Vector2(230, 70),
-                new Vector2((p - 2.5f) * 245, 190), UiSprites.BUTTON_BLUE, Widgets.NEUTRAL, 30, bottom, Color.White);
+                Widgets.Tr(AppConfig.CHAT_PHRASES_EN[p], AppConfig.CHAT_PHRASES_AR[p]), new Vector2(204, 70),
+                // Six across the narrowest (upright) panel's 1300 units.
+                new Vector2((p - 2.5f) * 212, 190), UiSprites.BUTTON_BLUE, Widgets.NEUTRAL, 30, bottom, Color.White);
         }
         for (int e = 0; e < 8; e++)
         {

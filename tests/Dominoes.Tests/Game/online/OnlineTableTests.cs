@@ -265,4 +265,45 @@ public sealed class OnlineTableTests : IDisposable
         Assert.Equal(-1, OnlineTableScreen.PassedSeat(before, View(2, line, new int[0], 6, 6, current: 1, id: "T9") with { Version = 8 }));
         Assert.Equal(0, OnlineTableScreen.PassedSeat(before, View(2, line, new int[0], 6, 6, current: 1) with { Version = 8 }));
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(720, 1280)]
+    public void Every_row_button_and_tile_of_a_full_four_seat_table_stays_inside_the_panel(int w, int h)
+    {
+        using var d = new ScreenDriver(w, h);
+        var hand = Enumerable.Range(0, 7).ToArray();
+        var screen = Open(d, View(4, new[] { new PlayedTile(1, TileSet.Index(6, 6), true) }, hand, 6, 6, current: 2) with { TurnEndsAtMs = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() + 8000 });
+        Node? Deep(Node root, string name)
+        {
+            if (root.Name == name) return root;
+            for (int i = 0; i < root.ChildCount; i++)
+                if (Deep(root.GetChild(i), name) is { } found) return found;
+            return null;
+        }
+        var panel = Box(Deep(screen.node, "BaseFrame")!);
+        var faults = new List<string>();
+        void Check(Node n)
+        {
+            if (!n.ActiveInHierarchy) return;
+            var b = Box(n);
+            if (b.min.X < panel.min.X - 0.5f || b.min.Y < panel.min.Y - 0.5f || b.max.X > panel.max.X + 0.5f || b.max.Y > panel.max.Y + 0.5f)
+                faults.Add($"{n.Name} at {b.min}-{b.max} is outside the panel {panel.min}-{panel.max}");
+        }
+        var names = new[] { "TurnTimer", "OnlineTable" }
+            .Concat(Enumerable.Range(0, 6).Select(i => "Phrase" + i)).Concat(Enumerable.Range(0, 8).Select(i => "Emoji" + i))
+            .Concat(Enumerable.Range(0, 4).SelectMany(i => new[] { "Seat" + i, "Mute" + i, "Backs" + i, "Bubble" + i }))
+            .Concat(Enumerable.Range(0, 7).Select(i => "HandTile" + i));
+        int seen = 0;
+        foreach (var name in names)
+        {
+            var n = Deep(screen.node, name);
+            Assert.True(n != null, name + " is missing");
+            if (n!.ActiveInHierarchy) seen++;
+            Check(n);
+        }
+        Assert.True(seen >= 30, "only " + seen + " elements showed");
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
 }
