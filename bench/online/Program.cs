@@ -155,7 +155,9 @@ async Task PlayerLoop(GameConnection c)
         }
         c.Reconnected += OnReconnected;
         seat.Poke();
-        var end = await Task.WhenAny(seat.Over, Task.Delay(stopAt - DateTime.UtcNow + grace));
+        // A match found late may start after the grace has run out: then it gets no wait at all, not a negative one.
+        var left = stopAt - DateTime.UtcNow + grace;
+        var end = await Task.WhenAny(seat.Over, Task.Delay(left > TimeSpan.Zero ? left : TimeSpan.Zero));
         c.Reconnected -= OnReconnected;
         foreach (var ms in seat.Latencies) latencies.Add(ms);
         Interlocked.Add(ref moves, seat.Latencies.Count);
