@@ -43,6 +43,10 @@ public sealed class HostileStartTests : IDisposable
     private static void SameFiles(Dictionary<string, string> before, Dictionary<string, string> after, params string[] except)
     {
         foreach (var name in except) { before.Remove(name); after.Remove(name); }
+        // The drawn-art cache is the game's own scratch, made again from nothing at any start: not the player's data.
+        var cache = Path.Combine("dominoes", "art-cache");
+        foreach (var d in new[] { before, after })
+            foreach (var name in d.Keys.Where(k => k == cache || k.StartsWith(cache + Path.DirectorySeparatorChar)).ToList()) d.Remove(name);
         Assert.Equal(before.Keys.Order(), after.Keys.Order());
         foreach (var (name, content) in before) Assert.True(content == after[name], $"{name} changed");
     }
