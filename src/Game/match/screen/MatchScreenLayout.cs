@@ -67,10 +67,7 @@ public static class MatchScreenLayout
         c.isTwoPlayersGame = twoPlayers;
 
         for (int i = 0; i < table.seats.Count; i++) DressAvatar(table, table.seats[i]);
-        // The counts' plate: beside the opponent's hand across, left of the buttons upright.
-        c.counts = TableCounts.Build(holder, table, portrait ? new Vector2(-200, design.Y / 2 - 46) : new Vector2(270, design.Y / 2 - 56));
-        // The game being played, under the counts' plate.
-        Dominoes.Game.Series.Setup.VariantChoice.Badge(holder, portrait ? new Vector2(-200, design.Y / 2 - 100) : new Vector2(270, design.Y / 2 - 110));
+        PlaceCountsAndName(c, holder, table, twoPlayers, portrait, design);
         Buttons(c, holder, design);
         DressHand(table);
 
@@ -180,6 +177,39 @@ public static class MatchScreenLayout
         Panel(t.seats[2], new Vector2(-260, topY));
         t.seats[3].node.LocalPosition = new Vector3(-sideX, sideY, 0);
         Panel(t.seats[3], new Vector2(-sidePanelX, sidePanelY));
+    }
+
+    /// <summary>Half the width of an opponent's hand: seven slots and a parking place at each side, however many tiles it holds.</summary>
+    public const float OPPONENT_HAND_HALF = 4.5f * MatchTable.SLOT_STEP * 0.8f + 20f;
+
+    /// <summary>
+    /// The top of the two-player table holds the opponent's panel at the left edge, its hand in the middle
+    /// and the buttons at the right. Across, the counts' plate stands between the panel and the hand and the
+    /// game's name between the hand and the buttons; upright, the counts' plate stands above the panel and
+    /// the name right of the hand. Each takes the room left between its neighbours.
+    /// </summary>
+    private static void PlaceCountsAndName(SceneController c, Node holder, MatchTable table, bool twoPlayers, bool portrait, Vector2 d)
+    {
+        float hx = d.X / 2, hy = d.Y / 2;
+        if (twoPlayers)
+        {
+            float nameLeft = OPPONENT_HAND_HALF + 10, nameRight;
+            if (portrait)
+            {
+                c.counts = TableCounts.Build(holder, table, new Vector2(-200, hy - 46));
+                nameRight = hx - 6;
+                Dominoes.Game.Series.Setup.VariantChoice.Badge(holder, new Vector2((nameLeft + nameRight) / 2, hy - 150), null, 24, nameRight - nameLeft);
+                return;
+            }
+            float left = -hx + 100 + AVATAR_PANEL.X / 2 + 10, right = -OPPONENT_HAND_HALF - 10;
+            c.counts = TableCounts.Build(holder, table, new Vector2((left + right) / 2, hy - 56), right - left);
+            nameRight = hx - 48 - 160 - BUTTON_SIZE / 2 - 10;
+            Dominoes.Game.Series.Setup.VariantChoice.Badge(holder, new Vector2((nameLeft + nameRight) / 2, hy - 56), null, 26, nameRight - nameLeft);
+            return;
+        }
+        // Four seats: beside the top hand across, left of the buttons upright; the game's name under it.
+        c.counts = TableCounts.Build(holder, table, portrait ? new Vector2(-200, hy - 46) : new Vector2(270, hy - 56));
+        Dominoes.Game.Series.Setup.VariantChoice.Badge(holder, portrait ? new Vector2(-200, hy - 100) : new Vector2(270, hy - 110));
     }
 
     // The seat's avatar panel goes to a place of the table's own (the seat node only carries the hand).

@@ -30,8 +30,8 @@ public sealed class TableCounts : Component, ILateUpdatable
     private int _shownBoneyard = int.MinValue;
     private string _target = "";
 
-    /// <summary>Puts the badges on the seats' panels and the plate at <paramref name="platePosition"/> of <paramref name="holder"/>.</summary>
-    public static TableCounts Build(Node holder, MatchTable table, Vector2 platePosition)
+    /// <summary>Puts the badges on the seats' panels and the plate at <paramref name="platePosition"/> of <paramref name="holder"/>, <paramref name="plateWidth"/> wide (or its usual width).</summary>
+    public static TableCounts Build(Node holder, MatchTable table, Vector2 platePosition, float plateWidth = 0)
     {
         var c = holder.AddComponent<TableCounts>();
         c.match = table.match;
@@ -64,9 +64,10 @@ public sealed class TableCounts : Component, ILateUpdatable
             c.scoreChips.Add((seat, score, chip));
         }
 
-        var plateNode = Widgets.Rect(holder, "TableCountsPlate", PLATE, null, platePosition);
+        var size = plateWidth > 0 ? new Vector2(plateWidth, PLATE.Y) : PLATE;
+        var plateNode = Widgets.Rect(holder, "TableCountsPlate", size, null, platePosition);
         Widgets.Image(plateNode, UiSprites.PANEL_DARK, Color.FromHex(0x10241A, 0.8f)).raycastTarget = false;
-        c.plate = Widgets.TextBox(plateNode, "TableCountsText", "", PLATE - new Vector2(20, 8), 24, Widgets.LIGHT_INK, bold: true);
+        c.plate = Widgets.TextBox(plateNode, "TableCountsText", "", size - new Vector2(20, 8), 24, Widgets.LIGHT_INK, bold: true);
         c.plate.bestFit = true;
         c.plate.Wrap = false;
         c.plate.minFontSize = 14;
