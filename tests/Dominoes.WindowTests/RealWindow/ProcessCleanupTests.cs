@@ -23,7 +23,7 @@ public class ProcessCleanupTests
             Assert.True(Tools.OnPath(tool), $"{tool} is missing: install pulseaudio pulseaudio-utils sox xvfb (bash run-tests.sh does).");
         string marker = "sound-" + Guid.NewGuid().ToString("N");
         // Run the script as a plain child, not through the group killer, so that only its own clean-up counts.
-        var start = Program(marker, "bash", Path.Combine(Tools.RepoRoot(), "tests", "sound", "real-sound.sh"), Tools.GameExecutable());
+        var start = Program(marker, "bash", Path.Combine(Tools.RepoRoot(), "tests", "Sound", "real-sound.sh"), Tools.GameExecutable());
         using var script = Process.Start(start)!;
         var output = script.StandardOutput.ReadToEndAsync();
         var errors = script.StandardError.ReadToEndAsync();

@@ -22,7 +22,7 @@ public class RealSoundTests
     {
         foreach (var tool in new[] { "pulseaudio", "pactl", "parec", "sox", "Xvfb" })
             Assert.True(Tools.OnPath(tool), $"{tool} is missing: install pulseaudio pulseaudio-utils sox xvfb (bash run-tests.sh does).");
-        string script = Path.Combine(Tools.RepoRoot(), "tests", "sound", "real-sound.sh");
+        string script = Path.Combine(Tools.RepoRoot(), "tests", "Sound", "real-sound.sh");
         // The script exits non-zero (and Run throws with its output) unless the recording is louder than RMS 0.01.
         string output = Tools.Run("bash", null, Patience, script, Tools.GameExecutable());
         _out.WriteLine(output);

@@ -3,7 +3,7 @@
 # restart, that the preference file is readable and holds every value flushed a frame before the kill
 # (the game's DOMINOES_STORE_TRACE lists what each frame flushed). Runs under an Xvfb of its own, with
 # the game's files in a temporary XDG_DATA_HOME, clicking what the UI dump lists.
-# Usage: tests/kill/run.sh [kills, default 200] [seed, default 1]
+# Usage: tests/Kill/run.sh [kills, default 200] [seed, default 1]
 # Needs: Xvfb, xdotool, python3. Prints "kills: N", "lost: N", "unreadable: N" and the outcome counts.
 set -uo pipefail
 kills=${1:-200}
