@@ -9,6 +9,7 @@ int deals = 10_000;
 int threads = Environment.ProcessorCount;
 int firstSeed = 1;
 bool two = true, four = true, partners = false, block = true, fives = true;
+var tuned = new HardPlayerSettings();
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -22,13 +23,25 @@ for (int i = 0; i < args.Length; i++)
         case "--block": block = true; two = four = fives = false; break;
         case "--fives": fives = true; two = four = block = false; break;
         case "--draw": block = fives = false; break;
+        // Tuning: the Hard player's counts, to compare settings on the same deals.
+        case "--worlds": tuned = tuned with { Worlds = int.Parse(args[++i]) }; break;
+        case "--playouts": tuned = tuned with { PlayoutsPerWorld = int.Parse(args[++i]) }; break;
+        case "--exact2": tuned = tuned with { ExactTilesTwoPlayers = int.Parse(args[++i]) }; break;
+        case "--exact4": tuned = tuned with { ExactTilesFourPlayers = int.Parse(args[++i]) }; break;
+        case "--exact-budget": tuned = tuned with { ExactNodeBudget = int.Parse(args[++i]) }; break;
+        case "--policy":
+            var w = args[++i].Split(',').Select(int.Parse).ToArray();
+            tuned = tuned with { Policy = new PlayoutPolicy(w[0], w[1], w[2], w[3], w[4], w[5]) };
+            break;
+        case "--nodes": tuned = tuned with { NodeBudget = long.Parse(args[++i]) }; break;
         default:
-            Console.Error.WriteLine("usage: ai [--deals N] [--threads T] [--seed S] [--two|--four|--partners|--draw|--block|--fives]");
+            Console.Error.WriteLine("usage: ai [--deals N] [--threads T] [--seed S] [--two|--four|--partners|--draw|--block|--fives] [--worlds N] [--playouts N] [--exact2 N] [--exact4 N] [--exact-budget N] [--nodes N] [--policy P,D,F,V,C,R]");
             return 2;
     }
 }
 
 Console.WriteLine($"deals: {deals}, threads: {threads}, first seed: {firstSeed}");
+Console.WriteLine($"hard settings: {tuned.Worlds} deals sampled, {tuned.PlayoutsPerWorld} playouts each, exact at {tuned.ExactTilesTwoPlayers}/{tuned.ExactTilesFourPlayers} tiles, node budget {tuned.NodeBudget}");
 // Before anything else has run: what the first search of a game costs, compilation included.
 Console.WriteLine($"think first search: {FirstSearch():F2} ms (fresh process, one thread)");
 Console.WriteLine($"model speed: {ModelSpeed():F1} million moves/s (fixed rules on every seat, one thread)");
@@ -39,7 +52,7 @@ WarmUp();
 
 var think = new ConcurrentBag<double[]>();
 var thinkCpu = new ConcurrentBag<double[]>();
-long decisions = 0, searched = 0, budgetCuts = 0, inconsistent = 0, worldsTotal = 0;
+long decisions = 0, searched = 0, budgetCuts = 0, inconsistent = 0, worldsTotal = 0, nodesMax = 0;
 var clock = Stopwatch.StartNew();
 
 if (two) Report("two-player", RunTable(2));
@@ -73,7 +86,8 @@ if (times.Length > 0)
     }
 }
 Console.WriteLine($"hard decisions: {decisions}, searched (two or more plays): {searched}, sampled deals per search: {(searched > 0 ? (double)worldsTotal / searched : 0):F1}");
-Console.WriteLine($"budget cut searches: {budgetCuts} of {searched}");
+Console.WriteLine($"budget cut searches: {budgetCuts} of {searched} (node budget {tuned.NodeBudget})");
+Console.WriteLine($"nodes max: {Interlocked.Read(ref nodesMax)} positions in one decision");
 Console.WriteLine($"inconsistent samples: {inconsistent}");
 Console.WriteLine($"wall time: {clock.Elapsed.TotalSeconds:F0} s");
 return 0;
@@ -89,7 +103,7 @@ TableResult RunTable(int seats, GameVariant variant = GameVariant.Draw)
             int seed = firstSeed + d;
             var order = DealOrder.ForSeed(seed);
             int hardSeat = d % seats;
-            var hard = new TimedHard(new HardPlayer(seed * 4 + hardSeat), local.times, local.cpu);
+            var hard = new TimedHard(new HardPlayer(seed * 4 + hardSeat, tuned), local.times, local.cpu);
             var players = new IComputerPlayer[seats];
             for (int s = 0; s < seats; s++) players[s] = s == hardSeat ? hard : FixedRulePlayer.Instance;
             var record = ModelRound.Play(order, players, variant: variant);
@@ -97,6 +111,7 @@ TableResult RunTable(int seats, GameVariant variant = GameVariant.Draw)
             Interlocked.Add(ref decisions, hard.Decisions);
             Interlocked.Add(ref searched, hard.Searched);
             Interlocked.Add(ref budgetCuts, hard.BudgetCuts);
+            NoteNodes(hard.NodesMax);
             Interlocked.Add(ref inconsistent, hard.Inconsistent);
             Interlocked.Add(ref worldsTotal, hard.Worlds);
             return local;
@@ -130,7 +145,7 @@ TableResult RunTable(int seats, GameVariant variant = GameVariant.Draw)
             {
                 bool hard = s == hardSeat || (!mixed && s == (hardSeat + 2) % 4);
                 if (!hard) { players[s] = FixedRulePlayer.Instance; continue; }
-                var t = new TimedHard(new HardPlayer(seed * 4 + s), local.times, local.cpu);
+                var t = new TimedHard(new HardPlayer(seed * 4 + s, tuned), local.times, local.cpu);
                 timed.Add(t);
                 players[s] = t;
             }
@@ -143,6 +158,7 @@ TableResult RunTable(int seats, GameVariant variant = GameVariant.Draw)
                 Interlocked.Add(ref decisions, t.Decisions);
                 Interlocked.Add(ref searched, t.Searched);
                 Interlocked.Add(ref budgetCuts, t.BudgetCuts);
+                NoteNodes(t.NodesMax);
                 Interlocked.Add(ref inconsistent, t.Inconsistent);
                 Interlocked.Add(ref worldsTotal, t.Worlds);
             }
@@ -172,7 +188,7 @@ TableResult RunTable(int seats, GameVariant variant = GameVariant.Draw)
         {
             if (Interlocked.Read(ref roundsSoFar) >= deals) { state.Stop(); return local; }
             int hardSeat = g % 2;
-            var hard = new TimedHard(new HardPlayer(firstSeed + g * 7 + hardSeat), local.times, local.cpu);
+            var hard = new TimedHard(new HardPlayer(firstSeed + g * 7 + hardSeat, tuned), local.times, local.cpu);
             var players = new IComputerPlayer[2];
             for (int s = 0; s < 2; s++) players[s] = s == hardSeat ? hard : FixedRulePlayer.Instance;
             var score = new int[2];
@@ -196,6 +212,7 @@ TableResult RunTable(int seats, GameVariant variant = GameVariant.Draw)
             Interlocked.Add(ref decisions, hard.Decisions);
             Interlocked.Add(ref searched, hard.Searched);
             Interlocked.Add(ref budgetCuts, hard.BudgetCuts);
+            NoteNodes(hard.NodesMax);
             Interlocked.Add(ref inconsistent, hard.Inconsistent);
             Interlocked.Add(ref worldsTotal, hard.Worlds);
             return local;
@@ -210,6 +227,12 @@ TableResult RunTable(int seats, GameVariant variant = GameVariant.Draw)
             thinkCpu.Add(local.cpu.ToArray());
         });
     return (games, wins, draws, rounds);
+}
+
+void NoteNodes(long n)
+{
+    long seen;
+    while (n > (seen = Interlocked.Read(ref nodesMax)) && Interlocked.CompareExchange(ref nodesMax, n, seen) != seen) { }
 }
 
 static IEnumerable<int> Endless()
@@ -353,7 +376,7 @@ sealed class TimedHard : IComputerPlayer
 {
     private readonly HardPlayer _inner;
     private readonly List<double> _times, _cpu;
-    public long Decisions, Searched, BudgetCuts, Inconsistent, Worlds;
+    public long Decisions, Searched, BudgetCuts, Inconsistent, Worlds, NodesMax;
 
     public TimedHard(HardPlayer inner, List<double> times, List<double> cpu)
     {
@@ -379,6 +402,7 @@ sealed class TimedHard : IComputerPlayer
             Worlds += report.Worlds;
         }
         if (report.BudgetCut) BudgetCuts++;
+        if (report.Nodes > NodesMax) NodesMax = report.Nodes;
         Inconsistent += report.InconsistentSamples;
         return move;
     }

@@ -3,7 +3,10 @@ using System.Diagnostics;
 
 namespace Dominoes.Game.Match.Ai;
 
-/// <summary>The Hard player's limits. The counts decide the result; the time budget only stops a search that runs away.</summary>
+/// <summary>
+/// The Hard player's limits, all counts: the same seed and view give the same move on any machine,
+/// however busy. The node budget keeps the longest decision well inside the table's think time.
+/// </summary>
 public sealed record HardPlayerSettings
 {
     /// <summary>Sampled deals of the hidden tiles per decision.</summary>
@@ -17,8 +20,12 @@ public sealed record HardPlayerSettings
     public int ExactNodeLimit { get; init; } = 10_000;
     /// <summary>Positions all exact solves of one decision may visit; after that the remaining deals are played out.</summary>
     public int ExactNodeBudget { get; init; } = 120_000;
-    /// <summary>Safety stop: no new sampled deal is started after this much thinking.</summary>
-    public double BudgetMilliseconds { get; init; } = 150;
+    /// <summary>
+    /// Positions (playout moves and exact-search nodes) one decision may visit in all; once spent, no
+    /// new sampled deal is started. Counted, not timed, so a loaded machine plays the same moves. The
+    /// counts above need at most about 160,000; this stops a search near 50 ms of one core.
+    /// </summary>
+    public long NodeBudget { get; init; } = 400_000;
     public PlayoutPolicy Policy { get; init; } = PlayoutPolicy.Default;
 }
 
@@ -32,6 +39,8 @@ public struct SearchReport
     public long ExactNodes;
     public int InconsistentSamples;
     public bool BudgetCut;
+    /// <summary>Positions visited: playout moves and exact-search nodes.</summary>
+    public long Nodes;
     public double Milliseconds;
 }
 
@@ -42,9 +51,8 @@ public struct SearchReport
 /// search of the whole deal, and plays the candidate with the best average.
 ///
 /// The number of deals and playouts is fixed by the settings, and every random choice comes from the
-/// seed and what the seat has seen, so a seed always gives the same move. The time budget is only a
-/// safety stop: on a normal machine the counts finish well inside it, and <see cref="LastSearch"/>
-/// says when it cut a search short.
+/// seed and what the seat has seen, so a seed always gives the same move. The node budget bounds the
+/// work of one decision; <see cref="LastSearch"/> says when it cut a search short.
 /// </summary>
 public sealed class HardPlayer : IComputerPlayer
 {
@@ -53,6 +61,7 @@ public sealed class HardPlayer : IComputerPlayer
     private readonly Stopwatch _clock = new();
     private int _me;
     private int _exactNodes, _nodeLimit;
+    private long _nodes;
 
     public HardPlayer(int seed, HardPlayerSettings? settings = null)
     {
@@ -84,10 +93,10 @@ public sealed class HardPlayer : IComputerPlayer
         var world = BaseWorld(view);
         world.BoneyardCount = _sampler.Need(HandSampler.BONEYARD);
         Span<double> total = stackalloc double[n];
-        double budget = Settings.BudgetMilliseconds;
+        _nodes = 0;
         for (int w = 0; w < Settings.Worlds; w++)
         {
-            if (w > 0 && _clock.Elapsed.TotalMilliseconds >= budget)
+            if (w > 0 && _nodes >= Settings.NodeBudget)
             {
                 report.BudgetCut = true;
                 break;
@@ -107,6 +116,7 @@ public sealed class HardPlayer : IComputerPlayer
         int best = 0;
         for (int i = 1; i < n; i++)
             if (total[i] > total[best]) best = i;
+        report.Nodes = _nodes;
         report.Milliseconds = _clock.Elapsed.TotalMilliseconds;
         LastSearch = report;
         return moves[best];
@@ -152,6 +162,7 @@ public sealed class HardPlayer : IComputerPlayer
             _nodeLimit = (int)Math.Min(Settings.ExactNodeLimit, Settings.ExactNodeBudget - report.ExactNodes);
             int v = Solve(m, int.MinValue + 1, int.MaxValue);
             report.ExactNodes += Math.Min(_exactNodes, _nodeLimit);
+            _nodes += Math.Min(_exactNodes, _nodeLimit);
             if (_exactNodes <= _nodeLimit)
             {
                 report.ExactSolves++;
@@ -178,6 +189,7 @@ public sealed class HardPlayer : IComputerPlayer
             m.Advance();
             if (m.IsOver) return Value(in m);
             m.Play(policy.Choose(in m, ref rng));
+            _nodes++;
         }
     }
 

@@ -109,14 +109,33 @@ public class HardPlayerTests
     private static IComputerPlayer[] Players(int seats, int seed) =>
         Enumerable.Range(0, seats).Select(s => (IComputerPlayer)new HardPlayer(seed * 10 + s, Quick)).ToArray();
 
+    // The search is bounded by positions visited, not by the clock: a budget that cuts it short still
+    // replays the same round, and one that the counts fit in changes nothing.
     [Fact]
-    public void The_time_budget_does_not_decide_the_move_while_the_counts_fit_in_it()
+    public void The_node_budget_cuts_the_search_the_same_way_every_time()
     {
         var order = DealOrder.ForSeed(42);
         var record = ModelRound.Play(order, new IComputerPlayer[] { new HardPlayer(1, Quick), FixedRulePlayer.Instance });
-        var generous = Quick with { BudgetMilliseconds = 1e7 };
+        var generous = Quick with { NodeBudget = long.MaxValue };
         var again = ModelRound.Play(order, new IComputerPlayer[] { new HardPlayer(1, generous), FixedRulePlayer.Instance });
         Assert.Equal(record.Steps, again.Steps);
+
+        var tight = Quick with { NodeBudget = 50 };
+        var cut = new List<SearchReport>();
+        var first = ModelRound.Play(order, new IComputerPlayer[] { new Reporting(new HardPlayer(1, tight), cut), FixedRulePlayer.Instance });
+        var second = ModelRound.Play(order, new IComputerPlayer[] { new HardPlayer(1, tight), FixedRulePlayer.Instance });
+        Assert.Equal(first.Steps, second.Steps);
+        Assert.Contains(cut, r => r.BudgetCut && r.Worlds < Quick.Worlds && r.Worlds >= 1);
+    }
+
+    private sealed class Reporting(HardPlayer inner, List<SearchReport> reports) : IComputerPlayer
+    {
+        public TileMove ChooseMove(RoundView view)
+        {
+            var move = inner.ChooseMove(view);
+            reports.Add(inner.LastSearch);
+            return move;
+        }
     }
 
     [Fact]
