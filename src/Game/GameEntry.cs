@@ -18,7 +18,7 @@ public static class GameEntry
         // Debug builds only: DOMINOES_OPEN_SCREEN opens named screens over the main menu instead of the splash,
         // and with DOMINOES_PREVIEW_ROUND over a made-up round's table, with its seats.
         if (Series.EndScreens.RoundScreensPreview.TryOpen(rt)) return;
-        if (Settings.DevScreenOpener.TryOpen(rt)) return;
+        if (Startup.DevScreenOpener.TryOpen(rt)) return;
         rt.Units.Load(ScreenIds.Splash);
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Dominoes.Engine;
 using Dominoes.Game.Progress;
+using Dominoes.Game.Progress.Profile;
 using Dominoes.Online;
 using LumenHelpers;
 

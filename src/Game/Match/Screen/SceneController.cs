@@ -1,8 +1,10 @@
 using Dominoes.Engine;
 using Dominoes.Game;
 using Dominoes.Game.Audio;
+using Dominoes.Game.Look;
 using Dominoes.Game.Match;
 using Dominoes.Game.Progress;
+using Dominoes.Game.Progress.Profile;
 using Dominoes.Game.Series;
 using Dominoes.Game.Series.Tally;
 using LumenHelpers;

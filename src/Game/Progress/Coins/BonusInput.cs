@@ -1,4 +1,4 @@
-namespace Dominoes.Game.Progress;
+namespace Dominoes.Game.Progress.Coins;
 
 /// <summary>What the bonus screen presents: a number of coins and a message (empty keeps the screen's own).</summary>
 public sealed class BonusInput

@@ -2,9 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using Dominoes.Engine;
 using Dominoes.Game;
+using Dominoes.Game.Menus;
 using Dominoes.Game.Progress;
 using Dominoes.Game.Progress.Coins;
-using Dominoes.Game.Progress.Menus;
 using Dominoes.Game.Series;
 using LumenHelpers;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Dominoes.Engine;
-using Dominoes.Game.Progress.Menus;
+using Dominoes.Game.Menus;
 using LumenHelpers;
 
 namespace Dominoes.Game.Progress.Coins;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Dominoes.Engine;
 using Dominoes.Game;
-using Dominoes.Game.Progress.Menus;
+using Dominoes.Game.Menus;
 using LumenHelpers;
 
 namespace AdditiveScreens_GetMoreCoins;

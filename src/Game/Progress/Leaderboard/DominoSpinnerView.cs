@@ -1,7 +1,7 @@
 using System.Numerics;
 using Dominoes.Engine;
 
-namespace Dominoes.Game.Progress;
+namespace Dominoes.Game.Progress.Leaderboard;
 
 /// <summary>
 /// A loading spinner: its picture turns a full turn every <see cref="rotationTime"/> seconds, in two

@@ -1,6 +1,6 @@
 using Dominoes.Engine;
 
-namespace Dominoes.Game.Progress;
+namespace Dominoes.Game.Progress.Leaderboard;
 
 /// <summary>A row of a leaderboard list: a rank picture, a name and a score.</summary>
 public sealed class LeaderBoardRegionalObject : Component

@@ -5,6 +5,8 @@ using Dominoes.Engine.Text;
 using Dominoes.Game;
 using Dominoes.Game.Look;
 using Dominoes.Game.Progress;
+using Dominoes.Game.Progress.Leaderboard;
+using Dominoes.Game.Progress.Profile;
 using Dominoes.Game.Series;
 using Dominoes.Game.Settings;
 using LumenHelpers;

@@ -1,4 +1,4 @@
-namespace Dominoes.Game.Progress;
+namespace Dominoes.Game.Progress.Leaderboard;
 
 /// <summary>
 /// The three pros the leaderboard's top strip and the pros showcase present. They are part of those

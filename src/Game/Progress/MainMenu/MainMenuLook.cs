@@ -1,8 +1,8 @@
 using System.Numerics;
 using Dominoes.Engine;
 using Dominoes.Game;
+using Dominoes.Game.Menus;
 using Dominoes.Game.Progress.Coins;
-using Dominoes.Game.Progress.Menus;
 using LumenHelpers;
 using SplashModule;
 

@@ -9,7 +9,7 @@ using Dominoes.Game.Progress.Coins;
 using Dominoes.Game.Series;
 using Dominoes.Game.Series.Setup;
 using Dominoes.Game.Settings.Alerts;
-using Dominoes.Game.Settings.Startup;
+using Dominoes.Game.Startup;
 using LumenHelpers;
 
 namespace MainMenu;

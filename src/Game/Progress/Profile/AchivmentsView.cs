@@ -2,12 +2,12 @@ using System.Globalization;
 using System.Numerics;
 using Dominoes.Engine;
 using Dominoes.Engine.Text;
-using Dominoes.Game.Settings;
-using Dominoes.Game.Settings.Arabic;
-using LumenHelpers;
 using Dominoes.Game.Look;
+using Dominoes.Game.Settings;
+using Dominoes.Game.Text;
+using LumenHelpers;
 
-namespace Dominoes.Game.Progress;
+namespace Dominoes.Game.Progress.Profile;
 
 /// <summary>
 /// The progress tab of the profile: the rank's name and badge, the progress towards the next rank as

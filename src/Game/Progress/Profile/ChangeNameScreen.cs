@@ -1,10 +1,11 @@
 using System.Numerics;
 using Dominoes.Engine;
 using Dominoes.Game;
+using Dominoes.Game.Look;
 using Dominoes.Game.Progress;
+using Dominoes.Game.Progress.Profile;
 using Dominoes.Game.Settings;
 using LumenHelpers;
-using Dominoes.Game.Look;
 
 namespace AdditiveScreens_ChangeName;
 

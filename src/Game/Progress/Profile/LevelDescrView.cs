@@ -4,7 +4,7 @@ using Dominoes.Engine;
 using Dominoes.Engine.Text;
 using Dominoes.Game.Series;
 
-namespace Dominoes.Game.Progress;
+namespace Dominoes.Game.Progress.Profile;
 
 /// <summary>One step of the rank ladder: "LEVEL n", the rank's description and a tick once it is reached.</summary>
 public sealed class LevelDescrView : Component

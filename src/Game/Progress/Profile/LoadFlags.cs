@@ -2,7 +2,7 @@ using Dominoes.Engine;
 using Dominoes.Game.Series;
 using LumenHelpers;
 
-namespace Dominoes.Game.Progress;
+namespace Dominoes.Game.Progress.Profile;
 
 /// <summary>
 /// The older flag loader: keeps every flag picture and the player's own. The game's flags are drawn

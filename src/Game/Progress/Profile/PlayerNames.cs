@@ -2,11 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Dominoes.Engine;
+using Dominoes.Game.Look;
 using Dominoes.Game.Settings;
 using LumenHelpers;
-using Dominoes.Game.Look;
 
-namespace Dominoes.Game.Progress;
+namespace Dominoes.Game.Progress.Profile;
 
 /// <summary>
 /// The rules for the player's name. A name is any text, stored exactly as typed (spaces around it

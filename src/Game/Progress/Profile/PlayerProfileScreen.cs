@@ -2,11 +2,12 @@ using System.Globalization;
 using System.Numerics;
 using Dominoes.Engine;
 using Dominoes.Game;
+using Dominoes.Game.Look;
 using Dominoes.Game.Progress;
+using Dominoes.Game.Progress.Profile;
 using Dominoes.Game.Series;
 using Dominoes.Game.Settings;
 using LumenHelpers;
-using Dominoes.Game.Look;
 
 namespace AdditiveScreens_PlayerProfile;
 

@@ -1,12 +1,12 @@
 using System.Numerics;
 using Dominoes.Engine;
 using Dominoes.Engine.Text;
+using Dominoes.Game.Look;
 using Dominoes.Game.Series;
 using Dominoes.Game.Settings;
 using LumenHelpers;
-using Dominoes.Game.Look;
 
-namespace Dominoes.Game.Progress;
+namespace Dominoes.Game.Progress.Profile;
 
 /// <summary>One row of the country list: the country's flag and name; a tap hands the entry to the list's owner.</summary>
 public sealed class SettingsCountryFlagView : Component

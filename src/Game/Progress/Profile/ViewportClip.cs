@@ -1,7 +1,7 @@
 using System.Numerics;
 using Dominoes.Engine;
 
-namespace Dominoes.Game.Progress;
+namespace Dominoes.Game.Progress.Profile;
 
 /// <summary>
 /// Stands in for a mask over a scrolling view: every picture and text under <see cref="content"/> that

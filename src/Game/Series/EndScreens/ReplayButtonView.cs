@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Dominoes.Engine;
-using Dominoes.Game.Settings.Arabic;
+using Dominoes.Game.Text;
 
 namespace Dominoes.Game.Series.EndScreens;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Dominoes.Engine;
+using Dominoes.Game.Menus;
 using Dominoes.Game.Progress;
 using Dominoes.Game.Progress.Coins;
-using Dominoes.Game.Progress.Menus;
 using LumenHelpers;
 using Controller = AdditiveScreens_ChooseRoundsCount.SceneController;
 

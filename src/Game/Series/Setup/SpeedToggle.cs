@@ -4,7 +4,7 @@ using Dominoes.Game.Look;
 using Dominoes.Game.Progress;
 using LumenHelpers;
 
-namespace Dominoes.Game.Series;
+namespace Dominoes.Game.Series.Setup;
 
 /// <summary>
 /// The set-up screen's game speed: one button, lit when the game plays Fast (half the wait between turns,

@@ -2,7 +2,7 @@ using System.Numerics;
 using Dominoes.Engine;
 using Dominoes.Game.Audio;
 using Dominoes.Game.Progress;
-using Dominoes.Tests.Game.progress.MainMenu;
+using Dominoes.Tests.Game.Progress.MainMenu;
 using LumenHelpers;
 using Xunit;
 

@@ -2,7 +2,7 @@ using Dominoes.Engine;
 using LumenHelpers;
 using Xunit;
 
-namespace Dominoes.Tests.Game.kit;
+namespace Dominoes.Tests.Game.Kit;
 
 public class DiskCacheTests : IDisposable
 {

@@ -4,7 +4,7 @@ using LumenHelpers;
 using LumenKit;
 using Xunit;
 
-namespace Dominoes.Tests.Game.kit;
+namespace Dominoes.Tests.Game.Kit;
 
 public class LayoutTests
 {

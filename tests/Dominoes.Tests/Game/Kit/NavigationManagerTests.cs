@@ -2,7 +2,7 @@ using Dominoes.Engine;
 using LumenHelpers;
 using Xunit;
 
-namespace Dominoes.Tests.Game.kit;
+namespace Dominoes.Tests.Game.Kit;
 
 /// <summary>Writes every load and unload into a shared journal instead of touching the engine.</summary>
 internal sealed class RecordingLoader : IScreenLoader

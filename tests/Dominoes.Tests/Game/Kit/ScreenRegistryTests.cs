@@ -3,7 +3,7 @@ using Dominoes.Tests.Support;
 using LumenHelpers;
 using Xunit;
 
-namespace Dominoes.Tests.Game.kit;
+namespace Dominoes.Tests.Game.Kit;
 
 public class ScreenRegistryTests : IDisposable
 {

@@ -4,7 +4,7 @@ using Dominoes.Game.Series;
 using LumenHelpers;
 using Xunit;
 
-namespace Dominoes.Tests.Game.kit;
+namespace Dominoes.Tests.Game.Kit;
 
 public class SingletonComponentTests
 {

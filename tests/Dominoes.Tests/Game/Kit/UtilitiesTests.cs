@@ -3,7 +3,7 @@ using Dominoes.Engine;
 using LumenHelpers;
 using Xunit;
 
-namespace Dominoes.Tests.Game.kit;
+namespace Dominoes.Tests.Game.Kit;
 
 public class UtilitiesTests
 {

@@ -3,7 +3,7 @@ using Dominoes.Game.Progress;
 using Dominoes.Online;
 using Xunit;
 
-namespace Dominoes.Tests.Game.online;
+namespace Dominoes.Tests.Game.Online;
 
 /// <summary>Online one-round games take the "1MP" entry fee when the round starts and pay its prize on a win, once per table.</summary>
 public class OnlineRateTests : IDisposable

@@ -1,9 +1,9 @@
 using Dominoes.Game.Online;
 using Dominoes.Online;
-using Dominoes.Tests.Game.progress.MainMenu;
+using Dominoes.Tests.Game.Progress.MainMenu;
 using Xunit;
 
-namespace Dominoes.Tests.Game.online;
+namespace Dominoes.Tests.Game.Online;
 
 public class OnlineScreenTests : IDisposable
 {

@@ -6,7 +6,7 @@ using Dominoes.Online;
 using Dominoes.Tests.Support;
 using Xunit;
 
-namespace Dominoes.Tests.Game.online;
+namespace Dominoes.Tests.Game.Online;
 
 /// <summary>The online table drawn from the server's view: the line on the table, each tile at its end, and the choice of end.</summary>
 public sealed class OnlineTableTests : IDisposable

@@ -2,7 +2,7 @@ using Dominoes.Game.Progress;
 using Dominoes.Game.Series;
 using Dominoes.Game.Series.EndScreens;
 using Dominoes.Tests.Game.Match.Screen;
-using Dominoes.Tests.Game.progress.MainMenu;
+using Dominoes.Tests.Game.Progress.MainMenu;
 using LumenHelpers;
 using Xunit;
 using Xunit.Abstractions;

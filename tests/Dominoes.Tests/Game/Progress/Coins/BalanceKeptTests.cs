@@ -1,11 +1,11 @@
 using Dominoes.Engine;
 using Dominoes.Game;
 using Dominoes.Game.Progress;
-using Dominoes.Tests.Game.progress.MainMenu;
+using Dominoes.Tests.Game.Progress.MainMenu;
 using LumenHelpers;
 using Xunit;
 
-namespace Dominoes.Tests.Game.progress.Coins;
+namespace Dominoes.Tests.Game.Progress.Coins;
 
 /// <summary>The coin balance as the player keeps it: across visits to the menu, games and launches of the
 /// game over the same store file.</summary>

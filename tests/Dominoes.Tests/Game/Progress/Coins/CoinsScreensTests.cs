@@ -4,13 +4,13 @@ using Dominoes.Game;
 using Dominoes.Game.Progress;
 using Dominoes.Game.Progress.Coins;
 using Dominoes.Game.Series;
-using Dominoes.Tests.Game.progress.MainMenu;
+using Dominoes.Tests.Game.Progress.MainMenu;
 using LumenHelpers;
 using Xunit;
 using Bonus = AdditiveScreens_Bonus.SceneController;
 using GetCoins = AdditiveScreens_GetMoreCoins.SceneController;
 
-namespace Dominoes.Tests.Game.progress.Coins;
+namespace Dominoes.Tests.Game.Progress.Coins;
 
 public class CoinsScreensTests : IDisposable
 {

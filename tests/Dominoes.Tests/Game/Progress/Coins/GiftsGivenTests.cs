@@ -2,11 +2,11 @@ using Dominoes.Game;
 using Dominoes.Game.Progress;
 using Dominoes.Game.Progress.Coins;
 using Dominoes.Game.Series;
-using Dominoes.Tests.Game.progress.MainMenu;
+using Dominoes.Tests.Game.Progress.MainMenu;
 using LumenHelpers;
 using Xunit;
 
-namespace Dominoes.Tests.Game.progress.Coins;
+namespace Dominoes.Tests.Game.Progress.Coins;
 
 /// <summary>The first-launch gift and the daily bonus, launch after launch over the same store file: each
 /// raises the balance by what its screen shows, once.</summary>

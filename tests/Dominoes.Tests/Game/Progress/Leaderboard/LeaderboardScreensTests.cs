@@ -1,15 +1,16 @@
 using Dominoes.Engine;
 using Dominoes.Engine.Text;
 using Dominoes.Game.Progress;
+using Dominoes.Game.Progress.Leaderboard;
 using Dominoes.Game.Series;
-using Dominoes.Tests.Game.settings.SettingsScreen;
+using Dominoes.Tests.Game.Settings;
 using Dominoes.Tests.Support;
 using LumenHelpers;
 using Xunit;
 using LeaderboardScreen = AdditiveScreens_LeaderboardMenu.SceneController;
 using Showcase = ProsShowcase.SceneController;
 
-namespace Dominoes.Tests.Game.progress.Leaderboard;
+namespace Dominoes.Tests.Game.Progress.Leaderboard;
 
 public class LeaderboardScreensTests : IDisposable
 {

@@ -9,7 +9,7 @@ using LumenHelpers;
 using SplashModule;
 using Xunit;
 
-namespace Dominoes.Tests.Game.progress.MainMenu;
+namespace Dominoes.Tests.Game.Progress.MainMenu;
 
 public class MainMenuTests : IDisposable
 {

@@ -6,7 +6,7 @@ using Dominoes.Game.Series;
 using Dominoes.Tests.Support;
 using LumenHelpers;
 
-namespace Dominoes.Tests.Game.progress.MainMenu;
+namespace Dominoes.Tests.Game.Progress.MainMenu;
 
 /// <summary>
 /// A headless game for the menu flows: the screen driver on a store that can outlive one run (so a

@@ -3,7 +3,7 @@ using Dominoes.Game.Progress;
 using LumenHelpers;
 using Xunit;
 
-namespace Dominoes.Tests.Game.progress.MainMenu;
+namespace Dominoes.Tests.Game.Progress.MainMenu;
 
 /// <summary>
 /// A player's game kept on the disk across launches: each <see cref="Launch"/> is a new process as far

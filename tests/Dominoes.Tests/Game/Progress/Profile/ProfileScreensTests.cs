@@ -1,8 +1,9 @@
 using Dominoes.Engine;
 using Dominoes.Engine.Text;
 using Dominoes.Game.Progress;
+using Dominoes.Game.Progress.Profile;
 using Dominoes.Game.Series;
-using Dominoes.Tests.Game.settings.SettingsScreen;
+using Dominoes.Tests.Game.Settings;
 using Dominoes.Tests.Support;
 using LumenHelpers;
 using Xunit;
@@ -10,7 +11,7 @@ using EditDetails = AdditiveScreens_EditDetails.SceneController;
 using ProfileScreen = AdditiveScreens_PlayerProfile.SceneController;
 using ChangeName = AdditiveScreens_ChangeName.SceneController;
 
-namespace Dominoes.Tests.Game.progress.Profile;
+namespace Dominoes.Tests.Game.Progress.Profile;
 
 public class ProfileScreensTests : IDisposable
 {

@@ -3,12 +3,12 @@ using Dominoes.Engine.Text;
 using Dominoes.Game;
 using Dominoes.Game.Progress;
 using Dominoes.Game.Series;
-using Dominoes.Tests.Game.progress.MainMenu;
+using Dominoes.Tests.Game.Progress.MainMenu;
 using LumenHelpers;
 using Xunit;
 using SetupController = AdditiveScreens_ChooseRoundsCount.SceneController;
 
-namespace Dominoes.Tests.Game.series.Setup;
+namespace Dominoes.Tests.Game.Series.Setup;
 
 public class SetupScreenTests : IDisposable
 {

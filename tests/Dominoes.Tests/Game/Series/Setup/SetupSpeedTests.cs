@@ -1,10 +1,11 @@
 using Dominoes.Game.Progress;
 using Dominoes.Game.Series;
-using Dominoes.Tests.Game.progress.MainMenu;
+using Dominoes.Game.Series.Setup;
+using Dominoes.Tests.Game.Progress.MainMenu;
 using LumenHelpers;
 using Xunit;
 
-namespace Dominoes.Tests.Game.series.Setup;
+namespace Dominoes.Tests.Game.Series.Setup;
 
 public class SetupSpeedTests : IDisposable
 {

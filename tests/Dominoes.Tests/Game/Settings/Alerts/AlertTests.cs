@@ -7,7 +7,7 @@ using Dominoes.Tests.Support;
 using LumenHelpers;
 using Xunit;
 
-namespace Dominoes.Tests.Game.settings.alerts;
+namespace Dominoes.Tests.Game.Settings.Alerts;
 
 public class AlertTests : IDisposable
 {

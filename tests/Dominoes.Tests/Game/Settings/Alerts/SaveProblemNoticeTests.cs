@@ -3,11 +3,11 @@ using Dominoes.Engine.Text;
 using Dominoes.Game;
 using Dominoes.Game.Progress;
 using Dominoes.Tests.Engine.Storage;
-using Dominoes.Tests.Game.progress.MainMenu;
+using Dominoes.Tests.Game.Progress.MainMenu;
 using LumenHelpers;
 using Xunit;
 
-namespace Dominoes.Tests.Game.settings.alerts;
+namespace Dominoes.Tests.Game.Settings.Alerts;
 
 /// <summary>The main menu tells the player once, on the one-button alert, that their progress is not being kept.</summary>
 public sealed class SaveProblemNoticeTests : IDisposable
