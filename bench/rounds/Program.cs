@@ -15,7 +15,8 @@ float frame = args.Length > 1 ? float.Parse(args[1], CultureInfo.InvariantCultur
 string only = args.Length > 2 ? args[2] : "";
 const double Slice = 0.25;
 
-var runtime = new Runtime(new SilentAudioDevice(), store: new PreferenceStore()).MakeCurrent();
+var runtime = new Runtime(new SilentAudioDevice(), store: new PreferenceStore());
+using var current = runtime.MakeCurrent();
 LoggerGame.Enabled = true;
 
 // Warm-up of both tables first: the single instances, the sounds and the JIT's later tiers, which

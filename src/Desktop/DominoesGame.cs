@@ -124,7 +124,9 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
     {
         // The graphics device exists by now; base.Initialize loads the content, which needs the runtime.
         var app = new DesktopAppServices(this);
-        _runtime = new Runtime(audio: MonoGameAudioDevice.Create(), app: app, store: _store).MakeCurrent();
+        _runtime = new Runtime(audio: MonoGameAudioDevice.Create(), app: app, store: _store);
+        // The game's one runtime stays current for the life of the window.
+        _runtime.MakeCurrent();
         app.KeepScreenOn = true;
         _runtime.Dispatcher.KeyPressed += OnKeyPressed;
         _runtime.Dispatcher.PointerDown += OnPointerDown;

@@ -45,12 +45,21 @@ public sealed class HeadlessAppServices : IAppServices
 
 /// <summary>
 /// The engine instance: the clock, animations, routines, loaded screens, input, store and devices,
-/// and the order in which a frame runs them. <see cref="Current"/> is the instance the game runs on;
-/// tests make their own and set it.
+/// and the order in which a frame runs them. Nodes and components reach the runtime of their own screen;
+/// <see cref="Current"/> is for what belongs to no screen (the game's single instances, detached nodes).
 /// </summary>
 public sealed class Runtime
 {
-    public static Runtime? Current { get; set; }
+    private static readonly AsyncLocal<Runtime?> _current = new();
+
+    /// <summary>The runtime the code running now entered with <see cref="MakeCurrent"/>. It flows with the
+    /// code (across awaits, not across unrelated threads), so two runtimes in one process, such as two
+    /// tests run side by side, each see their own.</summary>
+    public static Runtime? Current
+    {
+        get => _current.Value;
+        set => _current.Value = value;
+    }
 
     public readonly GameClock Clock;
     public readonly TweenManager Tweens;
@@ -78,7 +87,7 @@ public sealed class Runtime
         Tweens = new TweenManager(Clock);
         Scheduler = new Scheduler(Clock);
         Registry = new UnitRegistry();
-        Units = new UnitManager(Registry);
+        Units = new UnitManager(Registry, this);
         Dispatcher = new InputDispatcher(Units);
         // A fresh in-memory store unless one is given: each test starts from an empty store.
         Store = store ?? new PreferenceStore();
@@ -86,14 +95,13 @@ public sealed class Runtime
         App = app ?? new HeadlessAppServices();
     }
 
-    /// <summary>Makes this the instance the game and its animations run on.</summary>
-    public Runtime MakeCurrent()
+    /// <summary>Makes this the <see cref="Current"/> runtime until the returned scope is disposed, which puts
+    /// back the one it replaced.</summary>
+    public CurrentRuntimeScope MakeCurrent()
     {
+        var previous = Current;
         Current = this;
-        TweenManager.Current = Tweens;
-        Scheduler.Current = Scheduler;
-        PreferenceStore.Shared = Store;
-        return this;
+        return new CurrentRuntimeScope(this, previous);
     }
 
     public long FrameCount => Clock.FrameCount;

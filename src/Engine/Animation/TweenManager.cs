@@ -10,10 +10,6 @@ namespace Dominoes.Engine;
 /// </summary>
 public sealed class TweenManager
 {
-    /// <summary>The manager game code reaches through <see cref="Tweens"/> and the node animations.
-    /// The runtime sets it; a test sets its own.</summary>
-    public static TweenManager? Current { get; set; }
-
     private readonly List<Tween> _tweens = new(128);
     private bool _needsCompact;
     private bool _updating;

@@ -47,6 +47,13 @@ public abstract class Component
 
     public string name => node.Name;
 
+    /// <summary>The runtime of this component's screen (the current one while its node is on no screen):
+    /// its clock, routines, input and window are the ones this component works with.</summary>
+    public Runtime? Runtime => node?.Runtime ?? Runtime.Current;
+
+    /// <summary>The routines and delayed calls of <see cref="Runtime"/>.</summary>
+    public Scheduler? Scheduler => Runtime?.Scheduler;
+
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }
     protected virtual void OnDisable() { }

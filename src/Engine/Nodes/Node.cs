@@ -15,7 +15,7 @@ public class Node
     private Node? _parent;
     private readonly List<Node> _children = new();
     private readonly List<Component> _components = new();
-    internal Unit? _unit;
+    private Unit? _unit;
 
     private Vector3 _localPosition;
     private Vector2 _anchoredPosition;
@@ -65,6 +65,12 @@ public class Node
             return n._unit;
         }
     }
+
+    /// <summary>Makes this detached node the root of <paramref name="unit"/>.</summary>
+    internal void BecomeRootOf(Unit unit) => _unit = unit;
+
+    /// <summary>The runtime of this node's screen; while the node is on no screen, the current runtime.</summary>
+    public Runtime? Runtime => Unit?.Runtime ?? Runtime.Current;
 
     public Node Root
     {
@@ -521,7 +527,7 @@ public class Node
     public static void Destroy(Node? node)
     {
         if (node == null || node._destroyed) return;
-        var rt = Runtime.Current;
+        var rt = node.Runtime;
         if (rt != null) rt.DeferDestroy(node);
         else DestroyImmediate(node);
     }
@@ -529,12 +535,14 @@ public class Node
     public static void DestroyImmediate(Node? node)
     {
         if (node == null || node._destroyed) return;
+        // The runtime is looked up before the node leaves its screen: its animations and routines die with it.
+        var rt = node.Runtime;
         node.SetParent(null, false);
-        node.DestroyTree();
+        node.DestroyTree(rt);
         node._unit = null;
     }
 
-    private void DestroyTree()
+    private void DestroyTree(Runtime? rt)
     {
         _destroyed = true;
         for (int i = _components.Count - 1; i >= 0; i--)
@@ -543,8 +551,8 @@ public class Node
             if (ActiveInHierarchy) c.InvokeDisable();
             c.InvokeDestroy();
         }
-        Runtime.Current?.OnNodeDestroyed(this);
-        for (int i = _children.Count - 1; i >= 0; i--) _children[i].DestroyTree();
+        rt?.OnNodeDestroyed(this);
+        for (int i = _children.Count - 1; i >= 0; i--) _children[i].DestroyTree(rt);
     }
 
     public override string ToString() => Name;

@@ -11,9 +11,6 @@ namespace Dominoes.Engine;
 /// </summary>
 public sealed class Scheduler
 {
-    /// <summary>The scheduler game code reaches; the runtime sets it, a test sets its own.</summary>
-    public static Scheduler? Current { get; set; }
-
     private readonly List<Routine> _entries = new(64);
     private bool _needsCompact;
     private bool _passing;

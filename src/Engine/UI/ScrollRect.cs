@@ -139,8 +139,8 @@ public sealed class ScrollRect : Component, IUpdatable
 
     public void Update()
     {
-        var rt = Runtime.Current;
         var unit = node.Unit;
+        var rt = unit?.Runtime;
         if (rt == null || unit == null || content == null) return;
         var input = rt.Input;
         var pixel = input.pointerPosition;

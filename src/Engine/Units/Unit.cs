@@ -41,16 +41,19 @@ public sealed class Unit
     /// <summary>When false, presses are not delivered to this unit (and pass through to the units below).</summary>
     public bool inputEnabled = true;
     public bool IsLoaded { get; internal set; }
+    /// <summary>The runtime that loaded this unit: its clock, animations, routines, input and window.</summary>
+    public Runtime? Runtime { get; }
     internal bool unloadRequested;
     internal readonly DrawList drawList = new();
     /// <summary>The <see cref="VisualChanges"/> stamp of the last visible change in this unit.</summary>
     public long ChangedAt;
 
-    internal Unit(string name)
+    internal Unit(string name, Runtime? runtime = null)
     {
         Name = name;
+        Runtime = runtime;
         Root = Node.CreateRect(name, 1280, 720);
-        Root._unit = this;
+        Root.BecomeRootOf(this);
     }
 
     /// <summary>Fits the root to the camera's view for a window of the given pixel size.</summary>

@@ -55,9 +55,13 @@ public sealed class UnitManager
     public event Action<Unit>? UnitLoaded;
     public event Action<Unit>? UnitUnloaded;
 
-    public UnitManager(UnitRegistry registry)
+    /// <summary>The runtime whose window the units are fitted to and whose frames run them.</summary>
+    public Runtime? Runtime { get; }
+
+    public UnitManager(UnitRegistry registry, Runtime? runtime = null)
     {
         Registry = registry;
+        Runtime = runtime;
     }
 
     /// <summary>Loaded units, from the bottom (drawn first) to the top.</summary>
@@ -84,8 +88,8 @@ public sealed class UnitManager
         {
             for (int i = _loaded.Count - 1; i >= 0; i--) UnloadNow(_loaded[i]);
         }
-        var unit = new Unit(id);
-        Runtime.Current?.FitUnit(unit);
+        var unit = new Unit(id, Runtime);
+        Runtime?.FitUnit(unit);
         _loaded.Add(unit);
         unit.IsLoaded = true;
         builder(unit);

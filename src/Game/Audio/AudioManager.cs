@@ -24,7 +24,7 @@ public sealed class AudioManager : SingletonComponent<AudioManager>
     protected override void OnSingletonAwake()
     {
         // Without a runtime (tools, some tests) the players are silent but keep their state.
-        IAudioDevice device = Runtime.Current?.Audio ?? new SilentAudioDevice();
+        IAudioDevice device = Runtime?.Audio ?? new SilentAudioDevice();
         soundPlayer = device.CreateSource();
         musicPlayer = device.CreateSource();
         musicPlayer.Clip = GeneratedSounds.Music;

@@ -81,7 +81,7 @@ public abstract class SingletonComponent<T> : Component where T : SingletonCompo
         if (node.Parent != null) MoveToPersistentRoot(node);
         if (!_createdByCallingInstance)
         {
-            string screen = node.Unit?.Name ?? Runtime.Current?.Units.ActiveUnitName ?? "";
+            string screen = node.Unit?.Name ?? Runtime?.Units.ActiveUnitName ?? "";
             LoggerGame.Log("Instance of " + typeof(T).Name + " created from scene " + screen);
         }
         OnSingletonAwake();

@@ -22,7 +22,7 @@ public sealed partial class PlayerView
     public Sequence RefreshRocksPosition()
     {
         var sequence = LayOut();
-        Scheduler.Current?.Invoke(this, nameof(CanPlayAgain), CAN_PLAY_AGAIN_DELAY, CanPlayAgain);
+        Scheduler?.Invoke(this, nameof(CanPlayAgain), CAN_PLAY_AGAIN_DELAY, CanPlayAgain);
         return sequence;
     }
 

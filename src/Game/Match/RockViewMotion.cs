@@ -53,7 +53,7 @@ public sealed partial class RockView : IUpdatable
         if (canCall && !_hintPending && IsInHumanHand())
         {
             _hintPending = true;
-            Scheduler.Current?.Invoke(this, nameof(ShowArrow), HINT_DELAY, ShowArrow);
+            Scheduler?.Invoke(this, nameof(ShowArrow), HINT_DELAY, ShowArrow);
         }
     }
 
@@ -73,7 +73,7 @@ public sealed partial class RockView : IUpdatable
         node.LocalRotateTo(new Vector3(0, 0, rotate), HINT_ROCK_TIME);
         canCall = false;
         canRotate = true;
-        Scheduler.Current?.Invoke(this, nameof(ReRotate), HINT_ROCK_TIME, ReRotate);
+        Scheduler?.Invoke(this, nameof(ReRotate), HINT_ROCK_TIME, ReRotate);
     }
 
     public void ReRotate()
@@ -81,7 +81,7 @@ public sealed partial class RockView : IUpdatable
         if (!canRotate) return;
         rotate = -rotate;
         node.LocalRotateTo(new Vector3(0, 0, rotate), HINT_ROCK_TIME);
-        Scheduler.Current?.Invoke(this, nameof(RotateAgain), HINT_PAUSE, RotateAgain);
+        Scheduler?.Invoke(this, nameof(RotateAgain), HINT_PAUSE, RotateAgain);
     }
 
     public void RotateAgain() => ReRotate();
@@ -91,7 +91,7 @@ public sealed partial class RockView : IUpdatable
     {
         canRotate = false;
         _hintPending = false;
-        var scheduler = Scheduler.Current;
+        var scheduler = Scheduler;
         if (scheduler == null) return;
         scheduler.CancelInvoke(this, nameof(ShowArrow));
         scheduler.CancelInvoke(this, nameof(ReRotate));

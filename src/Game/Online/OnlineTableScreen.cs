@@ -214,7 +214,7 @@ public sealed class OnlineTableScreen : Component, IUpdatable
     protected override void Start()
     {
         menuAnimation.ShowMenu(true, 1);
-        var runtime = Runtime.Current;
+        var runtime = Runtime;
         if (runtime != null)
         {
             _pointerDown = OnPointerDown;
@@ -225,7 +225,7 @@ public sealed class OnlineTableScreen : Component, IUpdatable
 
     protected override void OnDestroy()
     {
-        if (_pointerDown != null && Runtime.Current != null) Runtime.Current.Dispatcher.PointerDown -= _pointerDown;
+        if (_pointerDown != null && Runtime != null) Runtime.Dispatcher.PointerDown -= _pointerDown;
     }
 
     public void Update()
@@ -261,7 +261,7 @@ public sealed class OnlineTableScreen : Component, IUpdatable
 
     private void OnPointerDown(Node? hit)
     {
-        var runtime = Runtime.Current;
+        var runtime = Runtime;
         if (runtime != null) _pressPixel = runtime.Input.pointerPosition;
         pressedIndex = -1;
         for (var n = hit; n != null && hit?.Unit == node.Unit; n = n.Parent)
@@ -274,7 +274,7 @@ public sealed class OnlineTableScreen : Component, IUpdatable
     // The press's frame step: a move past the drag threshold lifts a playable tile, the release drops it.
     private void PointerStep()
     {
-        var runtime = Runtime.Current;
+        var runtime = Runtime;
         var unit = node.Unit;
         if (pressedIndex < 0 || runtime == null || unit == null) return;
         var input = runtime.Input;
@@ -349,7 +349,7 @@ public sealed class OnlineTableScreen : Component, IUpdatable
         bottomEndButton.node.AnchoredPosition = line.EndMarkPoint(false);
     }
 
-    private float Now => Runtime.Current?.Clock.Time ?? 0f;
+    private float Now => Runtime?.Clock.Time ?? 0f;
 
     /// <summary>Brings the screen in line with the latest view; the timer every frame, the rest when the view changed.</summary>
     public void Refresh()

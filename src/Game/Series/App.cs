@@ -59,7 +59,7 @@ public sealed partial class App : SingletonComponent<App>
     {
         OpponentGenericData.Instance.OpponentInitialize();
         LoggerGame.Enabled = true;
-        var services = Runtime.Current?.App;
+        var services = Runtime?.App;
         if (services != null)
         {
             services.TargetFrameRate = 60;

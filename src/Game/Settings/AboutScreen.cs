@@ -131,7 +131,7 @@ public sealed class SceneController : Component, IUpdatable
 
     /// <summary>Opens a shipped page with the desktop's default handler, through the host's launcher (which
     /// opens only web and mail addresses and files of the game's own folder). Nothing on screen changes.</summary>
-    private static void OpenPage(string page)
+    private void OpenPage(string page)
     {
         string path = PagePath(page);
         if (!File.Exists(path))
@@ -140,7 +140,7 @@ public sealed class SceneController : Component, IUpdatable
             return;
         }
         string address = new Uri(path).AbsoluteUri;
-        var app = Runtime.Current?.App;
+        var app = Runtime?.App;
         if (app == null || !app.OpenUrl(address)) LoggerGame.Log("Could not open " + address);
     }
 }

@@ -212,7 +212,7 @@ public sealed class SceneController : Component, IUpdatable
 
     private void NoteVolumesAtRest()
     {
-        if (Runtime.Current?.Input.primaryDown == true) return;
+        if (Runtime?.Input.primaryDown == true) return;
         _musicAtRest = PrefsManager.MusicVolume;
         _soundAtRest = PrefsManager.SoundVolume;
     }
@@ -303,7 +303,7 @@ public sealed class SceneController : Component, IUpdatable
     // The engine's slider reports only values, so the release of a drag that began on it is watched here.
     private void WatchSoundRelease()
     {
-        var rt = Runtime.Current;
+        var rt = Runtime;
         if (rt == null) return;
         var input = rt.Input;
         if (input.primaryPressed)

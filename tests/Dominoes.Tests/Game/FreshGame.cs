@@ -16,6 +16,7 @@ public sealed class FreshGame : IDisposable
     public readonly SilentAudioDevice Audio = new();
     public readonly Runtime Runtime;
     public readonly MemoryLogSink Log;
+    private readonly CurrentRuntimeScope _current;
 
     public FreshGame(int seed = 1234, PreferenceStore? store = null)
     {
@@ -26,7 +27,8 @@ public sealed class FreshGame : IDisposable
         Dominoes.Game.Online.OnlineSession.Reset();
         Store = store ?? new PreferenceStore();
         RandomSource.Shared = new RandomSource(seed);
-        Runtime = new Runtime(Audio, store: Store).MakeCurrent();
+        Runtime = new Runtime(Audio, store: Store);
+        _current = Runtime.MakeCurrent();
         LoggerGame.Enabled = true;
         Log = Dominoes.Engine.Log.Capture();
     }
@@ -57,8 +59,7 @@ public sealed class FreshGame : IDisposable
         ObjectTemplates.Clear();
         DataAssets.Clear();
         PrefsManager.ResetBackend();
-        if (Runtime.Current == Runtime) Runtime.Current = null;
-        if (TweenManager.Current == Runtime.Tweens) TweenManager.Current = null;
+        _current.Dispose();
         if (PreferenceStore.Shared == Store) PreferenceStore.Shared = new PreferenceStore();
         RandomSource.Shared = new RandomSource();
     }

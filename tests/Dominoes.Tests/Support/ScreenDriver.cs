@@ -22,6 +22,7 @@ namespace Dominoes.Tests.Support;
 public sealed class ScreenDriver : IDisposable
 {
     public readonly Runtime Runtime;
+    private readonly CurrentRuntimeScope _current;
     public readonly MemoryLogSink Log;
     /// <summary>The silent audio device: what was played can be read from it.</summary>
     public readonly SilentAudioDevice Audio = new();
@@ -39,7 +40,8 @@ public sealed class ScreenDriver : IDisposable
         LoggerGame.Enabled = true;
         Dominoes.Game.Progress.PrefsManager.ResetBackend();
         Dominoes.Game.Online.OnlineSession.Reset();
-        Runtime = new Runtime(Audio, store: store).MakeCurrent();
+        Runtime = new Runtime(Audio, store: store);
+        _current = Runtime.MakeCurrent();
         Runtime.SetScreenSize(width, height);
         Runtime.Screen.dpi = dpi;
         ScreenRegistry.ForgetInstalled();
@@ -52,9 +54,7 @@ public sealed class ScreenDriver : IDisposable
         Log.Dispose();
         Singletons.ResetAll();
         ScreenRegistry.ForgetInstalled();
-        if (Runtime.Current == Runtime) Runtime.Current = null;
-        if (TweenManager.Current == Runtime.Tweens) TweenManager.Current = null;
-        if (Scheduler.Current == Runtime.Scheduler) Scheduler.Current = null;
+        _current.Dispose();
         RandomSource.Shared = new RandomSource();
     }
 

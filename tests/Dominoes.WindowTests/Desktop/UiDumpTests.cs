@@ -9,12 +9,15 @@ namespace Dominoes.WindowTests.Desktop;
 
 public class UiDumpTests : IDisposable
 {
-    private readonly Runtime _rt = new Runtime().MakeCurrent();
+    private readonly Runtime _rt = new();
+    private readonly CurrentRuntimeScope _current;
     private readonly string _dir = Directory.CreateTempSubdirectory("dominoes-dump-").FullName;
 
     public UiDumpTests()
     {
         HostHooks.TopScreenIdentifier = null;
+        _current.Dispose();
+        _current = _rt.MakeCurrent();
         _rt.Registry.Register("Menu", BuildMenu);
         _rt.Registry.Register("Popup", u =>
         {

@@ -22,7 +22,7 @@ public sealed class CanvasScaler : Component, ILateUpdatable
     {
         get
         {
-            var screen = Runtime.Current?.Screen;
+            var screen = Runtime?.Screen;
             float w = screen?.width ?? 1280, h = screen?.height ?? 720;
             float f = scaleFactor > 0 ? scaleFactor : 1f;
             return new Vector2(w / f, h / f);
@@ -33,7 +33,7 @@ public sealed class CanvasScaler : Component, ILateUpdatable
 
     public void LateUpdate()
     {
-        var screen = Runtime.Current?.Screen;
+        var screen = Runtime?.Screen;
         var s = new Vector2(screen?.width ?? 1280, screen?.height ?? 720);
         var parent = node.Parent?.Size ?? Vector2.Zero;
         if (s == _lastScreen && parent == _lastParent && scaleFactor == _lastFactor) return;
@@ -43,7 +43,7 @@ public sealed class CanvasScaler : Component, ILateUpdatable
     /// <summary>Lays the canvas over its parent for the current window and factor.</summary>
     public void Apply()
     {
-        var screen = Runtime.Current?.Screen;
+        var screen = Runtime?.Screen;
         float h = screen?.height ?? 720;
         var parentSize = node.Parent?.Size ?? Vector2.Zero;
         var size = ReferenceSize;

@@ -29,7 +29,7 @@ public sealed class LayoutController : Component, IUpdatable
     public Vector2 canvasTabletReferenceResolution = new(1536f, 2048f);
     public Vector2 oldScreenSize;
 
-    private static ScreenInfo Screen => Runtime.Current?.Screen ?? Fallback;
+    private ScreenInfo Screen => Runtime?.Screen ?? Fallback;
     private static readonly ScreenInfo Fallback = new();
 
     public DeviceType CurrentLayoutDevice =>

@@ -121,7 +121,7 @@ public sealed class NavigationController : Component
         // Navigations of a screen that is gone do not happen.
         for (int i = Queue.Count - 1; i >= 0; i--)
             if (ReferenceEquals(Queue[i].owner, this)) Queue.RemoveAt(i);
-        Scheduler.Current?.StopAll(this);
+        Scheduler?.StopAll(this);
     }
 
     /// <summary>The history's pop event: a pop that reveals this still-loaded screen plays its transition-in.</summary>
@@ -318,9 +318,9 @@ public sealed class NavigationController : Component
     /// to the current screen size before every capture. The pixels come from <see cref="ScreenCapture.Hook"/>,
     /// which the window fills in; without one (headless) the picture keeps its size and stays blank.
     /// </summary>
-    private static void CaptureScreen()
+    private void CaptureScreen()
     {
-        var screen = Runtime.Current?.Screen;
+        var screen = Runtime?.Screen;
         int w = screen?.width ?? 1, h = screen?.height ?? 1;
         var tex = _screenshotTexture ??= new Sprite("NavigationController.Screenshot", w, h);
         if (tex.PixelWidth != w || tex.PixelHeight != h)
@@ -336,8 +336,8 @@ public sealed class NavigationController : Component
     private void LogMissing(string field) =>
         LoggerGame.Log("NavigationController of " + (node.Unit?.Name ?? node.Name) + ": " + field + " is not set up for this transition");
 
-    private static Scheduler RequireScheduler() => Scheduler.Current
-        ?? throw new InvalidOperationException("No scheduler runs: the runtime sets Scheduler.Current when it starts; a test makes a runtime first.");
+    private Scheduler RequireScheduler() => Scheduler
+        ?? throw new InvalidOperationException("No scheduler runs: the screen belongs to no runtime and none is current; a test makes a runtime current first.");
 }
 
 /// <summary>Where the window draws the current screen into a picture for a crossfade.</summary>

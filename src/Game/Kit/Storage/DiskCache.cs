@@ -30,7 +30,7 @@ public sealed class DiskCache
     /// (of the temporary directory when the store lives in memory).</summary>
     public static DiskCache InStoreDirectory(string folder = "Cache")
     {
-        var dir = PreferenceStore.Shared.DirectoryPath ?? System.IO.Path.Combine(System.IO.Path.GetTempPath(), "dominoes");
+        var dir = (Runtime.Current?.Store ?? PreferenceStore.Shared).DirectoryPath ?? System.IO.Path.Combine(System.IO.Path.GetTempPath(), "dominoes");
         return new DiskCache(System.IO.Path.Combine(dir, folder));
     }
 

@@ -334,7 +334,7 @@ public sealed class MatchScreenFit : Component, IUpdatable
 
     public void Apply()
     {
-        var runtime = Runtime.Current;
+        var runtime = Runtime;
         var unit = node.Unit;
         if (runtime == null || unit == null) return;
         var size = new Vector2(runtime.Screen.width, runtime.Screen.height);

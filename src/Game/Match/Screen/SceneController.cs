@@ -73,7 +73,7 @@ public sealed partial class SceneController : Component, IUpdatable, IScoreTally
         themesViewController.ThemeFadeClosedAction += ReadyToStartGame;
         match.isTwoPlayersGame = isTwoPlayersGame;
         stateMachine.isTwoPlayersMode = isTwoPlayersGame;
-        var runtime = Runtime.Current;
+        var runtime = Runtime;
         if (runtime != null)
         {
             _pointerDown = OnPointerDown;
@@ -87,7 +87,7 @@ public sealed partial class SceneController : Component, IUpdatable, IScoreTally
         OnCloseHandler -= PauseGameSceneOnCloseHandler;
         if (match != null) stateMachine.GameIsWon -= GameIsWon;
         if (themesViewController != null) themesViewController.ThemeFadeClosedAction -= ReadyToStartGame;
-        if (_pointerDown != null && Runtime.Current != null) Runtime.Current.Dispatcher.PointerDown -= _pointerDown;
+        if (_pointerDown != null && Runtime != null) Runtime.Dispatcher.PointerDown -= _pointerDown;
         if (hardSeats != null && match != null) hardSeats.Detach(match);
         if (hintAdvisor != null && match != null) hintAdvisor.Detach(match);
         if (ReferenceEquals(instance, this)) instance = null;
@@ -163,7 +163,7 @@ public sealed partial class SceneController : Component, IUpdatable, IScoreTally
     public void Update()
     {
         RefreshVolumeMarks();
-        var runtime = Runtime.Current;
+        var runtime = Runtime;
         if (runtime == null) return;
         var input = runtime.Input;
         HoldStep(runtime, input);
@@ -215,7 +215,7 @@ public sealed partial class SceneController : Component, IUpdatable, IScoreTally
     // A press on a tile also goes to the human-input switch: that is how a boneyard tile is picked.
     private void OnPointerDown(Node? hit)
     {
-        if (Runtime.Current != null) _pressPixel = Runtime.Current.Input.pointerPosition;
+        if (Runtime != null) _pressPixel = Runtime.Input.pointerPosition;
         if (hit == null || _ended || gameIsOnPause) return;
         if (hit.Unit == null || hit.Unit != node.Unit) return;
         if (hit.GetComponent<TouchArea>() == null) return;

@@ -79,7 +79,7 @@ public sealed class SceneController : Component, IUpdatable
         currentLang = GameSetting.Instance.CurrentLanguage;
         bonusActionsList = new List<Action<Action>>();
 
-        string system = Runtime.Current?.App.SystemLanguage ?? "";
+        string system = Runtime?.App.SystemLanguage ?? "";
         if (!IsLanguage(system, "zh") && !IsLanguage(system, "ar")) LoggerGame.Log("English");
 
         RoundController.Instance.RestartGame();
@@ -103,7 +103,7 @@ public sealed class SceneController : Component, IUpdatable
         _pulse = pulse.SetLoops(-1, LoopType.Yoyo);
 
         StartAnimation();
-        _runner = Scheduler.Current?.StartRoutine(RunPendingActions(), this);
+        _runner = Scheduler?.StartRoutine(RunPendingActions(), this);
         Dominoes.Game.Online.OnlineSession.Instance.ResumeAtStart();
     }
 
@@ -113,7 +113,7 @@ public sealed class SceneController : Component, IUpdatable
     protected override void OnDestroy()
     {
         if (_pulse != null && _pulse.IsActive) _pulse.Kill();
-        Scheduler.Current?.StopRoutine(_runner);
+        Scheduler?.StopRoutine(_runner);
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
@@ -264,7 +264,7 @@ public sealed class SceneController : Component, IUpdatable
     }
 
     /// <summary>The player's calendar day as a day number.</summary>
-    private static int Today() => (Runtime.Current?.App.Today ?? DateOnly.FromDateTime(DateTime.Now)).DayNumber;
+    private int Today() => (Runtime?.App.Today ?? DateOnly.FromDateTime(DateTime.Now)).DayNumber;
 
     /// <summary>
     /// The daily bonus for a streak: nothing when the player already played today, else the bonus screen
@@ -300,7 +300,7 @@ public sealed class SceneController : Component, IUpdatable
 
     public void GameQuit(object? result)
     {
-        if (result is true) Runtime.Current?.App.Quit();
+        if (result is true) Runtime?.App.Quit();
     }
 
     // ------------------------------------------------------------------ buttons

@@ -117,7 +117,7 @@ public sealed class SceneController : Component, IUpdatable
 
     private void NoteVolumesAtRest()
     {
-        if (Runtime.Current?.Input.primaryDown == true) return;
+        if (Runtime?.Input.primaryDown == true) return;
         _musicAtRest = PrefsManager.MusicVolume;
         _soundAtRest = PrefsManager.SoundVolume;
     }

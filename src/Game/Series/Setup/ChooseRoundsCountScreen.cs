@@ -75,8 +75,8 @@ public sealed class SceneController : Component, IUpdatable
 
         variantChoice.Chosen = OnVariantChosen;
         if (pointsMiddle != null) pointsMiddle.SetActive(ThreePointStops);
-        Scheduler.Current?.Invoke(this, AUTO_START, AUTO_START_SECONDS, AutoStart);
-        _runtime = Runtime.Current;
+        Scheduler?.Invoke(this, AUTO_START, AUTO_START_SECONDS, AutoStart);
+        _runtime = Runtime;
         if (_runtime != null)
         {
             _runtime.Dispatcher.PointerUp += OnPointerUp;
@@ -87,7 +87,7 @@ public sealed class SceneController : Component, IUpdatable
 
     protected override void OnDestroy()
     {
-        Scheduler.Current?.CancelInvoke(this, AUTO_START);
+        Scheduler?.CancelInvoke(this, AUTO_START);
         if (_runtime != null)
         {
             _runtime.Dispatcher.PointerUp -= OnPointerUp;
@@ -115,7 +115,7 @@ public sealed class SceneController : Component, IUpdatable
     {
         if (!AutoStartPending) return;
         AutoStartPending = false;
-        Scheduler.Current?.CancelInvoke(this, AUTO_START);
+        Scheduler?.CancelInvoke(this, AUTO_START);
         LoggerGame.Log("Set-up: the player has taken over; no game starts by itself");
     }
 
@@ -200,7 +200,7 @@ public sealed class SceneController : Component, IUpdatable
     private void Snap(Slider slider, float target)
     {
         if (_snapping) return;
-        if (Runtime.Current?.Input.primaryDown == true)
+        if (Runtime?.Input.primaryDown == true)
         {
             _snapAfterRelease = slider;
             return;
@@ -308,7 +308,7 @@ public sealed class SceneController : Component, IUpdatable
         }
 
         _leaving = true;
-        Scheduler.Current?.CancelInvoke(this, AUTO_START);
+        Scheduler?.CancelInvoke(this, AUTO_START);
         if (Rounds.ActiveSelf)
         {
             LoggerGame.Log("!!!!!!!!!!!!!!!!! Start several rounds = " + gameRate.rateValue);

@@ -75,7 +75,7 @@ public sealed class LastScoreController : Component, IUpdatable
     public void Update()
     {
         if (!DevelopmentKeys.Enabled || isCounting) return;
-        var input = Runtime.Current?.Input;
+        var input = Runtime?.Input;
         if (input == null || !input.WasPressed(Key.A)) return;
         ChangeLastScore();
         if (sceneController != null) sceneController.winner = "Player";
@@ -86,7 +86,7 @@ public sealed class LastScoreController : Component, IUpdatable
     {
         if (isCounting) return;
         isCounting = true;
-        Scheduler.Current?.StartRoutine(Tally(), this);
+        Scheduler?.StartRoutine(Tally(), this);
     }
 
     private IEnumerator Tally()
@@ -139,7 +139,7 @@ public sealed class LastScoreController : Component, IUpdatable
     {
         if (isCounting) return;
         isCounting = true;
-        Scheduler.Current?.StartRoutine(ShortTally(), this);
+        Scheduler?.StartRoutine(ShortTally(), this);
     }
 
     private IEnumerator ShortTally()

@@ -102,9 +102,9 @@ public class TweenManagerTests : IDisposable
     [Fact]
     public void AmbientCallsSayWhatToDoWhenNoManagerIsCurrent()
     {
-        TweenManager.Current = null;
+        Runtime.Current = null;
         var e = Assert.Throws<InvalidOperationException>(() => Tweens.Sequence());
-        Assert.Contains("TweenManager.Current", e.Message);
+        Assert.Contains("Runtime.MakeCurrent", e.Message);
         Assert.Equal(0, Tweens.Kill(new object()));
     }
 

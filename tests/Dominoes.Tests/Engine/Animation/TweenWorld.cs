@@ -3,19 +3,20 @@ using Dominoes.Engine;
 
 namespace Dominoes.Tests.Engine.Animation;
 
-/// <summary>A clock and an animation manager made current for one test, stepped by hand.</summary>
+/// <summary>A clock and the animations of a runtime made current for one test, stepped by hand.</summary>
 internal sealed class TweenWorld : IDisposable
 {
-    private readonly TweenManager? _previous;
+    private readonly CurrentRuntimeScope _current;
 
     public readonly GameClock Clock = new();
+    public readonly Runtime Runtime;
     public readonly TweenManager Manager;
 
     public TweenWorld()
     {
-        Manager = new TweenManager(Clock);
-        _previous = TweenManager.Current;
-        TweenManager.Current = Manager;
+        Runtime = new Runtime(clock: Clock);
+        Manager = Runtime.Tweens;
+        _current = Runtime.MakeCurrent();
     }
 
     /// <summary>One frame: the clock moves, then the animations.</summary>
@@ -30,7 +31,7 @@ internal sealed class TweenWorld : IDisposable
         for (int i = 0; i < count; i++) Frame(dt);
     }
 
-    public void Dispose() => TweenManager.Current = _previous;
+    public void Dispose() => _current.Dispose();
 }
 
 /// <summary>Something to animate.</summary>

@@ -6,7 +6,7 @@ namespace Dominoes.Tests.Engine.Input;
 
 public class InputDispatcherTests
 {
-    private readonly Runtime _rt = new Runtime().MakeCurrent();
+    private readonly Runtime _rt = new Runtime().Entered();
     private readonly List<string> _clicks = new();
 
     public InputDispatcherTests()

@@ -7,7 +7,7 @@ namespace Dominoes.Tests.Engine.RuntimeFrame;
 
 public class RuntimeFrameTests
 {
-    private readonly Runtime _rt = new Runtime().MakeCurrent();
+    private readonly Runtime _rt = new Runtime().Entered();
     private readonly List<string> _log = new();
 
     private sealed class Recorder : Component, IUpdatable, ILateUpdatable
@@ -73,7 +73,7 @@ public class RuntimeFrameTests
         var dir = Path.Combine(Path.GetTempPath(), "dominoes-rt-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var rt = new Runtime(store: new PreferenceStore(dir)).MakeCurrent();
+            var rt = new Runtime(store: new PreferenceStore(dir)).Entered();
             rt.Store.SetInt("Coins", 250);
             rt.Step(1f / 60);
             var reopened = new PreferenceStore(dir);

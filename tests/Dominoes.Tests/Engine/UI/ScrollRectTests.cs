@@ -6,7 +6,7 @@ namespace Dominoes.Tests.Engine.UI;
 
 public class ScrollRectTests : IDisposable
 {
-    private readonly Runtime _rt = new Runtime().MakeCurrent();
+    private readonly Runtime _rt = new Runtime().Entered();
     private ScrollRect _scroll = null!;
     private int _clicks;
 

@@ -5,7 +5,7 @@ namespace Dominoes.Tests.Engine.Units;
 
 public class UnitManagerTests
 {
-    private readonly Runtime _rt = new Runtime().MakeCurrent();
+    private readonly Runtime _rt = new Runtime().Entered();
 
     public UnitManagerTests()
     {

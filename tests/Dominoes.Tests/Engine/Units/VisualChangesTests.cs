@@ -10,7 +10,7 @@ namespace Dominoes.Tests.Engine.Units;
 /// </summary>
 public class VisualChangesTests
 {
-    private readonly Runtime _rt = new Runtime().MakeCurrent();
+    private readonly Runtime _rt = new Runtime().Entered();
 
     public static TheoryData<string, Action<Unit>> Changes => new()
     {

@@ -8,7 +8,7 @@ namespace Dominoes.Tests.Game.Kit;
 
 public class LayoutTests
 {
-    private readonly Runtime _rt = new Runtime().MakeCurrent();
+    private readonly Runtime _rt = new Runtime().Entered();
 
     private void Screen(int w, int h, float dpi)
     {

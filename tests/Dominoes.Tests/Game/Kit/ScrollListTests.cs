@@ -7,7 +7,7 @@ namespace Dominoes.Tests.Game.Kit;
 
 public class ScrollListTests
 {
-    private readonly Runtime _rt = new Runtime().MakeCurrent();
+    private readonly Runtime _rt = new Runtime().Entered();
 
     private sealed class CountingItem : BaseScrollRectContentItem
     {

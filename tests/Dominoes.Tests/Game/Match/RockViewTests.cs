@@ -157,7 +157,7 @@ public class RockViewTests
         rock.StopHint();
         f.Advance(2f);
         Assert.Equal(5, rock.rotate);
-        Assert.False(Dominoes.Engine.Scheduler.Current!.IsInvoking(rock));
+        Assert.False(rock.Scheduler!.IsInvoking(rock));
 
         rock.isOnTable = true;
         rock.Update();

@@ -9,7 +9,7 @@ namespace Dominoes.Tests.Game.Text;
 
 public sealed class ArabicUIAdaptationTests : IDisposable
 {
-    private readonly Runtime _rt = new Runtime().MakeCurrent();
+    private readonly Runtime _rt = new Runtime().Entered();
     private Node _canvas = null!;
     private Node _title = null!;
     private Node _flag = null!;

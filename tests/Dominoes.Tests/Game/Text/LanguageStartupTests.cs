@@ -65,7 +65,7 @@ public sealed class LanguageStartupTests : IDisposable
     public void Apply_reads_the_store_and_the_hosts_system_language_and_writes_nothing(
         string? stored, string systemLanguage, GameSetting.Languages expected)
     {
-        new Runtime(app: new HeadlessAppServices { SystemLanguage = systemLanguage }).MakeCurrent();
+        new Runtime(app: new HeadlessAppServices { SystemLanguage = systemLanguage }).Entered();
         if (stored != null) PrefsManager.Backend.SetString(PrefsManager.LANGUAGE, stored);
 
         LanguageStartup.Apply(GameSetting.Instance);

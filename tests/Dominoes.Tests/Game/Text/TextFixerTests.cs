@@ -148,7 +148,7 @@ public sealed class TextFixerTests : IDisposable
     [Fact]
     public void Set_up_on_the_element_it_wraps_when_the_element_starts_and_again_when_its_width_changes()
     {
-        var rt = new Runtime().MakeCurrent();
+        var rt = new Runtime().Entered();
         Label label = null!;
         rt.Registry.Register("Text Test", unit =>
         {
