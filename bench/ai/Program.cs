@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
-using Dominoes.Game.Match.Ai;
+using Dominoes.Rules;
 
 // The Hard player against the fixed rules over seeded deals, the Hard seat rotating with the deal
 // number; with --partners, two against two. Rounds run in parallel on all cores; each move is thought on one thread.

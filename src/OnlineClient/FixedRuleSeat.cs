@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Dominoes.Game.Match.Ai;
+using Dominoes.Rules;
 
 namespace Dominoes.Online;
 

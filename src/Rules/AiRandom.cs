@@ -1,4 +1,4 @@
-namespace Dominoes.Game.Match.Ai;
+namespace Dominoes.Rules;
 
 /// <summary>A small value-type generator for search (SplitMix64): the same seed gives the same choices everywhere.</summary>
 public struct AiRandom

@@ -1,4 +1,4 @@
-namespace Dominoes.Game.Match.Ai;
+namespace Dominoes.Rules;
 
 /// <summary>How the computer seats play: the fixed rules, or the searching player.</summary>
 public enum Difficulty

@@ -1,6 +1,6 @@
 using Dominoes.Engine;
 
-namespace Dominoes.Game.Match.Ai;
+namespace Dominoes.Rules;
 
 /// <summary>
 /// The order in which the table deals the set: the tiles are created 0/0, 0/1, ..., 6/6 and shuffled

@@ -1,7 +1,7 @@
-using System.Runtime.CompilerServices;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
-namespace Dominoes.Game.Match.Ai;
+namespace Dominoes.Rules;
 
 /// <summary>
 /// The computer seats' own choice: on the two-player table the first playable tile in hand order; on

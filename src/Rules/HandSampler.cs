@@ -1,7 +1,7 @@
-using System.Runtime.CompilerServices;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
-namespace Dominoes.Game.Match.Ai;
+namespace Dominoes.Rules;
 
 public enum SampleQuality : byte
 {

@@ -1,4 +1,4 @@
-namespace Dominoes.Game.Match.Ai;
+namespace Dominoes.Rules;
 
 /// <summary>One step of a round as the table shows it.</summary>
 public readonly record struct RoundStep(SeenKind Kind, int Seat, int Tile, bool IsTop)

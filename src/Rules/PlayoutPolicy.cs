@@ -1,7 +1,7 @@
-using System.Runtime.CompilerServices;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
-namespace Dominoes.Game.Match.Ai;
+namespace Dominoes.Rules;
 
 /// <summary>
 /// The quick judgement used to play out sampled rounds: shed heavy tiles and doubles early, keep tiles

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
-namespace Dominoes.Game.Match.Ai;
+namespace Dominoes.Rules;
 
 /// <summary>A play: a tile and the end it joins. On an empty table the end is always the top.</summary>
 public readonly struct TileMove : IEquatable<TileMove>

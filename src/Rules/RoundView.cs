@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Dominoes.Game.Match.Ai;
+namespace Dominoes.Rules;
 
 public enum SeenKind : byte
 {

@@ -1,4 +1,4 @@
-namespace Dominoes.Game.Match.Ai;
+namespace Dominoes.Rules;
 
 /// <summary>Why a play was refused, or <see cref="Ok"/>.</summary>
 public enum PlayCheck : byte

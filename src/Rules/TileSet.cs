@@ -1,5 +1,5 @@
 using System.Runtime.CompilerServices;
-namespace Dominoes.Game.Match.Ai;
+namespace Dominoes.Rules;
 
 /// <summary>
 /// The 28 tiles of the double-six set as small numbers, in the order the table creates them:

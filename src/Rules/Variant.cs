@@ -1,4 +1,4 @@
-namespace Dominoes.Game.Match.Ai;
+namespace Dominoes.Rules;
 
 /// <summary>Which game the round is played by. Draw is the game's own default and stays value 0.</summary>
 public enum GameVariant : byte

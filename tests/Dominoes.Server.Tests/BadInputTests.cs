@@ -1,5 +1,5 @@
-using Dominoes.Game.Match.Ai;
 using Dominoes.Online;
+using Dominoes.Rules;
 using Microsoft.AspNetCore.SignalR;
 using Microsoft.AspNetCore.SignalR.Client;
 

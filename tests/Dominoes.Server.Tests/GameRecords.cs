@@ -1,6 +1,6 @@
 using System.Net.Http.Json;
-using Dominoes.Game.Match.Ai;
 using Dominoes.Online;
+using Dominoes.Rules;
 
 namespace Dominoes.Server.Tests;
 

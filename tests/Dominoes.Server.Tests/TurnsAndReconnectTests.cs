@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
-using Dominoes.Game.Match.Ai;
 using Dominoes.Online;
+using Dominoes.Rules;
 
 namespace Dominoes.Server.Tests;
 

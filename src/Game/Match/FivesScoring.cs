@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Dominoes.Engine;
-using Dominoes.Game.Match.Ai;
 using Dominoes.Game.Series;
+using Dominoes.Rules;
 using LumenHelpers;
 
 namespace Dominoes.Game.Match;

@@ -33,11 +33,11 @@ public sealed class GameController : Component
     /// <summary>Chooses the computer seats' tile and end in place of the fixed rules (the Hard opponent); none keeps them.</summary>
     public IComputerMoveSource? computerMoves;
     /// <summary>The game this round is played by (set from the game's setting when the round is bound).</summary>
-    public Dominoes.Game.Match.Ai.GameVariant variant;
+    public Dominoes.Rules.GameVariant variant;
 
     /// <summary>Whether a seat that cannot play may draw now: a boneyard with tiles, in a game that draws.</summary>
     public bool CanDraw => boardRocksController != null && boardRocksController.rocksList.Count > 0
-                           && Dominoes.Game.Match.Ai.VariantRules.Draws(variant);
+                           && Dominoes.Rules.VariantRules.Draws(variant);
 
     // The end chosen for the tile a computer seat is about to play, when its chooser named one.
     private RockView? _chosenEndRock;
@@ -133,7 +133,7 @@ public sealed class GameController : Component
             MatchLog.Write("FindRock for !mainPlayer:");
             rock = currentPlayer.FindRockForMove(tableController.TopNumber, tableController.BottomNumber);
             _chosenEndRock = null;
-            if (rock != null && variant == Dominoes.Game.Match.Ai.GameVariant.AllFives) rock = FivesChoice(currentPlayer);
+            if (rock != null && variant == Dominoes.Rules.GameVariant.AllFives) rock = FivesChoice(currentPlayer);
             if (rock != null && computerMoves != null && computerMoves.ChooseMove(currentPlayer, out var chosen, out bool isTop))
             {
                 rock = chosen;
@@ -182,7 +182,7 @@ public sealed class GameController : Component
     {
         var t = tableController;
         bool empty = t.rocksOnTable.Count == 0;
-        Span<Dominoes.Game.Match.Ai.TileMove> moves = stackalloc Dominoes.Game.Match.Ai.TileMove[16];
+        Span<Dominoes.Rules.TileMove> moves = stackalloc Dominoes.Rules.TileMove[16];
         Span<int> rocks = stackalloc int[16];
         int n = 0;
         seat.CollectVariants(t.TopNumber, t.BottomNumber, _fivesCandidates);
@@ -190,14 +190,14 @@ public sealed class GameController : Component
         for (int i = 0; i < hand.Count && n < 15; i++)
         {
             var r = hand[i];
-            int tile = Dominoes.Game.Match.Ai.TileSet.Index(r.topDotsCount, r.bottomDotsCount);
+            int tile = Dominoes.Rules.TileSet.Index(r.topDotsCount, r.bottomDotsCount);
             if (empty) { rocks[n] = i; moves[n++] = new(tile, true); continue; }
             bool top = r.HasNumber(t.TopNumber), bottom = r.HasNumber(t.BottomNumber);
             if (top) { rocks[n] = i; moves[n++] = new(tile, true); }
             if (bottom && !(top && t.TopNumber == t.BottomNumber && t.topTableRock.isDouble == t.bottomTableRock.isDouble))
             { rocks[n] = i; moves[n++] = new(tile, false); }
         }
-        int best = Dominoes.Game.Match.Ai.VariantRules.FivesChoice(moves[..n], empty ? -1 : t.TopNumber, t.BottomNumber, t.topTableRock.isDouble, t.bottomTableRock.isDouble);
+        int best = Dominoes.Rules.VariantRules.FivesChoice(moves[..n], empty ? -1 : t.TopNumber, t.BottomNumber, t.topTableRock.isDouble, t.bottomTableRock.isDouble);
         if (best < 0) { hand.Clear(); return null; }
         var chosen = hand[rocks[best]];
         hand.Clear();
@@ -417,7 +417,7 @@ public sealed class GameController : Component
     public int GetScore(PlayerView playerView)
     {
         bool partners = RoundController.Instance.isPartnerGame;
-        if (variant == Dominoes.Game.Match.Ai.GameVariant.AllFives) return FivesHandBonus(playerView, partners);
+        if (variant == Dominoes.Rules.GameVariant.AllFives) return FivesHandBonus(playerView, partners);
         int sum = 0;
         for (int i = 0; i < players.Count; i++)
         {
@@ -441,7 +441,7 @@ public sealed class GameController : Component
             bool own = seat == winner || (partners && winner.partner != null && ReferenceEquals(seat.opponentView, winner.partner));
             if (!own) others += seat.ScoreCalculating();
         }
-        int bonus = Dominoes.Game.Match.Ai.VariantRules.RoundToFive(others);
+        int bonus = Dominoes.Rules.VariantRules.RoundToFive(others);
         if (MatchLog.On) MatchLog.Write("winner hand bonus = " + bonus);
         return bonus;
     }

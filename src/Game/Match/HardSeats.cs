@@ -1,4 +1,4 @@
-using Dominoes.Game.Match.Ai;
+using Dominoes.Rules;
 
 namespace Dominoes.Game.Match;
 

@@ -47,7 +47,7 @@ public sealed class HeadlessRound
     /// With <paramref name="seed"/> the shared random source is reseeded first.
     /// </summary>
     public static HeadlessRound Start(bool twoPlayers, int? seed = null, Runtime? runtime = null, System.Numerics.Vector2? tableAreaSize = null, float lineScale = 1f,
-        Dominoes.Game.Match.Ai.GameVariant variant = Dominoes.Game.Match.Ai.GameVariant.Draw)
+        Dominoes.Rules.GameVariant variant = Dominoes.Rules.GameVariant.Draw)
     {
         runtime ??= Runtime.Current ?? throw new InvalidOperationException("A headless round needs a running engine: make a Runtime current first.");
         if (seed.HasValue) RandomSource.Shared = new RandomSource(seed.Value);

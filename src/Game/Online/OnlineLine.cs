@@ -1,7 +1,7 @@
 using System.Numerics;
 using Dominoes.Engine;
 using Dominoes.Game.Match;
-using Dominoes.Game.Match.Ai;
+using Dominoes.Rules;
 using static Dominoes.Game.Match.TableController;
 using Dominoes.Online;
 using LumenHelpers;

@@ -6,10 +6,10 @@ using Dominoes.Game.Look;
 using Dominoes.Game.Match;
 using Dominoes.Game.Progress;
 using Dominoes.Game.Series;
-using GameModule;
-using Dominoes.Game.Match.Ai;
 using Dominoes.Game.Settings;
 using Dominoes.Online;
+using Dominoes.Rules;
+using GameModule;
 using LumenHelpers;
 
 namespace Dominoes.Game.Online;

@@ -126,9 +126,9 @@ public static class PrefsManager
     /// <summary>How the computer seats play: 0 Normal (the fixed rules), 1 Hard. Read when a round starts.</summary>
     public static int Difficulty { get => Backend.GetInt(DIFFICULTY, 0); set => SetInt(DIFFICULTY, value, true); }
     /// <summary>The stored game; an unknown number reads as Draw.</summary>
-    public static Dominoes.Game.Match.Ai.GameVariant Variant
+    public static Dominoes.Rules.GameVariant Variant
     {
-        get => Dominoes.Game.Match.Ai.VariantRules.FromStored(Backend.GetInt(VARIANT, 0));
+        get => Dominoes.Rules.VariantRules.FromStored(Backend.GetInt(VARIANT, 0));
         set => SetInt(VARIANT, (int)value, true);
     }
 

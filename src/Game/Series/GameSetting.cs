@@ -49,7 +49,7 @@ public sealed class GameSetting : SingletonComponent<GameSetting>
 
     public bool IsTwoPlayerGame;
     /// <summary>The game the rounds are played by: Draw, Block or All Fives.</summary>
-    public Dominoes.Game.Match.Ai.GameVariant Variant;
+    public Dominoes.Rules.GameVariant Variant;
     public bool IsPortraitOrientation;
     public bool internetGame;
     public int roundWithoutAds;

@@ -139,7 +139,7 @@ public sealed partial class RoundController : SingletonComponent<RoundController
         {
             // In All Fives every seat scores as it plays, so more than one may pass the target in a
             // round: there the higher score wins, and only an equal one is a drawn game.
-            bool highest = GameSetting.Instance.Variant == Dominoes.Game.Match.Ai.GameVariant.AllFives;
+            bool highest = GameSetting.Instance.Variant == Dominoes.Rules.GameVariant.AllFives;
             int best = int.MinValue;
             for (int i = 0; i < roundOpponents.Count; i++)
                 if (roundOpponents[i].score >= finishedPointsNumber && roundOpponents[i].score > best) best = roundOpponents[i].score;

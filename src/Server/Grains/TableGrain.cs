@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
-using Dominoes.Game.Match.Ai;
 using Dominoes.Online;
+using Dominoes.Rules;
 using Dominoes.Server.Hubs;
 using Microsoft.AspNetCore.SignalR;
 using Microsoft.Extensions.Options;

@@ -120,7 +120,7 @@ public sealed class GameHub(IGrainFactory grains, ILogger<GameHub> log) : Hub
     public async Task<Reply> Play(PlayRequest request)
     {
         if (request == null || !TableRegistryGrain.IsCode(request.TableId)) return new Reply(Errors.BAD_MESSAGE);
-        if (request.Tile < 0 || request.Tile >= Game.Match.Ai.TileSet.COUNT) return new Reply(Errors.BAD_TILE);
+        if (request.Tile < 0 || request.Tile >= Rules.TileSet.COUNT) return new Reply(Errors.BAD_TILE);
         return await WhileNodeIsLost(() => grains.GetGrain<ITableGrain>(request.TableId).Play(Me.Id, request));
     }
 

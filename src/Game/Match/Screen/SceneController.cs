@@ -244,7 +244,7 @@ public sealed partial class SceneController : Component, IUpdatable, IScoreTally
         else { screen = ScreenIds.YouLostPortrait; winn = 1; }
         var series = RoundController.Instance;
         SeriesRounds.EndRound(gameController, playerView);
-        if (gameController.variant == Dominoes.Game.Match.Ai.GameVariant.AllFives)
+        if (gameController.variant == Dominoes.Rules.GameVariant.AllFives)
         {
             // The round's scores, to be checked against the plays written above them.
             for (int i = 0; i < players.Count; i++)

@@ -167,7 +167,7 @@ public sealed class SceneController : Component, IUpdatable
     }
 
     /// <summary>All Fives is played to 100, 150 or 250 points; the other games to 100 or 250.</summary>
-    public static bool ThreePointStops => GameSetting.Instance.Variant == Dominoes.Game.Match.Ai.GameVariant.AllFives;
+    public static bool ThreePointStops => GameSetting.Instance.Variant == Dominoes.Rules.GameVariant.AllFives;
 
     /// <summary>The points a slider position chooses, and the position it snaps to.</summary>
     public static int PointsStop(float value, out float position)

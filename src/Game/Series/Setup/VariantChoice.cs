@@ -1,8 +1,8 @@
 using System.Numerics;
 using Dominoes.Engine;
 using Dominoes.Game.Look;
-using Dominoes.Game.Match.Ai;
 using Dominoes.Game.Progress;
+using Dominoes.Rules;
 using LumenHelpers;
 
 namespace Dominoes.Game.Series.Setup;

@@ -1,7 +1,7 @@
 using Dominoes.Engine;
 using Dominoes.Game.Match;
-using Dominoes.Game.Match.Ai;
 using Dominoes.Game.Series;
+using Dominoes.Rules;
 using Xunit;
 
 namespace Dominoes.Tests.Game.Match;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Dominoes.Engine;
-using Dominoes.Game.Match.Ai;
 using Dominoes.Game.Online;
 using Dominoes.Online;
+using Dominoes.Rules;
 using Dominoes.Tests.Support;
 using Xunit;
 

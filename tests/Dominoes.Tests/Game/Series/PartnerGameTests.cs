@@ -379,7 +379,7 @@ public sealed class PartnerGameTests
     public void Hard_seats_play_a_whole_partner_game_with_their_partner_view()
     {
         using var d = new ScreenDriver(1280, 720, seed: 5);
-        PrefsManager.Difficulty = (int)Dominoes.Game.Match.Ai.Difficulty.Hard;
+        PrefsManager.Difficulty = (int)Dominoes.Rules.Difficulty.Hard;
         StartFromSetup(d, points: false);
         var screen = d.UnitOf(d.TopScreen!).Root.GetComponent<GameModule.SceneController>()!;
         Assert.NotNull(screen.hardSeats);

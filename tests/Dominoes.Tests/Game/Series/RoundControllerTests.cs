@@ -46,7 +46,7 @@ public class RoundControllerTests
         var series = RoundController.Instance;
         series.StartPointsGame(new GameRate(100, 0, 0));
         series.isPartnerGame = partnerGame;
-        GameSetting.Instance.Variant = Dominoes.Game.Match.Ai.GameVariant.AllFives;
+        GameSetting.Instance.Variant = Dominoes.Rules.GameVariant.AllFives;
         try
         {
             foreach (int s in scores) series.roundOpponents.Add(Record(s));
@@ -57,7 +57,7 @@ public class RoundControllerTests
         }
         finally
         {
-            GameSetting.Instance.Variant = Dominoes.Game.Match.Ai.GameVariant.Draw;
+            GameSetting.Instance.Variant = Dominoes.Rules.GameVariant.Draw;
         }
     }
 

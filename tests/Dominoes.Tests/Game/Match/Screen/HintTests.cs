@@ -1,6 +1,6 @@
 using Dominoes.Game.Match;
-using Dominoes.Game.Match.Ai;
 using Dominoes.Game.Series;
+using Dominoes.Rules;
 using Dominoes.Tests.Support;
 using LumenHelpers;
 using Xunit;

@@ -1,7 +1,7 @@
 using Dominoes.Game.Match;
-using Dominoes.Game.Match.Ai;
 using Dominoes.Game.Progress;
 using Dominoes.Game.Series;
+using Dominoes.Rules;
 using Dominoes.Tests.Support;
 using LumenHelpers;
 using Xunit;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Dominoes.Engine;
 using Dominoes.Game.Match;
-using Dominoes.Game.Match.Ai;
 using Dominoes.Game.Series;
+using Dominoes.Rules;
 using Dominoes.Tests.Support;
 using GameModule;
 using LumenHelpers;

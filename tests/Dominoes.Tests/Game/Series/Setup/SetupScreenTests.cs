@@ -336,7 +336,7 @@ public class SetupScreenTests : IDisposable
         _w.D.Click(button);
         Assert.False(setup.AutoStartPending);
         Assert.Equal(stored, PrefsManager.Backend.GetInt(PrefsManager.VARIANT, -1));
-        Assert.Equal((Dominoes.Game.Match.Ai.GameVariant)stored, GameSetting.Instance.Variant);
+        Assert.Equal((Dominoes.Rules.GameVariant)stored, GameSetting.Instance.Variant);
         _w.D.Advance(3f);
         Assert.Equal(ScreenIds.ChooseRoundsCount, _w.D.TopScreen);
         _w.D.Click("TwoPlayersButton");
@@ -346,8 +346,8 @@ public class SetupScreenTests : IDisposable
         if (stored == 0) Assert.Null(_w.D.Find("VariantName"));
         else Assert.Equal(name, _w.D.Find("VariantName")!.GetComponent<Label>()!.Content);
         var match = Dominoes.Game.Match.MatchController.instance!;
-        Assert.Equal((Dominoes.Game.Match.Ai.GameVariant)stored, match.gameController.variant);
-        GameSetting.Instance.Variant = Dominoes.Game.Match.Ai.GameVariant.Draw;
+        Assert.Equal((Dominoes.Rules.GameVariant)stored, match.gameController.variant);
+        GameSetting.Instance.Variant = Dominoes.Rules.GameVariant.Draw;
     }
 
     [Fact]
@@ -373,23 +373,23 @@ public class SetupScreenTests : IDisposable
         Assert.False(setup.pointsMiddle.ActiveSelf);
         Assert.Equal(100, setup.pointsValue);
         Assert.Equal("8", setup.pointsCost.Content);
-        GameSetting.Instance.Variant = Dominoes.Game.Match.Ai.GameVariant.Draw;
+        GameSetting.Instance.Variant = Dominoes.Rules.GameVariant.Draw;
     }
 
     [Theory]
-    [InlineData(1, Dominoes.Game.Match.Ai.GameVariant.Block)]
-    [InlineData(2, Dominoes.Game.Match.Ai.GameVariant.AllFives)]
-    [InlineData(7, Dominoes.Game.Match.Ai.GameVariant.Draw)]
-    public void Quick_play_uses_the_game_last_chosen(int stored, Dominoes.Game.Match.Ai.GameVariant expected)
+    [InlineData(1, Dominoes.Rules.GameVariant.Block)]
+    [InlineData(2, Dominoes.Rules.GameVariant.AllFives)]
+    [InlineData(7, Dominoes.Rules.GameVariant.Draw)]
+    public void Quick_play_uses_the_game_last_chosen(int stored, Dominoes.Rules.GameVariant expected)
     {
         _w.Returning().OpenMenu();
         PrefsManager.Backend.SetInt(PrefsManager.VARIANT, stored);
-        GameSetting.Instance.Variant = Dominoes.Game.Match.Ai.GameVariant.Draw;
+        GameSetting.Instance.Variant = Dominoes.Rules.GameVariant.Draw;
         _w.D.Click("PlayButton");
         _w.D.Step(3);
         Assert.Equal(ScreenIds.TwoPlayerPortrait, _w.D.TopScreen);
         Assert.Equal(expected, GameSetting.Instance.Variant);
         Assert.Equal(expected, Dominoes.Game.Match.MatchController.instance!.gameController.variant);
-        GameSetting.Instance.Variant = Dominoes.Game.Match.Ai.GameVariant.Draw;
+        GameSetting.Instance.Variant = Dominoes.Rules.GameVariant.Draw;
     }
 }

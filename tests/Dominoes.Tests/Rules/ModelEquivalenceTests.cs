@@ -1,8 +1,9 @@
 using Dominoes.Game.Match;
-using Dominoes.Game.Match.Ai;
+using Dominoes.Rules;
+using Dominoes.Tests.Game;
 using Xunit;
 
-namespace Dominoes.Tests.Game.match.ai;
+namespace Dominoes.Tests.Rules;
 
 /// <summary>
 /// The round model against the real table: the same seeded deals played through the real rules engine

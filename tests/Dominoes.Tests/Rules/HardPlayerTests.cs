@@ -1,8 +1,8 @@
-using Dominoes.Game.Match.Ai;
+using Dominoes.Rules;
 using Xunit;
-using static Dominoes.Tests.Game.match.ai.RoundModelTests;
+using static Dominoes.Tests.Rules.RoundModelTests;
 
-namespace Dominoes.Tests.Game.match.ai;
+namespace Dominoes.Tests.Rules;
 
 public class HardPlayerTests
 {

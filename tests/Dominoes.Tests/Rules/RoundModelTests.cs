@@ -1,7 +1,7 @@
-using Dominoes.Game.Match.Ai;
+using Dominoes.Rules;
 using Xunit;
 
-namespace Dominoes.Tests.Game.match.ai;
+namespace Dominoes.Tests.Rules;
 
 public class RoundModelTests
 {

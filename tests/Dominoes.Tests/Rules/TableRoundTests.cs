@@ -1,7 +1,7 @@
-using Dominoes.Game.Match.Ai;
+using Dominoes.Rules;
 using Xunit;
 
-namespace Dominoes.Tests.Game.match.ai;
+namespace Dominoes.Tests.Rules;
 
 /// <summary>The refereed round the game server plays: the same round as the model, every bad play refused without a trace.</summary>
 public class TableRoundTests
