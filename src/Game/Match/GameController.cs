@@ -39,6 +39,9 @@ public sealed class GameController : Component
     public bool CanDraw => boardRocksController != null && boardRocksController.rocksList.Count > 0
                            && Dominoes.Rules.VariantRules.Draws(variant);
 
+    /// <summary>The seat whose turn it is when a game server says so (an online round); none offline.</summary>
+    public PlayerView? externalCurrent;
+
     // The end chosen for the tile a computer seat is about to play, when its chooser named one.
     private RockView? _chosenEndRock;
     private PlayerView? _openingSeat;
@@ -60,6 +63,8 @@ public sealed class GameController : Component
     /// </summary>
     public PlayerView GetCurentPlayer()
     {
+        // Turns that come from a game server: the seat it named.
+        if (externalCurrent != null) return externalCurrent;
         if (gameMoveCount != 0) return players[gameMoveCount % players.Count];
         // Seat 0 opening leaves the count at 0 until its turn is counted, so this is asked again; once the
         // last winner has been cleared a new search would hand the turn to the holder of the highest double.
@@ -317,6 +322,14 @@ public sealed class GameController : Component
                 ? rock.node.ScaleTo(HUMAN_DRAW_SCALE, HUMAN_DRAW_SCALE_TIME)
                 : rock.node.ScaleTo(COMPUTER_DRAW_SCALE, COMPUTER_DRAW_SCALE_TIME))
             .AppendCallback(currentPlayer.UpdateRockCounter);
+    }
+
+    /// <summary>Plays a seat's tile at the end named for it (a tile the server says was played there).</summary>
+    public Sequence PlayAtEnd(PlayerView seat, RockView rock, bool isTop)
+    {
+        _chosenEndRock = rock;
+        _chosenIsTop = isTop;
+        return PlayerMove(seat, rock, isTop);
     }
 
     /// <summary>Plays a computer seat's tile: it joins the line and flies to its place face up.</summary>

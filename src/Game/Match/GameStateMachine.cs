@@ -43,6 +43,11 @@ public sealed class GameStateMachine : Component
     public bool onPause;
     public bool isTwoPlayersMode = true;
     public bool isFirst = true;
+    /// <summary>
+    /// Set when the turns come from elsewhere (a game server): the end of a seat's move goes here instead
+    /// of the rules' next turn, and whoever set it opens the next turn.
+    /// </summary>
+    public Action<PlayerView>? externalTurns;
 
     // Whether a switch arrived during the current pause and waits in prevState.
     private bool _switchDeferred;
@@ -212,6 +217,24 @@ public sealed class GameStateMachine : Component
         else WaitForHuman();
     }
 
+    /// <summary>Opens the human's turn from outside the rules' turn order (the game server said it is theirs).</summary>
+    public void OpenHumanTurn(PlayerView seat)
+    {
+        currentPlayer = seat;
+        curState = GameState.FindRock;
+        seat.pass = false;
+        SetHumanInput(true);
+        WaitForHuman();
+    }
+
+    /// <summary>Closes the human's turn that <see cref="OpenHumanTurn"/> opened (the server moved on without them).</summary>
+    public void CloseHumanTurn()
+    {
+        IsWaitingForHuman = false;
+        _waitingBeforePause = false;
+        SetHumanInput(false);
+    }
+
     private void WaitForHuman()
     {
         // Reached from a step's completion, not through a switch: during a pause the wait must still be
@@ -236,6 +259,11 @@ public sealed class GameStateMachine : Component
     {
         SetHumanInput(false);
         var seat = currentPlayer!;
+        if (externalTurns != null)
+        {
+            externalTurns(seat);
+            return;
+        }
         var winner = gameController.ResolveMove(seat);
         if (winner != null)
         {

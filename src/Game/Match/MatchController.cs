@@ -60,6 +60,15 @@ public partial class MatchController : Component
     public int errorRocksCount;
     public Node? otherRockParent;
     public Node? sideTable;
+    /// <summary>Orders the shuffled tiles before the deal (an online round deals the hand the server gave).</summary>
+    public Action<List<RockView>>? arrangeDeal;
+    /// <summary>Starts play instead of the rules' turn order (an online round: the server's turns).</summary>
+    public Action? externalStart;
+    /// <summary>
+    /// Takes the human's accepted tile and the end it goes to instead of laying it at once (an online round
+    /// sends it to the server and lays it when the server has taken it).
+    /// </summary>
+    public Action<RockView, bool>? externalPlay;
 
     public bool IsStartGame() => rocks.Count == 0;
 
@@ -121,7 +130,8 @@ public partial class MatchController : Component
     {
         MatchLog.Write("Ready To start game");
         isStartGame = false;
-        stateMachine.SwitchState(GameStateMachine.GameState.GetPlayer);
+        if (externalStart != null) externalStart();
+        else stateMachine.SwitchState(GameStateMachine.GameState.GetPlayer);
     }
 
     // ------------------------------------------------------------------ the deal
@@ -239,6 +249,7 @@ public partial class MatchController : Component
     public Sequence MoveRockToTheirPosition()
     {
         int each = AppConfig.EACH_PLAYER_ROCKS_COUNT;
+        arrangeDeal?.Invoke(rocks);
         var deal = Tweens.Sequence();
         for (int p = 0; p < players.Count; p++)
         {

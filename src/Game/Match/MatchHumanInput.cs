@@ -70,6 +70,12 @@ public partial class MatchController
             if (chosen && tableController.IsMatchTopTableRock(rock) && tableController.IsMatchBottomTableRock(rock))
                 Log.Write($"Match: the human plays {rock} at the {(atTop == true ? "top" : "bottom")} end it chose; it fits both");
             HideEndMarks();
+            if (externalPlay != null)
+            {
+                // The tile waits where it was let go until the server has taken it.
+                externalPlay(rock, ChosenEnd(rock, chosen ? atTop : null));
+                return;
+            }
             var target = tableController.AddRock(rock, human, chosen, chosen && atTop == true);
             // The tile leaves the hand now, not when it lands: a re-layout of the hand started meanwhile
             // (by a quick tap on another tile) must not pull it back towards its old place.
@@ -113,6 +119,19 @@ public partial class MatchController
 
         if (rockParent.ChildCount == 0 && !rock.isStartRock && (sideTable == null || rock.node.Parent != sideTable))
             rock.HideSecondMarker();
+    }
+
+    /// <summary>The end the line gives the human's tile: the chosen one, else the one it fits, else (fitting both) the nearer.</summary>
+    public bool ChosenEnd(RockView rock, bool? atTop)
+    {
+        var t = tableController;
+        if (t.rocksOnTable.Count == 0) return true;
+        bool top = t.IsMatchTopTableRock(rock), bottom = t.IsMatchBottomTableRock(rock);
+        if (atTop is bool chosen && (chosen ? top : bottom)) return chosen;
+        if (!(top && bottom)) return top;
+        var p = t.rocksRootTransform.InverseTransformPoint(new Vector2(rock.node.Position.X, rock.node.Position.Y));
+        var at = new Vector3(p.X, p.Y, 0);
+        return Vector3.DistanceSquared(at, t.topTableRock.position) < Vector3.DistanceSquared(at, t.bottomTableRock.position);
     }
 
     /// <summary>The human picked up an object: a boneyard tile (when there is a boneyard), else a hand tile.</summary>

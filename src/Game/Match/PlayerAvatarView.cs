@@ -2,17 +2,28 @@ using Dominoes.Engine;
 using Dominoes.Engine.Text;
 using Dominoes.Game.Progress;
 using Dominoes.Game.Series;
+using System.Numerics;
 using LumenHelpers;
 
 namespace Dominoes.Game.Match;
 
 /// <summary>
 /// A seat's avatar panel: who sits there (picture, flag, name), the pass label the seat fades, and the
-/// turn start and end. The participants of this game never play from another device, so the turn
-/// marker and timer stay off.
+/// turn start and end. In an online round it also carries the turn timer (a ring that empties over the
+/// turn's seconds and turns red in the last five), the missed-turn dots and the chat bubble; offline
+/// nobody plays from another device and they stay off.
 /// </summary>
-public sealed class PlayerAvatarView : Component
+public sealed class PlayerAvatarView : Component, IUpdatable
 {
+    /// <summary>Below this many seconds the turn marker and the ring turn red.</summary>
+    public const float WARNING_SECONDS = 5f;
+    public static readonly Color TimerColor = Color.FromHex(0xF2C94C);
+    public static readonly Color WarningColor = Color.FromHex(0xE53935);
+    /// <summary>The missed-turn dots, lit one per missed turn in a row.</summary>
+    public readonly List<Image> missedMove = new();
+    /// <summary>"away" under the name while the seat's player has lost the connection.</summary>
+    public Label? awayText;
+    public SendTextView? chatBubble;
     public Image? avatarImage;
     public Image? flagImage;
     public Label? playerName;
@@ -79,13 +90,128 @@ public sealed class PlayerAvatarView : Component
     {
         if (MatchLog.On) MatchLog.Write("Start Move for player: " + _name);
         useTimer = false;
+        if (timerImage != null && bindedPlayer is { isNetworkPlayer: true } && yourTurn != null)
+        {
+            yourTurn.Color = TimerColor.WithAlpha(yourTurn.Color.A);
+            yourTurn.FadeTo(1, 0.5f);
+        }
     }
 
     public void EndMove()
     {
         if (MatchLog.On) MatchLog.Write("End Move for player: " + _name);
+        if (timerImage != null)
+        {
+            if (yourTurn != null) yourTurn.FadeTo(0, 0.5f).OnComplete(() => yourTurn.Color = Color.White.WithAlpha(0));
+            StopTimer();
+        }
         isActive = false;
         CleanUpFirstTurnHint();
+    }
+
+    // ------------------------------------------------------------------ the turn timer
+
+    private float _endsAt;
+    private static float Now => Runtime.Current?.Clock.Time ?? 0f;
+
+    /// <summary>
+    /// Runs the turn timer with <paramref name="secondsLeft"/> to go (the game server's deadline): the ring
+    /// full for a whole turn and emptying as it runs, red in its last seconds.
+    /// </summary>
+    public void StartTimer(float secondsLeft)
+    {
+        if (timerImage == null) return;
+        secondsLeft = Math.Clamp(secondsLeft, 0, AppConfig.PLAYER_TIMER);
+        bool was = isActive;
+        isActive = secondsLeft > 0;
+        useTimer = true;
+        timerCounter = secondsLeft;
+        _endsAt = Now + secondsLeft;
+        timerImage.node.SetActive(true);
+        if (!was) timerImage.FadeTo(1, 0.2f);
+        if (yourTurn != null) yourTurn.node.SetActive(true);
+        ShowTimer();
+    }
+
+    /// <summary>Stops the timer and fades its ring out.</summary>
+    public void StopTimer()
+    {
+        isActive = false;
+        timerCounter = 0;
+        if (timerImage == null) return;
+        timerImage.FillAmount = 0;
+        timerImage.FadeTo(0, 0.1f);
+    }
+
+    /// <summary>The turn's remaining seconds; 0 when the timer is not running.</summary>
+    public float GetTimer() => isActive && timerCounter > 0 ? timerCounter : 0;
+
+    public void Update()
+    {
+        if (!isActive) return;
+        timerCounter = Math.Max(0, _endsAt - Now);
+        ShowTimer();
+        if (timerCounter <= 0 || bindedPlayer is { isNetworkPlayer: false } && !isMainPlayer)
+        {
+            isActive = false;
+            timerCounter = 0;
+            if (timerImage != null) timerImage.FillAmount = 0;
+        }
+    }
+
+    private void ShowTimer()
+    {
+        if (timerImage == null) return;
+        timerImage.FillAmount = Math.Clamp(timerCounter / AppConfig.PLAYER_TIMER, 0, 1);
+        bool warning = timerCounter < WARNING_SECONDS;
+        var colour = warning ? WarningColor : TimerColor;
+        timerImage.Color = colour.WithAlpha(timerImage.Color.A);
+        if (yourTurn != null && warning && !_warned) yourTurn.ColorTo(WarningColor.WithAlpha(yourTurn.Color.A), 0.5f);
+        _warned = warning;
+    }
+
+    private bool _warned;
+
+    // ------------------------------------------------------------------ missed turns
+
+    /// <summary>Lights the missed-turn dots for <paramref name="kickTimes"/> missed turns in a row; a new one pulses.</summary>
+    public void ShowMissedTurns(int kickTimes)
+    {
+        int before = bindedPlayer?.kickTimes ?? 0;
+        if (bindedPlayer != null) bindedPlayer.kickTimes = kickTimes;
+        if (kickTimes == 0 && before > 0) { RecoverDots(); return; }
+        for (int i = 0; i < missedMove.Count; i++)
+        {
+            var dot = missedMove[i];
+            dot.node.SetActive(true);
+            bool lit = i < kickTimes;
+            dot.Color = (lit ? WarningColor : Color.White).WithAlpha(lit ? 1f : 0.35f);
+        }
+        for (int k = before; k < kickTimes; k++) MissedMove(k);
+    }
+
+    /// <summary>The dot at <paramref name="index"/> pulses: larger, then back while it lights.</summary>
+    public void MissedMove(int index)
+    {
+        if ((uint)index >= (uint)missedMove.Count) return;
+        var dot = missedMove[index].node;
+        Tweens.Kill(dot);
+        dot.LocalScale = Vector3.One;
+        Tweens.Sequence()
+            .Append(dot.ScaleTo(1.2f, 0.2f))
+            .AppendInterval(0.1f)
+            .Append(dot.ScaleTo(1f, 0.2f));
+    }
+
+    /// <summary>The seat acted again: every dot goes back to unlit and the count to 0.</summary>
+    public void RecoverDots()
+    {
+        if (bindedPlayer != null) bindedPlayer.kickTimes = 0;
+        foreach (var dot in missedMove)
+        {
+            dot.node.SetActive(true);
+            dot.Color = Color.White.WithAlpha(0.35f);
+        }
     }
 
     /// <summary>Called when a seat draws; the turn timer it would restart never runs in this game.</summary>

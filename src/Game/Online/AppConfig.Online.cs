@@ -38,6 +38,8 @@ public static partial class AppConfig
     public const string ONLINE_DRAW_AR = "تعادل. اللعبة {0}";
     public const string ONLINE_BACK_TO_MENU_EN = "Back to the menu";
     public const string ONLINE_BACK_TO_MENU_AR = "العودة إلى القائمة";
+    public const string ONLINE_RECORD_EN = "Online game {0}";
+    public const string ONLINE_RECORD_AR = "اللعبة على الإنترنت {0}";
     public const string ONLINE_MUTE_EN = "Mute";
     public const string ONLINE_MUTE_AR = "كتم";
     public const string ONLINE_MUTED_EN = "muted";

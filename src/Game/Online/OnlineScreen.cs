@@ -82,7 +82,9 @@ public sealed class OnlineScreen : Component, IUpdatable
         if (!_tableOpened && !_closing && s.table is { Phase: TablePhase.Playing })
         {
             _tableOpened = true;
-            navigationController.NavigateForward(OnlineTableScreen.ID, true);
+            // The round is played on the match screen for its seats, full window, as offline.
+            OnlineMatch.PrepareSeries(s.table);
+            navigationController.NavigateForward(OnlineMatch.ScreenFor(s.table.SeatCount), true);
         }
         if (s.table is not { Phase: TablePhase.Playing }) _tableOpened = false;
     }

@@ -65,6 +65,9 @@ public sealed class OnlineSession
     /// <summary>Seats this player has muted at the current table.</summary>
     public readonly HashSet<int> muted = new();
 
+    /// <summary>Every view of our table taken, in order, on the main loop (the match screen lays out each step).</summary>
+    public event Action<TableView>? TableReceived;
+
     /// <summary>Raised on the main loop whenever something above changed.</summary>
     public event Action? Changed;
 
@@ -81,7 +84,8 @@ public sealed class OnlineSession
         if (any) Changed?.Invoke();
     }
 
-    private void Post(Action a) => _inbox.Enqueue(a);
+    /// <summary>Runs <paramref name="a"/> on the main loop at the next <see cref="Pump"/>.</summary>
+    public void Post(Action a) => _inbox.Enqueue(a);
 
     private bool _resumeChecked, _resumed;
 
@@ -246,6 +250,7 @@ public sealed class OnlineSession
         tableId = v.TableId;
         table = v;
         BookRate(v);
+        TableReceived?.Invoke(v);
     }
 
     /// <summary>Runs a call and hands its answer to <paramref name="done"/> on the main loop; a failure becomes <see cref="problem"/>.</summary>
@@ -307,6 +312,13 @@ public sealed class OnlineSession
     {
         if (_connection == null || table == null || tableId == null) return;
         Call(_connection.PlayAsync(tableId, tile, isTop), r => problem = r.Error);
+    }
+
+    /// <summary>Plays a tile at the named end and hands back the server's answer (refused plays say why).</summary>
+    public Task<Reply> PlayAsync(int tile, bool isTop)
+    {
+        if (_connection == null || tableId == null) return Task.FromResult(new Reply(Errors.NO_TABLE));
+        return _connection.PlayAsync(tableId, tile, isTop);
     }
 
     public void Say(ChatKind kind, int index)

@@ -250,6 +250,7 @@ public static class MatchScreenLayout
         avatar.playerName.bestFit = true;
         avatar.playerName.Wrap = false;
         avatar.playerName.minFontSize = 15;
+        DressOnlineMarks(avatar, panel, pictureNode);
 
         // The pass label, over the panel's edge towards the table's middle: a panel of the lower half has it
         // above, one of the upper half below, so it never leaves the window. It hangs on the panel, not in
@@ -268,6 +269,54 @@ public static class MatchScreenLayout
             seat.bonesCounterText.bold = true;
             seat.bonesCounterText.raycastTarget = false;
         }
+    }
+
+    /// <summary>
+    /// The online round's marks, hidden offline: the turn timer's ring around the picture (over a dim full
+    /// ring, the turn marker), the missed-turn dots under the name, "away", and the chat bubble beside the
+    /// panel towards the table's middle.
+    /// </summary>
+    private static void DressOnlineMarks(PlayerAvatarView avatar, Node panel, Node picture)
+    {
+        var marker = Widgets.Rect(panel, "TurnMarker", new Vector2(86, 86), null, picture.AnchoredPosition);
+        avatar.yourTurn = Widgets.Image(marker, UiSprites.TIMER_RING, Color.White.WithAlpha(0));
+        marker.SetActive(false);
+        var ring = Widgets.Rect(panel, "TurnTimer", new Vector2(86, 86), null, picture.AnchoredPosition);
+        avatar.timerImage = Widgets.Image(ring, UiSprites.TIMER_RING, PlayerAvatarView.TimerColor.WithAlpha(0));
+        avatar.timerImage.type = ImageType.Filled;
+        avatar.timerImage.fillMethod = FillMethod.Radial360;
+        avatar.timerImage.FillAmount = 0;
+        ring.SetActive(false);
+        for (int i = 0; i < Dominoes.Online.Protocol.MISSES_BEFORE_AUTOPLAY; i++)
+        {
+            var dot = Widgets.Rect(panel, "MissedTurn" + i, new Vector2(12, 12), null, new Vector2(43 + (i - 1) * 18, -31));
+            var image = Widgets.Image(dot, UiSprites.ROUNDED_WHITE, Color.White.WithAlpha(0.35f));
+            avatar.missedMove.Add(image);
+            dot.SetActive(false);
+        }
+        avatar.awayText = Widgets.TextBox(panel, "Away", Widgets.Tr(AppConfig.ONLINE_AWAY_EN, AppConfig.ONLINE_AWAY_AR), new Vector2(90, 22), 16, Color.FromHex(0xFF8A80), new Vector2(43, 30), bold: true);
+        avatar.awayText.node.SetActive(false);
+
+        var bubble = Widgets.Rect(panel, "ChatBubble", new Vector2(210, 70), null,
+            new Vector2((panel.LocalPosition.X > 0 ? -1 : 1) * (AVATAR_PANEL.X / 2 + 112), 0));
+        var layer = bubble.AddComponent<DrawLayer>();
+        layer.overrideSorting = true;
+        layer.sortingOrder = RockView.LAYER_HELD + 1;
+        Widgets.Image(bubble, UiSprites.ROUNDED_WHITE, Color.White);
+        var view = bubble.AddComponent<SendTextView>();
+        view.canvasGroup = bubble.AddComponent<CanvasGroup>();
+        view.canvasGroup.Alpha = 0;
+        view.text = Widgets.TextBox(bubble, "Text", "", new Vector2(196, 60), 26, Widgets.INK, bold: true);
+        view.text.bestFit = true;
+        view.text.minFontSize = 16;
+        view.textObject = view.text.node;
+        var face = Widgets.Rect(bubble, "Emoji", new Vector2(58, 58));
+        view.emoji = Widgets.Image(face, null, Color.Clear);
+        view.emoji.preserveAspect = true;
+        view.emojiObject = face;
+        face.SetActive(false);
+        avatar.chatBubble = view;
+        bubble.SetActive(false);
     }
 
     private static void DressHand(MatchTable t)

@@ -97,11 +97,27 @@ public sealed partial class SceneController : Component, IUpdatable, IScoreTally
     public void StartGame()
     {
         SetRandomUniqueAvatars();
+        if (GameSetting.Instance.internetGame)
+        {
+            // The server plays the other seats and checks ours: no computer player and no hints here.
+            online = Dominoes.Game.Online.OnlineMatch.Attach(this);
+            onlineControls = Dominoes.Game.Online.OnlineMatchControls.Build(this, online);
+            if (hintButton != null) hintButton.node.SetActive(false);
+            match.StartGame();
+            return;
+        }
         hardSeats = HardSeats.ForStoredDifficulty(match, RandomSource.Shared.Next());
         hardSeats?.Attach(match);
         StartHints();
         match.StartGame();
     }
+
+    /// <summary>The online round this screen shows, when it is one.</summary>
+    public Dominoes.Game.Online.OnlineMatch? online;
+    public Dominoes.Game.Online.OnlineMatchControls? onlineControls;
+
+    /// <summary>The online round's notices: reconnecting, and the seat played by the computer after missed turns.</summary>
+    public void ShowOnlineNotice(bool reconnecting, bool autoPlayed) => onlineControls?.Show(reconnecting, autoPlayed && !_ended);
 
     /// <summary>
     /// Seats the game's participants. At a game's first round (the series holds nobody yet) the entry fee

@@ -47,7 +47,10 @@ public sealed class SceneController : Component, IUpdatable
         playersList = EndScreenFlow.SeatsOf(navigationController.CurrentScene.inputData);
         menuAnimation.ShowMenu(false, -1);
         randomCharacterController.SlideIn(AppConfig.CHARACTER_IN_DELAY, AppConfig.CHARACTER_IN_TIME);
+        _online = EndScreenFlow.TakeOnline();
     }
+
+    private bool _online;
 
     private bool IsOnTop => ReferenceEquals(NavigationManager.LastScene, navigationController.CurrentScene);
 
@@ -85,6 +88,11 @@ public sealed class SceneController : Component, IUpdatable
     public void OnRepeatButtonClick()
     {
         if (!BeginLeaving()) return;
+        if (_online)
+        {
+            EndScreenFlow.BackToOnline(navigationController);
+            return;
+        }
         var s = GameSetting.Instance;
         EndScreenFlow.OpenMatchInPlace(navigationController, EndScreenFlow.MatchScreen(s.IsPortraitOrientation, s.IsTwoPlayerGame));
     }

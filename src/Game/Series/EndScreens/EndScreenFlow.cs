@@ -147,6 +147,27 @@ public static class EndScreenFlow
         for (int i = history.Length - 1; i >= start; i--) NavigationManager.RemoveFromHistory(history[i]);
     }
 
+    /// <summary>Whether the round that ended was an online one; the setting goes back to offline play for whatever comes next.</summary>
+    public static bool TakeOnline()
+    {
+        var setting = GameSetting.Instance;
+        bool online = setting.internetGame;
+        setting.internetGame = false;
+        return online;
+    }
+
+    /// <summary>Another online game: back to the online screen the round came from (the main menu when there is none).</summary>
+    public static void BackToOnline(NavigationController navigation)
+    {
+        var online = NavigationManager.FindLastScene(Dominoes.Game.Online.OnlineScreen.ID);
+        if (online == null || ReferenceEquals(online, NavigationManager.LastScene))
+        {
+            ToMainMenu(navigation);
+            return;
+        }
+        navigation.NavigateBack(toScene: online);
+    }
+
     public static bool IsMatchScreen(string identifier) =>
         identifier is ScreenIds.TwoPlayerPortrait or ScreenIds.TwoPlayerLandscape or ScreenIds.FourPlayerPortrait
             or ScreenIds.FourPlayerLandscape or ScreenIds.FourPlayerLandscape1;

@@ -49,6 +49,11 @@ public sealed class EndScreenLayout
         l.hints = d.Text(d.content, "HintsUsed", Widgets.Tr(string.Format(System.Globalization.CultureInfo.InvariantCulture, HINTS_EN, hints),
             string.Format(System.Globalization.CultureInfo.InvariantCulture, HINTS_AR, hints)), new Vector2(1100, 56), 38, Widgets.INK,
             new Vector2(0, 420), TextAnchor.MiddleCenter, bold: false, anchor: Bottom);
+        // An online game's record on the server, in place of the hints (there are none online).
+        if (GameSetting.Instance.internetGame && Dominoes.Game.Online.OnlineMatch.LastGameId is string id)
+            l.hints.Content = GameSetting.Instance.IsArabic
+                ? Widgets.Display(string.Format(System.Globalization.CultureInfo.InvariantCulture, AppConfig.ONLINE_RECORD_AR, id))
+                : string.Format(System.Globalization.CultureInfo.InvariantCulture, AppConfig.ONLINE_RECORD_EN, id);
         // The game that was played, above the hints.
         var variant = Dominoes.Game.Series.Setup.VariantChoice.Badge(d.content, new Vector2(0, 474), Bottom, 34, 300);
         if (variant != null) d.Readable(variant.node);

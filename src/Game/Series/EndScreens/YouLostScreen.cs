@@ -71,7 +71,10 @@ public sealed class SceneController : Component, IUpdatable
         menuAnimation.ShowMenu(false, -1);
         randomCharacterController.SlideIn(AppConfig.CHARACTER_IN_DELAY, AppConfig.CHARACTER_IN_TIME);
         totalRoundCount = series.finishRoundCount;
+        _online = EndScreenFlow.TakeOnline();
     }
+
+    private bool _online;
 
     private bool IsOnTop => ReferenceEquals(NavigationManager.LastScene, navigationController.CurrentScene);
 
@@ -105,6 +108,12 @@ public sealed class SceneController : Component, IUpdatable
     public void OnRepeatButtonClick()
     {
         if (!IsOnTop || _leaving) return;
+        if (_online)
+        {
+            _leaving = true;
+            EndScreenFlow.BackToOnline(navigationController);
+            return;
+        }
         if (BalanceManager.Instance.IsEnoughCoinsToPlay(GameSetting.Instance.Rate.coinsEntry)) _leaving = true;
         EndScreenFlow.ReplayTheGame(navigationController, takeSavedOrientation: true);
     }

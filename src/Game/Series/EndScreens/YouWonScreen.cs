@@ -118,14 +118,17 @@ public sealed class SceneController : Component, IUpdatable
             var human = EndScreenFlow.HumanSeat(playerList);
             if (human?.opponentView != null)
                 PrefsManager.HighestScore = Math.Max(PrefsManager.HighestScore, human.opponentView.score);
-            PrefsManager.PlayerScore += setting.Rate.coinsWin;
+            // An online game's prize is booked with the table, once, when the server's result arrives.
+            if (!setting.internetGame) PrefsManager.PlayerScore += setting.Rate.coinsWin;
             LoggerGame.Log("YouWon screen winner =" + human);
         }
         prizeText.Content = "+" + setting.Rate.coinsWin.ToString(CultureInfo.InvariantCulture);
 
         totalRoundCount = series.finishRoundCount;
-        setting.internetGame = false;
+        _online = EndScreenFlow.TakeOnline();
     }
+
+    private bool _online;
 
     // ------------------------------------------------------------------ buttons
 
@@ -161,6 +164,12 @@ public sealed class SceneController : Component, IUpdatable
     {
         if (!IsOnTop || _leaving) return;
         // Without coins the coins screen opens over this one and the screen stays.
+        if (_online)
+        {
+            _leaving = true;
+            EndScreenFlow.BackToOnline(navigationController);
+            return;
+        }
         bool enough = BalanceManager.Instance.IsEnoughCoinsToPlay(GameSetting.Instance.Rate.coinsEntry);
         if (enough) _leaving = true;
         EndScreenFlow.ReplayTheGame(navigationController, takeSavedOrientation: false);

@@ -1,0 +1,512 @@
+using System.Globalization;
+using Dominoes.Engine;
+using Dominoes.Game.Match;
+using Dominoes.Game.Match.Ai;
+using Dominoes.Game.Progress;
+using Dominoes.Game.Series;
+using Dominoes.Online;
+using GameModule;
+using LumenHelpers;
+
+namespace Dominoes.Game.Online;
+
+/// <summary>
+/// An online round on the match screen. The seats after ours (in the server's turn order) are
+/// network seats: the server's views of our seat drive them as the rules drive a computer seat, each
+/// play, draw and pass shown with the offline round's own steps (<see cref="GameController"/>). The
+/// deal gives us the hand the server dealt; the other seats' tiles are face down and take the numbers
+/// the server names when they are played or shown at the round's end. Our moves go to the server and
+/// are laid when it has taken them; a turn that runs out is played by the server (a missed turn) and
+/// shown the same way. The end of the round is the server's, shown on the offline round's end screens.
+/// </summary>
+public sealed class OnlineMatch : Component, IUpdatable
+{
+    public SceneController scene = null!;
+    public MatchController match = null!;
+    public int seatCount;
+    public int yourSeat;
+    public string tableId = "";
+    /// <summary>Where our move goes; the server by default (tests catch it here).</summary>
+    public Func<int, bool, Task<Reply>>? sendPlay;
+    /// <summary>The last view whose steps were all laid out.</summary>
+    public TableView? shown;
+    /// <summary>Line tiles laid so far.</summary>
+    public int lineShown;
+    public bool started;
+    public bool ended;
+    /// <summary>How much quicker steps run while more views wait (a table come back to after a restart).</summary>
+    public const float CATCH_UP_SPEED = 8f;
+    /// <summary>The server's record of the online game that ended last (the end screens offer it).</summary>
+    public static string? LastGameId;
+
+    private readonly List<TableView> _views = new();
+    private readonly LinkedList<Func<Sequence?>> _steps = new();
+    private bool _busy;
+    private TableView? _seen;
+    private int _sentTile = -1;
+    private RockView? _sentRock;
+    private int _chatSeen;
+    private readonly int[] _seenMisses = new int[4];
+
+    /// <summary>The game's series and settings for an online round of <paramref name="v"/>: a one-round game, our seat first and the others in turn order.</summary>
+    public static void PrepareSeries(TableView v)
+    {
+        var setting = GameSetting.Instance;
+        setting.internetGame = true;
+        LastGameId = null;
+        setting.IsTwoPlayerGame = v.SeatCount == 2;
+        setting.Variant = GameVariant.Draw;
+        var series = RoundController.Instance;
+        series.StartSeveralRoundsGame(OnlineSession.Rate);
+        series.isPartnerGame = false;
+        var app = App.Instance;
+        for (int i = 1; i < v.SeatCount; i++)
+        {
+            int s = (v.YourSeat + i) % v.SeatCount;
+            var info = s < v.Seats.Length ? v.Seats[s] : new SeatInfo("?", "none", true, false, 0, false, 0);
+            series.roundOpponents.Add(new Player
+            {
+                id = "seat" + s.ToString(CultureInfo.InvariantCulture),
+                avatarNameEn = info.Name,
+                avatarNameAr = info.Name,
+                avatarImage = PortraitFor(info, s),
+                avatarFlag = app?.flags?.GetFlag(info.Flag.ToUpperInvariant()),
+                isNetworkPlayer = true,
+                kickTimes = info.MissedTurns,
+                isBot = info.IsComputer,
+            });
+        }
+        var picture = app?.defaultAvatarSprite ?? SpriteLibrary.Shared.Get(Look.PortraitSprites.PLAYER_DEFAULT);
+        series.roundOpponents.Add(new Player
+        {
+            id = "seat" + v.YourSeat.ToString(CultureInfo.InvariantCulture),
+            avatarNameEn = PlayerNames.ForDisplay(PrefsManager.PlayerName),
+            avatarNameAr = PlayerNames.ForDisplay(PrefsManager.PlayerName),
+            avatarImage = picture,
+            avatarFlag = app?.flags?.GetFlag(PrefsManager.Country),
+            isMainPlayer = true,
+        });
+        series.networInitialList.Clear();
+        for (int s = 0; s < v.SeatCount; s++) series.networInitialList.Add("seat" + s.ToString(CultureInfo.InvariantCulture));
+    }
+
+    // A remote player gets the plain player's picture; the server's computer seats one of the roster's faces.
+    private static Sprite? PortraitFor(SeatInfo info, int seat)
+    {
+        var app = App.Instance;
+        if (!info.IsComputer) return app?.defaultAvatarSprite ?? SpriteLibrary.Shared.Get(Look.PortraitSprites.PLAYER_DEFAULT);
+        var roster = OpponentGenericData.Instance?.genericOpponentsList;
+        if (roster == null || roster.Count == 0) return app?.defaultAvatarSprite;
+        return roster[seat % roster.Count].avatarImage;
+    }
+
+    /// <summary>The match screen id for a table of <paramref name="seats"/>, as offline play chooses it.</summary>
+    public static string ScreenFor(int seats) => seats == 2 ? ScreenIds.TwoPlayerPortrait : ScreenIds.FourPlayerLandscape1;
+
+    /// <summary>Hooks an online round into the match screen before its deal starts.</summary>
+    public static OnlineMatch Attach(SceneController scene)
+    {
+        var c = scene.node.AddComponent<OnlineMatch>();
+        c.scene = scene;
+        c.match = scene.match;
+        var v = OnlineSession.Instance.table;
+        c.seatCount = scene.players.Count;
+        c.yourSeat = v?.YourSeat ?? 0;
+        c.tableId = v?.TableId ?? "";
+        c.match.arrangeDeal = c.ArrangeDeal;
+        c.match.externalStart = c.OnDealt;
+        c.match.externalPlay = c.OnHumanPlay;
+        c.match.stateMachine.externalTurns = c.OnMoveDone;
+        c._received = c.Take;
+        OnlineSession.Instance.TableReceived += c._received;
+        if (v != null) c.Take(v);
+        LoggerGame.Log("Online: table " + c.tableId + " on the match screen, seat " + c.yourSeat + " of " + c.seatCount);
+        return c;
+    }
+
+    private Action<TableView>? _received;
+
+    protected override void OnDestroy()
+    {
+        if (_received != null) OnlineSession.Instance.TableReceived -= _received;
+    }
+
+    private void Take(TableView v)
+    {
+        if (v.TableId != tableId || ReferenceEquals(v, _seen)) return;
+        _seen = v;
+        _views.Add(v);
+    }
+
+    public PlayerView SeatOf(int serverSeat) => match.players[((serverSeat - yourSeat) % seatCount + seatCount) % seatCount];
+    public int ServerSeatOf(int local) => (yourSeat + local) % seatCount;
+
+    // ------------------------------------------------------------------ the deal
+
+    /// <summary>Our dealt hand first (the deal gives the first seven tiles to our seat); a table come back to deals what we played and hold.</summary>
+    private void ArrangeDeal(List<RockView> rocks)
+    {
+        var v = OnlineSession.Instance.table;
+        if (v == null || v.TableId != tableId) return;
+        var mine = new List<int>();
+        foreach (var p in v.Line) if (p.Seat == yourSeat) mine.Add(p.Tile);
+        mine.AddRange(v.Hand);
+        int each = AppConfig.EACH_PLAYER_ROCKS_COUNT;
+        for (int k = 0; k < each && k < mine.Count; k++)
+        {
+            int at = rocks.FindIndex(r => Is(r, mine[k]));
+            if (at < 0) continue;
+            (rocks[k], rocks[at]) = (rocks[at], rocks[k]);
+        }
+    }
+
+    public static bool Is(RockView r, int tile) =>
+        (uint)tile < TileSet.COUNT && TileSet.Index(r.topDotsCount, r.bottomDotsCount) == tile;
+
+    public static int TileOf(RockView r) => TileSet.Index(r.topDotsCount, r.bottomDotsCount);
+
+    private void OnDealt()
+    {
+        started = true;
+        scene.stateMachine.curState = GameStateMachine.GameState.GetPlayer;
+        LoggerGame.Log("Online: dealt, following the server's turns");
+    }
+
+    // ------------------------------------------------------------------ the server's views
+
+    public void Update()
+    {
+        var session = OnlineSession.Instance;
+        session.Pump();
+        ShowChat(session);
+        UpdateSeats(session);
+        if (!started || ended) return;
+        while (!_busy)
+        {
+            if (_steps.Count > 0)
+            {
+                var step = _steps.First!.Value;
+                _steps.RemoveFirst();
+                Sequence? s;
+                try { s = step(); }
+                catch (Exception e)
+                {
+                    LoggerGame.Log("Online: a step of the round failed: " + e.Message);
+                    s = null;
+                }
+                if (s == null) continue;
+                _busy = true;
+                if (_views.Count > 0 || _steps.Count > 4) s.SetSpeed(CATCH_UP_SPEED);
+                s.OnComplete(() => _busy = false);
+                continue;
+            }
+            if (_views.Count == 0) break;
+            var next = _views[0];
+            _views.RemoveAt(0);
+            Plan(next);
+        }
+    }
+
+    /// <summary>The steps from what is shown to <paramref name="v"/>: its new plays, then the draws and passes that followed, then the turn or the end.</summary>
+    private void Plan(TableView v)
+    {
+        var before = shown;
+        if (v.Phase == TablePhase.Waiting) return;
+        int newPlays = v.Line.Length - lineShown;
+        if (newPlays < 0)
+        {
+            LoggerGame.Log("Online: the server's line is shorter than the one shown; the view is left");
+            return;
+        }
+        int last = -1;
+        for (int k = lineShown; k < v.Line.Length; k++)
+        {
+            var p = v.Line[k];
+            last = p.Seat;
+            _steps.AddLast(() => PlayStep(p, v));
+        }
+        lineShown = v.Line.Length;
+        // One play at a time (the usual case): the seats after the one that played drew and passed, in turn, up to the seat to play.
+        if (newPlays <= 1 && v.Phase == TablePhase.Playing && (uint)v.CurrentSeat < (uint)seatCount)
+        {
+            int from = newPlays == 1 ? last : before?.CurrentSeat ?? v.CurrentSeat;
+            if (newPlays == 1) from = (from + 1) % seatCount;
+            for (int s = from, guard = 0; guard < seatCount; s = (s + 1) % seatCount, guard++)
+            {
+                int seat = s;
+                _steps.AddLast(() => DrawsUpTo(seat, v));
+                if (seat == v.CurrentSeat) break;
+                if (newPlays == 1) _steps.AddLast(() => PassStep(seat));
+            }
+        }
+        for (int s = 0; s < seatCount; s++)
+        {
+            int seat = s;
+            _steps.AddLast(() => DrawsUpTo(seat, v));
+        }
+        _steps.AddLast(() => TurnStep(v));
+        shown = v;
+    }
+
+    private Sequence? PlayStep(PlayedTile p, TableView v)
+    {
+        var seat = SeatOf(p.Seat);
+        var gc = match.gameController;
+        RockView? rock;
+        if (seat.isMainPlayer)
+        {
+            if (_sentRock != null && _sentTile != p.Tile)
+            {
+                // The server played for us (the turn ran out) while our own tile was on its way: ours goes back.
+                seat.RefreshRocksPosition();
+            }
+            if (_sentTile != p.Tile)
+            {
+                scene.stateMachine.curState = GameStateMachine.GameState.MissMove;
+                LoggerGame.Log("Online: our turn ran out; the server played " + TileSet.Name(p.Tile));
+            }
+            _sentTile = -1;
+            _sentRock = null;
+            scene.stateMachine.CloseHumanTurn();
+            rock = seat.playerRocks.Find(r => Is(r, p.Tile));
+            if (rock == null)
+            {
+                // A tile we drew that is not shown yet: it comes from the boneyard first.
+                _steps.AddFirst(() => PlayStep(p, v));
+                return DrawOne(seat, p.Tile);
+            }
+        }
+        else
+        {
+            if (seat.RocksCount == 0)
+            {
+                _steps.AddFirst(() => PlayStep(p, v));
+                return DrawOne(seat, -1);
+            }
+            rock = seat.playerRocks.Find(r => Is(r, p.Tile)) ?? seat.playerRocks[^1];
+            Give(rock, p.Tile);
+        }
+        seat.SetActive(true);
+        var flight = gc.PlayAtEnd(seat, rock, p.IsTop);
+        flight.AppendCallback(() => seat.SetActive(false));
+        return flight;
+    }
+
+    /// <summary>Makes <paramref name="rock"/> (face down) show <paramref name="tile"/>: it swaps numbers with the face-down tile that shows it now.</summary>
+    private void Give(RockView rock, int tile)
+    {
+        if (Is(rock, tile)) return;
+        RockView? other = null;
+        foreach (var r in FaceDownRocks())
+            if (Is(r, tile)) { other = r; break; }
+        int a = rock.topDotsCount, b = rock.bottomDotsCount;
+        if (other == null)
+        {
+            LoggerGame.Log("Online: no hidden tile shows " + TileSet.Name(tile) + "; the tile is shown as named");
+            rock.SetRockDotsNumber(TileSet.Top(tile), TileSet.Bottom(tile));
+            return;
+        }
+        rock.SetRockDotsNumber(other.topDotsCount, other.bottomDotsCount);
+        other.SetRockDotsNumber(a, b);
+    }
+
+    private IEnumerable<RockView> FaceDownRocks()
+    {
+        foreach (var seat in match.players)
+            if (!seat.isMainPlayer)
+                foreach (var r in seat.playerRocks) yield return r;
+        if (match.boardRocksController != null)
+            foreach (var r in match.boardRocksController.rocksList) yield return r;
+    }
+
+    /// <summary>One tile from the boneyard into the seat's hand; ours shows <paramref name="tile"/>.</summary>
+    private Sequence? DrawOne(PlayerView seat, int tile)
+    {
+        var board = match.boardRocksController;
+        if (board == null || board.rocksList.Count == 0)
+        {
+            LoggerGame.Log("Online: the server's draw finds no tile in the boneyard shown");
+            return null;
+        }
+        if (tile >= 0) Give(board.rocksList[0], tile);
+        var draw = match.gameController.GetRock(seat);
+        // The server draws for every seat: the boneyard is never ours to pick from.
+        board.SetTouchable(false);
+        return draw;
+    }
+
+    /// <summary>Draws until the seat holds as many tiles as the view says (for us: every tile of our hand).</summary>
+    private Sequence? DrawsUpTo(int serverSeat, TableView v)
+    {
+        var seat = SeatOf(serverSeat);
+        if (seat.isMainPlayer)
+        {
+            foreach (int t in v.Hand)
+            {
+                if (seat.playerRocks.Exists(r => Is(r, t))) continue;
+                _steps.AddFirst(() => DrawsUpTo(serverSeat, v));
+                return DrawOne(seat, t);
+            }
+            return null;
+        }
+        int want = serverSeat < v.Seats.Length ? v.Seats[serverSeat].HandCount : seat.RocksCount;
+        if (seat.RocksCount >= want) return null;
+        _steps.AddFirst(() => DrawsUpTo(serverSeat, v));
+        return DrawOne(seat, -1);
+    }
+
+    private Sequence? PassStep(int serverSeat)
+    {
+        var seat = SeatOf(serverSeat);
+        LoggerGame.Log("Online: seat " + serverSeat + " passes");
+        return seat.SetPass();
+    }
+
+    /// <summary>The seat to play is marked, its timer runs from the server's deadline; on our turn our tiles open. At the end: the hands shown and the round's screens.</summary>
+    private Sequence? TurnStep(TableView v)
+    {
+        if (v.Phase == TablePhase.Over)
+        {
+            End(v);
+            return null;
+        }
+        if ((uint)v.CurrentSeat >= (uint)seatCount) return null;
+        var current = SeatOf(v.CurrentSeat);
+        var machine = scene.stateMachine;
+        var before = machine.currentPlayer;
+        if (before != current)
+        {
+            before?.SetActive(false);
+            machine.currentPlayer = current;
+            match.gameController.externalCurrent = current;
+            current.SetActive(true);
+        }
+        foreach (var seat in match.players)
+            if (seat != current) seat.playerAvatar?.StopTimer();
+        var board = match.boardRocksController;
+        if (board != null) board.HideBoard();
+        if (v.TurnEndsAtMs > 0)
+            current.playerAvatar?.StartTimer((float)((v.TurnEndsAtMs - DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()) / 1000.0));
+        if (current.isMainPlayer && _views.Count == 0) OpenOurTurn(v, current);
+        return null;
+    }
+
+    private void OpenOurTurn(TableView v, PlayerView human)
+    {
+        if (_sentTile >= 0) return;
+        foreach (var r in human.playerRocks) r.isStartRock = false;
+        if (v.Line.Length == 0)
+        {
+            int lead = RoundView.LeadFor(v.Hand);
+            var opening = lead >= 0 ? human.playerRocks.Find(r => Is(r, lead)) : null;
+            if (opening != null) opening.isStartRock = true;
+        }
+        match.canPlay = true;
+        match.canMoveR = true;
+        match.canP = true;
+        var table = match.tableController;
+        if (!human.HasVariants(table.TopNumber, table.BottomNumber))
+        {
+            LoggerGame.Log("Online: our turn, but no tile of the hand shown fits; waiting for the server");
+            return;
+        }
+        match.gameController.FindRock(human, out _);
+        scene.stateMachine.OpenHumanTurn(human);
+    }
+
+    /// <summary>Our accepted tile: to the server; it waits where it was let go until the server's view lays it.</summary>
+    private void OnHumanPlay(RockView rock, bool isTop)
+    {
+        var human = match.mainPlayer;
+        scene.stateMachine.CloseHumanTurn();
+        _sentTile = TileOf(rock);
+        _sentRock = rock;
+        var send = sendPlay ?? OnlineSession.Instance.PlayAsync;
+        Task<Reply> call;
+        try { call = send(_sentTile, isTop); }
+        catch (Exception e) { call = Task.FromResult(new Reply(e.Message)); }
+        int tile = _sentTile;
+        call.ContinueWith(t =>
+        {
+            var reply = t.IsCompletedSuccessfully ? t.Result : new Reply(t.Exception?.InnerException?.Message ?? "the call failed");
+            OnlineSession.Instance.Post(() => Answered(tile, reply));
+        }, TaskScheduler.Default);
+    }
+
+    private void Answered(int tile, Reply reply)
+    {
+        if (reply.IsOk || _sentTile != tile || ended) return;
+        LoggerGame.Log("Online: the server refused our play of " + TileSet.Name(tile) + ": " + reply.Error);
+        var human = match.mainPlayer;
+        _sentTile = -1;
+        _sentRock = null;
+        human.RefreshRocksPosition();
+        match.canMoveR = true;
+        if (shown is { Phase: TablePhase.Playing } v && SeatOf(v.CurrentSeat) == human && _views.Count == 0) OpenOurTurn(v, human);
+    }
+
+    /// <summary>The end of a flight the rules would follow with the next turn: here the server's next view does.</summary>
+    private void OnMoveDone(PlayerView seat)
+    {
+    }
+
+    // ------------------------------------------------------------------ the end of the round
+
+    private void End(TableView v)
+    {
+        if (ended || v.End == null) return;
+        ended = true;
+        var end = v.End;
+        foreach (var seat in match.players) seat.playerAvatar?.StopTimer();
+        // Every hand as the server shows it: the face-down tiles take the numbers of the hands they are.
+        for (int s = 0; s < seatCount && s < end.Hands.Length; s++)
+        {
+            var seat = SeatOf(s);
+            if (seat.isMainPlayer) continue;
+            var hand = end.Hands[s];
+            for (int i = 0; i < hand.Length && i < seat.playerRocks.Count; i++) Give(seat.playerRocks[i], hand[i]);
+        }
+        LastGameId = end.GameId;
+        LoggerGame.Log("Online: round over (" + end.Outcome + "), game " + end.GameId);
+        var winner = end.Winner >= 0 && end.Winner < seatCount ? SeatOf(end.Winner) : null;
+        if (winner == null) RoundController.Instance.gameIsBlocked = true;
+        scene.GameIsWon(winner);
+    }
+
+    // ------------------------------------------------------------------ the seats' marks and the chat
+
+    private void UpdateSeats(OnlineSession session)
+    {
+        var v = session.table;
+        if (v == null || v.TableId != tableId) return;
+        for (int s = 0; s < seatCount && s < v.Seats.Length; s++)
+        {
+            var avatar = SeatOf(s).playerAvatar;
+            if (avatar == null) continue;
+            var info = v.Seats[s];
+            if (_seenMisses[s] != info.MissedTurns || avatar.missedMove.Count > 0 && !avatar.missedMove[0].node.ActiveSelf)
+            {
+                _seenMisses[s] = info.MissedTurns;
+                avatar.ShowMissedTurns(info.MissedTurns);
+            }
+            if (avatar.awayText != null && avatar.awayText.node.ActiveSelf != info.Away) avatar.awayText.node.SetActive(info.Away);
+        }
+        scene.ShowOnlineNotice(session.reconnecting, v.Phase == TablePhase.Playing && (uint)v.YourSeat < (uint)v.Seats.Length && v.Seats[v.YourSeat].AutoPlayed);
+    }
+
+    private void ShowChat(OnlineSession session)
+    {
+        if (_chatSeen > session.chat.Count) _chatSeen = 0;
+        while (_chatSeen < session.chat.Count)
+        {
+            var line = session.chat[_chatSeen++];
+            if ((uint)line.Seat >= (uint)seatCount || line.TableId != tableId) continue;
+            var bubble = SeatOf(line.Seat).playerAvatar?.chatBubble;
+            if (bubble == null) continue;
+            if (line.Kind == ChatKind.Phrase && (uint)line.Index < AppConfig.CHAT_PHRASES_EN.Length)
+                bubble.MessageReceied(Widgets.Tr(AppConfig.CHAT_PHRASES_EN[line.Index], AppConfig.CHAT_PHRASES_AR[line.Index]));
+            else if (line.Kind == ChatKind.Emoji && (uint)line.Index < AppConfig.CHAT_EMOJI.Length)
+                bubble.ShowEmoji(AppConfig.CHAT_EMOJI[line.Index]);
+        }
+    }
+}

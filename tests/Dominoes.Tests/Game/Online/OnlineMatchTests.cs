@@ -1,0 +1,250 @@
+using Dominoes.Engine;
+using Dominoes.Game.Match;
+using Dominoes.Game.Match.Ai;
+using Dominoes.Game.Online;
+using Dominoes.Game.Progress;
+using Dominoes.Game.Series;
+using Dominoes.Online;
+using Dominoes.Tests.Support;
+using LumenHelpers;
+using Xunit;
+using MatchScreen = GameModule.SceneController;
+
+namespace Dominoes.Tests.Game.online;
+
+/// <summary>
+/// Online rounds on the offline match screen, against a referee built from the rules' own
+/// <see cref="TableRound"/> that hands our seat the views the game server would: every play, draw and
+/// pass of the other seats shown at its end, our moves made by presses and checked, the turn timer,
+/// missed turns and the chat bubble, and the round's end on the offline end screens with its record.
+/// </summary>
+public sealed class OnlineMatchTests : IDisposable
+{
+    private ScreenDriver? _d;
+
+    public void Dispose()
+    {
+        _d?.Dispose();
+        OnlineSession.Reset();
+        OnlineMatch.LastGameId = null;
+    }
+
+    /// <summary>The server's side of one table: the referee, the seat's view as the table grain builds it, the missed turns.</summary>
+    private sealed class Referee
+    {
+        public readonly TableRound Round;
+        public readonly int Seats, Ours;
+        public readonly int[] Missed;
+        public RoundEnd? End;
+        public long TurnEndsAtMs;
+
+        public Referee(int seats, int ours, int seed)
+        {
+            Seats = seats;
+            Ours = ours;
+            Missed = new int[seats];
+            Round = new TableRound(seats, seed);
+        }
+
+        public TableView View()
+        {
+            var view = Round.ViewOf(Ours);
+            var infos = new SeatInfo[Seats];
+            for (int i = 0; i < Seats; i++)
+                infos[i] = new SeatInfo(i == Ours ? "Me" : "Player " + i, "EG", false, false, Missed[i], false, view.HandCount(i));
+            var line = view.Events.Where(e => e.Kind == SeenKind.Play).Select(e => new PlayedTile(e.Seat, e.Tile, e.IsTop)).ToArray();
+            if (Round.IsOver && End == null)
+            {
+                var hands = Enumerable.Range(0, Seats).Select(Round.HandAtEnd).ToArray();
+                End = new RoundEnd(Round.Outcome.ToString().ToLowerInvariant(), Round.Winner, Round.Winner >= 0 ? Round.Score(Round.Winner) : 0, hands, "ABCDEF-0123456789");
+            }
+            TurnEndsAtMs = Round.IsOver ? 0 : DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() + 12_000;
+            return new TableView(Protocol.VERSION, "ABCDEF", Round.PlayCount, Seats, Ours, Round.IsOver ? TablePhase.Over : TablePhase.Playing, infos,
+                view.Hand.ToArray(), line, view.Top, view.Bottom, view.BoneyardCount, Round.IsOver ? -1 : Round.Current, TurnEndsAtMs, End);
+        }
+
+        /// <summary>The other seats play by the fixed rule until it is our turn or the round is over.</summary>
+        public void PlayOthers(Action<TableView> send)
+        {
+            while (!Round.IsOver && Round.Current != Ours)
+            {
+                var m = Round.FixedMove();
+                Assert.Equal(PlayCheck.Ok, Round.Play(Round.Current, m.Tile, m.IsTop));
+                send(View());
+            }
+        }
+    }
+
+    private (MatchScreen screen, OnlineMatch online) Open(int w, int h, TableView first, bool arabic)
+    {
+        _d = new ScreenDriver(w, h);
+        _d.Register(ScreenIds.MainMenu, u => u.Root.AddComponent<NavigationController>());
+        _ = App.Instance;
+        GameSetting.Instance.CurrentLanguage = arabic ? GameSetting.Languages.Arabic : GameSetting.Languages.English;
+        PrefsManager.CoinsCount = 100;
+        OnlineSession.Instance.Receive(first);
+        OnlineMatch.PrepareSeries(first);
+        _d.Open(ScreenIds.MainMenu);
+        string id = OnlineMatch.ScreenFor(first.SeatCount);
+        _d.Open(id);
+        var screen = _d.UnitOf(id).Root.GetComponentInChildren<MatchScreen>()!;
+        return (screen, screen.online!);
+    }
+
+    private void Settle(OnlineMatch online, float seconds = 3f) => _d!.Advance(seconds);
+
+    /// <summary>What the match screen shows agrees with the server's view: the line tile by tile with its ends, every hand's size, our tiles.</summary>
+    private static void AssertShows(OnlineMatch online, TableView v)
+    {
+        var m = online.match;
+        var line = m.tableController.rocksOnTable;
+        Assert.Equal(v.Line.Length, line.Count);
+        for (int i = 0; i < line.Count; i++) Assert.Equal(v.Line[i].Tile, OnlineMatch.TileOf(line[i]));
+        if (line.Count > 0) Assert.Equal((v.Top, v.Bottom), (m.tableController.TopNumber, m.tableController.BottomNumber));
+        for (int s = 0; s < v.SeatCount; s++) Assert.Equal(v.Seats[s].HandCount, online.SeatOf(s).RocksCount);
+        Assert.Equal(v.Hand.OrderBy(t => t), m.mainPlayer.playerRocks.Select(OnlineMatch.TileOf).OrderBy(t => t));
+        Assert.All(m.mainPlayer.playerRocks, r => Assert.True(r.IsFaceShown));
+    }
+
+    [Theory]
+    [InlineData(2, 1, 1280, 720, false, 11)]
+    [InlineData(2, 0, 720, 1280, true, 12)]
+    [InlineData(4, 2, 1920, 1080, false, 13)]
+    [InlineData(4, 3, 720, 1280, true, 14)]
+    public void A_whole_round_is_played_on_the_match_screen_as_the_server_runs_it(int seats, int ours, int w, int h, bool arabic, int seed)
+    {
+        var referee = new Referee(seats, ours, seed);
+        var (screen, online) = Open(w, h, referee.View(), arabic);
+        var sent = new List<(int tile, bool top)>();
+        online.sendPlay = (tile, top) =>
+        {
+            sent.Add((tile, top));
+            var check = referee.Round.Play(ours, tile, top);
+            if (check != PlayCheck.Ok) return Task.FromResult(new Reply("refused " + check));
+            OnlineSession.Instance.Receive(referee.View());
+            return Task.FromResult(Reply.Ok);
+        };
+        Settle(online, 6);
+        Assert.True(online.started, "the deal never ended");
+        var session = OnlineSession.Instance;
+        int ourPlays = 0, guard = 0;
+        bool sawRemoteTimer = false;
+        while (!referee.Round.IsOver && guard++ < 200)
+        {
+            referee.PlayOthers(session.Receive);
+            Settle(online, 4);
+            if (referee.Round.IsOver) break;
+            var v = session.table!;
+            AssertShows(online, v);
+            // Our turn: the timer runs on our seat, our playable tiles can be pressed, and a press sends the tile.
+            Assert.True(screen.stateMachine.IsWaitingForHuman, "our turn was not opened");
+            Assert.True(screen.mainPlayer.playerAvatar!.GetTimer() > 0);
+            var rock = PlayableRock(online, v);
+            screen.match.OnRockPressed(rock);
+            ourPlays++;
+            Assert.Equal(ourPlays, sent.Count);
+            Settle(online, 2);
+            // Before the others' moves arrive: a remote seat on turn shows its running timer.
+            if (!referee.Round.IsOver)
+            {
+                var remote = online.SeatOf(referee.Round.Current).playerAvatar!;
+                sawRemoteTimer |= remote.timerImage!.node.ActiveSelf && remote.GetTimer() > 0;
+            }
+        }
+        Assert.True(referee.Round.IsOver, "the round did not end");
+        Settle(online, 8);
+        Assert.True(ourPlays > 0);
+        Assert.True(sawRemoteTimer, "no remote seat's timer was seen running");
+        var end = session.table!.End!;
+        string expected = end.Winner < 0 ? ScreenIds.DrawPortrait : end.Winner == ours ? ScreenIds.YouWinPortrait : ScreenIds.YouLostPortrait;
+        Assert.Equal(expected, _d!.TopScreen);
+        // The end screen offers the server's record of the game.
+        Assert.Contains(_d.Texts(_d.TopUnit), t => t.Contains("ABCDEF-0123456789", StringComparison.Ordinal));
+        Assert.False(GameSetting.Instance.internetGame);
+    }
+
+    private static RockView PlayableRock(OnlineMatch online, TableView v)
+    {
+        var hand = online.match.mainPlayer.playerRocks;
+        int lead = v.Line.Length == 0 ? RoundView.LeadFor(v.Hand) : -1;
+        foreach (var r in hand)
+        {
+            int t = OnlineMatch.TileOf(r);
+            if (lead >= 0 ? t == lead : v.Top < 0 || TileSet.HasNumber(t, v.Top) || TileSet.HasNumber(t, v.Bottom)) return r;
+        }
+        throw new Xunit.Sdk.XunitException("no playable tile in " + string.Join(",", hand.Select(OnlineMatch.TileOf)));
+    }
+
+    [Fact]
+    public void A_turn_that_runs_out_is_played_by_the_server_and_lights_a_missed_turn_dot_then_a_play_of_ours_clears_them()
+    {
+        var referee = new Referee(2, 0, 21);
+        var (screen, online) = Open(1280, 720, referee.View(), false);
+        online.sendPlay = (tile, top) =>
+        {
+            referee.Missed[0] = 0;
+            Assert.Equal(PlayCheck.Ok, referee.Round.Play(0, tile, top));
+            OnlineSession.Instance.Receive(referee.View());
+            return Task.FromResult(Reply.Ok);
+        };
+        Settle(online, 6);
+        var session = OnlineSession.Instance;
+        referee.PlayOthers(session.Receive);
+        Settle(online, 3);
+        Assert.True(screen.stateMachine.IsWaitingForHuman);
+        var avatar = screen.mainPlayer.playerAvatar!;
+        Assert.All(avatar.missedMove, d => Assert.True(d.node.ActiveSelf));
+
+        // Our time runs out: the server plays the fixed rule's tile for us.
+        var m = referee.Round.FixedMove();
+        referee.Missed[0] = 1;
+        Assert.Equal(PlayCheck.Ok, referee.Round.Play(0, m.Tile, m.IsTop));
+        session.Receive(referee.View());
+        Settle(online, 2);
+        Assert.False(screen.stateMachine.IsWaitingForHuman);
+        Assert.Equal(m.Tile, OnlineMatch.TileOf(online.match.tableController.rocksOnTable[^1]));
+        Assert.Equal(1, screen.mainPlayer.opponentView!.kickTimes);
+        Assert.Equal(PlayerAvatarView.WarningColor.R, avatar.missedMove[0].Color.R);
+        Assert.NotEqual(PlayerAvatarView.WarningColor.R, avatar.missedMove[1].Color.R);
+        AssertShows(online, session.table!);
+
+        // Our own play next turn: the dots go out again.
+        referee.PlayOthers(session.Receive);
+        Settle(online, 3);
+        if (referee.Round.IsOver) return;
+        screen.match.OnRockPressed(PlayableRock(online, session.table!));
+        Settle(online, 2);
+        Assert.Equal(0, screen.mainPlayer.opponentView!.kickTimes);
+        Assert.NotEqual(PlayerAvatarView.WarningColor.R, avatar.missedMove[0].Color.R);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_chat_line_shows_in_the_bubble_of_the_seat_that_sent_it_unless_that_seat_is_muted(bool arabic)
+    {
+        var referee = new Referee(4, 1, 31);
+        var (screen, online) = Open(1280, 720, referee.View(), arabic);
+        Settle(online, 6);
+        var session = OnlineSession.Instance;
+        session.chat.Add(new ChatLine("ABCDEF", 3, ChatKind.Phrase, 2));
+        _d!.Advance(0.6f);
+        var bubble = online.SeatOf(3).playerAvatar!.chatBubble!;
+        Assert.True(bubble.IsShown);
+        Assert.Equal(Widgets.Tr(Dominoes.Game.AppConfig.CHAT_PHRASES_EN[2], Dominoes.Game.AppConfig.CHAT_PHRASES_AR[2]), bubble.text!.Content);
+        _d.Advance(4f);
+        Assert.False(bubble.IsShown);
+
+        session.chat.Add(new ChatLine("ABCDEF", 0, ChatKind.Emoji, 7));
+        _d.Advance(0.6f);
+        var emoji = online.SeatOf(0).playerAvatar!.chatBubble!;
+        Assert.True(emoji.IsShown && emoji.emojiObject!.ActiveSelf);
+
+        // Muting seat 2 from the chat panel: its lines no longer reach the table.
+        screen.onlineControls!.OnChatButtonClick();
+        Assert.True(screen.onlineControls.chatPanel.ActiveSelf);
+        int local = online.SeatOf(2) == screen.players[1] ? 1 : online.SeatOf(2) == screen.players[2] ? 2 : 3;
+        screen.onlineControls.OnMuteClick(local);
+        Assert.Contains(2, session.muted);
+    }
+}
