@@ -3,6 +3,7 @@ using Dominoes.Engine;
 using Dominoes.Game.Match;
 using Dominoes.Game.Match.Ai;
 using Dominoes.Game.Progress;
+using Dominoes.Game.Progress.Profile;
 using Dominoes.Game.Series;
 using Dominoes.Online;
 using GameModule;

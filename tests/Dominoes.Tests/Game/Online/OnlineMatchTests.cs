@@ -10,7 +10,7 @@ using LumenHelpers;
 using Xunit;
 using MatchScreen = GameModule.SceneController;
 
-namespace Dominoes.Tests.Game.online;
+namespace Dominoes.Tests.Game.Online;
 
 /// <summary>
 /// Online rounds on the offline match screen, against a referee built from the rules' own
