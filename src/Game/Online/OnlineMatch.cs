@@ -1,7 +1,7 @@
 using System.Globalization;
 using Dominoes.Engine;
 using Dominoes.Game.Match;
-using Dominoes.Game.Match.Ai;
+using Dominoes.Rules;
 using Dominoes.Game.Progress;
 using Dominoes.Game.Progress.Profile;
 using Dominoes.Game.Series;

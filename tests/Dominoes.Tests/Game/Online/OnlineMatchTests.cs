@@ -1,6 +1,6 @@
 using Dominoes.Engine;
 using Dominoes.Game.Match;
-using Dominoes.Game.Match.Ai;
+using Dominoes.Rules;
 using Dominoes.Game.Online;
 using Dominoes.Game.Progress;
 using Dominoes.Game.Series;
