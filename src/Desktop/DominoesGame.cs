@@ -482,6 +482,7 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
     {
         if (!IsFullScreenNow) _window.maximized = Sdl.IsMaximized(Window.Handle);
         SaveWindow();
+        if (_runtime != null) GameEntry.Quit(_runtime);
         if (!_store.Save()) Log.Write("Preferences: the last changes could not be saved");
         _runtime?.App.KeepScreenOn = false;
         Log.Write("Dominoes: exiting");

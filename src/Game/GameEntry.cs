@@ -1,4 +1,5 @@
 using Dominoes.Engine;
+using Dominoes.Game.Progress;
 using LumenHelpers;
 
 namespace Dominoes.Game;
@@ -20,5 +21,15 @@ public static class GameEntry
         if (Series.EndScreens.RoundScreensPreview.TryOpen(rt)) return;
         if (Startup.DevScreenOpener.TryOpen(rt)) return;
         rt.Units.Load(ScreenIds.Splash);
+    }
+
+    /// <summary>
+    /// The window is closing: records kept in memory are written to the store before the host's last
+    /// save of it.
+    /// </summary>
+    public static void Quit(Runtime rt)
+    {
+        using var current = rt.MakeCurrent();
+        if (SavedDataManager.HasInstance) SavedDataManager.Instance.OnApplicationQuit();
     }
 }

@@ -148,15 +148,6 @@ public sealed class HandSampler
     /// <summary>True when the view's counts of hidden tiles did not add up (an event was missed).</summary>
     public bool CountsBent { get; private set; }
 
-    /// <summary>The hidden tiles that <paramref name="seat"/> may hold now.</summary>
-    public uint Possible(int seat)
-    {
-        uint mask = 0;
-        for (int i = 0; i < _tileCount; i++)
-            if ((_eligible[_tiles[i]] & (1 << seat)) != 0) mask |= TileSet.Bit(_tiles[i]);
-        return mask;
-    }
-
     /// <summary>
     /// One deal of the hidden tiles: <paramref name="hands"/> receives every other seat's hand (our own
     /// is left as it is) and <paramref name="boneyard"/> the boneyard in a random draw order.

@@ -13,15 +13,6 @@ public static class Shapes
         return b.Detach();
     }
 
-    /// <summary>A path from SVG path data, scaled and moved: x' = x·scale + dx.</summary>
-    public static SKPath Svg(string data, float scale = 1, float dx = 0, float dy = 0)
-    {
-        var p = SKPath.ParseSvgPathData(data) ?? throw new ArgumentException("Bad path data: " + data);
-        var m = SKMatrix.CreateScale(scale, scale).PostConcat(SKMatrix.CreateTranslation(dx, dy));
-        p.Transform(in m);
-        return p;
-    }
-
     /// <summary>A copy of <paramref name="path"/> under a matrix.</summary>
     public static SKPath Transformed(SKPath path, SKMatrix m)
     {

@@ -156,45 +156,50 @@ public sealed class GameStateMachine : Component
 
     private void AfterFindRock(PlayerView seat)
     {
-        bool human = seat.isMainPlayer;
-        if (isTwoPlayersMode)
+        if (!seat.isMainPlayer)
         {
-            if (human)
-            {
-                seat.RocksColliderEnable(true);
-                SwitchState(GameState.GetRock);
-            }
-            else
-            {
-                SwitchState(currentRock != null ? GameState.Move : GameState.GetRock);
-            }
+            AfterComputerFoundRock(seat, paced: true);
             return;
         }
-
-        if (human)
+        if (isTwoPlayersMode)
         {
-            if (seat.pass)
-            {
-                SetHumanInput(false);
-                SwitchState(GameState.CheckMove);
-            }
-            else
-            {
-                WaitForHuman();
-            }
+            seat.RocksColliderEnable(true);
+            SwitchState(GameState.GetRock);
         }
-        else if (currentRock == null)
+        else if (seat.pass)
         {
-            ForSeat(seat.SetPass(), seat).OnComplete(() =>
-            {
-                MatchLog.Write("SetFindRockState checkMove for 4 players !isMainPlayer");
-                SwitchState(GameState.CheckMove);
-            });
+            SetHumanInput(false);
+            SwitchState(GameState.CheckMove);
         }
         else
         {
-            SwitchState(GameState.Move);
+            WaitForHuman();
         }
+    }
+
+    /// <summary>
+    /// A seat whose move was looked for without the human: it plays what was found; without a tile it
+    /// draws at the two-player table and passes at the four-player one. <paramref name="paced"/> runs the
+    /// pass at the game's speed.
+    /// </summary>
+    private void AfterComputerFoundRock(PlayerView seat, bool paced)
+    {
+        if (currentRock != null)
+        {
+            SwitchState(GameState.Move);
+            return;
+        }
+        if (isTwoPlayersMode)
+        {
+            SwitchState(GameState.GetRock);
+            return;
+        }
+        var pass = seat.SetPass();
+        (paced ? ForSeat(pass, seat) : pass).OnComplete(() =>
+        {
+            MatchLog.Write("SetFindRockState checkMove for 4 players !isMainPlayer");
+            SwitchState(GameState.CheckMove);
+        });
     }
 
     /// <summary>1 at Normal speed, 2 at Fast: how much quicker the wait between turns and the computer's tiles go.</summary>
@@ -265,14 +270,11 @@ public sealed class GameStateMachine : Component
             return;
         }
         var winner = gameController.ResolveMove(seat);
-        if (winner != null)
+        if (winner != null || gameController.IsGameFinished())
         {
+            // Nobody went out but the round is over: the counts decide (no winner is a draw).
+            winner ??= gameController.GetWinner();
             Tweens.DelayedCall(ROUND_END_DELAY, () => RaiseGameIsWon(winner));
-        }
-        else if (gameController.IsGameFinished())
-        {
-            var blockedWinner = gameController.GetWinner();
-            Tweens.DelayedCall(ROUND_END_DELAY, () => RaiseGameIsWon(blockedWinner));
         }
         else
         {
@@ -299,24 +301,6 @@ public sealed class GameStateMachine : Component
     {
         MatchLog.Write("FINDING MISS");
         var seat = currentPlayer!;
-        gameController.FindRock(seat, out currentRock).OnComplete(() =>
-        {
-            if (isTwoPlayersMode)
-            {
-                SwitchState(currentRock != null ? GameState.Move : GameState.GetRock);
-            }
-            else if (currentRock == null)
-            {
-                seat.SetPass().OnComplete(() =>
-                {
-                    MatchLog.Write("SetFindRockState checkMove for 4 players !isMainPlayer");
-                    SwitchState(GameState.CheckMove);
-                });
-            }
-            else
-            {
-                SwitchState(GameState.Move);
-            }
-        });
+        gameController.FindRock(seat, out currentRock).OnComplete(() => AfterComputerFoundRock(seat, paced: false));
     }
 }

@@ -68,6 +68,12 @@ public sealed partial class PlayerView : Component
 
     protected override void Start() => SetUp();
 
+    // The last seat set up; a closed table must not keep its seat (and through it the whole table) alive.
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
     /// <summary>
     /// Takes the spacing of the centred layout from slots 1 and 2 and, in the alternative seat layout
     /// (stored game mode 1), moves the seat's panel. Runs once, after the slots are in place.

@@ -100,13 +100,8 @@ public sealed partial class TableController : Component
         bool matchTop = IsMatchTopTableRock(rock);
         bool matchBottom = IsMatchBottomTableRock(rock);
         TableRock end;
-        if (matchTop && matchBottom)
-        {
-            if (fromInternet) end = isTop ? topTableRock : bottomTableRock;
-            else if (player.isMainPlayer) end = NearerEnd(rock.node.LocalPosition);
-            else end = topTableRock;
-        }
-        else if (fromInternet) end = isTop ? topTableRock : bottomTableRock;
+        if (fromInternet) end = isTop ? topTableRock : bottomTableRock;
+        else if (matchTop && matchBottom) end = player.isMainPlayer ? NearerEnd(rock.node.LocalPosition) : topTableRock;
         else end = matchTop ? topTableRock : bottomTableRock;
 
         // The matching half faces the line and the new open number faces away from it.
@@ -173,18 +168,21 @@ public sealed partial class TableController : Component
         return new ReturnRockPosition(activeTableRock.position, rotation, activeTableRock == topTableRock);
     }
 
-    public void StartRockState(TableRock activeTableRock, bool hasEqualsDots, ref float rotation)
+    public void StartRockState(TableRock activeTableRock, bool hasEqualsDots, ref float rotation) =>
+        StraightOn(activeTableRock, activeTableRock == topTableRock, hasEqualsDots, ref rotation);
+
+    /// <summary>The next tile goes straight on up or down the line: a double across it, anything else along it.</summary>
+    private void StraightOn(TableRock activeTableRock, bool up, bool isDouble, ref float rotation)
     {
-        bool atTop = activeTableRock == topTableRock;
-        if (hasEqualsDots)
+        if (isDouble)
         {
-            activeTableRock.offsetVector = atTop ? offset.HalfUp : offset.HalfDown;
+            activeTableRock.offsetVector = up ? offset.HalfUp : offset.HalfDown;
             rotation = 90;
             activeTableRock.rockState = RockState.Double;
         }
         else
         {
-            activeTableRock.offsetVector = atTop ? offset.Up : offset.Down;
+            activeTableRock.offsetVector = up ? offset.Up : offset.Down;
             activeTableRock.rockState = RockState.Vertical;
         }
     }
@@ -196,17 +194,7 @@ public sealed partial class TableController : Component
         var p = activeTableRock.position;
         if (IsInTableAreaHight(p, up, true) && (!hasEqualsDots || IsRoomAfterDouble(p, up)))
         {
-            if (hasEqualsDots)
-            {
-                activeTableRock.offsetVector = up ? offset.HalfUp : offset.HalfDown;
-                rotation = 90;
-                activeTableRock.rockState = RockState.Double;
-            }
-            else
-            {
-                activeTableRock.offsetVector = up ? offset.Up : offset.Down;
-                activeTableRock.rockState = RockState.Vertical;
-            }
+            StraightOn(activeTableRock, up, hasEqualsDots, ref rotation);
             return;
         }
 
@@ -261,24 +249,19 @@ public sealed partial class TableController : Component
     /// Room for a tile beyond <paramref name="onTableRockRect"/> (the centre of an end's last tile) towards
     /// the top or bottom bound: a double needs W + H, anything else H.
     /// </summary>
-    public bool IsInTableAreaHight(Vector3 onTableRockRect, bool checkTopBound, bool isDoubleRock)
-    {
-        float margin = isDoubleRock ? offset.RockWidth + offset.RockHeight : offset.RockHeight;
-        float centreY = tableArea.LocalPosition.Y;
-        float halfHeight = tableArea.Size.Y / AREA_DIVIDER;
-        return checkTopBound
-            ? centreY + halfHeight > onTableRockRect.Y + margin
-            : centreY - halfHeight < onTableRockRect.Y - margin;
-    }
+    public bool IsInTableAreaHight(Vector3 onTableRockRect, bool checkTopBound, bool isDoubleRock) =>
+        IsRoomBeyond(onTableRockRect, checkTopBound, isDoubleRock ? offset.RockWidth + offset.RockHeight : offset.RockHeight);
 
     /// <summary>
     /// Room for a double and the tile after it: the tile after a double goes straight on whatever the
     /// room (<see cref="DoubleRockState"/>), so a double needs 2H beyond the last tile, not only W + H;
     /// with W + H alone the tile after it could stick out of the table area by up to W.
     /// </summary>
-    public bool IsRoomAfterDouble(Vector3 onTableRockRect, bool checkTopBound)
+    public bool IsRoomAfterDouble(Vector3 onTableRockRect, bool checkTopBound) =>
+        IsRoomBeyond(onTableRockRect, checkTopBound, 2 * offset.RockHeight);
+
+    private bool IsRoomBeyond(Vector3 onTableRockRect, bool checkTopBound, float margin)
     {
-        float margin = 2 * offset.RockHeight;
         float centreY = tableArea.LocalPosition.Y;
         float halfHeight = tableArea.Size.Y / AREA_DIVIDER;
         return checkTopBound

@@ -70,6 +70,6 @@ public sealed class SavedDataManager : SingletonComponent<SavedDataManager>
     {
     }
 
-    /// <summary>Called by the host when the game quits.</summary>
+    /// <summary>Called when the game quits (through <see cref="GameEntry.Quit"/>, from the host's exit).</summary>
     public void OnApplicationQuit() => Save();
 }

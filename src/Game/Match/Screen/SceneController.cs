@@ -214,8 +214,8 @@ public sealed partial class SceneController : Component, IUpdatable, IScoreTally
 
     private void RefreshVolumeMarks()
     {
-        bool effectsOff = Math.Round(PrefsManager.SoundVolume * 100, MidpointRounding.ToEven) == 0;
-        bool musicOff = Math.Round(PrefsManager.MusicVolume * 100, MidpointRounding.ToEven) == 0;
+        bool effectsOff = !AudioManager.IsVolumeOn(PrefsManager.SoundVolume);
+        bool musicOff = !AudioManager.IsVolumeOn(PrefsManager.MusicVolume);
         if (musicoff.ActiveSelf != effectsOff) musicoff.SetActive(effectsOff);
         if (soundOff.ActiveSelf != musicOff) soundOff.SetActive(musicOff);
     }

@@ -1,3 +1,4 @@
+using Dominoes.Game;
 using Dominoes.Game.Progress;
 using Xunit;
 
@@ -37,5 +38,18 @@ public class SavedDataManagerTests
         SavedDataManager.Instance.Load();
         Assert.Equal(100, SavedDataManager.Instance.currentSaveData.coins);
         Assert.True(game.LoggedStartingWith("Saved data is not readable"));
+    }
+
+    [Fact]
+    public void Quitting_the_game_saves_the_record_and_creates_no_manager()
+    {
+        using var game = new FreshGame();
+        GameEntry.Quit(game.Runtime);
+        Assert.False(SavedDataManager.HasInstance);
+        Assert.False(game.Store.HasKey("SaveData"));
+
+        SavedDataManager.Instance.currentSaveData.coins = 250;
+        GameEntry.Quit(game.Runtime);
+        Assert.Equal("{\"enteredName\":\"\",\"coins\":250,\"score\":0}", game.Store.GetString("SaveData"));
     }
 }

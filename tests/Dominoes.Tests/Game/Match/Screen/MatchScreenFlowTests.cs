@@ -176,11 +176,13 @@ public sealed class MatchScreenFlowTests
     }
 
     [Fact]
-    public void Closing_the_pause_with_true_leaves_for_the_main_menu()
+    public void Closing_the_pause_with_true_leaves_for_the_main_menu_and_lets_go_of_the_table()
     {
         using var d = new ScreenDriver(1280, 720, seed: 51);
         var p = OpenTwoPlayer(d);
         d.Advance(6);
+        Assert.NotNull(PlayerView.instance);
+        Assert.NotNull(MatchController.instance);
         d.Click("PauseButton");
         d.Advance(1);
         d.UnitOf(d.TopScreen!).Root.GetComponent<NavigationController>()!.NavigateBack(sceneResult: true);
@@ -189,6 +191,9 @@ public sealed class MatchScreenFlowTests
         var history = d.History;
         Assert.True(Array.LastIndexOf(history, ScreenIds.MainMenu) > Array.LastIndexOf(history, ScreenIds.TwoPlayerPortrait), string.Join(", ", history));
         Assert.False(d.IsLoaded(ScreenIds.TwoPlayerPortrait));
+        // Nothing static keeps the closed table alive through its seats or its round.
+        Assert.Null(PlayerView.instance);
+        Assert.Null(MatchController.instance);
     }
 
     [Theory]
