@@ -45,12 +45,17 @@ public sealed record SeatInfo(string Name, string Flag, bool IsComputer, bool Aw
 /// <summary>A tile on the line, in the order it was played.</summary>
 public sealed record PlayedTile(int Seat, int Tile, bool IsTop);
 
-/// <summary>The end of a round: now every hand is shown.</summary>
-public sealed record RoundEnd(string Outcome, int Winner, int Score, int[][] Hands, string GameId);
+/// <summary>
+/// The end of a round: now every hand is shown. <see cref="Points"/> is each seat's points in All Fives
+/// (its scoring plays, and the winner's hand bonus); <see cref="Winner"/> there is the seat with the most.
+/// </summary>
+public sealed record RoundEnd(string Outcome, int Winner, int Score, int[][] Hands, string GameId, int[]? Points = null);
 
 /// <summary>
 /// The table as one seat sees it: its own hand and nobody else's (until the round's end), the line,
-/// the counts of every hand and of the boneyard, whose turn it is and when that turn runs out.
+/// the counts of every hand and of the boneyard, whose turn it is and when that turn runs out, the game
+/// the table plays (<see cref="Protocol.VARIANT_DRAW"/> and the others) and, in All Fives, each seat's
+/// points from its plays so far.
 /// </summary>
 public sealed record TableView(
     int V,
@@ -67,13 +72,18 @@ public sealed record TableView(
     int BoneyardCount,
     int CurrentSeat,
     long TurnEndsAtMs,
-    RoundEnd? End);
+    RoundEnd? End,
+    int Variant = Protocol.VARIANT_DRAW,
+    int[]? Points = null);
 
 public sealed record LeaderboardEntry(int Place, string Name, string Flag, int Rating);
 
 public sealed record LeaderboardView(LeaderboardEntry[] Top, LeaderboardEntry? You, LeaderboardEntry[] Friends);
 
-/// <summary>GET /api/games/{id}: a finished game as it was played.</summary>
+/// <summary>
+/// GET /api/games/{id}: a finished game as it was played. <see cref="Scores"/> holds the winner's round
+/// score in Draw and Block, and every seat's points (plays and hand bonus) in All Fives.
+/// </summary>
 public sealed record GameRecord(
     string Id,
     string TableId,
@@ -83,7 +93,8 @@ public sealed record GameRecord(
     string Outcome,
     int Winner,
     int[] Scores,
-    long FinishedAtMs);
+    long FinishedAtMs,
+    int Variant = Protocol.VARIANT_DRAW);
 
 public sealed record SeatRecord(string Name, string Flag, bool IsComputer, int RatingBefore, int RatingAfter);
 

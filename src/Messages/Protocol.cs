@@ -4,7 +4,7 @@ namespace Dominoes.Online;
 public static class Protocol
 {
     /// <summary>Raised when a message changes shape; a client of another version is refused with <see cref="Errors.WRONG_VERSION"/>.</summary>
-    public const int VERSION = 1;
+    public const int VERSION = 2;
     public const string HUB_PATH = "/hub";
     public const string DEFAULT_SERVER = "http://127.0.0.1:5080";
     /// <summary>Larger messages close the connection.</summary>
@@ -25,6 +25,12 @@ public static class Protocol
     /// <summary>Preset phrases and emoji a chat line may name.</summary>
     public const int CHAT_PHRASES = 12;
     public const int CHAT_EMOJI = 12;
+
+    /// <summary>The games a table is played by, as the game stores its "variant": 0 Draw, 1 Block, 2 All Fives.</summary>
+    public const int VARIANT_DRAW = 0;
+    public const int VARIANT_BLOCK = 1;
+    public const int VARIANT_ALL_FIVES = 2;
+    public static bool IsVariant(int variant) => variant is >= VARIANT_DRAW and <= VARIANT_ALL_FIVES;
 
     // What the server calls on a client.
     public const string ON_TABLE = "Table";

@@ -47,7 +47,32 @@ public sealed class FixedRuleSeat
     {
         if (v.Phase != TablePhase.Playing || v.CurrentSeat != v.YourSeat) return null;
         int marked = v.Line.Length == 0 ? RoundView.LeadFor(v.Hand) : -1;
+        if (v.Variant == Protocol.VARIANT_ALL_FIVES && v.Line.Length > 0) return FivesChoice(v);
         return FixedRulePlayer.Choose(v.Hand, v.Top, v.Bottom, v.SeatCount == 2, marked);
+    }
+
+    // All Fives: the play that scores most, then the heaviest tile, in hand order; whether a double lies
+    // at an end comes from the line (the last tile played at that end; the first tile lies at both).
+    private static TileMove? FivesChoice(TableView v)
+    {
+        int topTile = v.Line[0].Tile, bottomTile = topTile;
+        for (int i = 1; i < v.Line.Length; i++)
+        {
+            if (v.Line[i].IsTop) topTile = v.Line[i].Tile;
+            else bottomTile = v.Line[i].Tile;
+        }
+        bool topDouble = TileSet.IsDouble(topTile), bottomDouble = TileSet.IsDouble(bottomTile);
+        Span<TileMove> moves = stackalloc TileMove[2 * TileSet.COUNT];
+        int n = 0;
+        foreach (int t in v.Hand)
+        {
+            bool top = TileSet.HasNumber(t, v.Top), bottom = TileSet.HasNumber(t, v.Bottom);
+            if (top) moves[n++] = new TileMove(t, true);
+            // The same number at both ends: the bottom is another play only when it scores differently.
+            if (bottom && !(top && v.Top == v.Bottom && topDouble == bottomDouble)) moves[n++] = new TileMove(t, false);
+        }
+        if (n == 0) return null;
+        return moves[VariantRules.FivesChoice(moves[..n], v.Top, v.Bottom, topDouble, bottomDouble)];
     }
 
     /// <summary>Looks at the latest view again (after a start or a reconnect).</summary>

@@ -116,9 +116,13 @@ public sealed class GameConnection : IAsyncDisposable
     public TableView? ViewOf(string tableId) => _views.TryGetValue(tableId, out var v) ? v : null;
 
     public Task<HelloReply> HelloAsync(CancellationToken ct = default) => _hub.InvokeAsync<HelloReply>("Hello", Protocol.VERSION, ct);
-    public Task<Reply> CreateTableAsync(int seats, CancellationToken ct = default) => _hub.InvokeAsync<Reply>("CreateTable", seats, ct);
+    /// <summary>A friends' table of <paramref name="seats"/> playing <paramref name="variant"/> (a <c>Protocol.VARIANT_</c> value).</summary>
+    public Task<Reply> CreateTableAsync(int seats, int variant = Protocol.VARIANT_DRAW, CancellationToken ct = default) =>
+        _hub.InvokeAsync<Reply>("CreateTable", seats, variant, ct);
     public Task<Reply> JoinTableAsync(string code, CancellationToken ct = default) => _hub.InvokeAsync<Reply>("JoinTable", code, ct);
-    public Task<Reply> QuickMatchAsync(int seats, CancellationToken ct = default) => _hub.InvokeAsync<Reply>("QuickMatch", seats, ct);
+    /// <summary>A quick match among the players waiting for the same table size and game.</summary>
+    public Task<Reply> QuickMatchAsync(int seats, int variant = Protocol.VARIANT_DRAW, CancellationToken ct = default) =>
+        _hub.InvokeAsync<Reply>("QuickMatch", seats, variant, ct);
     public Task CancelQuickMatchAsync(CancellationToken ct = default) => _hub.InvokeAsync("CancelQuickMatch", ct);
     public Task<LeaderboardView> LeaderboardAsync(CancellationToken ct = default) => _hub.InvokeAsync<LeaderboardView>("Leaderboard", ct);
 

@@ -13,10 +13,10 @@ public static class GameRecords
         return record!;
     }
 
-    /// <summary>The record's plays, replayed on a fresh round of its seed, are all legal and end the round as the record says.</summary>
+    /// <summary>The record's plays, replayed on a fresh round of its seed and game, are all legal and end the round as the record says, with its scores.</summary>
     public static TableRound Replay(GameRecord record)
     {
-        var round = new TableRound(record.Seats.Length, record.Seed);
+        var round = new TableRound(record.Seats.Length, record.Seed, VariantRules.FromStored(record.Variant));
         int draws = 0;
         foreach (var step in record.Steps)
         {
@@ -25,7 +25,8 @@ public static class GameRecords
         }
         Assert.True(round.IsOver);
         Assert.Equal(record.Outcome, round.Outcome.ToString().ToLowerInvariant());
-        Assert.Equal(record.Winner, round.Winner);
+        Assert.Equal(record.Winner, Grains.TableGrain.GameWinner(round, out var scores));
+        Assert.Equal(scores, record.Scores);
         Assert.Equal(round.Steps.Count, record.Steps.Length);
         Assert.Equal(draws, round.Steps.Count(s => s.Kind == SeenKind.Draw));
         return round;

@@ -267,12 +267,15 @@ public sealed class OnlineSession
         if (r.TableId != null) tableId = r.TableId;
     }
 
+    /// <summary>The game asked for online: the one last chosen on the set-up screen, as quick play uses.</summary>
+    public static int ChosenVariant => (int)Dominoes.Game.Progress.PrefsManager.Variant;
+
     public void QuickMatch(int seats)
     {
         if (!CanPayEntry() || _connection == null) return;
         LeaveFinishedTable();
         waitingForSeats = seats;
-        Call(_connection.QuickMatchAsync(seats), r =>
+        Call(_connection.QuickMatchAsync(seats, ChosenVariant), r =>
         {
             Answer(r);
             if (r.TableId != null) waitingForSeats = 0;
@@ -284,7 +287,7 @@ public sealed class OnlineSession
     {
         if (!CanPayEntry() || _connection == null) return;
         LeaveFinishedTable();
-        Call(_connection.CreateTableAsync(seats), r =>
+        Call(_connection.CreateTableAsync(seats, ChosenVariant), r =>
         {
             Answer(r);
             if (r.TableId != null) LoggerGame.Log("Online: table " + r.TableId + " created");

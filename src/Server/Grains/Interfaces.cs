@@ -25,8 +25,8 @@ public interface IPlayerGrain : IGrainWithStringKey
 /// <summary>One table: its seats, the authoritative round and the turn timer.</summary>
 public interface ITableGrain : IGrainWithStringKey
 {
-    /// <summary>A table with its seats; it starts once every seat is taken. Seats without a player are the computer's.</summary>
-    Task<bool> Create(int seatCount, bool friends, Sitter[] sitters);
+    /// <summary>A table with its seats and its game; it starts once every seat is taken. Seats without a player are the computer's.</summary>
+    Task<bool> Create(int seatCount, bool friends, Sitter[] sitters, int variant);
     Task<Reply> Join(Sitter sitter);
     Task<Reply> Play(string playerId, PlayRequest request);
     Task<Reply> Chat(string playerId, ChatRequest request);
@@ -41,7 +41,7 @@ public interface ITableGrain : IGrainWithStringKey
 public interface IMatchmakerGrain : IGrainWithIntegerKey
 {
     /// <summary>The table's id when the player was seated at once, null while they wait (then "Matched" tells them).</summary>
-    Task<string?> Enqueue(Sitter sitter, int seats);
+    Task<string?> Enqueue(Sitter sitter, int seats, int variant);
     Task Cancel(string playerId);
 }
 

@@ -11,6 +11,8 @@ public sealed class TableState
 {
     public int SeatCount { get; set; }
     public bool Friends { get; set; }
+    /// <summary>The game played (Protocol.VARIANT_…); tables stored before it existed read 0, Draw.</summary>
+    public int Variant { get; set; }
     public List<SeatState> Seats { get; set; } = new();
     public TablePhase Phase { get; set; }
     public int Seed { get; set; }
@@ -71,7 +73,7 @@ public sealed class TableGrain(
 
     private void Restore()
     {
-        var round = new TableRound(S.SeatCount, S.Seed);
+        var round = new TableRound(S.SeatCount, S.Seed, VariantRules.FromStored(S.Variant));
         foreach (var m in S.Moves)
         {
             var check = round.Current == m.Seat ? round.Play(m.Seat, m.Tile, m.IsTop) : PlayCheck.NotYourTurn;
@@ -87,10 +89,12 @@ public sealed class TableGrain(
         ScheduleTurn();
     }
 
-    public async Task<bool> Create(int seatCount, bool friends, Sitter[] sitters)
+    public async Task<bool> Create(int seatCount, bool friends, Sitter[] sitters, int variant)
     {
-        if (S.SeatCount != 0 || (seatCount != 2 && seatCount != 4) || sitters.Length == 0 || sitters.Length > seatCount) return false;
+        if (S.SeatCount != 0 || (seatCount != 2 && seatCount != 4) || sitters.Length == 0 || sitters.Length > seatCount
+            || !Protocol.IsVariant(variant)) return false;
         S.SeatCount = seatCount;
+        S.Variant = variant;
         S.Friends = friends;
         foreach (var s in sitters) S.Seats.Add(Seat(s));
         if (!friends)
@@ -125,7 +129,7 @@ public sealed class TableGrain(
         S.Seed = RandomNumberGenerator.GetInt32(int.MaxValue);
         S.Phase = TablePhase.Playing;
         S.Moves.Clear();
-        _round = new TableRound(S.SeatCount, S.Seed);
+        _round = new TableRound(S.SeatCount, S.Seed, VariantRules.FromStored(S.Variant));
         await state.WriteStateAsync();
         ScheduleTurn();
     }
@@ -207,15 +211,15 @@ public sealed class TableGrain(
         string gameId = Code + "-" + Convert.ToHexString(RandomNumberGenerator.GetBytes(5)).ToLowerInvariant();
         int n = S.SeatCount;
         var before = S.Seats.Select(x => x.Rating).ToArray();
+        int winner = GameWinner(round, out var scores);
         var points = new double[n];
-        for (int i = 0; i < n; i++) points[i] = round.Winner < 0 ? 0.5 : i == round.Winner ? 1 : 0;
+        for (int i = 0; i < n; i++) points[i] = winner < 0 ? 0.5 : i == winner ? 1 : 0;
         var after = Elo.Update(before, points);
-        var scores = new int[n];
-        if (round.Winner >= 0) scores[round.Winner] = round.Score(round.Winner);
         var hands = new int[n][];
         for (int i = 0; i < n; i++) hands[i] = round.HandAtEnd(i);
         string outcome = round.Outcome.ToString().ToLowerInvariant();
-        S.End = new RoundEnd(outcome, round.Winner, round.Winner >= 0 ? scores[round.Winner] : 0, hands, gameId);
+        bool fives = round.Variant == GameVariant.AllFives;
+        S.End = new RoundEnd(outcome, winner, winner >= 0 ? scores[winner] : 0, hands, gameId, fives ? scores : null);
 
         var seats = new SeatRecord[n];
         for (int i = 0; i < n; i++)
@@ -231,7 +235,7 @@ public sealed class TableGrain(
             bool byServer = st.Kind == SeenKind.Play && S.Moves[play++].ByServer;
             steps.Add(new StepRecord(kind, st.Seat, st.Tile, st.IsTop, byServer));
         }
-        var record = new GameRecord(gameId, Code, S.Seed, seats, steps.ToArray(), outcome, round.Winner, scores, NowMs);
+        var record = new GameRecord(gameId, Code, S.Seed, seats, steps.ToArray(), outcome, winner, scores, NowMs, S.Variant);
         await GrainFactory.GetGrain<IGameRecordGrain>(gameId).Save(record);
 
         var humans = S.Seats.Where(x => !x.IsComputer).Select(x => x.PlayerId!).ToArray();
@@ -244,7 +248,33 @@ public sealed class TableGrain(
             await GrainFactory.GetGrain<ILeaderboardGrain>(0).Update(x.PlayerId!, x.Name, x.Flag, after[i]);
         }
         await GrainFactory.GetGrain<ITableRegistryGrain>(0).Closed(Code);
-        log.LogInformation("Table {Code}: game {Game} over ({Outcome}, winner seat {Winner})", Code, gameId, outcome, round.Winner);
+        log.LogInformation("Table {Code}: game {Game} of {Variant} over ({Outcome}, winner seat {Winner})", Code, gameId,
+            VariantRules.EnglishName(round.Variant), outcome, winner);
+    }
+
+    /// <summary>
+    /// The game's winner (−1 for a drawn game) and the scores kept: in Draw and Block the round's winner
+    /// and its score; in All Fives, where every seat scores as it plays, the seat with the most points
+    /// (its plays and, for the round's winner, the hand bonus), a shared top being a drawn game.
+    /// </summary>
+    public static int GameWinner(TableRound round, out int[] scores)
+    {
+        int n = round.SeatCount;
+        scores = new int[n];
+        if (round.Variant != GameVariant.AllFives)
+        {
+            if (round.Winner >= 0) scores[round.Winner] = round.Score(round.Winner);
+            return round.Winner;
+        }
+        int best = -1;
+        bool shared = false;
+        for (int i = 0; i < n; i++)
+        {
+            scores[i] = round.PlayPoints(i) + (i == round.Winner ? round.Score(i) : 0);
+            if (best < 0 || scores[i] > scores[best]) { best = i; shared = false; }
+            else if (scores[i] == scores[best]) shared = true;
+        }
+        return shared ? -1 : best;
     }
 
     public async Task<Reply> Chat(string playerId, ChatRequest request)
@@ -320,11 +350,19 @@ public sealed class TableGrain(
         }
         if (view == null)
             return new TableView(Protocol.VERSION, Code, 0, S.SeatCount, seat, S.Phase, infos, Array.Empty<int>(),
-                Array.Empty<PlayedTile>(), -1, -1, 0, -1, 0, S.End);
+                Array.Empty<PlayedTile>(), -1, -1, 0, -1, 0, S.End, S.Variant);
         var line = new List<PlayedTile>();
         foreach (var e in view.Events)
             if (e.Kind == SeenKind.Play) line.Add(new PlayedTile(e.Seat, e.Tile, e.IsTop));
         return new TableView(Protocol.VERSION, Code, _round!.PlayCount, S.SeatCount, seat, S.Phase, infos, view.Hand.ToArray(),
-            line.ToArray(), view.Top, view.Bottom, view.BoneyardCount, _round.IsOver ? -1 : _round.Current, _turnEndsAtMs, S.End);
+            line.ToArray(), view.Top, view.Bottom, view.BoneyardCount, _round.IsOver ? -1 : _round.Current, _turnEndsAtMs, S.End,
+            S.Variant, _round.Variant == GameVariant.AllFives ? PlayPoints(_round) : null);
+    }
+
+    private static int[] PlayPoints(TableRound round)
+    {
+        var points = new int[round.SeatCount];
+        for (int i = 0; i < points.Length; i++) points[i] = round.PlayPoints(i);
+        return points;
     }
 }

@@ -92,11 +92,11 @@ public sealed class GameHub(IGrainFactory grains, ILogger<GameHub> log) : Hub
         return new HelloReply(p.Id, p.Name, p.Flag, p.Rating, p.CurrentTable);
     }
 
-    public async Task<Reply> CreateTable(int seats)
+    public async Task<Reply> CreateTable(int seats, int variant)
     {
-        if (seats != 2 && seats != 4) return new Reply(Errors.BAD_MESSAGE);
+        if ((seats != 2 && seats != 4) || !Protocol.IsVariant(variant)) return new Reply(Errors.BAD_MESSAGE);
         string code = await grains.GetGrain<ITableRegistryGrain>(0).NewCode();
-        await grains.GetGrain<ITableGrain>(code).Create(seats, true, new[] { await SitterAsync() });
+        await grains.GetGrain<ITableGrain>(code).Create(seats, true, new[] { await SitterAsync() }, variant);
         return new Reply(null, code);
     }
 
@@ -108,10 +108,10 @@ public sealed class GameHub(IGrainFactory grains, ILogger<GameHub> log) : Hub
         return await WhileNodeIsLost(() => grains.GetGrain<ITableGrain>(code).Join(sitter));
     }
 
-    public async Task<Reply> QuickMatch(int seats)
+    public async Task<Reply> QuickMatch(int seats, int variant)
     {
-        if (seats != 2 && seats != 4) return new Reply(Errors.BAD_MESSAGE);
-        var code = await grains.GetGrain<IMatchmakerGrain>(0).Enqueue(await SitterAsync(), seats);
+        if ((seats != 2 && seats != 4) || !Protocol.IsVariant(variant)) return new Reply(Errors.BAD_MESSAGE);
+        var code = await grains.GetGrain<IMatchmakerGrain>(0).Enqueue(await SitterAsync(), seats, variant);
         return new Reply(null, code);
     }
 
