@@ -1,5 +1,5 @@
 using System.Collections.Concurrent;
-using Dominoes.Game.Match.Ai;
+using Dominoes.Rules;
 using Dominoes.Online;
 
 namespace Dominoes.Server.Tests;

@@ -259,13 +259,28 @@ public sealed partial class SceneController : Component, IUpdatable, IScoreTally
         else if (PartnerGame.IsHumansSide(players, playerView)) { screen = ScreenIds.YouWinPortrait; winn = 0; }
         else { screen = ScreenIds.YouLostPortrait; winn = 1; }
         var series = RoundController.Instance;
+        var roundWinner = playerView;
+        bool fives = gameController.variant == Dominoes.Rules.GameVariant.AllFives;
+        if (fives && series.finishedPointsNumber == -1)
+        {
+            // By rounds, an All Fives round goes to whoever scored most in it, not to whoever went out.
+            var points = new int[players.Count];
+            for (int i = 0; i < points.Length; i++)
+                points[i] = players[i].fivesPoints + (players[i] == roundWinner ? gameController.GetScore(roundWinner!) : 0);
+            int w = SeriesRounds.FivesRoundWinner(points, PartnerGame.IsOn(players), roundWinner == null ? -1 : players.IndexOf(roundWinner));
+            playerView = w < 0 ? null : players[w];
+            LoggerGame.Log("All Fives round by points: " + string.Join(", ", points) + "; the round goes to seat " + w);
+            if (playerView == null) { screen = ScreenIds.DrawPortrait; winn = 2; }
+            else if (PartnerGame.IsHumansSide(players, playerView)) { screen = ScreenIds.YouWinPortrait; winn = 0; }
+            else { screen = ScreenIds.YouLostPortrait; winn = 1; }
+        }
         SeriesRounds.EndRound(gameController, playerView);
-        if (gameController.variant == Dominoes.Rules.GameVariant.AllFives)
+        if (fives)
         {
             // The round's scores, to be checked against the plays written above them.
             for (int i = 0; i < players.Count; i++)
                 LoggerGame.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "All Fives round: seat {0} plays scored {1}, hand bonus {2}, pips {3}, game score {4}",
-                    i, players[i].fivesPoints, players[i] == playerView ? gameController.GetScore(playerView) : 0, players[i].ScoreCalculating(), players[i].opponentView?.score ?? 0));
+                    i, players[i].fivesPoints, players[i] == roundWinner ? gameController.GetScore(roundWinner) : 0, players[i].ScoreCalculating(), players[i].opponentView?.score ?? 0));
         }
         // Every hand face up with its pips for a moment, then the round's screen.
         ClearHint();

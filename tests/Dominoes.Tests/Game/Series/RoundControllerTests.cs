@@ -8,6 +8,21 @@ public class RoundControllerTests
 {
     private static Player Record(int score, bool main = false) => new() { score = score, isMainPlayer = main, avatarNameEn = "p" + score };
 
+    // All Fives by rounds: the round goes to the side with the most points in it, whoever went out.
+    [Theory]
+    [InlineData(new[] { 30, 15 }, false, 1, 0)]      // the seat that went out scored less: the other wins
+    [InlineData(new[] { 30, 15 }, false, 0, 0)]
+    [InlineData(new[] { 20, 20 }, false, 1, -1)]     // equal points: a drawn round
+    [InlineData(new[] { 0, 10, 10, 5 }, false, 2, -1)] // a shared top among four seats
+    [InlineData(new[] { 0, 10, 25, 5 }, false, 1, 2)]
+    [InlineData(new[] { 10, 20, 15, 0 }, true, 1, 2)] // two against two: 25 against 20, the side's better scorer
+    [InlineData(new[] { 15, 20, 10, 0 }, true, 2, 2)] // the round's winner on the winning side keeps it
+    [InlineData(new[] { 10, 20, 10, 0 }, true, 0, -1)]
+    public void An_all_fives_round_by_rounds_goes_to_the_side_with_most_points(int[] points, bool partners, int roundWinner, int expected)
+    {
+        Assert.Equal(expected, SeriesRounds.FivesRoundWinner(points, partners, roundWinner));
+    }
+
     [Theory]
     // Rounds games: the highest score wins; a tie for it is a draw unless the game is played in pairs.
     [InlineData(false, 6, new[] { 3, 5, 5 }, false, -1)]
