@@ -56,7 +56,8 @@ public sealed class OnlineMatch : Component, IUpdatable
         setting.internetGame = true;
         LastGameId = null;
         setting.IsTwoPlayerGame = v.SeatCount == 2;
-        setting.Variant = GameVariant.Draw;
+        // The table's game, as the server plays it (a table joined by its code may play another than ours).
+        setting.Variant = VariantRules.FromStored(v.Variant);
         var series = RoundController.Instance;
         series.StartSeveralRoundsGame(OnlineSession.Rate);
         series.isPartnerGame = false;
