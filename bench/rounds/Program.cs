@@ -28,6 +28,7 @@ for (int i = 0; i < 3; i++)
     Run(false, ref warmSeed, 0.7, null);
 }
 
+AllocationTypes? types = Environment.GetEnvironmentVariable("ROUNDS_ALLOC_TYPES") == "1" ? new AllocationTypes() : null;
 foreach (bool twoPlayers in new[] { true, false })
 {
     if ((only == "two" && !twoPlayers) || (only == "four" && twoPlayers)) continue;
@@ -47,6 +48,7 @@ foreach (bool twoPlayers in new[] { true, false })
     Console.WriteLine($"{name} allocated per round: {alloc / rounds / 1024.0:F0} KB");
     Console.WriteLine($"{name} gen0 collections per 1000 rounds: {(GC.CollectionCount(0) - gcBefore) * 1000.0 / rounds:F0}");
     if (stuck > 0) Console.WriteLine($"{name} rounds that did not end: {stuck}");
+    types?.Print(rounds);
 }
 
 (int rounds, double elapsed, int stuck, double virtualSeconds) Run(bool twoPlayers, ref int seed, double forSeconds, List<double>? slices)

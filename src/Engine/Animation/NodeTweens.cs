@@ -153,17 +153,17 @@ public static class NodeTweens
     /// <summary>Punches the scale by <paramref name="punch"/> and springs back; see <see cref="WobbleTween"/>.</summary>
     public static WobbleTween PunchScale(this Node node, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1) =>
         Tweens.For(node).Wobble(node, static o => ((Node)o).LocalScale, static (o, v) => ((Node)o).LocalScale = v,
-            WobbleTween.PunchPath(punch, duration, vibrato, elasticity), duration);
+            WobbleCore.PunchPath(punch, duration, vibrato, elasticity), duration);
 
     /// <summary>Punches the local position by <paramref name="punch"/> and springs back.</summary>
     public static WobbleTween PunchPosition(this Node node, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1) =>
         Tweens.For(node).Wobble(node, static o => ((Node)o).LocalPosition, static (o, v) => ((Node)o).LocalPosition = v,
-            WobbleTween.PunchPath(punch, duration, vibrato, elasticity), duration);
+            WobbleCore.PunchPath(punch, duration, vibrato, elasticity), duration);
 
     /// <summary>Punches the local angles by <paramref name="punch"/> degrees and springs back.</summary>
     public static WobbleTween PunchRotation(this Node node, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1) =>
         Tweens.For(node).Wobble(node, static o => ((Node)o).LocalEulerAngles, static (o, v) => ((Node)o).LocalEulerAngles = v,
-            WobbleTween.PunchPath(punch, duration, vibrato, elasticity), duration);
+            WobbleCore.PunchPath(punch, duration, vibrato, elasticity), duration);
 
     /// <summary>Shakes the local position in the screen plane by up to <paramref name="strength"/> units.
     /// <paramref name="random"/> draws a float from [min, max]; the shared random source when not given.</summary>
@@ -175,7 +175,7 @@ public static class NodeTweens
     public static WobbleTween ShakePosition(this Node node, float duration, Vector3 strength, int vibrato = 10,
         float randomness = 90, bool fadeOut = true, Func<float, float, float>? random = null) =>
         Tweens.For(node).Wobble(node, static o => ((Node)o).LocalPosition, static (o, v) => ((Node)o).LocalPosition = v,
-            WobbleTween.ShakePath(duration, strength, vibrato, randomness, fadeOut, random ?? WobbleTween.DefaultRandom, false), duration);
+            WobbleCore.ShakePath(duration, strength, vibrato, randomness, fadeOut, random ?? WobbleCore.DefaultRandom, false), duration);
 
     /// <summary>Shakes the rotation about the screen axis by up to <paramref name="strength"/> degrees.</summary>
     public static WobbleTween ShakeRotation(this Node node, float duration, float strength = 90, int vibrato = 10,
@@ -186,5 +186,5 @@ public static class NodeTweens
     public static WobbleTween ShakeRotation(this Node node, float duration, Vector3 strength, int vibrato = 10,
         float randomness = 90, bool fadeOut = true, Func<float, float, float>? random = null) =>
         Tweens.For(node).Wobble(node, static o => ((Node)o).LocalEulerAngles, static (o, v) => ((Node)o).LocalEulerAngles = v,
-            WobbleTween.ShakePath(duration, strength, vibrato, randomness, fadeOut, random ?? WobbleTween.DefaultRandom, true), duration);
+            WobbleCore.ShakePath(duration, strength, vibrato, randomness, fadeOut, random ?? WobbleCore.DefaultRandom, true), duration);
 }

@@ -7,10 +7,19 @@ namespace Dominoes.Engine;
 /// frame first moves in the next frame's <see cref="Update"/>, so a 0.3 s tween ends exactly 0.3 s of clock
 /// time after it was made. Update allocates nothing: tweens made or killed during the pass are handled
 /// after it (new ones simply wait for the next frame, dead ones are dropped by compacting the list).
+/// The state of a dead tween goes back to a pool of its kind and serves a later tween, so making tweens
+/// makes no garbage once the pools hold as many as a screen plays at once. The pools hand states out
+/// first in, first out: a handle kept past its tween's end reads the end state for as long as possible.
 /// </summary>
 public sealed class TweenManager
 {
-    private readonly List<Tween> _tweens = new(128);
+    private readonly List<TweenCore> _tweens = new(128);
+    private readonly Queue<SequenceCore> _freeSequences = new();
+    private readonly Queue<TweenerCore<float>> _freeFloats = new();
+    private readonly Queue<TweenerCore<Vector2>> _freeVector2s = new();
+    private readonly Queue<TweenerCore<Vector3>> _freeVector3s = new();
+    private readonly Queue<TweenerCore<Color>> _freeColors = new();
+    private readonly Queue<WobbleCore> _freeWobbles = new();
     private bool _needsCompact;
     private bool _updating;
     private int _lastFrame = -1;
@@ -36,30 +45,30 @@ public sealed class TweenManager
 
     // ------------------------------------------------------------------ making tweens
 
-    public Sequence Sequence() => Register(new Sequence());
+    public Sequence Sequence() => new(Register(Take(_freeSequences).Init()));
 
     public Tweener<float> To(Func<float> getter, Action<float> setter, float endValue, float duration, object? target = null) =>
-        Register(new Tweener<float>(getter, setter, endValue, duration), target);
+        new(Register(Take(_freeFloats).Init(getter, setter, endValue, duration), target));
 
     public Tweener<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration, object? target = null) =>
-        Register(new Tweener<Vector2>(getter, setter, endValue, duration), target);
+        new(Register(Take(_freeVector2s).Init(getter, setter, endValue, duration), target));
 
     public Tweener<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration, object? target = null) =>
-        Register(new Tweener<Vector3>(getter, setter, endValue, duration), target);
+        new(Register(Take(_freeVector3s).Init(getter, setter, endValue, duration), target));
 
     public Tweener<Color> To(Func<Color> getter, Action<Color> setter, Color endValue, float duration, object? target = null) =>
-        Register(new Tweener<Color>(getter, setter, endValue, duration), target);
+        new(Register(Take(_freeColors).Init(getter, setter, endValue, duration), target));
 
     /// <summary>A tween whose getter and setter take the target as argument (static lambdas: no closure).</summary>
     internal Tweener<T> To<T>(object target, Func<object, T> getter, Action<object, T> setter, T endValue, float duration) where T : struct =>
-        Register(new Tweener<T>(target, getter, setter, endValue, duration));
+        new(Register(Take(FreeOf<T>()).Init(target, getter, setter, endValue, duration)));
 
     /// <summary>A punch of the value towards <paramref name="direction"/> and back; see <see cref="WobbleTween"/>.</summary>
     public WobbleTween Punch(Func<Vector3> getter, Action<Vector3> setter, Vector3 direction, float duration,
         int vibrato = 10, float elasticity = 1, object? target = null)
     {
-        var (offsets, ends) = WobbleTween.PunchPath(direction, duration, vibrato, elasticity);
-        return Register(new WobbleTween(getter, setter, offsets, ends, duration), target);
+        var (offsets, ends) = WobbleCore.PunchPath(direction, duration, vibrato, elasticity);
+        return new(Register(Take(_freeWobbles).Init(getter, setter, offsets, ends, duration), target));
     }
 
     /// <summary>A shake of the value by up to <paramref name="strength"/> per axis. <paramref name="random"/>
@@ -68,25 +77,53 @@ public sealed class TweenManager
         int vibrato = 10, float randomness = 90, bool fadeOut = true, Func<float, float, float>? random = null,
         object? target = null)
     {
-        var (offsets, ends) = WobbleTween.ShakePath(duration, strength, vibrato, randomness, fadeOut,
-            random ?? WobbleTween.DefaultRandom, false);
-        return Register(new WobbleTween(getter, setter, offsets, ends, duration), target);
+        var (offsets, ends) = WobbleCore.ShakePath(duration, strength, vibrato, randomness, fadeOut,
+            random ?? WobbleCore.DefaultRandom, false);
+        return new(Register(Take(_freeWobbles).Init(getter, setter, offsets, ends, duration), target));
     }
 
     internal WobbleTween Wobble(object target, Func<object, Vector3> getter, Action<object, Vector3> setter,
         (Vector3[] offsets, float[] ends) path, float duration) =>
-        Register(new WobbleTween(target, getter, setter, path.offsets, path.ends, duration));
+        new(Register(Take(_freeWobbles).Init(target, getter, setter, path.offsets, path.ends, duration)));
 
     /// <summary>Runs <paramref name="callback"/> after <paramref name="seconds"/>; kill the returned sequence to cancel.</summary>
     public Sequence DelayedCall(float seconds, Action callback, bool ignoreTimeScale = false)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        var s = Sequence().AppendInterval(seconds).AppendCallback(callback);
-        s._ignoreTimeScale = ignoreTimeScale;
-        return s;
+        return Sequence().AppendInterval(seconds).AppendCallback(callback).SetUpdate(ignoreTimeScale);
     }
 
-    private T Register<T>(T tween, object? target = null) where T : Tween
+    private Queue<TweenerCore<T>> FreeOf<T>() where T : struct
+    {
+        object free = typeof(T) == typeof(float) ? _freeFloats
+            : typeof(T) == typeof(Vector2) ? _freeVector2s
+            : typeof(T) == typeof(Vector3) ? _freeVector3s
+            : typeof(T) == typeof(Color) ? _freeColors
+            : throw new NotSupportedException($"Values of type {typeof(T).Name} cannot be animated; use float, Vector2, Vector3 or Color.");
+        return (Queue<TweenerCore<T>>)free;
+    }
+
+    private static T Take<T>(Queue<T> free) where T : TweenCore, new() => free.TryDequeue(out var core) ? core : new T();
+
+    /// <summary>Takes back the state of a dead tween (and of the tweens its sequence owned) for later tweens.</summary>
+    internal void Recycle(TweenCore core)
+    {
+        if (core._pooled) return;
+        core._pooled = true;
+        if (core is SequenceCore sequence) sequence.ReleaseChildren(this);
+        core.Release();
+        switch (core)
+        {
+            case SequenceCore s: _freeSequences.Enqueue(s); break;
+            case TweenerCore<Vector3> v3: _freeVector3s.Enqueue(v3); break;
+            case TweenerCore<float> f: _freeFloats.Enqueue(f); break;
+            case TweenerCore<Vector2> v2: _freeVector2s.Enqueue(v2); break;
+            case TweenerCore<Color> c: _freeColors.Enqueue(c); break;
+            case WobbleCore w: _freeWobbles.Enqueue(w); break;
+        }
+    }
+
+    private T Register<T>(T tween, object? target = null) where T : TweenCore
     {
         tween._manager = this;
         tween._readyFrame = Clock.FrameCount;
@@ -133,6 +170,8 @@ public sealed class TweenManager
         {
             var t = _tweens[read];
             if (t.IsTopLevelAlive) _tweens[write++] = t;
+            // A nested tween left the list when its sequence took it; the sequence recycles it.
+            else if (t._parent == null) Recycle(t);
         }
         _tweens.RemoveRange(write, _tweens.Count - write);
         _needsCompact = false;

@@ -3,164 +3,30 @@ using System.Numerics;
 namespace Dominoes.Engine;
 
 /// <summary>
-/// A punch or a shake: the value swings through a row of offsets from its start value, each reached
-/// with the tween's ease, and comes back exactly to where it started.
+/// A handle on a punch or a shake: the value swings through a row of offsets from its start value, each
+/// reached with the tween's ease, and comes back exactly to where it started.
+/// What every tween does is in <see cref="TweenControls"/>; see <see cref="Tween"/> for stale handles.
 /// </summary>
-public sealed class WobbleTween : Tween
+public readonly struct WobbleTween : ITween
 {
-    private readonly Func<Vector3>? _get;
-    private readonly Action<Vector3>? _set;
-    private readonly Func<object, Vector3>? _getWithState;
-    private readonly Action<object, Vector3>? _setWithState;
-    private readonly object? _state;
+    private readonly WobbleCore? _core;
+    private readonly int _generation;
 
-    private readonly Vector3[] _offsets;
-    private readonly float[] _ends;
-    private Vector3 _start;
-
-    private WobbleTween(Vector3[] offsets, float[] ends, float duration) : base(DefaultEase, duration)
+    internal WobbleTween(WobbleCore core)
     {
-        _offsets = offsets;
-        _ends = ends;
+        _core = core;
+        _generation = core._generation;
     }
 
-    internal WobbleTween(Func<Vector3> getter, Action<Vector3> setter, Vector3[] offsets, float[] ends, float duration)
-        : this(offsets, ends, duration)
-    {
-        _get = getter ?? throw new ArgumentNullException(nameof(getter));
-        _set = setter ?? throw new ArgumentNullException(nameof(setter));
-    }
+    internal WobbleCore? Live => _core != null && _core._generation == _generation ? _core : null;
 
-    internal WobbleTween(object state, Func<object, Vector3> getter, Action<object, Vector3> setter, Vector3[] offsets, float[] ends, float duration)
-        : this(offsets, ends, duration)
-    {
-        _state = state ?? throw new ArgumentNullException(nameof(state));
-        _getWithState = getter;
-        _setWithState = setter;
-        _target = state;
-    }
+    TweenCore? ITween.Live => Live;
+
+    public static implicit operator Tween(WobbleTween t) => t.Live is { } core ? new Tween(core) : default;
 
     /// <summary>The swing points, as offsets from the start value (the last one is zero).</summary>
-    public ReadOnlySpan<Vector3> Offsets => _offsets;
+    public ReadOnlySpan<Vector3> Offsets => Live is { } core ? core.Offsets : default;
 
     /// <summary>The captured start value.</summary>
-    public Vector3 StartValue => _start;
-
-    private Vector3 Get() => _get != null ? _get() : _getWithState!(_state!);
-
-    private void Set(Vector3 value)
-    {
-        if (_set != null) _set(value);
-        else _setWithState!(_state!, value);
-    }
-
-    internal override void Startup() => _start = Get();
-
-    internal override bool Apply(float from, float to, bool fire, bool fresh, int epoch)
-    {
-        int n = _offsets.Length;
-        if (to <= 0 || n == 0)
-        {
-            Set(_start);
-            return true;
-        }
-        if (to >= _duration)
-        {
-            Set(_start + _offsets[n - 1]);
-            return true;
-        }
-        int i = 0;
-        while (i < n - 1 && to > _ends[i]) i++;
-        float segmentStart = i == 0 ? 0 : _ends[i - 1];
-        float segment = _ends[i] - segmentStart;
-        float ratio = segment > 0 ? (to - segmentStart) / segment : 1;
-        var a = i == 0 ? Vector3.Zero : _offsets[i - 1];
-        Set(_start + a + (_offsets[i] - a) * EaseFunctions.Evaluate(_ease, ratio, _overshoot));
-        return true;
-    }
-
-    internal override void ResetValues() => Set(_start);
-
-    // ------------------------------------------------------------------ paths
-
-    /// <summary>Number of swings: <paramref name="vibrato"/> a second, at least two.</summary>
-    private static int Swings(int vibrato, float duration) => Math.Max(2, (int)(vibrato * duration));
-
-    /// <summary>Segment end times; with <paramref name="growing"/> each segment is longer than the one
-    /// before (in proportion to its number), which makes the swings settle; otherwise all are equal.</summary>
-    private static float[] SegmentEnds(int count, float duration, bool growing)
-    {
-        var ends = new float[count];
-        float sum = 0;
-        for (int i = 0; i < count; i++) sum += growing ? i + 1 : 1;
-        float at = 0;
-        for (int i = 0; i < count; i++)
-        {
-            at += duration * (growing ? i + 1 : 1) / sum;
-            ends[i] = at;
-        }
-        ends[count - 1] = duration;
-        return ends;
-    }
-
-    /// <summary>
-    /// A punch towards <paramref name="direction"/> and back: first the full punch, then swings that
-    /// shrink evenly, the backward ones scaled by <paramref name="elasticity"/> (0: never past the start,
-    /// 1: as far back as forward), and a last move back to the start.
-    /// </summary>
-    internal static (Vector3[] offsets, float[] ends) PunchPath(Vector3 direction, float duration, int vibrato, float elasticity)
-    {
-        elasticity = Math.Clamp(elasticity, 0, 1);
-        float strength = direction.Length();
-        int count = Swings(vibrato, duration);
-        float decay = strength / count;
-        var offsets = new Vector3[count];
-        for (int i = 0; i < count - 1; i++)
-        {
-            if (i == 0) offsets[i] = direction;
-            else if (i % 2 != 0) offsets[i] = -ClampLength(direction, strength * elasticity);
-            else offsets[i] = ClampLength(direction, strength);
-            strength -= decay;
-        }
-        offsets[count - 1] = Vector3.Zero;
-        return (offsets, SegmentEnds(count, duration, true));
-    }
-
-    /// <summary>
-    /// A shake: each swing heads roughly opposite to the last one (turned by up to
-    /// <paramref name="randomness"/> degrees either way) in the screen plane, scaled per axis by
-    /// <paramref name="strength"/>; with <paramref name="fadeOut"/> the swings shrink and slow down.
-    /// For rotations the swing's two directions drive the three angles (z by the first, so a shake of
-    /// (0, 0, s) turns about the screen axis).
-    /// </summary>
-    internal static (Vector3[] offsets, float[] ends) ShakePath(float duration, Vector3 strength, int vibrato, float randomness,
-        bool fadeOut, Func<float, float, float> random, bool rotation)
-    {
-        int count = Swings(vibrato, duration);
-        var offsets = new Vector3[count];
-        float magnitude = 1;
-        float decay = 1f / count;
-        float angle = random(0, 360);
-        for (int i = 0; i < count - 1; i++)
-        {
-            if (i > 0) angle = angle - 180 + random(-randomness, randomness);
-            float rad = angle * (MathF.PI / 180f);
-            float c = MathF.Cos(rad), s = MathF.Sin(rad);
-            offsets[i] = rotation
-                ? new Vector3(strength.X * s, strength.Y * c, strength.Z * c) * magnitude
-                : new Vector3(strength.X * c, strength.Y * s, 0) * magnitude;
-            if (fadeOut) magnitude -= decay;
-        }
-        offsets[count - 1] = Vector3.Zero;
-        return (offsets, SegmentEnds(count, duration, fadeOut));
-    }
-
-    private static Vector3 ClampLength(Vector3 v, float max)
-    {
-        float length = v.Length();
-        if (length <= max || length == 0) return v;
-        return v * (Math.Max(max, 0) / length);
-    }
-
-    internal static float DefaultRandom(float min, float max) => RandomSource.Shared.Range(min, max);
+    public Vector3 StartValue => Live is { } core ? core.StartValue : default;
 }

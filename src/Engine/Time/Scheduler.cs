@@ -226,7 +226,7 @@ public sealed class Scheduler
     {
         null => true,
         YieldInstruction y => y.IsReady(r, Clock),
-        Tween t => !t.IsActive || t.IsComplete,
+        ITween t => t.Live is not { } core || !core.IsActive || core.IsComplete,
         Routine other => other._done,
         _ => true,
     };

@@ -18,8 +18,8 @@ public sealed class AudioManager : SingletonComponent<AudioManager>
     /// <summary>The looping music.</summary>
     public IAudioSource musicPlayer = null!;
 
-    private Tween? _musicFade;
-    private Tween? _soundFade;
+    private Tween _musicFade;
+    private Tween _soundFade;
 
     protected override void OnSingletonAwake()
     {
@@ -184,10 +184,10 @@ public sealed class AudioManager : SingletonComponent<AudioManager>
     /// <summary>A volume counts as on when it shows as a non-zero whole percentage (halves to even).</summary>
     public static bool IsVolumeOn(float volume) => Math.Round(volume * 100.0, MidpointRounding.ToEven) != 0;
 
-    private static Tween Fade(IAudioSource player, Tween? running, float volume, float duration, bool stopAtEnd)
+    private static Tween Fade(IAudioSource player, Tween running, float volume, float duration, bool stopAtEnd)
     {
         // A new fade replaces the one still running, so the last request wins.
-        if (running != null && running.IsActive) running.Kill();
+        if (running.IsActive) running.Kill();
         var fade = player.VolumeTo(volume, duration).SetEase(Ease.Linear);
         if (stopAtEnd) fade.OnComplete(player.Stop);
         return fade;

@@ -29,7 +29,7 @@ public sealed class BoardRocksController : Component
     public Node boardHideTransform = null!;
     public DrawLayer? canvas;
     public Image? pointerImage;
-    public Tween? pointerTween;
+    public Tween pointerTween;
 
     private readonly List<RockView> _upperLayer = new(8);
 
@@ -40,7 +40,7 @@ public sealed class BoardRocksController : Component
     /// <summary>Builds the pointer's endless bounce; runs once when the boneyard starts.</summary>
     public void StartPointer()
     {
-        if (pointerImage == null || pointerTween != null) return;
+        if (pointerImage == null || pointerTween != default) return;
         var pointer = pointerImage.node;
         float x = pointer.LocalPosition.X;
         pointerTween = Tweens.Sequence()
@@ -55,8 +55,8 @@ public sealed class BoardRocksController : Component
     // The bounce never ends and is often paused, so nothing else would ever stop it once the table is gone.
     protected override void OnDestroy()
     {
-        pointerTween?.Kill();
-        pointerTween = null;
+        pointerTween.Kill();
+        pointerTween = default;
     }
 
     /// <summary>Puts a dealt tile into the boneyard and gives the slot it must fly to.</summary>
@@ -141,7 +141,7 @@ public sealed class BoardRocksController : Component
         if (pointerImage != null)
         {
             pointerImage.FadeTo(0, POINTER_FADE);
-            pointerTween?.Pause();
+            pointerTween.Pause();
         }
         if (canvas != null) canvas.overrideSorting = false;
         for (int i = 0; i < rocksList.Count; i++) rocksList[i].touchArea.enabled = false;
@@ -157,7 +157,7 @@ public sealed class BoardRocksController : Component
             if (pointerImage != null)
             {
                 pointerImage.FadeTo(1, POINTER_FADE);
-                pointerTween?.Restart();
+                pointerTween.Restart();
             }
         }
         var canvasOverride = canvas;

@@ -196,10 +196,10 @@ public sealed class OnlineMatch : Component, IUpdatable
                     LoggerGame.Log("Online: a step of the round failed: " + e.Message);
                     s = null;
                 }
-                if (s == null) continue;
+                if (s is not { } steps) continue;
                 _busy = true;
-                if (_views.Count > 0 || _steps.Count > 4) s.SetSpeed(CATCH_UP_SPEED);
-                s.OnComplete(() => _busy = false);
+                if (_views.Count > 0 || _steps.Count > 4) steps.SetSpeed(CATCH_UP_SPEED);
+                steps.OnComplete(() => _busy = false);
                 continue;
             }
             if (_views.Count == 0) break;

@@ -8,7 +8,7 @@ public sealed class CloudsManager : Component
 {
     public const float DRIFT_SECONDS = 17f;
 
-    private Tween? _drift;
+    private Tween _drift;
 
     public void CreateCloud()
     {
@@ -22,13 +22,13 @@ public sealed class CloudsManager : Component
         node.LocalScale = Vector3.One;
         int y = RandomSource.Shared.Range(SplashAnimatorController.CLOUD_MIN_Y, SplashAnimatorController.CLOUD_MAX_Y);
         node.AnchoredPosition = new Vector2(SplashAnimatorController.CLOUD_START_X, y);
-        if (_drift != null && _drift.IsActive) _drift.Kill();
+        if (_drift.IsActive) _drift.Kill();
         // Each round of the endless loop starts again from the left edge.
         _drift = node.AnchorMoveXTo(SplashAnimatorController.CLOUD_END_X, DRIFT_SECONDS).SetLoops(-1, LoopType.Restart);
     }
 
     protected override void OnDestroy()
     {
-        if (_drift != null && _drift.IsActive) _drift.Kill();
+        if (_drift.IsActive) _drift.Kill();
     }
 }

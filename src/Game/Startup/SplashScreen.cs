@@ -23,7 +23,7 @@ public sealed class SceneController : Component
     /// <summary>The logo that fades in when the screen is created.</summary>
     public CanvasGroup oneAnimLogo = null!;
 
-    private Sequence? _handOver;
+    private Sequence _handOver;
 
     [ScreenBuilder(ScreenIds.Splash)]
     public static void Build(Unit unit)
@@ -62,7 +62,7 @@ public sealed class SceneController : Component
 
     protected override void OnDestroy()
     {
-        if (_handOver != null && _handOver.IsActive) _handOver.Kill();
+        if (_handOver.IsActive) _handOver.Kill();
     }
 }
 

@@ -362,8 +362,10 @@ public sealed class Monkey
         void Add(string k) => counts[k] = counts.TryGetValue(k, out int n) ? n + 1 : 1;
         var flags = System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance;
         if (typeof(TweenManager).GetField("_tweens", flags)?.GetValue(_d.Runtime.Tweens) is System.Collections.IEnumerable tweens)
-            foreach (Tween t in tweens)
-                if ((bool)(typeof(Tween).GetProperty("IsTopLevelAlive", flags)?.GetValue(t) ?? false)) Add("tween " + t.GetType().Name + " loops " + t.Loops + " paused " + typeof(Tween).GetField("_paused", flags)?.GetValue(t) + " on " + TargetOf(t, flags) + " done " + t.CompletedLoops + " onComplete " + (typeof(Tween).GetField("_onComplete", flags)?.GetValue(t) as Delegate)?.Method.Name);
+            foreach (object t in tweens)
+                if (Read(t, "IsTopLevelAlive") is true)
+                    Add("tween " + t.GetType().Name + " loops " + Read(t, "Loops") + " paused " + Read(t, "_paused") + " on " + TargetOf(t, flags)
+                        + " done " + Read(t, "CompletedLoops") + " onComplete " + (Read(t, "_onComplete") as Delegate)?.Method.Name);
         if (typeof(Scheduler).GetField("_entries", flags)?.GetValue(_d.Runtime.Scheduler) is System.Collections.IEnumerable routines)
             foreach (var r in routines)
             {
@@ -377,18 +379,31 @@ public sealed class Monkey
         return sb.ToString();
     }
 
-    private static string TargetOf(Tween t, System.Reflection.BindingFlags flags)
+    // The manager's tween states are the engine's own: read through reflection, like everything here.
+    private static object? Read(object o, string member)
     {
-        if (t.Target is Node n) return Path(n);
-        if (t.Target is Component c) return c.GetType().Name + " of " + Path(c.node);
-        if (t.Target != null) return t.Target.GetType().Name;
-        if (t is Sequence && typeof(Sequence).GetField("_items", flags)?.GetValue(t) is System.Collections.IEnumerable items)
+        var all = System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance;
+        for (var type = o.GetType(); type != null; type = type.BaseType)
+        {
+            if (type.GetProperty(member, all) is { } p) return p.GetValue(o);
+            if (type.GetField(member, all) is { } f) return f.GetValue(o);
+        }
+        return null;
+    }
+
+    private static string TargetOf(object t, System.Reflection.BindingFlags flags)
+    {
+        var target = Read(t, "Target");
+        if (target is Node n) return Path(n);
+        if (target is Component c) return c.GetType().Name + " of " + Path(c.node);
+        if (target != null) return target.GetType().Name;
+        if (Read(t, "_items") is System.Collections.IEnumerable items)
         {
             var sb = new StringBuilder("[");
             foreach (var item in items)
             {
                 var pub = flags | System.Reflection.BindingFlags.Public;
-                if (item.GetType().GetField("Tween", pub)?.GetValue(item) is Tween inner) sb.Append(TargetOf(inner, flags)).Append(' ');
+                if (item.GetType().GetField("Tween", pub)?.GetValue(item) is { } inner) sb.Append(TargetOf(inner, flags)).Append(' ');
                 if (item.GetType().GetField("Callback", pub)?.GetValue(item) is Delegate cb) sb.Append("call ").Append(cb.Method.DeclaringType?.Name).Append('.').Append(cb.Method.Name).Append(' ');
             }
             return sb.Append(']').ToString();

@@ -27,8 +27,8 @@ public sealed class SceneController : Component, IUpdatable
     /// <summary>Whether the back key closes the screen; set once the screen has shown.</summary>
     public bool canBack;
 
-    private Tween? _shine1Turn;
-    private Tween? _shine2Turn;
+    private Tween _shine1Turn;
+    private Tween _shine2Turn;
     private bool _closing;
     private BonusInput? _input;
 
@@ -97,8 +97,8 @@ public sealed class SceneController : Component, IUpdatable
 
     protected override void OnDestroy()
     {
-        if (_shine1Turn != null && _shine1Turn.IsActive) _shine1Turn.Kill();
-        if (_shine2Turn != null && _shine2Turn.IsActive) _shine2Turn.Kill();
+        if (_shine1Turn.IsActive) _shine1Turn.Kill();
+        if (_shine2Turn.IsActive) _shine2Turn.Kill();
     }
 }
 

@@ -14,9 +14,9 @@ public sealed class DominoSpinnerView : Component
     public bool onStart;
     public bool clickable;
 
-    private Sequence? _turning;
+    private Sequence _turning;
 
-    public bool IsTurning => _turning != null && _turning.IsActive;
+    public bool IsTurning => _turning.IsActive;
 
     protected override void Start()
     {
@@ -25,7 +25,7 @@ public sealed class DominoSpinnerView : Component
 
     public void StartRotation()
     {
-        _turning?.Kill();
+        _turning.Kill();
         var s = Tweens.Sequence();
         s.Append(rect.LocalRotateTo(new Vector3(0, 0, -180), rotationTime / 2, RotateMode.FastBeyond360).SetEase(Ease.Linear));
         s.Append(rect.LocalRotateTo(new Vector3(0, 0, -360), rotationTime / 2, RotateMode.FastBeyond360).SetEase(Ease.Linear));
@@ -36,8 +36,8 @@ public sealed class DominoSpinnerView : Component
     /// <summary>Stops turning: what it waited for has come (or will not).</summary>
     public void Stop()
     {
-        _turning?.Kill();
-        _turning = null;
+        _turning.Kill();
+        _turning = default;
     }
 
     public void OnSpinnerClick()
@@ -46,5 +46,5 @@ public sealed class DominoSpinnerView : Component
         Node.Destroy(node.Parent);
     }
 
-    protected override void OnDestroy() => _turning?.Kill();
+    protected override void OnDestroy() => _turning.Kill();
 }

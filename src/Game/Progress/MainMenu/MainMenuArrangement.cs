@@ -104,7 +104,7 @@ public sealed class MenuIntroClip : Component
     /// <summary>The cloud templates; the intro sends a copy of each.</summary>
     public Func<Node>[] cloudTemplates = { () => CloudTemplate.Build(0), () => CloudTemplate.Build(1), () => CloudTemplate.Build(2) };
 
-    private Sequence? _clip;
+    private Sequence _clip;
 
     protected override void Start()
     {
@@ -121,7 +121,7 @@ public sealed class MenuIntroClip : Component
 
     protected override void OnDestroy()
     {
-        if (_clip != null && _clip.IsActive) _clip.Kill();
+        if (_clip.IsActive) _clip.Kill();
     }
 }
 

@@ -55,7 +55,7 @@ public sealed class SceneController : Component, IUpdatable
     public GameSetting.Languages currentLang;
     public CoinsView? coinsView;
 
-    private Tween? _pulse;
+    private Tween _pulse;
     private Routine? _runner;
     private readonly List<Action<Action>> _running = new();
     private WaitUntil? _released;
@@ -112,7 +112,7 @@ public sealed class SceneController : Component, IUpdatable
 
     protected override void OnDestroy()
     {
-        if (_pulse != null && _pulse.IsActive) _pulse.Kill();
+        if (_pulse.IsActive) _pulse.Kill();
         Scheduler?.StopRoutine(_runner);
         if (ReferenceEquals(instance, this)) instance = null;
     }

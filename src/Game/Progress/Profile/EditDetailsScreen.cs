@@ -32,7 +32,7 @@ public sealed class SceneController : Component, IUpdatable
     public bool canBack;
 
     private ScrollRectContentController _rows = null!;
-    private Tween? _listFade;
+    private Tween _listFade;
     private bool _closing;
 
     [ScreenBuilder(ScreenIds.EditDetails)]
@@ -149,8 +149,8 @@ public sealed class SceneController : Component, IUpdatable
             HideList();
             return;
         }
-        _listFade?.Kill();
-        _listFade = null;
+        _listFade.Kill();
+        _listFade = default;
         countryScrollViewCanvasGroup.Alpha = 1f;
         countryScrollViewCanvasGroup.node.SetActive(true);
         _rows.Refresh();
@@ -158,7 +158,7 @@ public sealed class SceneController : Component, IUpdatable
 
     private void HideList()
     {
-        if (!IsListShown || _listFade != null) return;
+        if (!IsListShown || _listFade != default) return;
         var group = countryScrollViewCanvasGroup;
         // No presses reach the list while it fades.
         group.interactable = false;
@@ -166,7 +166,7 @@ public sealed class SceneController : Component, IUpdatable
         {
             group.node.SetActive(false);
             group.interactable = true;
-            _listFade = null;
+            _listFade = default;
         });
     }
 

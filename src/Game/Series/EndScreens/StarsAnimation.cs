@@ -15,7 +15,7 @@ public sealed class StarsAnimation : Component
     public const float ANGLE = 2f;
 
     /// <summary>The running loop, or null before the star has started.</summary>
-    public Sequence? loop;
+    public Sequence loop;
     /// <summary>The wait drawn for this star.</summary>
     public float wait;
 

@@ -46,7 +46,7 @@ public sealed class ResultPlayerInfo : Component
     public int displayedBonesCount = DISPLAYED_BONES;
     public int rockViewIndex;
 
-    private Sequence? _layout;
+    private Sequence _layout;
 
     // ------------------------------------------------------------------ building
 
@@ -155,7 +155,7 @@ public sealed class ResultPlayerInfo : Component
     /// <summary>Lays the row's tiles out: up to ten centred, or a page of ten with the rest parked at the sides.</summary>
     public Sequence RefreshRocksPosition()
     {
-        _layout?.Kill();
+        _layout.Kill();
         var s = Tweens.Sequence();
         _layout = s;
         leftArrow?.SetActive(false);

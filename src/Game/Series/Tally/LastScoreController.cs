@@ -58,7 +58,7 @@ public sealed class LastScoreController : Component, IUpdatable
     public bool isCounting;
     /// <summary>The badge placed by the tally, and the shake of the winning side's hand area.</summary>
     public Node? placedBadge;
-    public Tween? shake;
+    public Tween shake;
 
     // Horizontal place of the next item in each row.
     private readonly Dictionary<Node, float> _cursor = new();

@@ -201,10 +201,10 @@ public class SequenceTests : IDisposable
     {
         var a = new Box();
         var calls = new List<string>();
-        Sequence? s = null;
+        Sequence s = default;
         s = _w.Manager.Sequence()
             .AppendInterval(0.3f)
-            .AppendCallback(() => s!.Kill())
+            .AppendCallback(() => s.Kill())
             .AppendCallback(() => calls.Add("after"))
             .Join(Linear(a, 10, 1))
             .OnComplete(() => calls.Add("complete"));
@@ -218,10 +218,10 @@ public class SequenceTests : IDisposable
     {
         var a = new Box();
         int completes = 0, later = 0;
-        Sequence? s = null;
+        Sequence s = default;
         s = _w.Manager.Sequence()
             .AppendInterval(0.3f)
-            .AppendCallback(() => s!.Complete())
+            .AppendCallback(() => s.Complete())
             .Append(Linear(a, 10, 1))
             .AppendCallback(() => later++)
             .OnComplete(() => completes++);

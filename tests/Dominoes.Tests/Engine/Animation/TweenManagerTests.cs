@@ -57,18 +57,18 @@ public class TweenManagerTests : IDisposable
         var a = new Box();
         var b = new Box();
         var c = new Box();
-        Tweener<float>? second = null;
-        Tweener<float>? victim = null;
+        Tweener<float> second = default;
+        Tweener<float> victim = default;
         a.To(_w.Manager, 1, 0.1f).OnComplete(() =>
         {
             second = b.To(_w.Manager, 10, 1).SetEase(Ease.Linear);
-            victim!.Kill();
+            victim.Kill();
         });
         // Listed after the tween that kills it: must not move in the frame it was killed.
         victim = c.To(_w.Manager, 10, 1).SetEase(Ease.Linear);
         _w.Frame();
         Assert.Equal(0f, c.V);
-        Assert.NotNull(second);
+        Assert.True(second.IsActive);
         Assert.Equal(0f, b.V);
         _w.Frame();
         Assert.Equal(1f, b.V, 4);
@@ -152,5 +152,104 @@ public class TweenManagerTests : IDisposable
 
         Assert.Equal(0, allocated);
         Assert.Equal(104, _w.Manager.ActiveCount);
+    }
+
+    [Fact]
+    public void AHandleKeptPastItsTweensEndControlsNothingOnceTheStateServesAnother()
+    {
+        var first = new Node("first");
+        var second = new Node("second");
+        int firstCompletes = 0, secondCompletes = 0;
+        var old = first.LocalMoveXTo(5, 0.1f).OnComplete(() => firstCompletes++);
+        var oldSequence = _w.Manager.Sequence().AppendInterval(0.1f);
+        _w.Frames(2);
+        // Dead, its state not yet reused: it reads as it ended.
+        Assert.False(old.IsActive);
+        Assert.True(old.IsComplete);
+        Assert.Equal(5f, first.LocalPosition.X);
+
+        Action secondDone = () => secondCompletes++;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var fresh = second.LocalMoveXTo(10, 1f).SetEase(Ease.Linear).OnComplete(secondDone);
+        var freshSequence = _w.Manager.Sequence().AppendInterval(1f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before); // the dead tweens' states were reused
+
+        // The old handles read as killed and change nothing of the tweens that took their states.
+        Assert.False(old.IsActive);
+        Assert.False(old.IsComplete);
+        Assert.Null(old.Target);
+        old.Kill();
+        old.Complete();
+        old.SetLoops(3).SetDelay(2).OnComplete(() => firstCompletes += 10).Pause();
+        oldSequence.Kill();
+        var orphan = second.ScaleTo(2, 0.5f);
+        oldSequence.Append(orphan); // takes no part in anything: killed
+        Assert.False(orphan.IsActive);
+        Assert.NotEqual((Tween)old, (Tween)fresh);
+
+        _w.Frame();
+        Assert.True(fresh.IsPlaying);
+        Assert.True(freshSequence.IsPlaying);
+        Assert.Equal(1f, second.LocalPosition.X, 4);
+        _w.Frames(10);
+        Assert.Equal(10f, second.LocalPosition.X);
+        Assert.Equal((1, 1), (firstCompletes, secondCompletes));
+        Assert.Equal(Vector3.One, second.LocalScale);
+
+        // The default handle is a dead one too.
+        Tween none = default;
+        Assert.False(none.IsActive);
+        none.Kill();
+    }
+
+    [Fact]
+    public void AStreamOfShortAnimationsAllocatesNothingOnceThePoolsAreFull()
+    {
+        var nodes = new Node[20];
+        for (int i = 0; i < nodes.Length; i++) nodes[i] = new Node("n" + i);
+        int landed = 0;
+        Action land = () => landed++;
+        void Burst(int frame)
+        {
+            // Every frame each node starts a short flight: a move and a turn together, then a call.
+            foreach (var n in nodes)
+                _w.Manager.Sequence()
+                    .Append(n.LocalMoveTo(new Vector3(frame % 7, 0, 0), 0.3f))
+                    .Join(n.LocalRotateTo(new Vector3(0, 0, frame % 90), 0.2f).SetEase(Ease.OutBack))
+                    .AppendCallback(land);
+            nodes[frame % nodes.Length].ScaleXTo(frame % 2 + 1, 0.1f);
+        }
+
+        for (int f = 0; f < 30; f++)
+        {
+            Burst(f);
+            _w.Frame(1f / 60);
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 30; f < 330; f++)
+        {
+            Burst(f);
+            _w.Frame(1f / 60);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(landed > 20 * 280, landed.ToString());
+    }
+
+    [Fact]
+    public void ASequenceKilledInTheFrameItWasBuiltGivesBackItsTweensOnce()
+    {
+        var a = new Node("a");
+        var b = new Node("b");
+        var c = new Node("c");
+        // The sequence stands before its tween in the manager's list: both are taken back in one pass.
+        _w.Manager.Sequence().Append(a.LocalMoveXTo(5, 0.2f)).Kill();
+        _w.Frame();
+        Assert.Equal(0, _w.Manager.ActiveCount);
+        var toB = b.LocalMoveXTo(1, 0.2f).SetEase(Ease.Linear);
+        var toC = c.LocalMoveXTo(2, 0.2f).SetEase(Ease.Linear);
+        _w.Frames(3);
+        Assert.Equal((0f, 1f, 2f), (a.LocalPosition.X, b.LocalPosition.X, c.LocalPosition.X));
+        Assert.False(toB.IsActive || toC.IsActive);
+        Assert.Equal(0, _w.Manager.ActiveCount);
     }
 }

@@ -208,10 +208,10 @@ public class TweenerTests : IDisposable
     {
         var b = new Box();
         int completes = 0;
-        Tweener<float>? t = null;
+        Tweener<float> t = default;
         t = b.To(_w.Manager, 10, 1).SetEase(Ease.Linear).OnComplete(() =>
         {
-            if (++completes < 3) t!.Restart();
+            if (++completes < 3) t.Restart();
         });
         _w.Frames(10);
         Assert.Equal(1, completes);

@@ -1,3 +1,4 @@
+using Dominoes.Engine;
 using System.Numerics;
 using Dominoes.Game.Match;
 using Xunit;

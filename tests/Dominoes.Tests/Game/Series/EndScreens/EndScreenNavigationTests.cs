@@ -1,3 +1,4 @@
+using Dominoes.Engine;
 using Dominoes.Game.Progress;
 using Dominoes.Game.Series;
 using Dominoes.Game.Series.EndScreens;
@@ -258,7 +259,7 @@ public class EndScreenNavigationTests : IDisposable
         // Sample the star's angle through two cycles: still before the wait, at 2° after 0.1 s, at -2° after 0.3 s.
         float Angle(float at)
         {
-            float now = first.loop!.Elapsed();
+            float now = first.loop.Elapsed();
             _s.d.Advance(at - now);
             float z = first.node.LocalEulerAngles.Z;
             return z > 180 ? z - 360 : z;

@@ -137,7 +137,7 @@ public class LastScoreControllerTests : IDisposable
         _d.Advance(5 * LastScoreController.STEP_TIME);
         Assert.Contains("Draw", _d.Log.Lines);
         Assert.Null(_tally.placedBadge);
-        Assert.Null(_tally.shake);
+        Assert.Equal(default(Tween), _tally.shake);
     }
 
     [Fact]
