@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dominoes.Engine;
+using Dominoes.Game.Look;
 using Dominoes.Game.Text;
 using LumenHelpers;
 
@@ -105,7 +106,7 @@ public sealed class DialogFrame
         start.AnchoredPosition = new Vector2(0, panelSize.Y / 2 + 60);
 
         var panel = Widgets.Rect(container, "BaseFrame", panelSize);
-        Widgets.Image(panel, MenuSprites.PANEL, Widgets.PANEL, raycastTarget: true);
+        Widgets.Image(panel, UiSprites.PANEL, Widgets.PANEL, raycastTarget: true);
         f.panel = panel;
         if (title != null)
         {
@@ -114,7 +115,7 @@ public sealed class DialogFrame
             header.Pivot = new Vector2(0.5f, 1);
             header.SizeDelta = new Vector2(-60, 150);
             header.AnchoredPosition = new Vector2(0, -30);
-            Widgets.Image(header, MenuSprites.PANEL_HEADER, Widgets.HEADER);
+            Widgets.Image(header, UiSprites.PANEL_HEADER, Widgets.HEADER);
         }
 
         var menu = container.AddComponent<MenuAnimation>();
@@ -144,8 +145,8 @@ public sealed class DialogFrame
     /// <summary>A round close button on the panel's top corner, popping in after the rest.</summary>
     public Button CloseButton(string handlerName, Action onClick)
     {
-        var b = Widgets.IconButton(container, "ExitButton", handlerName, onClick, MenuSprites.ICON_CLOSE, 130,
-            new Vector2(size.X / 2 - 40, size.Y / 2 - 40), backSprite: MenuSprites.ROUND_RED, fallback: Widgets.SECONDARY);
+        var b = Widgets.IconButton(container, "ExitButton", handlerName, onClick, UiSprites.ICON_CLOSE, 130,
+            new Vector2(size.X / 2 - 40, size.Y / 2 - 40), backSprite: UiSprites.BUTTON_ROUND_RED, fallback: Widgets.SECONDARY);
         menu.exitButton = b;
         KeepBlockerOnTop();
         return b;

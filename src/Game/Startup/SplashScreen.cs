@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dominoes.Engine;
+using Dominoes.Game.Look;
 using Dominoes.Game.Menus;
 using Dominoes.Game.Series;
 using Dominoes.Game.Startup;
@@ -82,7 +83,7 @@ public sealed class SplashLook
     /// <summary>Every picture the splash may show: the host draws these before the first frame and the rest while the splash is up.</summary>
     public static readonly string[] Pictures =
     {
-        MenuSprites.SPLASH_BACKGROUND, MenuSprites.LOGO, Dominoes.Game.Match.RockSprites.FRONT,
+        ScenerySprites.SPLASH, ScenerySprites.LOGO, Dominoes.Game.Match.RockSprites.FRONT,
         Dominoes.Game.Match.RockSprites.NUMBER_STYLE1[6], Dominoes.Game.Match.RockSprites.DOT, Dominoes.Game.Match.RockSprites.SEPARATOR,
     };
 
@@ -94,14 +95,14 @@ public sealed class SplashLook
         MenuLayout.UseReferenceUnits(unit);
 
         var back = Widgets.Stretch(root, "Background");
-        look.background = Widgets.Image(back, MenuSprites.SPLASH_BACKGROUND, BACKGROUND);
+        look.background = Widgets.Image(back, ScenerySprites.SPLASH, BACKGROUND);
 
         // The logo: a tile standing on its end over the title; all of it fades in together.
         var logo = Widgets.Rect(root, "Logo", new Vector2(900, 700), position: new Vector2(0, 60));
         look.logo = logo.AddComponent<CanvasGroup>();
-        if (MenuSprites.IsDrawn(MenuSprites.LOGO))
+        if (SpriteCheck.IsDrawn(ScenerySprites.LOGO))
         {
-            Widgets.Image(Widgets.Stretch(logo, "Picture"), MenuSprites.LOGO, TITLE).preserveAspect = true;
+            Widgets.Image(Widgets.Stretch(logo, "Picture"), ScenerySprites.LOGO, TITLE).preserveAspect = true;
         }
         else
         {

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Dominoes.Engine;
 using Dominoes.Game;
+using Dominoes.Game.Look;
 using Dominoes.Game.Menus;
 using Dominoes.Game.Progress;
 using Dominoes.Game.Progress.Coins;
@@ -135,7 +136,7 @@ internal static class BonusLook
         shine2.LocalEulerAngles = new Vector3(0, 0, 22.5f);
 
         var coin = f.Item("Coin", new Vector2(260, 260), new Vector2(0, 150));
-        Widgets.Image(coin, MenuSprites.COIN, Widgets.PRIMARY).preserveAspect = true;
+        Widgets.Image(coin, UiSprites.COIN, Widgets.PRIMARY).preserveAspect = true;
         var count = f.Item("CoinsCountText", new Vector2(600, 130), new Vector2(0, -40));
         var countText = Widgets.Text(count, "x0", 100, Color.FromHex(0xB8860B), bold: true);
         countText.outline = Color.FromHex(0x5A3A00);
@@ -148,7 +149,7 @@ internal static class BonusLook
 
         var c = root.AddComponent<SceneController>();
         var ok = Widgets.Button(root, "ExitButton", nameof(SceneController.OnExitButtonClick), c.OnExitButtonClick, Widgets.Tr(AppConfig.BONUS_OK_EN, AppConfig.BONUS_OK_AR),
-            new Vector2(420, 140), new Vector2(0, -size.Y / 2 + 50), MenuSprites.BUTTON_GREEN, Color.FromHex(0x3FA34D), 60, captionColor: Widgets.LIGHT_INK);
+            new Vector2(420, 140), new Vector2(0, -size.Y / 2 + 50), UiSprites.BUTTON_GREEN, Color.FromHex(0x3FA34D), 60, captionColor: Widgets.LIGHT_INK);
         f.menu.exitButton = ok;
         f.KeepBlockerOnTop();
 
@@ -166,9 +167,9 @@ internal static class BonusLook
     private static Node Shine(Node parent, string name, Vector2 position)
     {
         var shine = Widgets.Rect(parent, name, new Vector2(760, 760), position: position);
-        if (SpriteLibrary.Shared.TryGet(MenuSprites.SHINE, out var sprite) && sprite.HasPicture)
+        if (SpriteLibrary.Shared.TryGet(ScenerySprites.SHINE, out var sprite) && sprite.HasPicture)
         {
-            Widgets.Image(shine, MenuSprites.SHINE, SHINE);
+            Widgets.Image(shine, ScenerySprites.SHINE, SHINE);
             return shine;
         }
         for (int i = 0; i < 4; i++)

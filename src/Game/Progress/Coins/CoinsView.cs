@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Dominoes.Engine;
-using Dominoes.Game.Menus;
+using Dominoes.Game.Look;
 using LumenHelpers;
 
 namespace Dominoes.Game.Progress.Coins;
@@ -25,16 +25,16 @@ public sealed class CoinsView : Component
     public static CoinsView Build(Node parent, Vector2 position, Vector2? anchor = null, string name = "CoinsPanel")
     {
         var panel = Widgets.Rect(parent, name, new Vector2(WIDTH, HEIGHT), anchor, position);
-        Widgets.Image(panel, MenuSprites.PANEL_DARK, Color.FromHex(0x1B3A2A, 0.85f), raycastTarget: true);
+        Widgets.Image(panel, UiSprites.PANEL_DARK, Color.FromHex(0x1B3A2A, 0.85f), raycastTarget: true);
         var coin = Widgets.Rect(panel, "Coin", new Vector2(110, 110), new Vector2(0, 0.5f), new Vector2(45, 0));
-        var coinImage = Widgets.Image(coin, MenuSprites.COIN, Widgets.PRIMARY);
+        var coinImage = Widgets.Image(coin, UiSprites.COIN, Widgets.PRIMARY);
         coinImage.preserveAspect = true;
         var text = Widgets.TextBox(panel, "CoinsCountText", "0", new Vector2(WIDTH - 230, HEIGHT - 20), 64, Widgets.LIGHT_INK,
             new Vector2(-10, 0), TextAnchor.MiddleCenter, bold: true);
         var view = panel.AddComponent<CoinsView>();
         view.coinsCountText = text;
-        var plus = Widgets.IconButton(panel, "CoinsButton", nameof(OnCoinsButtonClick), view.OnCoinsButtonClick, MenuSprites.ICON_PLUS, 96,
-            new Vector2(-60, 0), new Vector2(1, 0.5f), MenuSprites.ROUND_GREEN, Color.FromHex(0x3FA34D));
+        var plus = Widgets.IconButton(panel, "CoinsButton", nameof(OnCoinsButtonClick), view.OnCoinsButtonClick, UiSprites.ICON_PLUS, 96,
+            new Vector2(-60, 0), new Vector2(1, 0.5f), UiSprites.BUTTON_ROUND_GREEN, Color.FromHex(0x3FA34D));
         _ = plus;
         return view;
     }

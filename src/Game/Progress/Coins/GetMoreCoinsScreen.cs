@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dominoes.Engine;
 using Dominoes.Game;
+using Dominoes.Game.Look;
 using Dominoes.Game.Menus;
 using LumenHelpers;
 
@@ -51,7 +52,7 @@ public sealed class SceneController : Component, IUpdatable
     {
         var f = DialogFrame.BuildPanel(root, container, new Vector2(1150, 900), title, backImage);
         var coin = f.Item("Coins", new Vector2(200, 200), new Vector2(0, 170));
-        Widgets.Image(coin, MenuSprites.ICON_COINS, Widgets.PRIMARY).preserveAspect = true;
+        Widgets.Image(coin, UiSprites.ICON_COINS, Widgets.PRIMARY).preserveAspect = true;
         var message = f.Item("Message", new Vector2(1000, 200), new Vector2(0, -40));
         var label = Widgets.Text(message, text, 52, Widgets.INK);
         label.bestFit = true;
@@ -59,11 +60,11 @@ public sealed class SceneController : Component, IUpdatable
 
         var video = Widgets.Button(container, "VideoButton", nameof(OnVideoButtonClick), c.OnVideoButtonClick,
             Widgets.Tr(AppConfig.GET_COINS_VIDEO_EN, AppConfig.GET_COINS_VIDEO_AR), new Vector2(440, 130), new Vector2(-250, -330),
-            MenuSprites.BUTTON_BLUE, Widgets.NEUTRAL, 50, captionColor: Widgets.LIGHT_INK);
+            UiSprites.BUTTON_BLUE, Widgets.NEUTRAL, 50, captionColor: Widgets.LIGHT_INK);
         f.menu.objectList.Add(video.node);
         var back = Widgets.Button(container, "BackButton", nameof(OnBackButtonClick), c.OnBackButtonClick,
             Widgets.Tr(AppConfig.GET_COINS_BACK_EN, AppConfig.GET_COINS_BACK_AR), new Vector2(440, 130), new Vector2(250, -330),
-            MenuSprites.BUTTON_ORANGE, Widgets.PRIMARY, 50);
+            UiSprites.BUTTON_ORANGE, Widgets.PRIMARY, 50);
         f.menu.objectList.Add(back.node);
         f.KeepBlockerOnTop();
         return f.menu;

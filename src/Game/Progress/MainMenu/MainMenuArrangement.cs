@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dominoes.Engine;
+using Dominoes.Game.Look;
 using SplashModule;
 
 namespace MainMenu;
@@ -162,9 +163,9 @@ public static class CloudTemplate
     public static Node Build(int variant)
     {
         var cloud = Node.CreateRect("Cloud", 520, 220);
-        var names = Dominoes.Game.Menus.MenuSprites.CLOUDS;
+        var names = ScenerySprites.CLOUDS;
         string name = names[Math.Abs(variant) % names.Length];
-        if (Dominoes.Game.Menus.MenuSprites.IsDrawn(name))
+        if (SpriteCheck.IsDrawn(name))
         {
             var sprite = Dominoes.Engine.SpriteLibrary.Shared.Get(name);
             cloud.SizeDelta = new Vector2(520, 520 / Math.Max(0.1f, sprite.Aspect));
@@ -175,7 +176,7 @@ public static class CloudTemplate
         foreach (var (x, y, w, h) in parts)
         {
             var puff = LumenHelpers.Widgets.Rect(cloud, "Puff", new Vector2(w, h), position: new Vector2(x, y));
-            LumenHelpers.Widgets.Image(puff, Dominoes.Game.Menus.MenuSprites.ROUNDED_WHITE, Color.FromHex(0xFFFFFF, 0.92f));
+            LumenHelpers.Widgets.Image(puff, UiSprites.ROUNDED_WHITE, Color.FromHex(0xFFFFFF, 0.92f));
         }
         return cloud;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dominoes.Engine;
 using Dominoes.Game;
+using Dominoes.Game.Look;
 using Dominoes.Game.Menus;
 using Dominoes.Game.Progress.Coins;
 using LumenHelpers;
@@ -29,7 +30,7 @@ internal static class MainMenuLook
         MenuLayout.UseReferenceUnits(unit);
 
         var background = Widgets.Stretch(root, "Background");
-        Widgets.Image(background, MenuSprites.MENU_BACKGROUND, SKY);
+        Widgets.Image(background, ScenerySprites.MENU_SKY, SKY);
         // The sky picture has its own hills; until it is drawn a meadow is laid under a plain sky.
         var ground = Widgets.Rect(root, "Ground", Vector2.Zero, new Vector2(0.5f, 0));
         ground.SetAnchors(Vector2.Zero, new Vector2(1, 0.3f));
@@ -40,7 +41,7 @@ internal static class MainMenuLook
         edge.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
         edge.SizeDelta = new Vector2(0, 24);
         Widgets.Image(edge, null, GRASS_EDGE);
-        if (MenuSprites.IsDrawn(MenuSprites.MENU_BACKGROUND)) ground.SetActive(false);
+        if (SpriteCheck.IsDrawn(ScenerySprites.MENU_SKY)) ground.SetActive(false);
 
         var canvas = Widgets.Rect(root, "Canvas", new Vector2(1920, 1536));
         // On the root, so the canvas is mirrored before the menu's opening records where the coins rest.
@@ -55,7 +56,7 @@ internal static class MainMenuLook
 
         // Title and tiles.
         var logo = Widgets.Rect(canvas, "Logo", new Vector2(1100, 260), new Vector2(0.5f, 1));
-        if (MenuSprites.IsDrawn(MenuSprites.LOGO_TITLE)) Widgets.Image(logo, MenuSprites.LOGO_TITLE, TITLE).preserveAspect = true;
+        if (SpriteCheck.IsDrawn(ScenerySprites.LOGO_TITLE)) Widgets.Image(logo, ScenerySprites.LOGO_TITLE, TITLE).preserveAspect = true;
         else Widgets.Text(logo, AppConfig.MENU_TITLE, 200, TITLE, bold: true).outline = TITLE_OUTLINE;
         var tiles = Widgets.Rect(canvas, "Dominoes", new Vector2(1500, 300), new Vector2(0.5f, 1));
         var leftTile = Widgets.Rect(tiles, "LeftTile", new Vector2(110, 220), position: new Vector2(-610, 0));
@@ -71,18 +72,18 @@ internal static class MainMenuLook
 
         // The three ways to start a game.
         var play = MenuButton(canvas, "PlayButton", nameof(SceneController.OnPlayButtonClick), c.OnPlayButtonClick,
-            Widgets.Tr(AppConfig.MENU_QUICK_PLAY_EN, AppConfig.MENU_QUICK_PLAY_AR), MenuSprites.ICON_PLAY, new Vector2(720, 190),
-            MenuSprites.BUTTON_GREEN, Color.FromHex(0x3FA34D), 84, out var pulse);
+            Widgets.Tr(AppConfig.MENU_QUICK_PLAY_EN, AppConfig.MENU_QUICK_PLAY_AR), UiSprites.ICON_PLAY, new Vector2(720, 190),
+            UiSprites.BUTTON_GREEN, Color.FromHex(0x3FA34D), 84, out var pulse);
         c.Onclick = pulse;
         var two = MenuButton(canvas, "TwoPlayersButton", nameof(SceneController.OnPlayTwoPlayersClick), c.OnPlayTwoPlayersClick,
-            Widgets.Tr(AppConfig.MENU_CHOOSE_GAME_EN, AppConfig.MENU_CHOOSE_GAME_AR), MenuSprites.ICON_PLAYERS_TWO, new Vector2(640, 160),
-            MenuSprites.BUTTON_BLUE, Widgets.NEUTRAL, 68, out _);
+            Widgets.Tr(AppConfig.MENU_CHOOSE_GAME_EN, AppConfig.MENU_CHOOSE_GAME_AR), UiSprites.ICON_PLAYERS_TWO, new Vector2(640, 160),
+            UiSprites.BUTTON_BLUE, Widgets.NEUTRAL, 68, out _);
         var four = MenuButton(canvas, "FourPlayersButton", nameof(SceneController.OnfourPlayButtonClick), c.OnfourPlayButtonClick,
-            Widgets.Tr(AppConfig.MENU_FOUR_PLAYERS_EN, AppConfig.MENU_FOUR_PLAYERS_AR), MenuSprites.ICON_PLAYERS_FOUR, new Vector2(640, 160),
-            MenuSprites.BUTTON_ORANGE, Color.FromHex(0xE07B2A), 68, out _);
+            Widgets.Tr(AppConfig.MENU_FOUR_PLAYERS_EN, AppConfig.MENU_FOUR_PLAYERS_AR), UiSprites.ICON_PLAYERS_FOUR, new Vector2(640, 160),
+            UiSprites.BUTTON_ORANGE, Color.FromHex(0xE07B2A), 68, out _);
         var online = MenuButton(canvas, "OnlineButton", nameof(SceneController.OnOnlineButtonClick), c.OnOnlineButtonClick,
-            Widgets.Tr(AppConfig.ONLINE_TITLE_EN, AppConfig.ONLINE_TITLE_AR), MenuSprites.ICON_TROPHY, new Vector2(560, 130),
-            MenuSprites.BUTTON_GREEN, Color.FromHex(0x3FA34D), 56, out _);
+            Widgets.Tr(AppConfig.ONLINE_TITLE_EN, AppConfig.ONLINE_TITLE_AR), UiSprites.ICON_TROPHY, new Vector2(560, 130),
+            UiSprites.BUTTON_GREEN, Color.FromHex(0x3FA34D), 56, out _);
         arrangement.online = online.node;
         arrangement.play = play.node;
         arrangement.two = two.node;
@@ -91,29 +92,29 @@ internal static class MainMenuLook
         // Top players and the leaderboard.
         var pros = Widgets.Rect(canvas, "TopPlayers", new Vector2(400, 700));
         arrangement.topPlayersLabel = Plate(pros, "TopPlayersText", Widgets.Tr(AppConfig.MENU_TOP_PLAYERS_EN, AppConfig.MENU_TOP_PLAYERS_AR), Vector2.Zero);
-        string[] medals = { MenuSprites.MEDAL_GOLD, MenuSprites.MEDAL_SILVER, MenuSprites.MEDAL_BRONZE };
+        string[] medals = { UiSprites.MEDAL_GOLD, UiSprites.MEDAL_SILVER, UiSprites.MEDAL_BRONZE };
         Color[] medalColours = { Color.FromHex(0xFFD54F), Color.FromHex(0xCFD8DC), Color.FromHex(0xE0A070) };
         for (int i = 0; i < 3; i++)
         {
             int index = i;
             var medal = Widgets.IconButton(pros, "TopPlayer" + i, nameof(SceneController.OnTopPlayerClick), () => c.OnTopPlayerClick(index),
-                medals[i], 150, backSprite: MenuSprites.ROUND_PURPLE, fallback: medalColours[i]);
+                medals[i], 150, backSprite: UiSprites.BUTTON_ROUND_PURPLE, fallback: medalColours[i]);
             arrangement.medals[i] = medal.node;
         }
         var board = Widgets.Rect(canvas, "Leaderboard", new Vector2(300, 320));
         Widgets.IconButton(board, "LeaderboardButton", nameof(SceneController.OnLeadboardButtonClick), c.OnLeadboardButtonClick,
-            MenuSprites.ICON_LEADERBOARD, 200, new Vector2(0, 50), backSprite: MenuSprites.ROUND_GREEN, fallback: Color.FromHex(0x3FA34D));
+            UiSprites.ICON_LEADERBOARD, 200, new Vector2(0, 50), backSprite: UiSprites.BUTTON_ROUND_GREEN, fallback: Color.FromHex(0x3FA34D));
         Plate(board, "LeaderboardText", Widgets.Tr(AppConfig.MENU_LEADERBOARD_EN, AppConfig.MENU_LEADERBOARD_AR), new Vector2(0, -100));
         arrangement.topPlayers = pros;
         arrangement.leaderboard = board;
 
         // The top bar: profile and details at one corner, coins and settings at the other.
         var profile = Widgets.IconButton(canvas, "ProfileButton", nameof(SceneController.OnPlayerProfileButtonClick), c.OnPlayerProfileButtonClick,
-            MenuSprites.ICON_PROFILE, 150, new Vector2(115, -115), new Vector2(0, 1), MenuSprites.ROUND_BLUE, Widgets.NEUTRAL);
+            UiSprites.ICON_PROFILE, 150, new Vector2(115, -115), new Vector2(0, 1), UiSprites.BUTTON_ROUND_BLUE, Widgets.NEUTRAL);
         var details = Widgets.IconButton(canvas, "EditDetailsButton", nameof(SceneController.OnEditDetailsButtonClick), c.OnEditDetailsButtonClick,
-            MenuSprites.ICON_EDIT, 120, new Vector2(270, -115), new Vector2(0, 1), MenuSprites.ROUND_PURPLE, Color.FromHex(0x7E57C2));
+            UiSprites.ICON_EDIT, 120, new Vector2(270, -115), new Vector2(0, 1), UiSprites.BUTTON_ROUND_PURPLE, Color.FromHex(0x7E57C2));
         var settings = Widgets.IconButton(canvas, "SettingsButton", nameof(SceneController.OnSettingsButtonClick), c.OnSettingsButtonClick,
-            MenuSprites.ICON_SETTINGS, 150, new Vector2(-115, -115), new Vector2(1, 1), MenuSprites.ROUND_BLUE, Widgets.NEUTRAL);
+            UiSprites.ICON_SETTINGS, 150, new Vector2(-115, -115), new Vector2(1, 1), UiSprites.BUTTON_ROUND_BLUE, Widgets.NEUTRAL);
         c.coinsView = CoinsView.Build(canvas, new Vector2(-240 - CoinsView.WIDTH / 2, -115), new Vector2(1, 1));
         c.coinsView.isPortraitMode = false;
         anim.coinsTransform = c.coinsView.node;
@@ -122,27 +123,27 @@ internal static class MainMenuLook
         // The bottom bar: music, sound, about (and the score test button in development builds).
         var bar = Widgets.Rect(canvas, "BottomBar", new Vector2(600, 140), new Vector2(0.5f, 0), new Vector2(0, 105));
         var music = Widgets.IconButton(bar, "MusicButton", nameof(SceneController.OnSoundButtonClick), c.OnSoundButtonClick,
-            MenuSprites.ICON_MUSIC, 130, new Vector2(-210, 0), backSprite: MenuSprites.ROUND_ORANGE, fallback: Widgets.PRIMARY);
-        c.soundOff = OffMarker(music.node, MenuSprites.ICON_MUSIC_OFF, "soundOff");
+            UiSprites.ICON_MUSIC, 130, new Vector2(-210, 0), backSprite: UiSprites.BUTTON_ROUND_ORANGE, fallback: Widgets.PRIMARY);
+        c.soundOff = OffMarker(music.node, UiSprites.ICON_MUSIC_OFF, "soundOff");
         var sound = Widgets.IconButton(bar, "SoundButton", nameof(SceneController.OnMusicClick), c.OnMusicClick,
-            MenuSprites.ICON_SOUND, 130, new Vector2(-70, 0), backSprite: MenuSprites.ROUND_ORANGE, fallback: Widgets.PRIMARY);
-        c.musicoff = OffMarker(sound.node, MenuSprites.ICON_SOUND_OFF, "musicoff");
+            UiSprites.ICON_SOUND, 130, new Vector2(-70, 0), backSprite: UiSprites.BUTTON_ROUND_ORANGE, fallback: Widgets.PRIMARY);
+        c.musicoff = OffMarker(sound.node, UiSprites.ICON_SOUND_OFF, "musicoff");
         var help = Widgets.IconButton(bar, "HelpButton", nameof(SceneController.OnHelpScene), c.OnHelpScene,
-            MenuSprites.ICON_HELP, 130, new Vector2(70, 0), backSprite: MenuSprites.ROUND_ORANGE, fallback: Widgets.PRIMARY);
+            UiSprites.ICON_HELP, 130, new Vector2(70, 0), backSprite: UiSprites.BUTTON_ROUND_ORANGE, fallback: Widgets.PRIMARY);
         var test = Widgets.Button(bar, "TestButton", nameof(SceneController.OnTestButtonClick), c.OnTestButtonClick, "+10", new Vector2(130, 130),
-            new Vector2(210, 0), MenuSprites.BUTTON_GREY, Color.FromHex(0x8C8C8C), 48);
+            new Vector2(210, 0), UiSprites.BUTTON_GREY, Color.FromHex(0x8C8C8C), 48);
 #if !DEBUG
         test.node.SetActive(false);
 #endif
 
         // The animals stand on the grass; each stands at scale 150 in a holder of 1/150.
         var animals = Widgets.Rect(canvas, "Animals", Vector2.Zero, new Vector2(0.5f, 0));
-        c.LionBtn = Animal(animals, "LionBtn", nameof(SceneController.LionOnClick), c.LionOnClick, MenuSprites.LION, Color.FromHex(0xE0A030));
-        c.eleBtn = Animal(animals, "eleBtn", nameof(SceneController.EleOnClick), c.EleOnClick, MenuSprites.ELEPHANT, Color.FromHex(0x9AA6B4));
-        c.monBtn = Animal(animals, "monBtn", nameof(SceneController.MonOnClick), c.MonOnClick, MenuSprites.MONKEY, Color.FromHex(0x8D5A3B));
-        c.gerBtn = Animal(animals, "gerBtn", nameof(SceneController.GerOnClick), c.GerOnClick, MenuSprites.GIRAFFE, Color.FromHex(0xE8C15A));
-        c.frogBtn = Animal(animals, "frogBtn", nameof(SceneController.FrogOnClick), c.FrogOnClick, MenuSprites.FROG, Color.FromHex(0x5CC05C));
-        c.pandaBtn = Animal(animals, "pandaBtn", nameof(SceneController.PandaOnClick), c.PandaOnClick, MenuSprites.PANDA, Color.FromHex(0xF2F2F2));
+        c.LionBtn = Animal(animals, "LionBtn", nameof(SceneController.LionOnClick), c.LionOnClick, AnimalSprites.LION, Color.FromHex(0xE0A030));
+        c.eleBtn = Animal(animals, "eleBtn", nameof(SceneController.EleOnClick), c.EleOnClick, AnimalSprites.ELEPHANT, Color.FromHex(0x9AA6B4));
+        c.monBtn = Animal(animals, "monBtn", nameof(SceneController.MonOnClick), c.MonOnClick, AnimalSprites.MONKEY, Color.FromHex(0x8D5A3B));
+        c.gerBtn = Animal(animals, "gerBtn", nameof(SceneController.GerOnClick), c.GerOnClick, AnimalSprites.GIRAFFE, Color.FromHex(0xE8C15A));
+        c.frogBtn = Animal(animals, "frogBtn", nameof(SceneController.FrogOnClick), c.FrogOnClick, AnimalSprites.FROG, Color.FromHex(0x5CC05C));
+        c.pandaBtn = Animal(animals, "pandaBtn", nameof(SceneController.PandaOnClick), c.PandaOnClick, AnimalSprites.PANDA, Color.FromHex(0xF2F2F2));
         arrangement.animals = new[] { c.LionBtn.Parent!, c.eleBtn.Parent!, c.monBtn.Parent!, c.gerBtn.Parent!, c.frogBtn.Parent!, c.pandaBtn.Parent! };
         arrangement.animalsRoot = animals;
 
@@ -205,7 +206,7 @@ internal static class MainMenuLook
     private static Node Plate(Node parent, string name, string caption, Vector2 position)
     {
         var plate = Widgets.Rect(parent, name, new Vector2(400, 90), position: position);
-        Widgets.Image(plate, MenuSprites.PANEL_DARK, Color.FromHex(0x1B3A2A, 0.75f));
+        Widgets.Image(plate, UiSprites.PANEL_DARK, Color.FromHex(0x1B3A2A, 0.75f));
         var text = Widgets.Stretch(plate, "Text", 10);
         var label = Widgets.Text(text, caption, 52, TITLE, bold: true);
         label.bestFit = true;
@@ -220,7 +221,7 @@ internal static class MainMenuLook
         if (SpriteLibrary.Shared.TryGet(sprite, out var s) && s.HasPicture)
         {
             // The crossed icon replaces the plain one while shown.
-            Widgets.Image(marker, MenuSprites.ROUND_ORANGE, Widgets.PRIMARY);
+            Widgets.Image(marker, UiSprites.BUTTON_ROUND_ORANGE, Widgets.PRIMARY);
             var icon = Widgets.Stretch(marker, "Icon");
             Widgets.Image(icon, sprite, Color.Clear).preserveAspect = true;
         }

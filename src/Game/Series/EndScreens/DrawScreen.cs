@@ -1,5 +1,6 @@
 using Dominoes.Engine;
 using Dominoes.Game;
+using Dominoes.Game.Look;
 using Dominoes.Game.Match;
 using Dominoes.Game.Series;
 using Dominoes.Game.Series.EndScreens;
@@ -35,11 +36,11 @@ public sealed class SceneController : Component, IUpdatable
         c.randomCharacterController = AdditiveScreens_YouLost.SceneController.AddCharacter(l);
 
         l.MainButton("RepeatButton", nameof(OnRepeatButtonClick), c.OnRepeatButtonClick,
-            Widgets.Tr(AppConfig.ENDS_REPEAT_EN, AppConfig.ENDS_REPEAT_AR), EndScreenSprites.BUTTON_GREEN, EndScreenLook.GREEN);
+            Widgets.Tr(AppConfig.ENDS_REPEAT_EN, AppConfig.ENDS_REPEAT_AR), UiSprites.BUTTON_GREEN, EndScreenLook.GREEN);
         l.SmallButton("StatsButton", nameof(OnStatsButtonClick), c.OnStatsButtonClick,
-            Widgets.Tr(AppConfig.ENDS_SCORES_EN, AppConfig.ENDS_SCORES_AR), EndScreenSprites.BUTTON_BLUE, EndScreenLook.BLUE, -1);
+            Widgets.Tr(AppConfig.ENDS_SCORES_EN, AppConfig.ENDS_SCORES_AR), UiSprites.BUTTON_BLUE, EndScreenLook.BLUE, -1);
         l.SmallButton("QuitButton", nameof(OnQuitButtonClick), c.OnQuitButtonClick,
-            Widgets.Tr(AppConfig.ENDS_MAIN_MENU_EN, AppConfig.ENDS_MAIN_MENU_AR), EndScreenSprites.BUTTON_ORANGE, EndScreenLook.ORANGE, 1);
+            Widgets.Tr(AppConfig.ENDS_MAIN_MENU_EN, AppConfig.ENDS_MAIN_MENU_AR), UiSprites.BUTTON_ORANGE, EndScreenLook.ORANGE, 1);
     }
 
     protected override void Start()

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Dominoes.Engine;
+using Dominoes.Game.Look;
 using Dominoes.Game.Text;
 
 namespace Dominoes.Game.Series.EndScreens;
@@ -65,7 +66,7 @@ public sealed class ReplayButtonView : Component
 
         var cost = LumenHelpers.Widgets.Rect(button, "GameCost", new Vector2(half, size.Y * 0.42f), null, new Vector2(-half / 2, y));
         view.gameCostObject = cost;
-        Coin(cost, EndScreenSprites.ICON_COINS, icon, new Vector2(-half * 0.15f, 0));
+        Coin(cost, UiSprites.ICON_COINS, icon, new Vector2(-half * 0.15f, 0));
         view.costPriceText = LumenHelpers.Widgets.TextBox(cost, "CostPriceText", "0", labelSize, fontSize * 0.85f, ink, labelAt, TextAnchor.MiddleLeft, bold: true);
 
         var free = LumenHelpers.Widgets.Rect(button, "WatchAds", new Vector2(half, size.Y * 0.42f), null, new Vector2(-half / 2, y));
@@ -75,7 +76,7 @@ public sealed class ReplayButtonView : Component
         free.SetActive(false);
 
         var win = LumenHelpers.Widgets.Rect(button, "WinPrice", new Vector2(half, size.Y * 0.42f), null, new Vector2(half / 2, y));
-        Coin(win, EndScreenSprites.ICON_TROPHY, icon, new Vector2(-half * 0.15f, 0));
+        Coin(win, UiSprites.ICON_TROPHY, icon, new Vector2(-half * 0.15f, 0));
         view.winPriceText = LumenHelpers.Widgets.TextBox(win, "WinPriceText", "0", labelSize, fontSize * 0.85f, ink, labelAt, TextAnchor.MiddleLeft, bold: true);
 
         view.arabicUIAdaptation = button.AddComponent<ArabicUIAdaptation>();

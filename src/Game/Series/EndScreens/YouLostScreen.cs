@@ -2,6 +2,7 @@ using System.Numerics;
 using Dominoes.Engine;
 using Dominoes.Game;
 using Dominoes.Game.Audio;
+using Dominoes.Game.Look;
 using Dominoes.Game.Match;
 using Dominoes.Game.Progress;
 using Dominoes.Game.Series;
@@ -42,12 +43,12 @@ public sealed class SceneController : Component, IUpdatable
         c.randomCharacterController = AddCharacter(l);
 
         var replay = l.MainButton("ReplayButton", nameof(OnRepeatButtonClick), c.OnRepeatButtonClick, "",
-            EndScreenSprites.BUTTON_GREEN, EndScreenLook.GREEN);
+            UiSprites.BUTTON_GREEN, EndScreenLook.GREEN);
         c.replayButtonView = ReplayButtonView.Build(replay.node, Widgets.Tr(AppConfig.ENDS_PLAY_AGAIN_EN, AppConfig.ENDS_PLAY_AGAIN_AR), 56);
         l.SmallButton("ResultButton", nameof(OnResultButtonCick), c.OnResultButtonCick,
-            Widgets.Tr(AppConfig.ENDS_RESULTS_EN, AppConfig.ENDS_RESULTS_AR), EndScreenSprites.BUTTON_BLUE, EndScreenLook.BLUE, -1);
+            Widgets.Tr(AppConfig.ENDS_RESULTS_EN, AppConfig.ENDS_RESULTS_AR), UiSprites.BUTTON_BLUE, EndScreenLook.BLUE, -1);
         l.SmallButton("NextButton", nameof(OnNextButtonClick), c.OnNextButtonClick,
-            Widgets.Tr(AppConfig.ENDS_MAIN_MENU_EN, AppConfig.ENDS_MAIN_MENU_AR), EndScreenSprites.BUTTON_ORANGE, EndScreenLook.ORANGE, 1);
+            Widgets.Tr(AppConfig.ENDS_MAIN_MENU_EN, AppConfig.ENDS_MAIN_MENU_AR), UiSprites.BUTTON_ORANGE, EndScreenLook.ORANGE, 1);
     }
 
     /// <summary>The character of the You Lost and Draw screens: it rests in the decoration area and waits

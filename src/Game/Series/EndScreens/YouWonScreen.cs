@@ -3,6 +3,7 @@ using System.Numerics;
 using Dominoes.Engine;
 using Dominoes.Game;
 using Dominoes.Game.Audio;
+using Dominoes.Game.Look;
 using Dominoes.Game.Match;
 using Dominoes.Game.Progress;
 using Dominoes.Game.Series;
@@ -62,9 +63,9 @@ public sealed class SceneController : Component, IUpdatable
 
         // A trophy in a glow with shooting stars around it.
         var deco = l.decoration;
-        var glow = MenuDialog.Picture(deco, "Shine", EndScreenSprites.SHINE, Color.Clear, new Vector2(400, 400));
+        var glow = MenuDialog.Picture(deco, "Shine", ScenerySprites.SHINE, Color.Clear, new Vector2(400, 400));
         c.popupList.Add(glow.node);
-        var trophy = MenuDialog.Picture(deco, "Trophy", EndScreenSprites.ICON_TROPHY, EndScreenLook.GOLD, new Vector2(270, 270));
+        var trophy = MenuDialog.Picture(deco, "Trophy", UiSprites.ICON_TROPHY, EndScreenLook.GOLD, new Vector2(270, 270));
         c.charachter = trophy.node;
         AddStar(c, deco, new Vector2(-330, 90), 200, 20);
         AddStar(c, deco, new Vector2(320, 120), 170, -15);
@@ -73,27 +74,27 @@ public sealed class SceneController : Component, IUpdatable
 
         // The prize, which goes to the player's score.
         var prize = Widgets.Rect(l.content, "Prize", new Vector2(700, 110), new Vector2(0.5f, 1), new Vector2(0, -EndScreenLayout.DECORATION_HEIGHT - 190));
-        Widgets.Image(prize, EndScreenSprites.PANEL_INNER, EndScreenLook.ROW);
+        Widgets.Image(prize, UiSprites.PANEL_INNER, EndScreenLook.ROW);
         c.coinsViewImage = prize.GetComponent<Image>();
-        c.coinsImage = MenuDialog.Picture(prize, "PrizeIcon", EndScreenSprites.STAR_SMALL, EndScreenLook.GOLD, new Vector2(80, 80), new Vector2(-260, 0));
+        c.coinsImage = MenuDialog.Picture(prize, "PrizeIcon", UiSprites.STAR_SMALL, EndScreenLook.GOLD, new Vector2(80, 80), new Vector2(-260, 0));
         d.Text(prize, "PrizeCaption", Widgets.Tr(AppConfig.ENDS_PRIZE_EN, AppConfig.ENDS_PRIZE_AR), new Vector2(260, 100), 50,
             EndScreenLook.SUBTLE, new Vector2(-60, 0), TextAnchor.MiddleCenter, bold: true);
         c.prizeText = d.Text(prize, "PrizeText", "", new Vector2(220, 100), 64, EndScreenLook.GOOD, new Vector2(200, 0), TextAnchor.MiddleCenter, bold: true);
         c.objectsList.Add(prize);
 
         l.MainButton("ReplayButton", nameof(OnRepeatButtonClick), c.OnRepeatButtonClick,
-            Widgets.Tr(AppConfig.ENDS_PLAY_AGAIN_EN, AppConfig.ENDS_PLAY_AGAIN_AR), EndScreenSprites.BUTTON_GREEN, EndScreenLook.GREEN);
+            Widgets.Tr(AppConfig.ENDS_PLAY_AGAIN_EN, AppConfig.ENDS_PLAY_AGAIN_AR), UiSprites.BUTTON_GREEN, EndScreenLook.GREEN);
         l.SmallButton("ResultButton", nameof(OnResultButtonCick), c.OnResultButtonCick,
-            Widgets.Tr(AppConfig.ENDS_RESULTS_EN, AppConfig.ENDS_RESULTS_AR), EndScreenSprites.BUTTON_BLUE, EndScreenLook.BLUE, -1);
+            Widgets.Tr(AppConfig.ENDS_RESULTS_EN, AppConfig.ENDS_RESULTS_AR), UiSprites.BUTTON_BLUE, EndScreenLook.BLUE, -1);
         l.SmallButton("NextButton", nameof(OnNextButtonClick), c.OnNextButtonClick,
-            Widgets.Tr(AppConfig.ENDS_MAIN_MENU_EN, AppConfig.ENDS_MAIN_MENU_AR), EndScreenSprites.BUTTON_ORANGE, EndScreenLook.ORANGE, 1);
+            Widgets.Tr(AppConfig.ENDS_MAIN_MENU_EN, AppConfig.ENDS_MAIN_MENU_AR), UiSprites.BUTTON_ORANGE, EndScreenLook.ORANGE, 1);
     }
 
     private static void AddStar(SceneController c, Node deco, Vector2 position, float size, float angle)
     {
         var holder = Widgets.Rect(deco, "StarHolder", new Vector2(size, size), null, position);
         holder.LocalEulerAngles = new Vector3(0, 0, angle);
-        var star = MenuDialog.Picture(holder, "ShootingStar", EndScreenSprites.SHOOTING_STAR, EndScreenLook.GOLD.WithAlpha(0.6f), new Vector2(size, size));
+        var star = MenuDialog.Picture(holder, "ShootingStar", ScenerySprites.SHOOTING_STAR, EndScreenLook.GOLD.WithAlpha(0.6f), new Vector2(size, size));
         star.node.AddComponent<StarsAnimation>();
         c.objectsList.Add(holder);
     }

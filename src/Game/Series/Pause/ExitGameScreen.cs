@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dominoes.Engine;
 using Dominoes.Game;
+using Dominoes.Game.Look;
 using Dominoes.Game.Progress;
 using Dominoes.Game.Series;
 using Dominoes.Game.Series.EndScreens;
@@ -36,8 +37,8 @@ public sealed class SceneController : Component, IUpdatable
         var top = new Vector2(0.5f, 1);
         // The icon is a white glyph made for the round buttons.
         var badge = Widgets.Rect(d.content, "IconBack", new Vector2(140, 140), top, new Vector2(0, -85));
-        Widgets.Image(badge, EndScreenSprites.BUTTON_ROUND_RED, EndScreenLook.BAD);
-        MenuDialog.Picture(badge, "Icon", EndScreenSprites.ICON_EXIT, Color.Clear, new Vector2(90, 90));
+        Widgets.Image(badge, UiSprites.BUTTON_ROUND_RED, EndScreenLook.BAD);
+        MenuDialog.Picture(badge, "Icon", UiSprites.ICON_EXIT, Color.Clear, new Vector2(90, 90));
         var message = d.Text(d.content, "Message", Widgets.Tr(AppConfig.EXITAPP_MESSAGE_EN, AppConfig.EXITAPP_MESSAGE_AR), new Vector2(1000, 150), 54,
             Widgets.INK, new Vector2(0, -250), TextAnchor.MiddleCenter, anchor: top);
         message.bestFit = true;
@@ -46,10 +47,10 @@ public sealed class SceneController : Component, IUpdatable
         var bottom = new Vector2(0.5f, 0);
         var back = d.Button(d.content, "BackButton", nameof(OnBackButtonClick), c.OnBackButtonClick,
             Widgets.Tr(AppConfig.EXITAPP_BACK_EN, AppConfig.EXITAPP_BACK_AR), new Vector2(440, 140), new Vector2(-240, 90),
-            EndScreenSprites.BUTTON_GREEN, EndScreenLook.GREEN, 56, bottom, Color.White);
+            UiSprites.BUTTON_GREEN, EndScreenLook.GREEN, 56, bottom, Color.White);
         var yes = d.Button(d.content, "YesButton", nameof(OnYesButtonClick), c.OnYesButtonClick,
             Widgets.Tr(AppConfig.EXITAPP_YES_EN, AppConfig.EXITAPP_YES_AR), new Vector2(440, 140), new Vector2(240, 90),
-            EndScreenSprites.BUTTON_RED, EndScreenLook.BAD, 56, bottom, Color.White);
+            UiSprites.BUTTON_RED, EndScreenLook.BAD, 56, bottom, Color.White);
     }
 
     protected override void Start()

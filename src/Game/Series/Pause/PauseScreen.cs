@@ -2,6 +2,7 @@ using System.Numerics;
 using Dominoes.Engine;
 using Dominoes.Game;
 using Dominoes.Game.Audio;
+using Dominoes.Game.Look;
 using Dominoes.Game.Match;
 using Dominoes.Game.Progress;
 using Dominoes.Game.Series;
@@ -53,25 +54,25 @@ public sealed class SceneController : Component, IUpdatable
         var content = d.content;
 
         c.musicSlider = VolumeRow(d, content, "Music", -110, Widgets.Tr(AppConfig.PAUSE_MUSIC_EN, AppConfig.PAUSE_MUSIC_AR),
-            EndScreenSprites.ICON_MUSIC, EndScreenSprites.ICON_MUSIC_OFF, nameof(OnMusicValueChanged), c.OnMusicValueChanged,
+            UiSprites.ICON_MUSIC, UiSprites.ICON_MUSIC_OFF, nameof(OnMusicValueChanged), c.OnMusicValueChanged,
             nameof(OnMusicIconClick), c.OnMusicIconClick, out c.musicOff);
         c.soundSlider = VolumeRow(d, content, "Sound", -270, Widgets.Tr(AppConfig.PAUSE_SOUND_EN, AppConfig.PAUSE_SOUND_AR),
-            EndScreenSprites.ICON_SOUND, EndScreenSprites.ICON_SOUND_OFF, nameof(OnSoundsValueChanged), c.OnSoundsValueChanged,
+            UiSprites.ICON_SOUND, UiSprites.ICON_SOUND_OFF, nameof(OnSoundsValueChanged), c.OnSoundsValueChanged,
             nameof(OnSoundIconClick), c.OnSoundIconClick, out c.soundOff);
 
         var bottom = new Vector2(0.5f, 0);
         var resume = d.Button(content, "ResumeButton", nameof(OnCloseButtonClick), c.OnCloseButtonClick,
             Widgets.Tr(AppConfig.PAUSE_RESUME_EN, AppConfig.PAUSE_RESUME_AR), new Vector2(660, 160), new Vector2(0, 470),
-            EndScreenSprites.BUTTON_GREEN, EndScreenLook.GREEN, 62, bottom, Color.White);
+            UiSprites.BUTTON_GREEN, EndScreenLook.GREEN, 62, bottom, Color.White);
         var restart = d.Button(content, "RepeatButton", nameof(OnRepeatButtonClick), c.OnRepeatButtonClick, "", new Vector2(660, 170),
-            new Vector2(0, 280), EndScreenSprites.BUTTON_ORANGE, EndScreenLook.ORANGE, 56, bottom);
+            new Vector2(0, 280), UiSprites.BUTTON_ORANGE, EndScreenLook.ORANGE, 56, bottom);
         c.replayButtonView = ReplayButtonView.Build(restart.node, Widgets.Tr(AppConfig.PAUSE_RESTART_EN, AppConfig.PAUSE_RESTART_AR), 56);
         var rating = d.Button(content, "RatingButton", nameof(OnRatingButtonClick), c.OnRatingButtonClick,
             Widgets.Tr(AppConfig.PAUSE_SCORES_EN, AppConfig.PAUSE_SCORES_AR), new Vector2(420, 130), new Vector2(-230, 95),
-            EndScreenSprites.BUTTON_BLUE, EndScreenLook.BLUE, 52, bottom, Color.White);
+            UiSprites.BUTTON_BLUE, EndScreenLook.BLUE, 52, bottom, Color.White);
         var quit = d.Button(content, "QuitButton", nameof(OnQuitButtonClick), c.OnQuitButtonClick,
             Widgets.Tr(AppConfig.PAUSE_QUIT_EN, AppConfig.PAUSE_QUIT_AR), new Vector2(420, 130), new Vector2(230, 95),
-            EndScreenSprites.BUTTON_RED, EndScreenLook.BAD, 52, bottom, Color.White);
+            UiSprites.BUTTON_RED, EndScreenLook.BAD, 52, bottom, Color.White);
     }
 
     private static Slider VolumeRow(MenuDialog d, Node content, string name, float y, string caption, string icon, string offIcon,
@@ -79,7 +80,7 @@ public sealed class SceneController : Component, IUpdatable
     {
         var row = Widgets.Rect(content, name + "Row", new Vector2(1060, 130), new Vector2(0.5f, 1), new Vector2(0, y));
         var iconBack = Widgets.Rect(row, name + "IconBack", new Vector2(104, 104), null, new Vector2(-470, 0));
-        Widgets.Image(iconBack, EndScreenSprites.BUTTON_ROUND_BLUE, EndScreenLook.BLUE, raycastTarget: true);
+        Widgets.Image(iconBack, UiSprites.BUTTON_ROUND_BLUE, EndScreenLook.BLUE, raycastTarget: true);
         // The icon is the switch: off, or back to the volume it had.
         iconBack.AddComponent<Button>().OnClick(onIconClick, iconHandlerName);
         MenuDialog.Picture(iconBack, name + "Icon", icon, Color.Clear, new Vector2(70, 70));
@@ -89,7 +90,7 @@ public sealed class SceneController : Component, IUpdatable
         d.Readable(iconBack);
         d.Text(row, name + "Caption", caption, new Vector2(250, 110), 48, Widgets.INK, new Vector2(-265, 0), TextAnchor.MiddleLeft, bold: true);
         var slider = Widgets.Slider(row, name + "Slider", handlerName, onChange, new Vector2(500, 44), 1f, new Vector2(200, 0),
-            EndScreenSprites.SLIDER_TRACK, EndScreenSprites.SLIDER_FILL, EndScreenSprites.SLIDER_HANDLE);
+            UiSprites.SLIDER_TRACK, UiSprites.SLIDER_FILL, UiSprites.SLIDER_HANDLE);
         // A taller press area than the track, so the handle is easy to catch.
         var grip = Widgets.Rect(slider.node, "Grip", new Vector2(0, 70));
         grip.SetAnchors(new Vector2(0, 0.5f), new Vector2(1, 0.5f));

@@ -2,6 +2,7 @@ using System.Numerics;
 using Dominoes.Engine;
 using Dominoes.Game;
 using Dominoes.Game.Audio;
+using Dominoes.Game.Look;
 using Dominoes.Game.Match;
 using Dominoes.Game.Series;
 using Dominoes.Game.Series.EndScreens;
@@ -79,7 +80,7 @@ public sealed class GameResultSceneController : Component, IUpdatable
         c.nextFourPlayerButton = NextButton(d, c.fourPlayerObject, c);
         c.backButton = d.Button(d.content, "BackButton", nameof(OnBackButtonclick), c.OnBackButtonclick,
             Widgets.Tr(AppConfig.RESULTS_BACK_EN, AppConfig.RESULTS_BACK_AR), new Vector2(440, 130), new Vector2(0, 70),
-            EndScreenSprites.BUTTON_ORANGE, EndScreenLook.ORANGE, 54, new Vector2(0.5f, 0), Color.White);
+            UiSprites.BUTTON_ORANGE, EndScreenLook.ORANGE, 54, new Vector2(0.5f, 0), Color.White);
     }
 
     private static void Variant(MenuDialog d, Node holder, int rows, List<ResultPlayerInfo> list, MenuAnimation animation,
@@ -97,7 +98,7 @@ public sealed class GameResultSceneController : Component, IUpdatable
     private static Button NextButton(MenuDialog d, Node holder, GameResultSceneController c) =>
         d.Button(holder, "NextButton", nameof(OnNextButtonClick), c.OnNextButtonClick,
             Widgets.Tr(AppConfig.RESULTS_NEXT_EN, AppConfig.RESULTS_NEXT_AR), new Vector2(440, 130), new Vector2(0, 70),
-            EndScreenSprites.BUTTON_GREEN, EndScreenLook.GREEN, 54, new Vector2(0.5f, 0), Color.White);
+            UiSprites.BUTTON_GREEN, EndScreenLook.GREEN, 54, new Vector2(0.5f, 0), Color.White);
 
     protected override void Start()
     {

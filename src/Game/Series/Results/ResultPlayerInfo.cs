@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Dominoes.Engine;
+using Dominoes.Game.Look;
 using Dominoes.Game.Match;
 using Dominoes.Game.Progress;
 using Dominoes.Game.Series.EndScreens;
@@ -53,16 +54,16 @@ public sealed class ResultPlayerInfo : Component
     public static ResultPlayerInfo Build(MenuDialog d, Node parent, string name, Vector2 position)
     {
         var row = Widgets.Rect(parent, name, ROW_SIZE, new Vector2(0.5f, 1), position);
-        Widgets.Image(row, EndScreenSprites.ROW, EndScreenLook.ROW);
+        Widgets.Image(row, UiSprites.ROW, EndScreenLook.ROW);
         var info = row.AddComponent<ResultPlayerInfo>();
 
         info.winnerBar = Widgets.Stretch(row, "WinnerBar");
-        Widgets.Image(info.winnerBar, EndScreenSprites.ROW_HIGHLIGHT, EndScreenLook.ROW_WINNER);
+        Widgets.Image(info.winnerBar, UiSprites.ROW_HIGHLIGHT, EndScreenLook.ROW_WINNER);
         info.winnerBar.SetActive(false);
 
         float top = 52;
         var frame = Widgets.Rect(row, "AvatarFrame", new Vector2(100, 100), null, new Vector2(-530, top));
-        Widgets.Image(frame, EndScreenSprites.AVATAR_FRAME, EndScreenLook.FRAME);
+        Widgets.Image(frame, UiSprites.AVATAR_FRAME, EndScreenLook.FRAME);
         var avatarNode = Widgets.Stretch(frame, "Avatar", 8);
         info.playerAvatar = avatarNode.AddComponent<Image>();
         info.playerAvatar.preserveAspect = true;
@@ -81,7 +82,7 @@ public sealed class ResultPlayerInfo : Component
 
         info.stars = Widgets.Rect(row, "Stars", new Vector2(150, 60), null, new Vector2(390, top));
         for (int i = 0; i < 3; i++)
-            MenuDialog.Picture(info.stars, "Star" + i, EndScreenSprites.STAR_SMALL, EndScreenLook.GOLD, new Vector2(46, 46), new Vector2((i - 1) * 48, i == 1 ? 8 : 0));
+            MenuDialog.Picture(info.stars, "Star" + i, UiSprites.STAR_SMALL, EndScreenLook.GOLD, new Vector2(46, 46), new Vector2((i - 1) * 48, i == 1 ? 8 : 0));
         info.stars.SetActive(false);
         info.scoreText = d.Text(row, "ScoreText", "0", new Vector2(140, 90), 68, EndScreenLook.GOOD, new Vector2(525, top), TextAnchor.MiddleCenter, bold: true);
 
@@ -97,9 +98,9 @@ public sealed class ResultPlayerInfo : Component
 
         float arrowX = (5.5f * SLOT_STEP) * TILES_SCALE + 40;
         info.leftArrow = Widgets.IconButton(line, "LeftArrow", nameof(OnLeftArrowButtonClick), info.OnLeftArrowButtonClick,
-            EndScreenSprites.ICON_ARROW_LEFT, 84, new Vector2(-arrowX, 0), null, EndScreenSprites.BUTTON_ROUND_BLUE).node;
+            UiSprites.ICON_ARROW_LEFT, 84, new Vector2(-arrowX, 0), null, UiSprites.BUTTON_ROUND_BLUE).node;
         info.rightArrow = Widgets.IconButton(line, "RightArrow", nameof(OnRightArrowButtonClick), info.OnRightArrowButtonClick,
-            EndScreenSprites.ICON_ARROW_RIGHT, 84, new Vector2(arrowX, 0), null, EndScreenSprites.BUTTON_ROUND_BLUE).node;
+            UiSprites.ICON_ARROW_RIGHT, 84, new Vector2(arrowX, 0), null, UiSprites.BUTTON_ROUND_BLUE).node;
         info.leftArrow.SetActive(false);
         info.rightArrow.SetActive(false);
 

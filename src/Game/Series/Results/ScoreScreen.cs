@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Dominoes.Engine;
 using Dominoes.Game;
+using Dominoes.Game.Look;
 using Dominoes.Game.Match;
 using Dominoes.Game.Series;
 using Dominoes.Game.Series.EndScreens;
@@ -80,11 +81,11 @@ public sealed class SceneController : Component, IUpdatable
         for (int i = 0; i < rows; i++)
         {
             var row = Widgets.Rect(holder, "Row" + i, new Vector2(1080, 145), top, new Vector2(0, -100 - 145 / 2f - i * ROW_STEP));
-            Widgets.Image(row, i == 0 ? EndScreenSprites.ROW_HIGHLIGHT : EndScreenSprites.ROW, i == 0 ? EndScreenLook.ROW_WINNER : EndScreenLook.ROW);
+            Widgets.Image(row, i == 0 ? UiSprites.ROW_HIGHLIGHT : UiSprites.ROW, i == 0 ? EndScreenLook.ROW_WINNER : EndScreenLook.ROW);
             var v = row.AddComponent<PlayerScoreDataView>();
             d.Text(row, "Place", (i + 1).ToString(CultureInfo.InvariantCulture), new Vector2(80, 100), 60, EndScreenLook.SUBTLE, new Vector2(-470, 0), bold: true);
             var frame = Widgets.Rect(row, "AvatarFrame", new Vector2(110, 110), null, new Vector2(-360, 0));
-            Widgets.Image(frame, EndScreenSprites.AVATAR_FRAME, EndScreenLook.FRAME);
+            Widgets.Image(frame, UiSprites.AVATAR_FRAME, EndScreenLook.FRAME);
             v.avatarImage = Widgets.Stretch(frame, "Avatar", 9).AddComponent<Image>();
             v.avatarImage.preserveAspect = true;
             d.Readable(frame);
@@ -97,7 +98,7 @@ public sealed class SceneController : Component, IUpdatable
             list.Add(v);
         }
         // The leader's star, at the first row's end.
-        var star = MenuDialog.Picture(holder, "Star", EndScreenSprites.ICON_STAR, EndScreenLook.GOLD, new Vector2(80, 80), new Vector2(485, -100 - 145 / 2f), top);
+        var star = MenuDialog.Picture(holder, "Star", UiSprites.ICON_STAR, EndScreenLook.GOLD, new Vector2(80, 80), new Vector2(485, -100 - 145 / 2f), top);
         return star.node;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dominoes.Engine;
+using Dominoes.Game.Look;
 using Dominoes.Game.Menus;
 using Dominoes.Game.Progress;
 using Dominoes.Game.Progress.Coins;
@@ -34,7 +35,7 @@ internal static class ChooseRoundsCountLook
 
         // The inner felt of the panel fades in on its own when the screen opens.
         var inner = Widgets.Rect(f.panel, "Background", new Vector2(PANEL_SIZE.X - 80, PANEL_SIZE.Y - 230), position: new Vector2(0, -70));
-        c.background = Widgets.Image(inner, MenuSprites.PANEL_INNER, Color.FromHex(0xEFE3C8));
+        c.background = Widgets.Image(inner, UiSprites.PANEL_INNER, Color.FromHex(0xEFE3C8));
 
         var coins = f.Item("Coins", new Vector2(CoinsView.WIDTH, CoinsView.HEIGHT), new Vector2(0, 315));
         var view = CoinsView.Build(coins, Vector2.Zero);
@@ -52,14 +53,14 @@ internal static class ChooseRoundsCountLook
         float step = teams ? TOGGLE_STEP_THREE : TOGGLE_STEP_TWO;
         float width = teams ? TOGGLE_WIDTH_THREE : TOGGLE_WIDTH_TWO;
         c.twoPlayers = Toggle(f, "TwoPlayersButton", nameof(Controller.OnTwoPlayersButtonCLick), c.OnTwoPlayersButtonCLick,
-            Widgets.Tr(AppConfig.SETUP_TWO_PLAYERS_EN, AppConfig.SETUP_TWO_PLAYERS_AR), MenuSprites.ICON_PLAYERS_TWO,
+            Widgets.Tr(AppConfig.SETUP_TWO_PLAYERS_EN, AppConfig.SETUP_TWO_PLAYERS_AR), UiSprites.ICON_PLAYERS_TWO,
             new Vector2(teams ? -step : -step / 2, 150), width);
         c.fourPlayers = Toggle(f, "FourPlayersButton", nameof(Controller.OnFourPlayersButtonClick), c.OnFourPlayersButtonClick,
-            Widgets.Tr(AppConfig.SETUP_FOUR_PLAYERS_EN, AppConfig.SETUP_FOUR_PLAYERS_AR), MenuSprites.ICON_PLAYERS_FOUR,
+            Widgets.Tr(AppConfig.SETUP_FOUR_PLAYERS_EN, AppConfig.SETUP_FOUR_PLAYERS_AR), UiSprites.ICON_PLAYERS_FOUR,
             new Vector2(teams ? 0 : step / 2, 150), width);
         if (teams)
             c.partners = Toggle(f, "PartnersButton", nameof(Controller.OnPartnersButtonClick), c.OnPartnersButtonClick,
-                Widgets.Tr(AppConfig.SETUP_PARTNERS_EN, AppConfig.SETUP_PARTNERS_AR), MenuSprites.ICON_PLAYERS_TEAMS, new Vector2(step, 150), width);
+                Widgets.Tr(AppConfig.SETUP_PARTNERS_EN, AppConfig.SETUP_PARTNERS_AR), UiSprites.ICON_PLAYERS_TEAMS, new Vector2(step, 150), width);
 
         c.roundsTab = Tab(f, "RoundsTab", nameof(Controller.OnRoundsChangeButtonClick), c.OnRoundsChangeButtonClick,
             Widgets.Tr(AppConfig.SETUP_ROUNDS_EN, AppConfig.SETUP_ROUNDS_AR), new Vector2(-205, -5));
@@ -80,11 +81,11 @@ internal static class ChooseRoundsCountLook
 
         var cancel = Widgets.Button(root, "CancelButton", nameof(Controller.OnCancelButtonClick), c.OnCancelButtonClick,
             Widgets.Tr(AppConfig.SETUP_CANCEL_EN, AppConfig.SETUP_CANCEL_AR), new Vector2(440, 140), new Vector2(-270, -450),
-            MenuSprites.BUTTON_RED, Widgets.SECONDARY, 60, captionColor: Widgets.LIGHT_INK);
+            UiSprites.BUTTON_RED, Widgets.SECONDARY, 60, captionColor: Widgets.LIGHT_INK);
         f.menu.objectList.Add(cancel.node);
         c.startButton = Widgets.Button(root, "StartButton", nameof(Controller.OnStartButtonClick), c.OnStartButtonClick,
             Widgets.Tr(AppConfig.SETUP_START_EN, AppConfig.SETUP_START_AR), new Vector2(440, 140), new Vector2(270, -450),
-            MenuSprites.BUTTON_GREEN, TOGGLE_ON, 60, captionColor: Widgets.LIGHT_INK);
+            UiSprites.BUTTON_GREEN, TOGGLE_ON, 60, captionColor: Widgets.LIGHT_INK);
         f.menu.objectList.Add(c.startButton.node);
 
         f.CloseButton(nameof(Controller.OnBackButtonClick), c.OnBackButtonClick);
@@ -99,9 +100,9 @@ internal static class ChooseRoundsCountLook
         hit.Color = Color.Clear;
         n.AddComponent<Button>().OnClick(onClick, handler);
         var off = Widgets.Stretch(n, "Off");
-        Widgets.Image(off, MenuSprites.BUTTON_GREY, TOGGLE_OFF);
+        Widgets.Image(off, UiSprites.BUTTON_GREY, TOGGLE_OFF);
         var on = Widgets.Stretch(n, "On");
-        Widgets.Image(on, MenuSprites.BUTTON_GREEN, TOGGLE_ON);
+        Widgets.Image(on, UiSprites.BUTTON_GREEN, TOGGLE_ON);
         on.SetActive(false);
         var iconNode = Widgets.Rect(n, "Icon", new Vector2(110, 110), new Vector2(0, 0.5f), new Vector2(80, 0));
         Widgets.Image(iconNode, icon, Color.Clear).preserveAspect = true;
@@ -118,24 +119,24 @@ internal static class ChooseRoundsCountLook
 
     private static Image Tab(DialogFrame f, string name, string handler, Action onClick, string caption, Vector2 position)
     {
-        var b = Widgets.Button(f.container, name, handler, onClick, caption, new Vector2(390, 110), position, MenuSprites.TAB_INACTIVE, TAB_OFF, 54);
+        var b = Widgets.Button(f.container, name, handler, onClick, caption, new Vector2(390, 110), position, UiSprites.TAB_INACTIVE, TAB_OFF, 54);
         f.menu.objectList.Add(b.node);
         f.KeepBlockerOnTop();
         return b.node.GetComponent<Image>()!;
     }
 
     public static void ShowTab(Image tab, bool active) =>
-        Widgets.Picture(tab, active ? MenuSprites.TAB_ACTIVE : MenuSprites.TAB_INACTIVE, active ? TAB_ON : TAB_OFF);
+        Widgets.Picture(tab, active ? UiSprites.TAB_ACTIVE : UiSprites.TAB_INACTIVE, active ? TAB_ON : TAB_OFF);
 
     private static Node RatePanel(DialogFrame f, string name, string sliderName, string handler, Action<float> onChange, string low, string high,
         out Slider slider, out Label cost, out Label win)
     {
         var panel = f.Item(name, new Vector2(1180, 290), new Vector2(0, -215));
-        Widgets.Image(panel, MenuSprites.PANEL_INNER, Color.FromHex(0xFBF4E2), raycastTarget: true);
+        Widgets.Image(panel, UiSprites.PANEL_INNER, Color.FromHex(0xFBF4E2), raycastTarget: true);
         Widgets.TextBox(panel, "Low", low, new Vector2(140, 80), 60, Widgets.INK, new Vector2(-470, 55), bold: true);
         Widgets.TextBox(panel, "High", high, new Vector2(140, 80), 60, Widgets.INK, new Vector2(470, 55), bold: true);
         slider = Widgets.Slider(panel, sliderName, handler, onChange, new Vector2(720, 44), 0f, new Vector2(0, 55),
-            MenuSprites.SLIDER_TRACK, MenuSprites.SLIDER_FILL, MenuSprites.SLIDER_HANDLE);
+            UiSprites.SLIDER_TRACK, UiSprites.SLIDER_FILL, UiSprites.SLIDER_HANDLE);
 
         cost = Fee(panel, "Cost", Widgets.Tr(AppConfig.SETUP_ENTRY_EN, AppConfig.SETUP_ENTRY_AR), new Vector2(-280, -75));
         win = Fee(panel, "Win", Widgets.Tr(AppConfig.SETUP_PRIZE_EN, AppConfig.SETUP_PRIZE_AR), new Vector2(280, -75));
@@ -148,7 +149,7 @@ internal static class ChooseRoundsCountLook
         var row = Widgets.Rect(panel, name, new Vector2(520, 100), position: position);
         Widgets.TextBox(row, "Caption", caption, new Vector2(260, 90), 52, Widgets.INK, new Vector2(-120, 0));
         var coin = Widgets.Rect(row, "Coin", new Vector2(80, 80), position: new Vector2(60, 0));
-        Widgets.Image(coin, MenuSprites.COIN, Widgets.PRIMARY).preserveAspect = true;
+        Widgets.Image(coin, UiSprites.COIN, Widgets.PRIMARY).preserveAspect = true;
         return Widgets.TextBox(row, "Value", "0", new Vector2(150, 90), 60, Widgets.INK, new Vector2(180, 0), bold: true);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dominoes.Engine;
+using Dominoes.Game.Look;
 using Dominoes.Game.Series.EndScreens;
 using LumenHelpers;
 
@@ -43,7 +44,7 @@ public static class TallyLayout
         c.equalText = equal;
 
         var badge = Widgets.Rect(holder, "BadgeTemplate", new Vector2(200, 200));
-        var img = Widgets.Image(badge, EndScreenSprites.ICON_TROPHY, EndScreenLook.GOLD);
+        var img = Widgets.Image(badge, UiSprites.ICON_TROPHY, EndScreenLook.GOLD);
         img.preserveAspect = true;
         badge.SetActive(false);
         c.badge = badge;
@@ -53,7 +54,7 @@ public static class TallyLayout
     private static Node Panel(Node holder, string name, Vector2 position, out Node upper, out Node lower, out Label count, List<Node> decorations)
     {
         var panel = Widgets.Rect(holder, name, PANEL_SIZE, null, position);
-        Widgets.Image(panel, EndScreenSprites.PANEL_DARK, Color.FromHex(0x1B3A2A, 0.85f));
+        Widgets.Image(panel, UiSprites.PANEL_DARK, Color.FromHex(0x1B3A2A, 0.85f));
         // Rows start at the panel's left edge; the tally places items from there to the right.
         upper = Widgets.Rect(panel, "Upper", new Vector2(PANEL_SIZE.X - 40, 90), new Vector2(0, 0.5f), new Vector2(20, 50));
         upper.Pivot = new Vector2(0, 0.5f);
@@ -64,7 +65,7 @@ public static class TallyLayout
         for (int i = 0; i < 2; i++)
         {
             var star = Widgets.Rect(panel, "Decoration" + i, new Vector2(50, 50), new Vector2(1, 1), new Vector2(-40 - i * 55, -30));
-            Widgets.Image(star, EndScreenSprites.STAR_SMALL, EndScreenLook.GOLD).preserveAspect = true;
+            Widgets.Image(star, UiSprites.STAR_SMALL, EndScreenLook.GOLD).preserveAspect = true;
             star.SetActive(false);
             decorations.Add(star);
         }

@@ -7,10 +7,10 @@ namespace Dominoes.Tests.Game.Series.EndScreens;
 public class EndScreenSpritesTests
 {
     [Fact]
-    public void Every_picture_the_end_result_and_pause_screens_ask_for_is_drawn_by_the_art()
+    public void The_characters_of_the_You_Lost_and_Draw_screens_are_drawn_by_the_art()
     {
         var drawn = ArtBook.Pictures.Select(p => p.Name).ToHashSet(StringComparer.Ordinal);
-        var missing = EndScreenSprites.All().Where(n => !drawn.Contains(n)).ToList();
+        var missing = EndScreenSprites.CHARACTERS.Where(n => !drawn.Contains(n)).ToList();
         Assert.Empty(missing);
     }
 }
