@@ -9,11 +9,15 @@ namespace Dominoes.Tests.Engine.Storage;
 /// <summary>
 /// Kills a process that writes the store as fast as it can (tests/StoreKillHelper) with SIGKILL at
 /// random moments, and checks after every kill that the store on disk is complete and holds at
-/// least what the process had reported as written.
+/// least what the process had reported as written. The kills run in a few lanes side by side, each
+/// with a store of its own, since most of a run is the helper's start; the delays come from a fixed
+/// seed (STORE_KILL_SEED overrides it), printed with any failure.
 /// </summary>
 public sealed class StoreKillTests
 {
-    private const int Runs = 200;
+    private const int Lanes = 4;
+    private const int RunsPerLane = 50;
+    private const int DefaultSeed = 18;
 
     private readonly ITestOutputHelper _output;
 
@@ -23,54 +27,81 @@ public sealed class StoreKillTests
     public void KilledWriterAlwaysLeavesACompleteStore()
     {
         string helper = FindHelper();
-        using var dir = new TempDirectory();
-        int seed = Environment.TickCount;
-        var random = new Random(seed);
-        var failures = new List<string>();
-        int kills = 0, runsThatWrote = 0, killedDuringStartUp = 0;
-        int durable = 0;
-
-        for (int run = 0; run < Runs; run++)
+        int seed = int.TryParse(Environment.GetEnvironmentVariable("STORE_KILL_SEED"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int s)
+            ? s : DefaultSeed;
+        var lanes = new LaneResult[Lanes];
+        var threads = new Thread[Lanes];
+        for (int lane = 0; lane < Lanes; lane++)
         {
-            using var child = new Child(helper, dir.Path);
-            // Now and then kill while the runtime is still starting or loading the store.
-            bool early = run % 10 == 0;
-            if (!early && !child.Ready.Wait(TimeSpan.FromSeconds(20)))
-            {
-                failures.Add($"run {run}: the helper never became ready; stderr: {child.Errors}");
-                break;
-            }
-            Thread.Sleep(random.Next(5, 101));
-            child.Kill();
-            kills++;
+            int l = lane;
+            threads[l] = new Thread(() => lanes[l] = RunLane(helper, seed, l)) { IsBackground = true };
+            threads[l].Start();
+        }
+        foreach (var t in threads) t.Join();
 
-            if (!child.Ready.IsSet) killedDuringStartUp++;
-            if (child.LastWritten > durable)
-            {
-                durable = child.LastWritten;
-                runsThatWrote++;
-            }
-            if (child.Errors.Length > 0) failures.Add($"run {run}: the helper said: {child.Errors}");
+        var failures = lanes.SelectMany(r => r.failures).ToList();
+        int kills = lanes.Sum(r => r.kills);
+        _output.WriteLine($"seed {seed}: {kills} kills in {Lanes} lanes ({lanes.Sum(r => r.killedDuringStartUp)} during start-up), " +
+                          $"{lanes.Sum(r => r.runsThatWrote)} runs wrote, last durable counters {string.Join("/", lanes.Select(r => r.durable))}, {failures.Count} failures");
+        Assert.True(failures.Count == 0, $"seed {seed} (STORE_KILL_SEED={seed} repeats the delays), {failures.Count} failures in {kills} kills:\n" + string.Join("\n", failures));
+    }
 
-            string? problem = CheckStore(dir.Path, durable);
-            if (problem != null)
+    private sealed class LaneResult
+    {
+        public readonly List<string> failures = new();
+        public int kills, runsThatWrote, killedDuringStartUp, durable;
+    }
+
+    private static LaneResult RunLane(string helper, int seed, int lane)
+    {
+        var result = new LaneResult();
+        try
+        {
+            using var dir = new TempDirectory();
+            var random = new Random(seed * 31 + lane);
+            for (int run = 0; run < RunsPerLane; run++)
             {
-                failures.Add($"run {run}: {problem}");
-                // Start the next run from a clean directory so one fault is not counted many times.
-                foreach (string file in Directory.GetFiles(dir.Path)) File.Delete(file);
-                durable = 0;
+                using var child = new Child(helper, dir.Path);
+                // Now and then kill while the runtime is still starting or loading the store.
+                bool early = run % 10 == 0;
+                if (!early && !child.Ready.Wait(TimeSpan.FromSeconds(20)))
+                {
+                    result.failures.Add($"lane {lane} run {run}: the helper never became ready; stderr: {child.Errors}");
+                    break;
+                }
+                Thread.Sleep(random.Next(5, 101));
+                child.Kill();
+                result.kills++;
+
+                if (!child.Ready.IsSet) result.killedDuringStartUp++;
+                if (child.LastWritten > result.durable)
+                {
+                    result.durable = child.LastWritten;
+                    result.runsThatWrote++;
+                }
+                if (child.Errors.Length > 0) result.failures.Add($"lane {lane} run {run}: the helper said: {child.Errors}");
+
+                string? problem = CheckStore(dir.Path, result.durable);
+                if (problem != null)
+                {
+                    result.failures.Add($"lane {lane} run {run}: {problem}");
+                    // Start the next run from a clean directory so one fault is not counted many times.
+                    foreach (string file in Directory.GetFiles(dir.Path)) File.Delete(file);
+                    result.durable = 0;
+                }
             }
         }
-
-        _output.WriteLine($"seed {seed}: {kills} kills ({killedDuringStartUp} during start-up), " +
-                          $"{runsThatWrote} runs wrote, last durable counter {durable}, {failures.Count} failures");
-        Assert.True(failures.Count == 0, $"seed {seed}, {failures.Count} failures in {kills} kills:\n" + string.Join("\n", failures));
+        catch (Exception e)
+        {
+            result.failures.Add($"lane {lane}: {e}");
+        }
+        return result;
     }
 
     /// <summary>Null when the store is complete and holds at least <paramref name="durable"/>.</summary>
     private static string? CheckStore(string directory, int durable)
     {
-        using var log = Log.Capture();
+        using var log = new ThisThreadLog();
         var store = new PreferenceStore(directory);
         if (log.Lines.Count > 0) return "reading the store logged: " + string.Join(" | ", log.Lines);
 
@@ -107,6 +138,23 @@ public sealed class StoreKillTests
             if (any != null) return any;
         }
         throw new FileNotFoundException("StoreKillHelper.dll not found; build tests/StoreKillHelper (the test project references it).");
+    }
+
+    /// <summary>The log lines written on the thread that created it: what reading one lane's store said, not
+    /// what the other lanes or other tests running meanwhile said.</summary>
+    private sealed class ThisThreadLog : ILogSink, IDisposable
+    {
+        private readonly int _thread = Environment.CurrentManagedThreadId;
+        public readonly List<string> Lines = new();
+
+        public ThisThreadLog() => Log.AddSink(this);
+
+        public void Write(string line)
+        {
+            if (Environment.CurrentManagedThreadId == _thread) Lines.Add(line);
+        }
+
+        public void Dispose() => Log.RemoveSink(this);
     }
 
     /// <summary>One run of the helper, its output read on a background thread.</summary>
