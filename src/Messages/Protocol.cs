@@ -15,6 +15,8 @@ public static class Protocol
     /// <summary>How long a lost connection keeps its seat.</summary>
     public const int RECONNECT_SECONDS = 120;
     public const int QUICK_MATCH_FILL_SECONDS = 30;
+    /// <summary>A friends' table whose seats are not all taken within this closes; its code then answers <see cref="Errors.TABLE_EXPIRED"/>.</summary>
+    public const int FRIENDS_TABLE_WAIT_SECONDS = 30 * 60;
     public const int CODE_LENGTH = 6;
     /// <summary>A player's name, in text elements, as the profile allows.</summary>
     public const int NAME_MAX_LENGTH = 24;
@@ -46,6 +48,8 @@ public static class Errors
     public const string NO_TABLE = "no_table";
     public const string NOT_SEATED = "not_seated";
     public const string TABLE_FULL = "table_full";
+    /// <summary>A friends' table nobody joined in time was closed.</summary>
+    public const string TABLE_EXPIRED = "table_expired";
     public const string NOT_STARTED = "not_started";
     public const string ROUND_OVER = "round_over";
     public const string NOT_YOUR_TURN = "not_your_turn";

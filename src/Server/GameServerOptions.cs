@@ -10,6 +10,8 @@ public sealed class GameServerOptions
     public double TurnSeconds { get; set; } = Online.Protocol.TURN_SECONDS;
     /// <summary>How long a quick match waits for people before a computer takes the empty seats.</summary>
     public double FillSeconds { get; set; } = Online.Protocol.QUICK_MATCH_FILL_SECONDS;
+    /// <summary>How long a friends' table waits for its other players before it closes.</summary>
+    public double FriendsWaitSeconds { get; set; } = Online.Protocol.FRIENDS_TABLE_WAIT_SECONDS;
     /// <summary>How long a computer seat (or a seat the computer plays for) thinks.</summary>
     public double ComputerDelaySeconds { get; set; } = 0.8;
     /// <summary>Calls a connection may make each second; more are refused.</summary>
@@ -45,6 +47,7 @@ public sealed class GameServerOptions
         ["--data"] = SECTION + ":DataDir",
         ["--turn-seconds"] = SECTION + ":TurnSeconds",
         ["--fill-seconds"] = SECTION + ":FillSeconds",
+        ["--friends-wait-seconds"] = SECTION + ":FriendsWaitSeconds",
         ["--computer-delay"] = SECTION + ":ComputerDelaySeconds",
         ["--silo-port"] = SECTION + ":SiloPort",
         ["--gateway-port"] = SECTION + ":GatewayPort",

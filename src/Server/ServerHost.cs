@@ -160,7 +160,7 @@ public sealed class TableWaker(IGrainFactory grains, ILogger<TableWaker> log) : 
     {
         try
         {
-            var open = await grains.GetGrain<ITableRegistryGrain>(0).Open();
+            var open = await TableRegistry.Open(grains);
             foreach (var code in open)
             {
                 if (stoppingToken.IsCancellationRequested) return;

@@ -106,7 +106,7 @@ public sealed class NodeLink(IGrainFactory grains, ClientPush push, ILogger<Node
                     if (DateTime.UtcNow - lastWake >= WakeEvery)
                     {
                         lastWake = DateTime.UtcNow;
-                        var open = await grains.GetGrain<Grains.ITableRegistryGrain>(0).Open();
+                        var open = await Grains.TableRegistry.Open(grains);
                         await Task.WhenAll(open.Select(code => grains.GetGrain<Grains.ITableGrain>(code).Wake()));
                     }
                 }

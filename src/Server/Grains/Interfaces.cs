@@ -4,7 +4,7 @@ namespace Dominoes.Server.Grains;
 
 [GenerateSerializer, Immutable]
 public sealed record PlayerProfile([property: Id(0)] string Id, [property: Id(1)] string Name, [property: Id(2)] string Flag,
-    [property: Id(3)] int Rating, [property: Id(4)] string? CurrentTable);
+    [property: Id(3)] int Rating, [property: Id(4)] string? CurrentTable, [property: Id(5)] int Played = 0);
 
 [GenerateSerializer, Immutable]
 public sealed record Sitter([property: Id(0)] string? PlayerId, [property: Id(1)] string Name, [property: Id(2)] string Flag, [property: Id(3)] int Rating);
@@ -18,7 +18,8 @@ public interface IPlayerGrain : IGrainWithStringKey
     Task<PlayerProfile?> Authenticate(string secretHash);
     Task<PlayerProfile?> Profile();
     Task SetTable(string? tableId);
-    Task Finished(string tableId, int rating, string[] friendsMet);
+    /// <summary>The table is over for this player; <paramref name="played"/> false when it closed without a game (rating kept).</summary>
+    Task Finished(string tableId, int rating, string[] friendsMet, bool played = true);
     Task<string[]> Friends();
 }
 
@@ -40,8 +41,13 @@ public interface ITableGrain : IGrainWithStringKey
 /// <summary>Pairs players who asked for a quick match; after a wait a computer fills the empty seats.</summary>
 public interface IMatchmakerGrain : IGrainWithIntegerKey
 {
-    /// <summary>The table's id when the player was seated at once, null while they wait (then "Matched" tells them).</summary>
-    Task<string?> Enqueue(Sitter sitter, int seats, int variant);
+    /// <summary>
+    /// The people to seat at a new table of that game (the caller among them) when the queue is full, for the caller
+    /// to make the table; null while they wait (then "Matched" tells them).
+    /// </summary>
+    Task<Sitter[]?> Enqueue(Sitter sitter, int seats, int variant);
+    /// <summary>Puts people handed out by <see cref="Enqueue"/> back at the head of their queue (their table could not be made).</summary>
+    Task Return(Sitter[] sitters, int seats, int variant);
     Task Cancel(string playerId);
 }
 

@@ -15,7 +15,7 @@ public sealed class PlayerGrain([PersistentState("player", ServerHost.STORE)] IP
 {
     private const int MAX_FRIENDS = 200;
 
-    private PlayerProfile Me() => new(this.GetPrimaryKeyString(), state.State.Name, state.State.Flag, state.State.Rating, state.State.CurrentTable);
+    private PlayerProfile Me() => new(this.GetPrimaryKeyString(), state.State.Name, state.State.Flag, state.State.Rating, state.State.CurrentTable, state.State.Played);
 
     public async Task<bool> Register(string name, string flag, string secretHash)
     {
@@ -37,12 +37,15 @@ public sealed class PlayerGrain([PersistentState("player", ServerHost.STORE)] IP
         await state.WriteStateAsync();
     }
 
-    public async Task Finished(string tableId, int rating, string[] friendsMet)
+    public async Task Finished(string tableId, int rating, string[] friendsMet, bool played = true)
     {
         if (!state.RecordExists) return;
         var s = state.State;
-        s.Rating = rating;
-        s.Played++;
+        if (played)
+        {
+            s.Rating = rating;
+            s.Played++;
+        }
         if (s.CurrentTable == tableId) s.CurrentTable = null;
         foreach (var f in friendsMet)
         {

@@ -8,17 +8,24 @@ public sealed class RegistryState
     public HashSet<string> Open { get; set; } = new();
 }
 
+/// <summary>
+/// One share of the open tables' codes: share k (1 to 24) holds the codes that begin with the k-th letter, so
+/// creating and closing tables is spread over 24 grains instead of one whose state grows with every table.
+/// Share 0 is where all codes were kept before; it is still read, and emptied as its tables are woken.
+/// </summary>
 public sealed class TableRegistryGrain([PersistentState("registry", ServerHost.STORE)] IPersistentState<RegistryState> state) : Grain, ITableRegistryGrain
 {
     // No I or O: a code read out to a friend is not mistaken for 1 or 0.
-    private const string LETTERS = "ABCDEFGHJKLMNPQRSTUVWXYZ";
+    public const string LETTERS = "ABCDEFGHJKLMNPQRSTUVWXYZ";
 
     public async Task<string> NewCode()
     {
+        int share = (int)this.GetPrimaryKeyLong();
         while (true)
         {
             var chars = new char[Protocol.CODE_LENGTH];
             for (int i = 0; i < chars.Length; i++) chars[i] = LETTERS[RandomNumberGenerator.GetInt32(LETTERS.Length)];
+            if (share >= 1 && share <= LETTERS.Length) chars[0] = LETTERS[share - 1];
             var code = new string(chars);
             if (state.State.Open.Contains(code)) continue;
             state.State.Open.Add(code);
@@ -42,6 +49,30 @@ public sealed class TableRegistryGrain([PersistentState("registry", ServerHost.S
     }
 }
 
+/// <summary>The registry's shares as one.</summary>
+public static class TableRegistry
+{
+    public static ITableRegistryGrain ShareOf(IGrainFactory grains, string code) =>
+        grains.GetGrain<ITableRegistryGrain>(TableRegistryGrain.LETTERS.IndexOf(code[0]) + 1);
+
+    public static Task<string> NewCode(IGrainFactory grains) =>
+        grains.GetGrain<ITableRegistryGrain>(1 + RandomNumberGenerator.GetInt32(TableRegistryGrain.LETTERS.Length)).NewCode();
+
+    public static async Task Closed(IGrainFactory grains, string code, bool legacy = false)
+    {
+        await ShareOf(grains, code).Closed(code);
+        if (legacy) await grains.GetGrain<ITableRegistryGrain>(0).Closed(code);
+    }
+
+    /// <summary>Every open code, the old single share included.</summary>
+    public static async Task<string[]> Open(IGrainFactory grains)
+    {
+        var shares = await Task.WhenAll(Enumerable.Range(0, TableRegistryGrain.LETTERS.Length + 1)
+            .Select(k => grains.GetGrain<ITableRegistryGrain>(k).Open()));
+        return shares.SelectMany(x => x).Distinct().ToArray();
+    }
+}
+
 public sealed class LeaderboardState
 {
     public Dictionary<string, LeaderRow> Rows { get; set; } = new();
@@ -54,15 +85,49 @@ public sealed class LeaderRow
     public int Rating { get; set; }
 }
 
+/// <summary>
+/// The ratings of everyone who finished a game. Its state grows with the players (hundreds of kilobytes at a few
+/// thousand), so it is not written for every finished game, which held the last move of each game for seconds
+/// under load: changes are written at most once a second and when the grain is put away. The player's own grain
+/// keeps the rating; a row lost with a killed node comes back the next time that player connects or finishes.
+/// </summary>
 public sealed class LeaderboardGrain([PersistentState("leaderboard", ServerHost.STORE)] IPersistentState<LeaderboardState> state) : Grain, ILeaderboardGrain
 {
+    public static readonly TimeSpan WriteEvery = TimeSpan.FromSeconds(1);
     private List<KeyValuePair<string, LeaderRow>>? _sorted;
+    private bool _dirty;
 
-    public async Task Update(string playerId, string name, string flag, int rating)
+    public override Task OnActivateAsync(CancellationToken cancellationToken)
     {
+        this.RegisterGrainTimer(_ => WriteIfChanged(), new GrainTimerCreationOptions { DueTime = WriteEvery, Period = WriteEvery });
+        return Task.CompletedTask;
+    }
+
+    public override Task OnDeactivateAsync(DeactivationReason reason, CancellationToken cancellationToken) => WriteIfChanged();
+
+    private async Task WriteIfChanged()
+    {
+        if (!_dirty) return;
+        _dirty = false;
+        try
+        {
+            await state.WriteStateAsync();
+        }
+        catch
+        {
+            _dirty = true;
+            throw;
+        }
+    }
+
+    public Task Update(string playerId, string name, string flag, int rating)
+    {
+        if (state.State.Rows.TryGetValue(playerId, out var row) && row.Name == name && row.Flag == flag && row.Rating == rating)
+            return Task.CompletedTask;
         state.State.Rows[playerId] = new LeaderRow { Name = name, Flag = flag, Rating = rating };
         _sorted = null;
-        await state.WriteStateAsync();
+        _dirty = true;
+        return Task.CompletedTask;
     }
 
     public Task<LeaderboardView> View(string playerId, string[] friends)

@@ -19,6 +19,10 @@ public sealed class TableState
     /// <summary>Every play in order; with the seed they give the round back after a restart.</summary>
     public List<MoveState> Moves { get; set; } = new();
     public RoundEnd? End { get; set; }
+    /// <summary>When a friends' table was opened (Unix ms): nobody joining within the wait closes it.</summary>
+    public long CreatedAtMs { get; set; }
+    /// <summary>Closed because its seats were not taken in time (the code then answers "table_expired").</summary>
+    public bool Expired { get; set; }
 }
 
 public sealed class SeatState
@@ -68,7 +72,31 @@ public sealed class TableGrain(
     public override Task OnActivateAsync(CancellationToken cancellationToken)
     {
         if (S.Phase == TablePhase.Playing) Restore();
+        else if (S.Phase == TablePhase.Waiting && S.Friends && S.SeatCount != 0) ScheduleExpiry();
         return Task.CompletedTask;
+    }
+
+    /// <summary>A friends' table nobody comes to does not stay open for ever (its creator's seat with it).</summary>
+    private void ScheduleExpiry()
+    {
+        var left = TimeSpan.FromMilliseconds(S.CreatedAtMs + _options.FriendsWaitSeconds * 1000 - NowMs);
+        if (left < TimeSpan.Zero) left = TimeSpan.Zero;
+        _timer?.Dispose();
+        _timer = this.RegisterGrainTimer(_ => Expire(),
+            new GrainTimerCreationOptions { DueTime = left, Period = Timeout.InfiniteTimeSpan, KeepAlive = true });
+    }
+
+    private async Task Expire()
+    {
+        if (S.Phase != TablePhase.Waiting) return;
+        S.Phase = TablePhase.Over;
+        S.Expired = true;
+        await state.WriteStateAsync();
+        log.LogInformation("Table {Code}: nobody joined within {Seconds} s; closed", Code, _options.FriendsWaitSeconds);
+        await Task.WhenAll(S.Seats.Where(x => x.PlayerId != null)
+            .Select(x => GrainFactory.GetGrain<IPlayerGrain>(x.PlayerId!).Finished(Code, x.Rating, Array.Empty<string>(), played: false))
+            .Append(TableRegistry.Closed(GrainFactory, Code)));
+        await Broadcast();
     }
 
     private void Restore()
@@ -102,8 +130,13 @@ public sealed class TableGrain(
             for (int n = 1; S.Seats.Count < seatCount; n++)
                 S.Seats.Add(new SeatState { Name = "Computer " + n, Flag = "computer" });
         }
+        S.CreatedAtMs = NowMs;
         if (S.Seats.Count == seatCount) await Start();
-        else await state.WriteStateAsync();
+        else
+        {
+            await state.WriteStateAsync();
+            if (friends) ScheduleExpiry();
+        }
         foreach (var s in sitters) if (s.PlayerId != null) await GrainFactory.GetGrain<IPlayerGrain>(s.PlayerId).SetTable(Code);
         await Broadcast();
         return true;
@@ -114,6 +147,7 @@ public sealed class TableGrain(
     public async Task<Reply> Join(Sitter sitter)
     {
         if (S.SeatCount == 0) return new Reply(Errors.NO_TABLE);
+        if (S.Expired) return new Reply(Errors.TABLE_EXPIRED);
         if (SeatOf(sitter.PlayerId) >= 0) return new Reply(null, Code);
         if (S.Phase != TablePhase.Waiting || S.Seats.Count >= S.SeatCount) return new Reply(Errors.TABLE_FULL);
         S.Seats.Add(Seat(sitter));
@@ -126,6 +160,8 @@ public sealed class TableGrain(
 
     private async Task Start()
     {
+        _timer?.Dispose();
+        _timer = null;
         S.Seed = RandomNumberGenerator.GetInt32(int.MaxValue);
         S.Phase = TablePhase.Playing;
         S.Moves.Clear();
@@ -236,18 +272,19 @@ public sealed class TableGrain(
             steps.Add(new StepRecord(kind, st.Seat, st.Tile, st.IsTop, byServer));
         }
         var record = new GameRecord(gameId, Code, S.Seed, seats, steps.ToArray(), outcome, winner, scores, NowMs, S.Variant);
-        await GrainFactory.GetGrain<IGameRecordGrain>(gameId).Save(record);
-
+        // Each of these is its own grain and its own write: made together they share the store's next commit.
+        var done = new List<Task> { GrainFactory.GetGrain<IGameRecordGrain>(gameId).Save(record) };
         var humans = S.Seats.Where(x => !x.IsComputer).Select(x => x.PlayerId!).ToArray();
         for (int i = 0; i < n; i++)
         {
             var x = S.Seats[i];
             if (x.IsComputer) continue;
             var met = S.Friends ? humans : Array.Empty<string>();
-            await GrainFactory.GetGrain<IPlayerGrain>(x.PlayerId!).Finished(Code, after[i], met);
-            await GrainFactory.GetGrain<ILeaderboardGrain>(0).Update(x.PlayerId!, x.Name, x.Flag, after[i]);
+            done.Add(GrainFactory.GetGrain<IPlayerGrain>(x.PlayerId!).Finished(Code, after[i], met));
+            done.Add(GrainFactory.GetGrain<ILeaderboardGrain>(0).Update(x.PlayerId!, x.Name, x.Flag, after[i]));
         }
-        await GrainFactory.GetGrain<ITableRegistryGrain>(0).Closed(Code);
+        done.Add(TableRegistry.Closed(GrainFactory, Code));
+        await Task.WhenAll(done);
         log.LogInformation("Table {Code}: game {Game} of {Variant} over ({Outcome}, winner seat {Winner})", Code, gameId,
             VariantRules.EnglishName(round.Variant), outcome, winner);
     }
@@ -317,7 +354,11 @@ public sealed class TableGrain(
         if (changed) await Broadcast();
     }
 
-    public Task Wake() => Task.CompletedTask;
+    /// <summary>Activating is the waking; a finished table still listed as open (by an older server) is taken off the list.</summary>
+    public async Task Wake()
+    {
+        if (S.Phase == TablePhase.Over) await TableRegistry.Closed(GrainFactory, Code, legacy: true);
+    }
 
     private int SeatOf(string? playerId)
     {

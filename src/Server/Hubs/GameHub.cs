@@ -9,7 +9,7 @@ namespace Dominoes.Server.Hubs;
 /// header (never in the address, where request logs would keep it). Every call is checked for shape
 /// before it reaches a grain; the grains check it against the rules.
 /// </summary>
-public sealed class GameHub(IGrainFactory grains, ILogger<GameHub> log) : Hub
+public sealed class GameHub(IGrainFactory grains, Cluster.ClientPush push, IHostApplicationLifetime lifetime, ILogger<GameHub> log) : Hub
 {
     private const string PLAYER = "player";
 
@@ -75,7 +75,8 @@ public sealed class GameHub(IGrainFactory grains, ILogger<GameHub> log) : Hub
         {
             var now = await grains.GetGrain<IPlayerGrain>(me.Id).Profile();
             if (now?.CurrentTable != null) await grains.GetGrain<ITableGrain>(now.CurrentTable).SetAway(me.Id, true);
-            await grains.GetGrain<IMatchmakerGrain>(0).Cancel(me.Id);
+            // A node that is stopping keeps its players' places in the queue: they come back on another node or after the restart.
+            if (!lifetime.ApplicationStopping.IsCancellationRequested) await grains.GetGrain<IMatchmakerGrain>(0).Cancel(me.Id);
         }
     }
 
@@ -89,13 +90,15 @@ public sealed class GameHub(IGrainFactory grains, ILogger<GameHub> log) : Hub
     {
         if (version != Protocol.VERSION) throw new HubException(Errors.WRONG_VERSION);
         var p = await grains.GetGrain<IPlayerGrain>(Me.Id).Profile() ?? Me;
+        // The board is written a second behind; a row a lost node took with it comes back here.
+        if (p.Played > 0) await grains.GetGrain<ILeaderboardGrain>(0).Update(p.Id, p.Name, p.Flag, p.Rating);
         return new HelloReply(p.Id, p.Name, p.Flag, p.Rating, p.CurrentTable);
     }
 
     public async Task<Reply> CreateTable(int seats, int variant)
     {
         if ((seats != 2 && seats != 4) || !Protocol.IsVariant(variant)) return new Reply(Errors.BAD_MESSAGE);
-        string code = await grains.GetGrain<ITableRegistryGrain>(0).NewCode();
+        string code = await TableRegistry.NewCode(grains);
         await grains.GetGrain<ITableGrain>(code).Create(seats, true, new[] { await SitterAsync() }, variant);
         return new Reply(null, code);
     }
@@ -111,8 +114,20 @@ public sealed class GameHub(IGrainFactory grains, ILogger<GameHub> log) : Hub
     public async Task<Reply> QuickMatch(int seats, int variant)
     {
         if ((seats != 2 && seats != 4) || !Protocol.IsVariant(variant)) return new Reply(Errors.BAD_MESSAGE);
-        var code = await grains.GetGrain<IMatchmakerGrain>(0).Enqueue(await SitterAsync(), seats, variant);
-        return new Reply(null, code);
+        var matchmaker = grains.GetGrain<IMatchmakerGrain>(0);
+        var sitters = await matchmaker.Enqueue(await SitterAsync(), seats, variant);
+        if (sitters == null) return new Reply(null, null);
+        // The last player in makes the table, on this node.
+        try
+        {
+            return new Reply(null, await MatchmakerGrain.StartTable(grains, push, seats, variant, sitters));
+        }
+        catch (Exception e) when (e is not HubException)
+        {
+            log.LogWarning("A quick-match table could not be made ({Error}); its players wait again", e.Message);
+            await matchmaker.Return(sitters, seats, variant);
+            return new Reply(null, null);
+        }
     }
 
     public Task CancelQuickMatch() => grains.GetGrain<IMatchmakerGrain>(0).Cancel(Me.Id);
