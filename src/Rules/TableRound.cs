@@ -71,6 +71,32 @@ public sealed class TableRound
         return tiles.ToArray();
     }
 
+    /// <summary>
+    /// A table's one-round game: its winner (−1 for a drawn game) and the scores kept: in Draw and Block the round's winner
+    /// and its score; in All Fives, where every seat scores as it plays, the seat with the most points
+    /// (its plays and, for the round's winner, the hand bonus), a shared top being a drawn game.
+    /// </summary>
+    public int GameWinner(out int[] scores)
+    {
+        if (!IsOver) throw new InvalidOperationException("the round is not over");
+        int n = SeatCount;
+        scores = new int[n];
+        if (Variant != GameVariant.AllFives)
+        {
+            if (Winner >= 0) scores[Winner] = Score(Winner);
+            return Winner;
+        }
+        int best = -1;
+        bool shared = false;
+        for (int i = 0; i < n; i++)
+        {
+            scores[i] = PlayPoints(i) + (i == Winner ? Score(i) : 0);
+            if (best < 0 || scores[i] > scores[best]) { best = i; shared = false; }
+            else if (scores[i] == scores[best]) shared = true;
+        }
+        return shared ? -1 : best;
+    }
+
     public PlayCheck Check(int seat, int tile, bool isTop)
     {
         if (_model.IsOver) return PlayCheck.RoundOver;

@@ -25,7 +25,7 @@ public static class GameRecords
         }
         Assert.True(round.IsOver);
         Assert.Equal(record.Outcome, round.Outcome.ToString().ToLowerInvariant());
-        Assert.Equal(record.Winner, Grains.TableGrain.GameWinner(round, out var scores));
+        Assert.Equal(record.Winner, round.GameWinner(out var scores));
         Assert.Equal(scores, record.Scores);
         Assert.Equal(round.Steps.Count, record.Steps.Length);
         Assert.Equal(draws, round.Steps.Count(s => s.Kind == SeenKind.Draw));

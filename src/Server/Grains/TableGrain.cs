@@ -247,7 +247,7 @@ public sealed class TableGrain(
         string gameId = Code + "-" + Convert.ToHexString(RandomNumberGenerator.GetBytes(5)).ToLowerInvariant();
         int n = S.SeatCount;
         var before = S.Seats.Select(x => x.Rating).ToArray();
-        int winner = GameWinner(round, out var scores);
+        int winner = round.GameWinner(out var scores);
         var points = new double[n];
         for (int i = 0; i < n; i++) points[i] = winner < 0 ? 0.5 : i == winner ? 1 : 0;
         var after = Elo.Update(before, points);
@@ -289,30 +289,6 @@ public sealed class TableGrain(
             VariantRules.EnglishName(round.Variant), outcome, winner);
     }
 
-    /// <summary>
-    /// The game's winner (−1 for a drawn game) and the scores kept: in Draw and Block the round's winner
-    /// and its score; in All Fives, where every seat scores as it plays, the seat with the most points
-    /// (its plays and, for the round's winner, the hand bonus), a shared top being a drawn game.
-    /// </summary>
-    public static int GameWinner(TableRound round, out int[] scores)
-    {
-        int n = round.SeatCount;
-        scores = new int[n];
-        if (round.Variant != GameVariant.AllFives)
-        {
-            if (round.Winner >= 0) scores[round.Winner] = round.Score(round.Winner);
-            return round.Winner;
-        }
-        int best = -1;
-        bool shared = false;
-        for (int i = 0; i < n; i++)
-        {
-            scores[i] = round.PlayPoints(i) + (i == round.Winner ? round.Score(i) : 0);
-            if (best < 0 || scores[i] > scores[best]) { best = i; shared = false; }
-            else if (scores[i] == scores[best]) shared = true;
-        }
-        return shared ? -1 : best;
-    }
 
     public async Task<Reply> Chat(string playerId, ChatRequest request)
     {

@@ -261,7 +261,8 @@ public sealed partial class SceneController : Component, IUpdatable, IScoreTally
         var series = RoundController.Instance;
         var roundWinner = playerView;
         bool fives = gameController.variant == Dominoes.Rules.GameVariant.AllFives;
-        if (fives && series.finishedPointsNumber == -1)
+        // Online the server has decided it the same way already, from hands it alone saw whole.
+        if (fives && series.finishedPointsNumber == -1 && !GameSetting.Instance.internetGame)
         {
             // By rounds, an All Fives round goes to whoever scored most in it, not to whoever went out.
             var points = new int[players.Count];

@@ -38,12 +38,12 @@ public sealed class OnlineMatchTests : IDisposable
         public RoundEnd? End;
         public long TurnEndsAtMs;
 
-        public Referee(int seats, int ours, int seed)
+        public Referee(int seats, int ours, int seed, GameVariant variant = GameVariant.Draw)
         {
             Seats = seats;
             Ours = ours;
             Missed = new int[seats];
-            Round = new TableRound(seats, seed);
+            Round = new TableRound(seats, seed, variant);
         }
 
         public TableView View()
@@ -56,11 +56,14 @@ public sealed class OnlineMatchTests : IDisposable
             if (Round.IsOver && End == null)
             {
                 var hands = Enumerable.Range(0, Seats).Select(Round.HandAtEnd).ToArray();
-                End = new RoundEnd(Round.Outcome.ToString().ToLowerInvariant(), Round.Winner, Round.Winner >= 0 ? Round.Score(Round.Winner) : 0, hands, "ABCDEF-0123456789");
+                int winner = Round.GameWinner(out var scores);
+                End = new RoundEnd(Round.Outcome.ToString().ToLowerInvariant(), winner, winner >= 0 ? scores[winner] : 0, hands, "ABCDEF-0123456789",
+                    Round.Variant == GameVariant.AllFives ? scores : null);
             }
             TurnEndsAtMs = Round.IsOver ? 0 : DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() + 12_000;
             return new TableView(Protocol.VERSION, "ABCDEF", Round.PlayCount, Seats, Ours, Round.IsOver ? TablePhase.Over : TablePhase.Playing, infos,
-                view.Hand.ToArray(), line, view.Top, view.Bottom, view.BoneyardCount, Round.IsOver ? -1 : Round.Current, TurnEndsAtMs, End);
+                view.Hand.ToArray(), line, view.Top, view.Bottom, view.BoneyardCount, Round.IsOver ? -1 : Round.Current, TurnEndsAtMs, End,
+                (int)Round.Variant, Round.Variant == GameVariant.AllFives ? Enumerable.Range(0, Seats).Select(Round.PlayPoints).ToArray() : null);
         }
 
         /// <summary>The other seats play by the fixed rule until it is our turn or the round is over.</summary>
@@ -111,9 +114,14 @@ public sealed class OnlineMatchTests : IDisposable
     [InlineData(2, 0, 720, 1280, true, 12)]
     [InlineData(4, 2, 1920, 1080, false, 13)]
     [InlineData(4, 3, 720, 1280, true, 14)]
-    public void A_whole_round_is_played_on_the_match_screen_as_the_server_runs_it(int seats, int ours, int w, int h, bool arabic, int seed)
+    // The table's own game, whatever was last chosen here: Block draws nothing, All Fives scores each play.
+    [InlineData(2, 0, 1280, 720, false, 15, GameVariant.Block)]
+    [InlineData(4, 1, 1280, 720, true, 16, GameVariant.AllFives)]
+    [InlineData(2, 1, 720, 1280, false, 17, GameVariant.AllFives)]
+    public void A_whole_round_is_played_on_the_match_screen_as_the_server_runs_it(int seats, int ours, int w, int h, bool arabic, int seed,
+        GameVariant variant = GameVariant.Draw)
     {
-        var referee = new Referee(seats, ours, seed);
+        var referee = new Referee(seats, ours, seed, variant);
         var (screen, online) = Open(w, h, referee.View(), arabic);
         var sent = new List<(int tile, bool top)>();
         online.sendPlay = (tile, top) =>
@@ -152,6 +160,13 @@ public sealed class OnlineMatchTests : IDisposable
             }
         }
         Assert.True(referee.Round.IsOver, "the round did not end");
+        Assert.Equal(variant, screen.gameController.variant);
+        if (variant == GameVariant.Block) Assert.DoesNotContain(referee.Round.Steps, st => st.Kind == SeenKind.Draw);
+        if (variant == GameVariant.AllFives)
+        {
+            // Each seat's plays scored on our table what they scored on the server's.
+            for (int s = 0; s < seats; s++) Assert.Equal(referee.Round.PlayPoints(s), online.SeatOf(s).fivesPoints);
+        }
         Settle(online, 8);
         Assert.True(ourPlays > 0);
         Assert.True(sawRemoteTimer, "no remote seat's timer was seen running");
