@@ -54,6 +54,26 @@ public static class ServerAddress
         return list.ToArray();
     }
 
+    /// <summary>The addresses in turn from the first whose /health answers (the others after it, to fall back on); the last failure when none does.</summary>
+    public static async Task<Uri[]> AnsweringFirstAsync(HttpClient http, Uri[] servers, CancellationToken ct = default)
+    {
+        Exception? last = null;
+        for (int i = 0; i < servers.Length; i++)
+        {
+            try
+            {
+                using var health = await http.GetAsync(new Uri(servers[i], "health"), ct);
+                if (!health.IsSuccessStatusCode) throw new HttpRequestException("health " + (int)health.StatusCode);
+                return servers.Skip(i).Concat(servers.Take(i)).ToArray();
+            }
+            catch (Exception e) when (e is HttpRequestException || (e is TaskCanceledException && !ct.IsCancellationRequested))
+            {
+                last = e;
+            }
+        }
+        throw last ?? new HttpRequestException("no server address");
+    }
+
     private static bool IsLoopback(Uri uri)
     {
         if (uri.IsLoopback) return true;

@@ -44,6 +44,25 @@ public sealed class AccountsAndTransportTests
         "", "nonsense", "0123456789abcdef01234567.AAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAA", "wrong secret",
     };
 
+    [Fact]
+    public async Task OfSeveralNodeAddressesTheFirstThatAnswersIsTakenAndTheOthersFollowIt()
+    {
+        await using var server = await RunningServer.StartAsync();
+        var dead = new Uri("http://127.0.0.1:" + ThrowawayPostgres.FreePort() + "/");
+        var list = ServerAddress.CheckAll(dead + " , " + server.Address, out var why);
+        Assert.NotNull(list);
+        var nodes = await ServerAddress.AnsweringFirstAsync(server.Http, list!);
+        Assert.Equal(new[] { server.Address, dead }, nodes);
+        // The game's connection over that list reaches the live node and plays from there.
+        var account = await GameConnection.RegisterAsync(server.Http, nodes[0], "Listed", "eg");
+        await using var c = new GameConnection(new[] { dead, server.Address }, account.Token);
+        await c.StartAsync();
+        Assert.Equal(account.PlayerId, (await c.HelloAsync()).PlayerId);
+        await Assert.ThrowsAnyAsync<HttpRequestException>(() => ServerAddress.AnsweringFirstAsync(server.Http, new[] { dead }));
+        Assert.Null(ServerAddress.CheckAll("http://127.0.0.1:1,http://example.org:80", out why));
+        Assert.Contains("https", why);
+    }
+
     [Theory]
     [MemberData(nameof(BadTokens))]
     public async Task AConnectionWithoutTheDeviceSecretIsRefused(string token)

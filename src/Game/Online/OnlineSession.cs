@@ -114,8 +114,10 @@ public sealed class OnlineSession
     {
         if (status == Status.Connecting || status == Status.Online) return;
         address = AddressSource?.Invoke() ?? ServerAddress.Resolve(PrefsManager.Backend.GetString(SERVER_ADDRESS_KEY, ""));
-        var server = ServerAddress.Check(address, out var why);
-        if (server == null)
+        // Several addresses (commas) are the nodes of one cluster: the first that answers is used, the others are
+        // where the connection goes when that node is lost.
+        var servers = ServerAddress.CheckAll(address, out var why);
+        if (servers == null)
         {
             status = Status.Refused;
             problem = why;
@@ -134,17 +136,19 @@ public sealed class OnlineSession
             try
             {
                 using var http = new HttpClient { Timeout = HealthTimeout };
-                using (var health = await http.GetAsync(new Uri(server, "health")))
-                    if (!health.IsSuccessStatusCode) throw new HttpRequestException("health " + (int)health.StatusCode);
+                var nodes = await ServerAddress.AnsweringFirstAsync(http, servers);
+                var server = nodes[0];
+                // The account belongs to the cluster, whichever of its nodes answered.
+                string accountKey = string.Join(",", servers.Select(x => x.ToString()));
                 string? path = folder == null ? null : Path.Combine(folder, DeviceAccount.FILE_NAME);
-                var account = path == null ? null : DeviceAccount.Load(path, server.ToString());
+                var account = path == null ? null : DeviceAccount.Load(path, accountKey);
                 if (account == null)
                 {
                     var made = await GameConnection.RegisterAsync(http, server, name, flag);
-                    account = new DeviceAccount(server.ToString(), made.PlayerId, made.Token);
+                    account = new DeviceAccount(accountKey, made.PlayerId, made.Token);
                     if (path != null) account.Save(path);
                 }
-                var c = new GameConnection(server, account.Token);
+                var c = new GameConnection(nodes, account.Token);
                 Hook(c);
                 await c.StartAsync();
                 var hello = await c.HelloAsync();
