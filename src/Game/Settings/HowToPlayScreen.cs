@@ -28,6 +28,9 @@ public sealed class SceneController : Component, IUpdatable
         "and the lightest hand (fewest pips) wins; equal lightest hands make a draw.\n" +
         "Scoring: a round game counts rounds won; a points game gives the winner the pips left in the other hands, " +
         "until the target is reached.\n" +
+        "Block: nobody draws. All Fives: when the two open ends add up to a multiple of 5, the player scores that sum " +
+        "(a double at an end counts twice); the round's winner adds the other hands' pips rounded to 5. " +
+        "By rounds, a round goes to whoever scored most in it.\n" +
         "Keys: Left/Right choose a tile, Up/Down the end, Enter or Space play, B draws, H shows a hint, " +
         "Escape pauses or goes back, F11 full screen. A tile can also be dragged to the glowing end it should join. " +
         "On every screen Tab and Shift+Tab move between the buttons and Enter presses one.";
@@ -41,6 +44,8 @@ public sealed class SceneController : Component, IUpdatable
         "ويفوز صاحب أخف يد (أقل نقاط)، وتساوي أخف يدين تعادل.\n" +
         "الحساب: في لعبة الجولات تعد الجولات المكسوبة، وفي لعبة النقاط يأخذ الفائز نقاط الأيدي الأخرى " +
         "حتى يبلغ الهدف.\n" +
+        "البلوك: لا سحب. الخمسات: إذا كان مجموع الطرفين من مضاعفات 5 أخذه اللاعب (الدبل في الطرف يعد مرتين)، " +
+        "ويضيف الفائز نقاط الأيدي الأخرى مقربة إلى 5. وفي لعبة الجولات تذهب الجولة لمن سجل أكثر فيها.\n" +
         "المفاتيح: يسار ويمين لاختيار قطعة، أعلى وأسفل للطرف، Enter أو Space للعب، B للسحب، H للتلميح، " +
         "Escape للإيقاف أو الرجوع، F11 ملء الشاشة. ويمكن سحب القطعة إلى الطرف المضيء الذي تريده. " +
         "وفي كل شاشة ينقل Tab و Shift+Tab بين الأزرار ويضغط Enter الزر المختار.";
@@ -53,7 +58,7 @@ public sealed class SceneController : Component, IUpdatable
         c.navigationController = d.navigation;
         c.menuAnimation = d.menu;
         d.AddCloseButton(c.OnBackButtonClick, nameof(OnBackButtonClick), "BackButton");
-        var rules = d.Text(d.content, "RulesText", "", new Vector2(1060, 940), 36, Widgets.INK, new Vector2(0, -490),
+        var rules = d.Text(d.content, "RulesText", "", new Vector2(1060, 940), 33, Widgets.INK, new Vector2(0, -490),
             TextAnchor.MiddleLeft, anchor: new Vector2(0.5f, 1));
         // The dots above and below Arabic letters need more room between lines than Latin text does.
         rules.lineSpacing = MenuDialog.IsArabic ? 1.3f : 1.05f;
