@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Dominoes.Desktop.Audio;
 using Dominoes.Desktop.Diagnostics;
 using Dominoes.Desktop.Input;
+using Dominoes.Desktop.Platform;
 using Dominoes.Desktop.Rendering;
 using Dominoes.Desktop.Window;
 using Dominoes.Engine;

@@ -1,4 +1,4 @@
-using Dominoes.Art;
+using Dominoes.Art.Core;
 
 /// <summary>The game's logo as the desktop's application icon, laid out as a hicolor icon theme.</summary>
 static class Icons

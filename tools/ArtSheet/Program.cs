@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Dominoes.Art;
+using Dominoes.Art.Core;
 using Dominoes.Engine;
 using SkiaSharp;
 

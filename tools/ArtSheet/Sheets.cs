@@ -1,4 +1,5 @@
-using Dominoes.Art;
+using Dominoes.Art.Core;
+using Dominoes.Art.Tiles;
 using SkiaSharp;
 
 /// <summary>Lays pictures out on sheets: tiles as the table shows them, the other groups in labelled grids.</summary>

@@ -1,6 +1,7 @@
+using Dominoes.Art.Core;
 using SkiaSharp;
 
-namespace Dominoes.Art;
+namespace Dominoes.Art.Animals;
 
 /// <summary>
 /// The six animals of the main menu, sitting, with big heads and a dark outline: lion, elephant,

@@ -1,9 +1,16 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Dominoes.Art.Animals;
+using Dominoes.Art.Emoji;
+using Dominoes.Art.Flags;
+using Dominoes.Art.Portraits;
+using Dominoes.Art.Scenery;
+using Dominoes.Art.Skin;
+using Dominoes.Art.Tiles;
 using Dominoes.Engine;
 using SkiaSharp;
 
-namespace Dominoes.Art;
+namespace Dominoes.Art.Core;
 
 /// <summary>
 /// Every picture of the game, drawn as vectors and rasterised at the size it is shown. The host calls

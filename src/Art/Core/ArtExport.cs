@@ -1,6 +1,6 @@
 using SkiaSharp;
 
-namespace Dominoes.Art;
+namespace Dominoes.Art.Core;
 
 /// <summary>
 /// Writes a picture out of the game as a file: a PNG at a chosen pixel size, or an SVG of the same

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SkiaSharp;
 
-namespace Dominoes.Art;
+namespace Dominoes.Art.Core;
 
 /// <summary>Draws a picture into a canvas already scaled to design units (0..width, 0..height).</summary>
 public delegate void DrawPicture(SKCanvas canvas, float width, float height);

@@ -1,6 +1,6 @@
 using SkiaSharp;
 
-namespace Dominoes.Art;
+namespace Dominoes.Art.Core;
 
 /// <summary>Colour arithmetic for the palettes: hex colours, lighter and darker shades, mixing.</summary>
 public static class Ink

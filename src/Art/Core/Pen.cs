@@ -1,6 +1,6 @@
 using SkiaSharp;
 
-namespace Dominoes.Art;
+namespace Dominoes.Art.Core;
 
 /// <summary>
 /// Short drawing calls over <see cref="SKCanvas"/>: each makes its paint, draws and lets it go, so the

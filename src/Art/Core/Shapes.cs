@@ -1,6 +1,6 @@
 using SkiaSharp;
 
-namespace Dominoes.Art;
+namespace Dominoes.Art.Core;
 
 /// <summary>Path builders for the shapes the pictures share: stars, crescents, polygons, rounded rectangles.</summary>
 public static class Shapes

@@ -1,6 +1,7 @@
+using Dominoes.Art.Core;
 using SkiaSharp;
 
-namespace Dominoes.Art;
+namespace Dominoes.Art.Emoji;
 
 /// <summary>The emoji table: round yellow faces (and a thumbs-up), 96 units square.</summary>
 public static class EmojiArt

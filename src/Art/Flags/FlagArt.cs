@@ -1,7 +1,8 @@
+using Dominoes.Art.Core;
 using SkiaSharp;
-using static Dominoes.Art.FlagKit;
+using static Dominoes.Art.Flags.FlagKit;
 
-namespace Dominoes.Art;
+namespace Dominoes.Art.Flags;
 
 /// <summary>
 /// The country flags, named by their two-letter country code in capitals (the code the country table

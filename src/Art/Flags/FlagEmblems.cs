@@ -1,6 +1,7 @@
+using Dominoes.Art.Core;
 using SkiaSharp;
 
-namespace Dominoes.Art;
+namespace Dominoes.Art.Flags;
 
 /// <summary>The simplified emblems of the flags, on the 150×100 field.</summary>
 public static class FlagEmblems

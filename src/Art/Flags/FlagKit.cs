@@ -1,6 +1,7 @@
+using Dominoes.Art.Core;
 using SkiaSharp;
 
-namespace Dominoes.Art;
+namespace Dominoes.Art.Flags;
 
 /// <summary>Flag-drawing helpers on a 150×100 field (every flag is shown at 3:2).</summary>
 public static class FlagKit

@@ -1,6 +1,7 @@
+using Dominoes.Art.Core;
 using SkiaSharp;
 
-namespace Dominoes.Art;
+namespace Dominoes.Art.Portraits;
 
 public enum HairStyle { None, Short, SidePart, Curly, Bald, Long, Bob, Bun, Ponytail, Spiky }
 public enum Headwear { None, Ghutra, Shemagh, Hijab, Cap, Kufi }

@@ -1,6 +1,7 @@
+using Dominoes.Art.Core;
 using SkiaSharp;
 
-namespace Dominoes.Art;
+namespace Dominoes.Art.Portraits;
 
 /// <summary>The opponents' portraits (avatar_01 … avatar_16, in roster order) and the player's default portrait.</summary>
 public static class PortraitArt

@@ -1,6 +1,7 @@
+using Dominoes.Art.Core;
 using SkiaSharp;
 
-namespace Dominoes.Art;
+namespace Dominoes.Art.Portraits;
 
 /// <summary>
 /// Draws a <see cref="Person"/> as a friendly flat portrait in a 160-unit circle: background, body and

@@ -1,6 +1,7 @@
+using Dominoes.Art.Core;
 using SkiaSharp;
 
-namespace Dominoes.Art;
+namespace Dominoes.Art.Scenery;
 
 /// <summary>The game's title lettering: chunky rounded capitals drawn as thick strokes, no font needed.</summary>
 public static class LogoLetters

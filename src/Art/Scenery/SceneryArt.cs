@@ -1,6 +1,8 @@
+using Dominoes.Art.Core;
+using Dominoes.Art.Skin;
 using SkiaSharp;
 
-namespace Dominoes.Art;
+namespace Dominoes.Art.Scenery;
 
 /// <summary>Backgrounds and effects: the menu sky and its clouds, the splash, the logo, stars and shines.</summary>
 public static class SceneryArt

@@ -1,6 +1,8 @@
+using Dominoes.Art.Core;
+using Dominoes.Art.Tiles;
 using SkiaSharp;
 
-namespace Dominoes.Art;
+namespace Dominoes.Art.Skin;
 
 /// <summary>Round pieces of the skin: the coin, medals, rank badges, avatar frames, stars, spinner and lamps.</summary>
 public static class BadgeArt

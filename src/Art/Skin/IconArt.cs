@@ -1,6 +1,7 @@
+using Dominoes.Art.Core;
 using SkiaSharp;
 
-namespace Dominoes.Art;
+namespace Dominoes.Art.Skin;
 
 /// <summary>
 /// Icons, drawn on a 64-unit square: white glyphs with a soft shadow to sit on the coloured round

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Dominoes.Art.Core;
 using SkiaSharp;
 
-namespace Dominoes.Art;
+namespace Dominoes.Art.Skin;
 
 /// <summary>
 /// The interface skin: buttons, panels, rows, fields, sliders, tabs and toggles. Stretchable pieces are

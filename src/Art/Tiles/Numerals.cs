@@ -1,6 +1,7 @@
+using Dominoes.Art.Core;
 using SkiaSharp;
 
-namespace Dominoes.Art;
+namespace Dominoes.Art.Tiles;
 
 /// <summary>The digits 0 to 9 as rounded strokes in a unit box, so no font is needed to draw numbers.</summary>
 public static class Numerals

@@ -1,6 +1,7 @@
+using Dominoes.Art.Core;
 using SkiaSharp;
 
-namespace Dominoes.Art;
+namespace Dominoes.Art.Tiles;
 
 /// <summary>The table backgrounds of the themes: full-window pictures of felt, wood, sea, night, sand and velvet.</summary>
 public static class TableArt

@@ -1,6 +1,7 @@
+using Dominoes.Art.Core;
 using SkiaSharp;
 
-namespace Dominoes.Art;
+namespace Dominoes.Art.Tiles;
 
 /// <summary>
 /// The table themes. The stored theme index picks one; even indices show the picture style of the

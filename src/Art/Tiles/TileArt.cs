@@ -1,6 +1,7 @@
+using Dominoes.Art.Core;
 using SkiaSharp;
 
-namespace Dominoes.Art;
+namespace Dominoes.Art.Tiles;
 
 /// <summary>
 /// The tile pictures every theme shares: the default face, back, separator and pip (those of the

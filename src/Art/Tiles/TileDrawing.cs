@@ -1,6 +1,7 @@
+using Dominoes.Art.Core;
 using SkiaSharp;
 
-namespace Dominoes.Art;
+namespace Dominoes.Art.Tiles;
 
 /// <summary>The parts of a tile: face, back, separator, pips and the two number styles.</summary>
 public static class TileDrawing

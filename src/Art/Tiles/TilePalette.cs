@@ -1,6 +1,7 @@
+using Dominoes.Art.Core;
 using SkiaSharp;
 
-namespace Dominoes.Art;
+namespace Dominoes.Art.Tiles;
 
 /// <summary>How one table theme dresses the tiles and the table.</summary>
 public sealed class TilePalette

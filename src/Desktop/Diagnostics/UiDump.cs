@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Dominoes.Desktop.Platform;
 using Dominoes.Desktop.Rendering;
 using Dominoes.Engine;
 

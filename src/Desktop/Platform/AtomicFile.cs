@@ -1,7 +1,7 @@
 using System.Text;
 using Dominoes.Engine;
 
-namespace Dominoes.Desktop;
+namespace Dominoes.Desktop.Platform;
 
 /// <summary>Whole-file writes that a reader never sees half done, through a fresh private temporary file and a rename.</summary>
 public static class AtomicFile

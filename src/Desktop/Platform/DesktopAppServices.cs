@@ -1,8 +1,8 @@
 using System.Diagnostics;
-using Dominoes.Engine;
 using Dominoes.Desktop.Window;
+using Dominoes.Engine;
 
-namespace Dominoes.Desktop;
+namespace Dominoes.Desktop.Platform;
 
 /// <summary>What the game asks of the desktop: quitting, the frame rate, a display that stays awake, a browser (or the default
 /// handler of the game's own pages) and the language.</summary>

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Dominoes.Desktop;
+namespace Dominoes.Desktop.Platform;
 
 /// <summary>
 /// Whether there is a display to open the window on, found out before anything else starts: without one,

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Reflection;
-using Dominoes.Art;
+using Dominoes.Art.Core;
+using Dominoes.Desktop.Platform;
 using Dominoes.Engine;
 
 namespace Dominoes.Desktop.Rendering;

@@ -1,5 +1,5 @@
 using System.Xml.Linq;
-using Dominoes.Art;
+using Dominoes.Art.Core;
 using SkiaSharp;
 using Xunit;
 

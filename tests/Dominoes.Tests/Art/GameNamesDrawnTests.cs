@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text.Json;
-using Dominoes.Art;
+using Dominoes.Art.Core;
+using Dominoes.Art.Tiles;
 using Dominoes.Engine;
 using Dominoes.Game.Look;
 using Dominoes.Game.Match;

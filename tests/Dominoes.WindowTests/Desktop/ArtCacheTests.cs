@@ -1,4 +1,4 @@
-using Dominoes.Art;
+using Dominoes.Art.Core;
 using Dominoes.Desktop.Rendering;
 using Dominoes.Engine;
 using Xunit;

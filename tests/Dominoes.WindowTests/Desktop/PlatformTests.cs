@@ -1,4 +1,5 @@
 using Dominoes.Desktop;
+using Dominoes.Desktop.Platform;
 using Dominoes.Desktop.Rendering;
 using Xunit;
 

@@ -1,4 +1,4 @@
-using Dominoes.Art;
+using Dominoes.Art.Core;
 using Dominoes.Game.Series.EndScreens;
 using Xunit;
 
