@@ -329,6 +329,8 @@ public sealed class GameController : Component
     {
         _chosenEndRock = rock;
         _chosenIsTop = isTop;
+        // The opening tile's wiggle would go on turning it on the line.
+        rock.StopHint();
         return PlayerMove(seat, rock, isTop);
     }
 

@@ -32,14 +32,15 @@ internal sealed class GameWindow : IDisposable
     /// <param name="executable">The game to start: the one built beside these tests unless given (an installed launcher).</param>
     /// <param name="environment">More variables for the game, over the test's own.</param>
     public GameWindow(ITestOutputHelper output, int width = 1280, int height = 720, string? executable = null,
-        IReadOnlyDictionary<string, string>? environment = null)
+        IReadOnlyDictionary<string, string>? environment = null, XvfbDisplay? sharedDisplay = null)
     {
         foreach (var tool in new[] { "Xvfb", "xdotool", "import", "convert" })
             Assert.True(Tools.OnPath(tool), $"{tool} is missing: install xvfb xdotool imagemagick (bash run-tests.sh does).");
         _out = output;
         Work = Directory.CreateTempSubdirectory("dominoes-input-").FullName;
         DumpPath = Path.Combine(Work, "ui.json");
-        _display = XvfbDisplay.Start(width, height);
+        _ownsDisplay = sharedDisplay == null;
+        _display = sharedDisplay ?? XvfbDisplay.Start(width, height);
         _xenv = new Dictionary<string, string> { ["DISPLAY"] = _display.Name };
         var env = new Dictionary<string, string>
         {
@@ -50,9 +51,27 @@ internal sealed class GameWindow : IDisposable
         if (environment != null)
             foreach (var (k, v) in environment) env[k] = v;
         Game = new RunningProgram(executable ?? Tools.GameExecutable(), env);
-        WindowId = Tools.Run("xdotool", _xenv, Patience, "search", "--sync", "--onlyvisible", "--name", "^Dominoes$").Split('\n')[0].Trim();
+        // Several games may share a display: each takes the window that appeared for it (the game runs under a launcher
+        // script, so the window's process is not ours to search by).
+        string window = "";
+        if (sharedDisplay == null)
+            window = Tools.Run("xdotool", _xenv, Patience, "search", "--sync", "--onlyvisible", "--name", "^Dominoes$").Split('\n')[0].Trim();
+        else
+            Tools.WaitFor(() =>
+            {
+                string[] all;
+                // No window yet: xdotool says so with a failure.
+                try { all = Tools.Run("xdotool", _xenv, Patience, "search", "--onlyvisible", "--name", "^Dominoes$").Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries); }
+                catch (InvalidOperationException) { return false; }
+                lock (Claimed)
+                    foreach (var id in all)
+                        if (Claimed.Add(_display.Name + "/" + id)) { window = id; return true; }
+                return false;
+            }, Patience);
+        WindowId = window;
         Assert.False(string.IsNullOrEmpty(WindowId), "The game's window did not appear.\n" + Game.Output);
         Tools.Run("xdotool", _xenv, Patience, "windowfocus", "--sync", WindowId);
+        ReadOrigin();
     }
 
     public string PrefsPath => Path.Combine(Work, "data", "dominoes", "prefs.json");
@@ -108,9 +127,52 @@ internal sealed class GameWindow : IDisposable
 
     public void Xdo(params string[] args) => Tools.Run("xdotool", _xenv, Patience, args);
 
+    private readonly bool _ownsDisplay;
+    /// <summary>The windows games on shared displays have taken, by display.</summary>
+    private static readonly HashSet<string> Claimed = new();
+    /// <summary>Where the window stands on the display: the dump's rectangles are the window's own, the pointer moves on the display
+    /// (a display larger than the window gets it centred, so clicks at the dump's numbers alone would miss).</summary>
+    public int OriginX, OriginY;
+
+    /// <summary>Reads where the window stands now.</summary>
+    public void ReadOrigin()
+    {
+        var shell = Tools.Run("xdotool", _xenv, Patience, "getwindowgeometry", "--shell", WindowId);
+        foreach (var line in shell.Split('\n'))
+        {
+            if (line.StartsWith("X=", StringComparison.Ordinal)) OriginX = int.Parse(line[2..].Trim(), CultureInfo.InvariantCulture);
+            if (line.StartsWith("Y=", StringComparison.Ordinal)) OriginY = int.Parse(line[2..].Trim(), CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>Puts the window at (<paramref name="x"/>, <paramref name="y"/>) of the display.</summary>
+    public void MoveWindow(int x, int y)
+    {
+        Tools.Run("xdotool", _xenv, Patience, "windowmove", "--sync", WindowId, S(x), S(y));
+        Thread.Sleep(300);
+        ReadOrigin();
+        _out.WriteLine($"window {WindowId} of process {Game.Process.Id} at {OriginX},{OriginY}");
+    }
+
+    private string X(int x) => S(x + OriginX);
+    private string Y(int y) => S(y + OriginY);
+
+    // The display may give a window of a later game the same id.
+    private void Unclaim()
+    {
+        lock (Claimed) Claimed.Remove(_display.Name + "/" + WindowId);
+    }
+
+    /// <summary>On a shared display the game reads the pointer and keys only while its window has the focus.</summary>
+    private void Focus()
+    {
+        if (!_ownsDisplay) Xdo("windowfocus", "--sync", WindowId);
+    }
+
     public void Click(int x, int y, int settleMs = 500)
     {
-        Xdo("mousemove", S(x), S(y), "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+        Focus();
+        Xdo("mousemove", X(x), Y(y), "mousedown", "1", "sleep", "0.1", "mouseup", "1");
         Thread.Sleep(settleMs);
     }
 
@@ -128,7 +190,8 @@ internal sealed class GameWindow : IDisposable
     /// </summary>
     public void Drag(int fromX, int fromY, int toX, int toY, bool relative, int step = 15, int holdAtEndMs = 150)
     {
-        Xdo("mousemove", S(fromX), S(fromY), "mousedown", "1");
+        Focus();
+        Xdo("mousemove", X(fromX), Y(fromY), "mousedown", "1");
         Thread.Sleep(150);
         int dx = toX - fromX, dy = toY - fromY;
         int steps = Math.Max(1, (int)Math.Ceiling(Math.Max(Math.Abs(dx), Math.Abs(dy)) / (double)step));
@@ -137,7 +200,7 @@ internal sealed class GameWindow : IDisposable
         {
             int x = fromX + dx * i / steps, y = fromY + dy * i / steps;
             if (relative) Xdo("mousemove_relative", "--", S(x - px), S(y - py));
-            else Xdo("mousemove", S(x), S(y));
+            else Xdo("mousemove", X(x), Y(y));
             px = x;
             py = y;
             Thread.Sleep(40);
@@ -154,14 +217,15 @@ internal sealed class GameWindow : IDisposable
         int steps = Math.Max(1, (int)Math.Ceiling(Math.Max(Math.Abs(dx), Math.Abs(dy)) / (double)step));
         for (int i = 1; i <= steps; i++)
         {
-            Xdo("mousemove", S(fromX + dx * i / steps), S(fromY + dy * i / steps));
+            Xdo("mousemove", X(fromX + dx * i / steps), Y(fromY + dy * i / steps));
             Thread.Sleep(40);
         }
     }
 
     public void Press(int x, int y)
     {
-        Xdo("mousemove", S(x), S(y), "mousedown", "1");
+        Focus();
+        Xdo("mousemove", X(x), Y(y), "mousedown", "1");
         Thread.Sleep(150);
     }
 
@@ -177,10 +241,12 @@ internal sealed class GameWindow : IDisposable
     {
         Tools.Run("xdotool", _xenv, Patience, "windowsize", WindowId, S(width), S(height));
         Thread.Sleep(settleMs);
+        ReadOrigin();
     }
 
     public void Key(string key)
     {
+        Focus();
         Xdo("keydown", key, "sleep", "0.1", "keyup", key);
         Thread.Sleep(150);
     }
@@ -211,7 +277,7 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Turns the mouse wheel: up (towards the screen's top) or down, one notch per click.</summary>
     public void Wheel(int x, int y, bool down, int notches)
     {
-        Xdo("mousemove", S(x), S(y));
+        Xdo("mousemove", X(x), Y(y));
         Thread.Sleep(100);
         for (int i = 0; i < notches; i++)
         {
@@ -269,6 +335,7 @@ internal sealed class GameWindow : IDisposable
     {
         X11.RequestClose(_display.Name, ulong.Parse(WindowId));
         Assert.True(Game.Process.WaitForExit(10_000), "The game did not exit after its window was closed.\n" + Game.Output);
+        Unclaim();
     }
 
     private static string S(int v) => v.ToString(CultureInfo.InvariantCulture);
@@ -277,7 +344,8 @@ internal sealed class GameWindow : IDisposable
     {
         _out.WriteLine(Game.Output);
         Game.Dispose();
-        _display.Dispose();
+        Unclaim();
+        if (_ownsDisplay) _display.Dispose();
         try { Directory.Delete(Work, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -7,14 +7,21 @@ using Xunit.Abstractions;
 namespace Dominoes.WindowTests.RealWindow;
 
 /// <summary>
-/// Two real game windows (each with its own data folder and display) and the real game server on a
-/// loopback port: one creates a friends' table, the other types its code and joins, and both play the
-/// round by clicking their tiles (and, for a tile that fits both ends, one of the glowing ends; the first window also drags its tiles onto the glowing ends) until each shows the result.
+/// Two real game windows on one display, each at 1920x1080 with its own data folder, and the real game
+/// server on a loopback port: one creates a friends' table, the other types its code and joins, and both
+/// play the round on the full-window match screen by tapping and dragging their tiles until each shows
+/// the round's end screen with the game's record; on the way one closes and reopens (back at its table),
+/// the server is restarted (reconnecting, then the round goes on) and a chat phrase and an emoji are sent.
 /// </summary>
 public sealed class OnlineWindowTests
 {
     private const string ONLINE = "04 Additive Menus/01 Main Menu/Online/Scene";
-    private const string TABLE = "03 Game Module/Online Table";
+    private const string TABLE = "03 Game Module/TwoPlayerPortrait";
+    private static readonly string[] EndScreens =
+    {
+        "04 Additive Menus/05 Game/You Win/Portrait", "04 Additive Menus/05 Game/You Lost/Portrait", "04 Additive Menus/05 Game/Draw/Portrait",
+    };
+    private const int W = 1920, H = 1080;
     private readonly ITestOutputHelper _out;
 
     public OnlineWindowTests(ITestOutputHelper output) => _out = output;
@@ -26,6 +33,15 @@ public sealed class OnlineWindowTests
         int port = ((IPEndPoint)l.LocalEndpoint).Port;
         l.Stop();
         return port;
+    }
+
+    /// <summary>A game window of 1920x1080 on the shared display, at its place (the host on the left, the guest on the right).</summary>
+    private GameWindow Open(XvfbDisplay display, Dictionary<string, string> env, int place)
+    {
+        var w = new GameWindow(_out, environment: env, sharedDisplay: display);
+        w.ResizeWindow(W, H, 800);
+        w.MoveWindow(place * W, 0);
+        return w;
     }
 
     [Theory]
@@ -50,135 +66,148 @@ public sealed class OnlineWindowTests
             return p;
         }
         var server = StartServer();
+        using var display = XvfbDisplay.Start(2 * W, H);
         try
         {
-
             var env = new Dictionary<string, string> { ["DOMINOES_SERVER"] = address, ["LC_ALL"] = locale };
-            using var host = new GameWindow(_out, environment: env);
-            var guest = new GameWindow(_out, environment: env);
-            var windows = new List<GameWindow> { guest };
+            var host = Open(display, env, 0);
+            var windows = new List<GameWindow> { host };
+            var guest = Open(display, env, 1);
+            windows.Add(guest);
             try
             {
-            foreach (var w in new[] { host, guest })
-            {
-                w.ReachMainMenu();
-                w.ClickHandler("OnOnlineButtonClick");
-                w.WaitForTop(ONLINE);
-            }
-            host.Shot("online-screen-" + tag);
-
-            // The host's table code comes from its log line; the guest types it into the code box.
-            host.ClickHandler("OnCreateTableClick", ONLINE);
-            string? code = null;
-            Assert.True(Tools.WaitFor(() =>
-            {
-                var m = Regex.Match(host.Game.Output, "Online: table ([A-Z]{6}) created");
-                code = m.Success ? m.Groups[1].Value : null;
-                return code != null;
-            }, TimeSpan.FromSeconds(20)), "No table was created.\n" + host.Game.Output);
-            host.Shot("online-code-" + tag);
-            var field = guest.WaitForHandler("CodeInputField", ONLINE);
-            guest.Click(field);
-            foreach (char ch in code!) guest.Key(ch.ToString());
-            guest.ClickHandler("OnJoinTableClick", ONLINE);
-            host.WaitForTop(TABLE);
-            guest.WaitForTop(TABLE);
-            Thread.Sleep(500);
-            host.Shot("online-table-" + tag);
-            // The same table in an upright window (the shape of 720x1280 within this display), then back.
-            host.ResizeWindow(405, 720);
-            host.Shot("online-table-upright-" + tag);
-            host.ResizeWindow(1280, 720);
-
-            // The guest closes the game in the middle of the round and opens it again on the same folder:
-            // it comes back to the table by itself.
-            string guestData = Path.Combine(guest.Work, "data");
-            guest.Close();
-            var again = new Dictionary<string, string>(env) { ["XDG_DATA_HOME"] = guestData };
-            guest = new GameWindow(_out, environment: again);
-            windows.Add(guest);
-            var reopened = guest;
-            Assert.True(Tools.WaitFor(() =>
-            {
-                var (top, elements) = reopened.Read();
-                if (top == TABLE) return true;
-                var close = elements.Find(x => x.Handler is "OnExitButtonClick" or "OnOKButtonClick");
-                if (close != null && top != ONLINE) reopened.Click(close, 700);
-                return false;
-            }, TimeSpan.FromSeconds(60)), "The reopened game did not go back to its table.\n" + reopened.Game.Output);
-            Thread.Sleep(1200);
-            guest.Shot("online-back-at-table-" + tag);
-
-            // The server goes down and comes back on the same address and data: the windows say they are
-            // reconnecting, get their seats back by themselves, and the round goes on.
-            server.Dispose();
-            Thread.Sleep(1500);
-            host.Shot("online-reconnecting-" + tag);
-            server = StartServer();
-
-            // Each window clicks its playable tiles (the dump lists only enabled buttons) until both show the end.
-            bool chatted = false;
-            int ends = 0, drags = 0, dropped = 0;
-            var end = DateTime.UtcNow.AddSeconds(150);
-            while (DateTime.UtcNow < end)
-            {
-                bool over = true;
                 foreach (var w in new[] { host, guest })
                 {
-                    var (top, elements) = w.Read();
-                    if (top == TABLE && elements.Exists(e => e.Handler == "OnBackToMenuClick")) continue;
-                    over = false;
-                    // A tile that fits both ends waits with both ends glowing: press one of them (each in turn).
-                    var endMark = elements.Find(e => e.Handler == (ends % 2 == 0 ? "OnBottomEndClick" : "OnTopEndClick"));
-                    if (endMark != null)
-                    {
-                        if (ends++ == 0) w.Shot("online-end-choice-" + tag);
-                        w.Click(endMark, 400);
-                        continue;
-                    }
-                    var tile = elements.Find(e => e.Handler == "OnHandTileClick");
-                    if (tile != null && w == host && dropped < 2 && drags < 12)
-                    {
-                        // Drag the tile up onto the table: the ends it fits glow (they show in the dump while it is held).
-                        var (x, y) = tile.Centre;
-                        w.Press(x, y);
-                        w.MoveInSteps(x, y, x, y - 120);
-                        drags++;
-                        Thread.Sleep(200);
-                        var glowing = w.FreshRead(TimeSpan.FromSeconds(2)).elements.FindAll(e => e.Handler is "OnTopEndClick" or "OnBottomEndClick");
-                        if (glowing.Count == 0) { w.Release(); continue; }
-                        var target = glowing[dropped % glowing.Count];
-                        var (tx, ty) = target.Centre;
-                        w.MoveInSteps(x, y - 120, tx, ty);
-                        if (dropped == 0) w.Shot("online-drag-" + tag);
-                        w.Release();
-                        // Played: the turn has gone on, so no hand tile may be pressed any more.
-                        Assert.True(Tools.WaitFor(() => !w.FreshRead(TimeSpan.FromSeconds(2)).elements.Exists(e => e.Handler == "OnHandTileClick"),
-                            TimeSpan.FromSeconds(3)), "A tile dropped on a glowing end was not played.\n" + w.Game.Output);
-                        dropped++;
-                        continue;
-                    }
-                    if (tile != null) w.Click(tile, 400);
-                    if (!chatted && w == host && elements.Find(e => e.Name == "Phrase1") is { } phrase)
-                    {
-                        w.Click(phrase, 400);
-                        chatted = true;
-                        Thread.Sleep(300);
-                        guest.Shot("online-chat-" + tag);
-                        host.Shot("online-chat-sender-" + tag);
-                    }
+                    w.ReachMainMenu();
+                    w.ClickHandler("OnOnlineButtonClick");
+                    w.WaitForTop(ONLINE);
                 }
-                if (over) break;
-                Thread.Sleep(150);
-            }
-            foreach (var w in new[] { host, guest })
-                Assert.Contains(w.Read().elements, e => e.Handler == "OnBackToMenuClick");
-            _out.WriteLine("ends chosen by a press: " + ends + ", tiles dragged: " + drags + ", dropped on an end: " + dropped);
-            Assert.True(dropped > 0, "No tile was dragged onto a glowing end.");
-            host.Shot("online-end-" + tag);
-            guest.Shot("online-end-guest-" + tag);
-            guest.ClickHandler("OnBackToMenuClick", TABLE);
-            guest.WaitForTop(ONLINE);
+                host.Shot("online-screen-" + tag);
+
+                // The host's table code comes from its log line; the guest types it into the code box.
+                host.ClickHandler("OnCreateTableClick", ONLINE);
+                string? code = null;
+                Assert.True(Tools.WaitFor(() =>
+                {
+                    var m = Regex.Match(host.Game.Output, "Online: table ([A-Z]{6}) created");
+                    code = m.Success ? m.Groups[1].Value : null;
+                    return code != null;
+                }, TimeSpan.FromSeconds(20)), "No table was created.\n" + host.Game.Output);
+                host.Shot("online-code-" + tag);
+                var field = guest.WaitForHandler("CodeInputField", ONLINE);
+                guest.Click(field);
+                foreach (char ch in code!) guest.Key(ch.ToString());
+                guest.ClickHandler("OnJoinTableClick", ONLINE);
+                host.WaitForTop(TABLE);
+                guest.WaitForTop(TABLE);
+                Assert.True(Tools.WaitFor(() => host.Game.Output.Contains("Online: dealt", StringComparison.Ordinal), TimeSpan.FromSeconds(20)), "The deal never ended.\n" + host.Game.Output);
+                Thread.Sleep(800);
+                host.Shot("online-table-" + tag);
+
+                // The guest closes the game in the middle of the round and opens it again on the same folder:
+                // it comes back to the table by itself.
+                string guestData = Path.Combine(guest.Work, "data");
+                guest.Close();
+                var again = new Dictionary<string, string>(env) { ["XDG_DATA_HOME"] = guestData };
+                guest = Open(display, again, 1);
+                windows.Add(guest);
+                var reopened = guest;
+                Assert.True(Tools.WaitFor(() =>
+                {
+                    var (top, elements) = reopened.Read();
+                    if (top == TABLE) return true;
+                    var close = elements.Find(x => x.Handler is "OnExitButtonClick" or "OnOKButtonClick");
+                    if (close != null && top != ONLINE) reopened.Click(close, 700);
+                    return false;
+                }, TimeSpan.FromSeconds(60)), "The reopened game did not go back to its table.\n" + reopened.Game.Output);
+                Assert.True(Tools.WaitFor(() => reopened.Game.Output.Contains("Online: dealt", StringComparison.Ordinal), TimeSpan.FromSeconds(20)), "The reopened game's deal never ended.\n" + reopened.Game.Output);
+                Thread.Sleep(1500);
+                guest.Shot("online-back-at-table-" + tag);
+
+                // The server goes down and comes back on the same address and data: the windows say they are
+                // reconnecting, get their seats back by themselves, and the round goes on.
+                server.Dispose();
+                Thread.Sleep(1500);
+                host.Shot("online-reconnecting-" + tag);
+                server = StartServer();
+
+                // Each window plays its tiles (the dump lists the hand's tiles while they may be pressed) until both show their end screen:
+                // the host drags its tiles onto the glowing ends, the guest taps them.
+                int chat = 0, drags = 0, dropped = 0, taps = 0, timerShots = 0;
+                var next = new Dictionary<GameWindow, int>();
+                var endOf = new Dictionary<GameWindow, string>();
+                var end = DateTime.UtcNow.AddSeconds(240);
+                while (DateTime.UtcNow < end && endOf.Count < 2)
+                {
+                    foreach (var w in new[] { host, guest })
+                    {
+                        if (endOf.ContainsKey(w)) continue;
+                        var (top, elements) = w.Read();
+                        if (top != null && Array.IndexOf(EndScreens, top) >= 0) { endOf[w] = top; continue; }
+                        if (top != TABLE) continue;
+                        var hand = elements.Where(e => e.IsTile && e.W <= e.H).OrderBy(e => e.X).ToList();
+                        if (hand.Count == 0) continue;
+                        var other = w == host ? guest : host;
+                        if (timerShots < 1)
+                        {
+                            // It is this window's turn: the other one shows this seat's timer running on its panel.
+                            other.Shot("online-remote-timer-" + tag);
+                            timerShots++;
+                        }
+                        if (chat < 2 && w == host)
+                        {
+                            // A phrase, then an emoji, from the chat button's panel; the guest shows them by the host's panel.
+                            host.ClickHandler("OnChatButtonClick", TABLE, 500);
+                            var item = host.WaitForHandler(chat == 0 ? "OnChatPhraseClick" : "OnChatEmojiClick", TABLE);
+                            host.Click(item, 900);
+                            guest.Shot((chat == 0 ? "online-chat-" : "online-chat-emoji-") + tag);
+                            if (chat == 0) host.Shot("online-chat-sender-" + tag);
+                            chat++;
+                            Thread.Sleep(1200);
+                            continue;
+                        }
+                        int k = next.GetValueOrDefault(w);
+                        next[w] = k + 1;
+                        var tile = hand[k % hand.Count];
+                        var (x, y) = tile.Centre;
+                        if (w == host && dropped < 3)
+                        {
+                            w.Press(x, y);
+                            w.MoveInSteps(x, y, x, y - 120);
+                            drags++;
+                            Thread.Sleep(200);
+                            var targets = w.FreshRead(TimeSpan.FromSeconds(2)).elements.Where(e => e.Handler == "DropTarget").ToList();
+                            if (targets.Count == 0) { w.Release(); continue; }
+                            var (tx, ty) = targets[dropped % targets.Count].Centre;
+                            w.MoveInSteps(x, y - 120, tx, ty);
+                            if (dropped == 0) w.Shot("online-drag-" + tag);
+                            w.Release();
+                            dropped++;
+                            Thread.Sleep(900);
+                            continue;
+                        }
+                        w.Click(tile, 600);
+                        taps++;
+                    }
+                    Thread.Sleep(150);
+                }
+                _out.WriteLine($"chat lines: {chat}, tiles dragged: {drags}, dropped on an end: {dropped}, taps: {taps}");
+                foreach (var w in new[] { host, guest })
+                    Assert.True(endOf.ContainsKey(w), "A window never reached its end screen; top is " + w.Top + ".\n" + w.Game.Output);
+                Assert.True(dropped > 0, "No tile was dragged onto a glowing end.");
+                Assert.Equal(2, chat);
+                // The round's record: both windows name the same game, which the server keeps.
+                var ids = new[] { host, guest }.Select(w => Regex.Match(w.Game.Output, "Online: round over \\([a-z]+\\), game ([A-Za-z0-9-]+)").Groups[1].Value).ToArray();
+                Assert.False(string.IsNullOrEmpty(ids[0]), "No round end was logged.\n" + host.Game.Output);
+                Assert.Equal(ids[0], ids[1]);
+                using (var http = new HttpClient { Timeout = TimeSpan.FromSeconds(5) })
+                    Assert.True(Tools.WaitFor(() => http.GetAsync(address + "/api/games/" + ids[0]).Result.IsSuccessStatusCode, TimeSpan.FromSeconds(10)),
+                        "The server has no record " + ids[0]);
+                Thread.Sleep(1500);
+                host.Shot("online-end-" + tag);
+                // Another online game: the end screen's replay goes back to Play Online.
+                guest.ClickHandler("OnRepeatButtonClick", endOf[guest], 700);
+                guest.WaitForTop(ONLINE);
             }
             finally
             {

@@ -103,6 +103,9 @@ public sealed class OnlineMatchTests : IDisposable
         var line = m.tableController.rocksOnTable;
         Assert.Equal(v.Line.Length, line.Count);
         for (int i = 0; i < line.Count; i++) Assert.Equal(v.Line[i].Tile, OnlineMatch.TileOf(line[i]));
+        // Every tile lies as the line laid it (a first double across it), whoever played it.
+        if (line.Count > 0 && TileSet.IsDouble(v.Line[0].Tile))
+            Assert.True(MathF.Abs(MathF.Abs(line[0].node.LocalEulerAngles.Z) - 90) < 1, "the first double lies at " + line[0].node.LocalEulerAngles.Z);
         if (line.Count > 0) Assert.Equal((v.Top, v.Bottom), (m.tableController.TopNumber, m.tableController.BottomNumber));
         for (int s = 0; s < v.SeatCount; s++) Assert.Equal(v.Seats[s].HandCount, online.SeatOf(s).RocksCount);
         Assert.Equal(v.Hand.OrderBy(t => t), m.mainPlayer.playerRocks.Select(OnlineMatch.TileOf).OrderBy(t => t));
