@@ -50,6 +50,7 @@ for who in bare game drawn; do
   eval "mem_$who=$(awk -v k="$(figure "$who" peak-memory-kb)" 'BEGIN { printf "%.1f", k / 1024 }')"
   eval "presented_$who=$(figure "$who" presented-frames)"
   eval "alloc_$who=$(figure "$who" frames-allocated-bytes)"
+  eval "half_$who=$(figure "$who" second-half-allocated-bytes)"
 done
 ratio() { awk -v a="$1" -v b="$2" 'BEGIN { if (b > 0) printf "%.2f", a / b; else print "n/a" }'; }
 
@@ -69,3 +70,5 @@ echo "cpu for $frames frames game drawing every frame/bare: $(ratio "$cpu_drawn"
 echo "allocated on the main thread in $frames frames bare: $alloc_bare bytes"
 echo "allocated on the main thread in $frames frames game: $alloc_game bytes"
 echo "allocated on the main thread in $frames frames game drawing every frame: $alloc_drawn bytes"
+echo "allocated on the main thread in the last $((frames - frames / 2)) frames bare: $half_bare bytes"
+echo "allocated on the main thread in the last $((frames - frames / 2)) frames game: $half_game bytes"

@@ -19,6 +19,8 @@ public sealed class BenchProbe
     private double _firstPresentUnixMilliseconds;
     private TimeSpan _cpuAtFirstPresent;
     private long _allocatedAtFirstPresent;
+    // The second half of the frames, when the first screen's opening is long over (with enough frames).
+    private long _allocatedAtHalf = -1;
 
     public BenchProbe(int frames)
     {
@@ -38,6 +40,7 @@ public sealed class BenchProbe
     {
         if (_framesSinceFirstPresent < 0) return false;
         _framesSinceFirstPresent++;
+        if (_framesSinceFirstPresent == _frames / 2) _allocatedAtHalf = GC.GetAllocatedBytesForCurrentThread();
         return _framesSinceFirstPresent >= _frames;
     }
 
@@ -64,6 +67,8 @@ public sealed class BenchProbe
         output.WriteLine(FormattableString.Invariant($"bench presented-frames: {_presents}"));
         output.WriteLine(FormattableString.Invariant($"bench frames-cpu-seconds: {(cpu - _cpuAtFirstPresent).TotalSeconds:F3}"));
         output.WriteLine(FormattableString.Invariant($"bench frames-allocated-bytes: {allocated}"));
+        long secondHalf = _allocatedAtHalf < 0 ? -1 : GC.GetAllocatedBytesForCurrentThread() - _allocatedAtHalf;
+        output.WriteLine(FormattableString.Invariant($"bench second-half-allocated-bytes: {secondHalf}"));
         output.WriteLine(FormattableString.Invariant($"bench peak-memory-kb: {PeakMemoryKilobytes()}"));
         output.Flush();
     }

@@ -97,8 +97,13 @@ internal sealed class ArtRefresher
     /// <summary>Starts drawing the other pictures on worker threads (once the first frame is up).</summary>
     public void StartRest()
     {
-        if (!_restWanted || _rest != null || _sprites == null) return;
-        var sprites = _sprites;
+        // Called after every presented frame: the check stays apart from the lambda below, whose captured
+        // locals the compiler would otherwise allocate on entry, every frame.
+        if (_restWanted && _rest == null && _sprites != null) RunRest(_sprites);
+    }
+
+    private void RunRest(Sprite[] sprites)
+    {
         var first = _first!;
         var later = _later;
         float scale = _scale;

@@ -295,6 +295,21 @@ public class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void The_menu_standing_open_allocates_nothing_while_its_clouds_drift_and_start_over()
+    {
+        _w.Returning().OpenMenu();
+        var intro = _w.Controller<SplashAnimatorController>(ScreenIds.MainMenu);
+        var cloud = intro.parentt.GetChild(0);
+        _w.D.Advance(20f);
+        float x = cloud.AnchoredPosition.X;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        // A minute and a half: every cloud crosses the sky and starts over at least five times.
+        for (int i = 0; i < 90 * 60; i++) _w.Runtime.Step(1f / 60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.NotEqual(x, cloud.AnchoredPosition.X);
+    }
+
+    [Fact]
     public void The_attention_pulse_keeps_beating()
     {
         var menu = _w.Returning().OpenMenu();
