@@ -22,10 +22,10 @@ public static class ArtBook
     /// <summary>Window height (or width in portrait) at which one design unit is one pixel.</summary>
     public const float REFERENCE_SHORT_SIDE = 720f;
 
-    private static readonly Lazy<IReadOnlyList<ArtPicture>> _pictures = new(Collect);
+    private static readonly Lazy<IReadOnlyList<ArtPicture>> LazyPictures = new(Collect);
 
     /// <summary>All pictures, in sheet order; names are unique.</summary>
-    public static IReadOnlyList<ArtPicture> Pictures => _pictures.Value;
+    public static IReadOnlyList<ArtPicture> Pictures => LazyPictures.Value;
 
     /// <summary>
     /// The largest scale drawn: what the short side of a 4K screen (2160) needs. A larger window shows the
