@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using Microsoft.Win32.SafeHandles;
 
 namespace Dominoes.Engine;
@@ -77,8 +76,10 @@ public static class PrivateFiles
     /// <summary>"name.&lt;random&gt;.tmp" beside <paramref name="path"/>.</summary>
     public static string TempNameFor(string path)
     {
+        // Only has to differ from the names of other writers: the file is created exclusively in a private
+        // folder. Not the cryptographic generator, which would load OpenSSL (3-5 MB and start-up time) for it.
         Span<byte> random = stackalloc byte[9];
-        RandomNumberGenerator.Fill(random);
+        Random.Shared.NextBytes(random);
         string token = Convert.ToBase64String(random).Replace('/', '_').Replace('+', '-');
         return path + "." + token + ".tmp";
     }
