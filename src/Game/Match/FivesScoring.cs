@@ -15,7 +15,8 @@ namespace Dominoes.Game.Match;
 /// </summary>
 public sealed class FivesScoring : Component
 {
-    public const float RISE = 90f, RISE_TIME = 1.2f;
+    // Long enough to be read: it rises for 1.8 s and fades only in its last 0.6 s.
+    public const float RISE = 90f, RISE_TIME = 1.8f, FADE_TIME = 0.6f;
     public const int LAYER_POINTS = 19;
 
     public MatchController match = null!;
@@ -65,10 +66,12 @@ public sealed class FivesScoring : Component
         layer.sortingOrder = LAYER_POINTS;
         var label = Widgets.Text(node, "+" + points.ToString(CultureInfo.InvariantCulture), 44, Color.FromHex(0xFFD54A), bold: true);
         label.raycastTarget = false;
+        // A dark edge keeps the gold readable where it passes over the tiles of the line.
+        label.outline = Color.FromHex(0x3A2A10, 0.9f);
         lastLabel = label;
         Tweens.Sequence()
             .Insert(0, node.LocalMoveTo(new Vector3(at.X, at.Y + 30 + RISE, 0), RISE_TIME).SetEase(Ease.OutQuad))
-            .Insert(RISE_TIME * 0.5f, label.FadeTo(0, RISE_TIME * 0.5f))
+            .Insert(RISE_TIME - FADE_TIME, label.FadeTo(0, FADE_TIME))
             .AppendCallback(() => { Node.Destroy(node); });
     }
 }

@@ -110,8 +110,7 @@ public class AllFivesWindowTests
                 int scoring = PlayLine.Matches(game.Output).Count(m => m.Groups[9].Value != "0");
                 if (scoring > scoringSeen && !scoringShot)
                 {
-                    // The points rise for 1.2 s from the tile that scored.
-                    Thread.Sleep(250);
+                    // The points rise for 1.8 s from the tile that scored; the log line is read a moment late.
                     Shot("scoring");
                     scoringShot = true;
                 }
