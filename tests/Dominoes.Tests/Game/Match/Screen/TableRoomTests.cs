@@ -6,38 +6,13 @@ using Dominoes.Tests.Support;
 using GameModule;
 using LumenHelpers;
 using Xunit;
+using static Dominoes.Tests.Game.Match.Screen.WindowBox;
 
 namespace Dominoes.Tests.Game.Match.Screen;
 
 /// <summary>The line, the boneyard and the window: what the player sees of the table at the three window sizes.</summary>
 public sealed class TableRoomTests
 {
-    private static (Vector2 min, Vector2 max) PixelBox(ScreenDriver d, Node node)
-    {
-        var unit = node.Unit!;
-        var r = node.Rect;
-        Span<Vector2> corners = stackalloc Vector2[4];
-        corners[0] = node.TransformPoint(new Vector2(r.X, r.Y));
-        corners[1] = node.TransformPoint(new Vector2(r.X + r.Width, r.Y));
-        corners[2] = node.TransformPoint(new Vector2(r.X, r.Y + r.Height));
-        corners[3] = node.TransformPoint(new Vector2(r.X + r.Width, r.Y + r.Height));
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var c in corners)
-        {
-            var p = unit.Camera.WorldToScreen(c, d.Runtime.Screen.width, d.Runtime.Screen.height);
-            min = Vector2.Min(min, p);
-            max = Vector2.Max(max, p);
-        }
-        return (min, max);
-    }
-
-    private static bool Overlap((Vector2 min, Vector2 max) a, (Vector2 min, Vector2 max) b) =>
-        MathF.Min(a.max.X, b.max.X) - MathF.Max(a.min.X, b.min.X) > 0.5f && MathF.Min(a.max.Y, b.max.Y) - MathF.Max(a.min.Y, b.min.Y) > 0.5f;
-
-    private static bool Inside(ScreenDriver d, (Vector2 min, Vector2 max) box) =>
-        box.min.X >= -0.5f && box.min.Y >= -0.5f && box.max.X <= d.Runtime.Screen.width + 0.5f && box.max.Y <= d.Runtime.Screen.height + 0.5f;
-
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
