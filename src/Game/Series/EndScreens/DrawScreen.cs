@@ -62,13 +62,13 @@ public sealed class SceneController : Component, IUpdatable
         return true;
     }
 
-    /// <summary>The character leaves, then the main menu.</summary>
     /// <summary>Escape does what the main-menu button does.</summary>
     public void Update()
     {
         if (BackKey.WentDown && IsOnTop && !_leaving) OnQuitButtonClick();
     }
 
+    /// <summary>The character leaves, then the main menu.</summary>
     public void OnQuitButtonClick()
     {
         if (!BeginLeaving()) return;
