@@ -40,7 +40,8 @@ public class VariantTableTests
                         int gained = seats[s].fivesPoints - points[s];
                         points[s] = seats[s].fivesPoints;
                         Assert.True(gained > 0 && gained % 5 == 0, "gained " + gained);
-                        var label = round.table.root.FindDeep("FivesPoints")?.GetComponent<Label>();
+                        // The newest of the labels still rising: an earlier play's may not have faded yet.
+                        var label = round.table.root.GetComponentsInChildren<FivesScoring>().Single().lastLabel;
                         Assert.NotNull(label);
                         Assert.Equal("+" + gained, label!.Content);
                         int score = seats[s].opponentView!.score - before[s];
