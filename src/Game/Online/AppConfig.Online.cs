@@ -30,14 +30,6 @@ public static partial class AppConfig
     public const string ONLINE_RECONNECTING_AR = "جارٍ إعادة الاتصال…";
     public const string ONLINE_AWAY_EN = "away";
     public const string ONLINE_AWAY_AR = "غائب";
-    public const string ONLINE_YOUR_TURN_EN = "Your turn";
-    public const string ONLINE_YOUR_TURN_AR = "دورك";
-    public const string ONLINE_WON_EN = "{0} wins ({1} points). Game {2}";
-    public const string ONLINE_WON_AR = "فاز {0} ({1} نقطة). اللعبة {2}";
-    public const string ONLINE_DRAW_EN = "A draw. Game {0}";
-    public const string ONLINE_DRAW_AR = "تعادل. اللعبة {0}";
-    public const string ONLINE_BACK_TO_MENU_EN = "Back to the menu";
-    public const string ONLINE_BACK_TO_MENU_AR = "العودة إلى القائمة";
     public const string ONLINE_RECORD_EN = "Online game {0}";
     public const string ONLINE_RECORD_AR = "اللعبة على الإنترنت {0}";
     public const string ONLINE_MUTE_EN = "Mute";

@@ -40,6 +40,9 @@ public sealed class OnlineMatch : Component, IUpdatable
     /// <summary>The server's record of the online game that ended last (the end screens offer it).</summary>
     public static string? LastGameId;
 
+    /// <summary>Every view taken has been laid out and nothing is moving for it.</summary>
+    public bool Idle => !_busy && _steps.Count == 0 && _views.Count == 0;
+
     private readonly List<TableView> _views = new();
     private readonly LinkedList<Func<Sequence?>> _steps = new();
     private bool _busy;

@@ -94,10 +94,16 @@ public sealed class OnlineMatchTests : IDisposable
         return (screen, screen.online!);
     }
 
-    private void Settle(OnlineMatch online, float seconds = 3f) => _d!.Advance(seconds);
+    /// <summary>Lets the screen lay out what arrived: at least <paramref name="seconds"/>, then until every step is shown.</summary>
+    private void Settle(OnlineMatch online, float seconds = 3f)
+    {
+        _d!.Advance(seconds);
+        _d.RunUntil(() => online.Idle, 30, "the online round's steps to be shown");
+        _d.Advance(0.5f);
+    }
 
     /// <summary>What the match screen shows agrees with the server's view: the line tile by tile with its ends, every hand's size, our tiles.</summary>
-    private static void AssertShows(OnlineMatch online, TableView v)
+    private static void AssertShows(OnlineMatch online, TableView v, Referee? referee = null)
     {
         var m = online.match;
         var line = m.tableController.rocksOnTable;
@@ -110,6 +116,26 @@ public sealed class OnlineMatchTests : IDisposable
         for (int s = 0; s < v.SeatCount; s++) Assert.Equal(v.Seats[s].HandCount, online.SeatOf(s).RocksCount);
         Assert.Equal(v.Hand.OrderBy(t => t), m.mainPlayer.playerRocks.Select(OnlineMatch.TileOf).OrderBy(t => t));
         Assert.All(m.mainPlayer.playerRocks, r => Assert.True(r.IsFaceShown));
+        // Every tile on the line is inside the window.
+        var unit = m.node.Unit!;
+        var screen = Runtime.Current!.Screen;
+        foreach (var r in line)
+        {
+            var px = unit.Camera.WorldToScreen(r.node.TransformPoint(r.node.Rect.Center), screen.width, screen.height);
+            Assert.True(px.X >= 0 && px.Y >= 0 && px.X < screen.width && px.Y < screen.height, $"a line tile stands at {px}, outside the window");
+        }
+        if (referee == null) return;
+        // A seat whose latest turn was a pass shows Pass on its panel until its next turn.
+        var events = referee.Round.ViewOf(referee.Ours).Events;
+        for (int s = 0; s < v.SeatCount; s++)
+        {
+            if (s == referee.Ours || s == v.CurrentSeat) continue;
+            SeenKind? lastKind = null;
+            for (int i = events.Count - 1; i >= 0; i--)
+                if (events[i].Seat == s && events[i].Kind != SeenKind.Draw) { lastKind = events[i].Kind; break; }
+            if (lastKind == SeenKind.Pass)
+                Assert.True(online.SeatOf(s).playerAvatar!.passMenu!.Alpha > 0.5f, $"seat {s} passed but shows no Pass");
+        }
     }
 
     [Theory]
@@ -146,7 +172,7 @@ public sealed class OnlineMatchTests : IDisposable
             Settle(online, 4);
             if (referee.Round.IsOver) break;
             var v = session.table!;
-            AssertShows(online, v);
+            AssertShows(online, v, referee);
             // Our turn: the timer runs on our seat, our playable tiles can be pressed, and a press sends the tile.
             Assert.True(screen.stateMachine.IsWaitingForHuman, "our turn was not opened");
             Assert.True(screen.mainPlayer.playerAvatar!.GetTimer() > 0);
@@ -264,5 +290,143 @@ public sealed class OnlineMatchTests : IDisposable
         int local = online.SeatOf(2) == screen.players[1] ? 1 : online.SeatOf(2) == screen.players[2] ? 2 : 3;
         screen.onlineControls.OnMuteClick(local);
         Assert.Contains(2, session.muted);
+    }
+
+    /// <summary>Plays rounds until our turn offers a tile that fits both open ends; returns it, or none after <paramref name="rounds"/> deals.</summary>
+    private (MatchScreen, OnlineMatch, Referee, RockView)? FitsBothTurn(int rounds, List<(int tile, bool top)> sent)
+    {
+        for (int seed = 1; seed <= rounds; seed++)
+        {
+            _d?.Dispose();
+            OnlineSession.Reset();
+            var referee = new Referee(2, 0, 100 + seed);
+            var (screen, online) = Open(1280, 720, referee.View(), false);
+            online.sendPlay = (tile, top) =>
+            {
+                sent.Add((tile, top));
+                if (referee.Round.Play(0, tile, top) != PlayCheck.Ok) return Task.FromResult(new Reply("refused"));
+                OnlineSession.Instance.Receive(referee.View());
+                return Task.FromResult(Reply.Ok);
+            };
+            Settle(online, 6);
+            while (!referee.Round.IsOver)
+            {
+                referee.PlayOthers(OnlineSession.Instance.Receive);
+                Settle(online, 3);
+                if (referee.Round.IsOver) break;
+                var v = OnlineSession.Instance.table!;
+                var both = v.Line.Length == 0 ? null : screen.mainPlayer.playerRocks.Find(r =>
+                    v.Top != v.Bottom && TileSet.HasNumber(OnlineMatch.TileOf(r), v.Top) && TileSet.HasNumber(OnlineMatch.TileOf(r), v.Bottom));
+                if (both != null) return (screen, online, referee, both);
+                screen.match.OnRockPressed(PlayableRock(online, v));
+                Settle(online, 2);
+            }
+        }
+        return null;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_tile_that_fits_both_ends_dragged_to_one_of_them_is_sent_and_laid_at_that_end(bool top)
+    {
+        var sent = new List<(int tile, bool top)>();
+        var found = FitsBothTurn(40, sent);
+        Assert.True(found != null, "no deal of 40 gave our seat a tile that fits both ends");
+        var (screen, online, referee, rock) = found!.Value;
+        var m = screen.match;
+        int tile = OnlineMatch.TileOf(rock);
+        int otherEnd = top ? m.tableController.BottomNumber : m.tableController.TopNumber;
+        int before = sent.Count;
+        // Pressed, lifted past the drag threshold, carried onto the end's mark and let go there.
+        var at = new System.Numerics.Vector2(rock.node.Position.X, rock.node.Position.Y);
+        m.pressedRock = rock;
+        m.HoldStep(at + new System.Numerics.Vector2(0, 60), true);
+        Assert.True(m.isDragging, "the tile was not lifted");
+        var mark = m.EndMarkPosition(top);
+        var target = m.tableController.rocksRootTransform.TransformPoint(new System.Numerics.Vector2(mark.X, mark.Y));
+        m.HoldStep(target, true);
+        m.HoldReleased(target);
+        Assert.Equal(before + 1, sent.Count);
+        Assert.Equal((tile, top), sent[^1]);
+        Settle(online, 2);
+        var v = OnlineSession.Instance.table!;
+        AssertShows(online, v);
+        // The end it went to now shows the tile's other number; the other end is as it was.
+        Assert.Equal(otherEnd, top ? m.tableController.BottomNumber : m.tableController.TopNumber);
+        Assert.Equal(tile, OnlineMatch.TileOf(m.tableController.rocksOnTable[^1]));
+    }
+
+    [Fact]
+    public void A_tile_let_go_away_from_the_ends_goes_back_into_the_hand_and_nothing_is_sent()
+    {
+        var referee = new Referee(2, 0, 41);
+        var (screen, online) = Open(1280, 720, referee.View(), false);
+        int sent = 0;
+        online.sendPlay = (tile, top) => { sent++; return Task.FromResult(Reply.Ok); };
+        Settle(online, 6);
+        referee.PlayOthers(OnlineSession.Instance.Receive);
+        Settle(online, 3);
+        var m = screen.match;
+        var rock = PlayableRock(online, OnlineSession.Instance.table!);
+        var at = new System.Numerics.Vector2(rock.node.Position.X, rock.node.Position.Y);
+        m.pressedRock = rock;
+        m.HoldStep(at + new System.Numerics.Vector2(0, 60), true);
+        Assert.True(m.isDragging);
+        // Let go just above the hand, far from any end.
+        m.HoldReleased(at + new System.Numerics.Vector2(0, 5));
+        Settle(online, 1);
+        Assert.Equal(0, sent);
+        Assert.Contains(rock, m.mainPlayer.playerRocks);
+        Assert.True(screen.stateMachine.IsWaitingForHuman, "the turn closed though nothing was played");
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 2)]
+    [InlineData(1280, 720, 4)]
+    [InlineData(1920, 1080, 2)]
+    [InlineData(1920, 1080, 4)]
+    [InlineData(720, 1280, 2)]
+    [InlineData(720, 1280, 4)]
+    public void The_chat_panel_the_bubbles_and_the_online_marks_stay_inside_the_window(int w, int h, int seats)
+    {
+        var referee = new Referee(seats, 0, 51);
+        var (screen, online) = Open(w, h, referee.View(), seats == 4);
+        Settle(online, 6);
+        var controls = screen.onlineControls!;
+        controls.OnChatButtonClick();
+        _d!.Step();
+        var outside = new List<string>();
+        void Inside(Node n)
+        {
+            var unit = n.Unit!;
+            var r = n.Rect;
+            foreach (var corner in new[] { new System.Numerics.Vector2(r.X, r.Y), new System.Numerics.Vector2(r.X + r.Width, r.Y + r.Height) })
+            {
+                var px = unit.Camera.WorldToScreen(n.TransformPoint(corner), w, h);
+                if (px.X < -0.5f || px.Y < -0.5f || px.X > w + 0.5f || px.Y > h + 0.5f) outside.Add(n.Name + " at " + px);
+            }
+        }
+        var buttons = new List<Button>();
+        controls.chatPanel.GetComponentsInChildren(buttons);
+        Assert.True(buttons.Count >= 24 + seats - 1, "the chat panel holds " + buttons.Count + " buttons");
+        foreach (var b in buttons) Inside(b.node);
+        Inside(controls.chatButton.node);
+        controls.OnChatButtonClick();
+        for (int s = 0; s < seats; s++)
+        {
+            var avatar = online.SeatOf(s).playerAvatar!;
+            avatar.chatBubble!.ShowText("Good luck!");
+            avatar.StartTimer(10);
+        }
+        _d.Advance(0.6f);
+        for (int s = 0; s < seats; s++)
+        {
+            var avatar = online.SeatOf(s).playerAvatar!;
+            Inside(avatar.chatBubble!.node);
+            Inside(avatar.timerImage!.node);
+            foreach (var dot in avatar.missedMove) Inside(dot.node);
+        }
+        Assert.True(outside.Count == 0, string.Join("\n", outside));
     }
 }
