@@ -141,13 +141,16 @@ public sealed class TurnsAndReconnectTests
         var beforeA = a.ViewOf(code)!;
         var beforeB = b.ViewOf(code)!;
 
-        int reconnected = 0;
-        a.Reconnected += () => Interlocked.Increment(ref reconnected);
-        b.Reconnected += () => Interlocked.Increment(ref reconnected);
+        int reconnectedA = 0, reconnectedB = 0;
+        a.Reconnected += () => Interlocked.Increment(ref reconnectedA);
+        b.Reconnected += () => Interlocked.Increment(ref reconnectedB);
         await server.RestartAsync();
 
-        // The clients come back by themselves (automatic reconnect) to the same table, hands and line.
-        Assert.True(await Wait.UntilAsync(() => Volatile.Read(ref reconnected) == 2, 40), "the clients did not reconnect");
+        // The clients come back by themselves (automatic reconnect) to the same table, hands and line. A client may
+        // get in while the old server is still stopping and be dropped once more: what counts is that both are back.
+        static bool Up(GameConnection c) => c.State == Microsoft.AspNetCore.SignalR.Client.HubConnectionState.Connected;
+        Assert.True(await Wait.UntilAsync(() => Volatile.Read(ref reconnectedA) > 0 && Volatile.Read(ref reconnectedB) > 0 && Up(a) && Up(b), 40),
+            "the clients did not reconnect");
         var viewA = await a.BackAsync(code);
         var viewB = await b.BackAsync(code);
         Assert.Equal(beforeA.Version, viewA!.Version);

@@ -285,7 +285,7 @@ public sealed class TableGrain(
         }
         done.Add(TableRegistry.Closed(GrainFactory, Code));
         await Task.WhenAll(done);
-        log.LogInformation("Table {Code}: game {Game} of {Variant} over ({Outcome}, winner seat {Winner})", Code, gameId,
+        log.LogDebug("Table {Code}: game {Game} of {Variant} over ({Outcome}, winner seat {Winner})", Code, gameId,
             VariantRules.EnglishName(round.Variant), outcome, winner);
     }
 

@@ -16,7 +16,7 @@ namespace Dominoes.Server.Storage;
 /// last commit in one transaction, and each write is answered only once its transaction is committed: under
 /// load a commit carries hundreds of writes instead of each waiting for its own. Checkpoints (copying the
 /// log into the file, the only step that waits on the disk) run beside the writer instead of inside a commit.
-/// Reads have a connection of their own.
+/// Reads have connections of their own.
 /// </para>
 /// </summary>
 public sealed class SqliteGrainStorage : IGrainStorage, IDisposable
@@ -30,8 +30,10 @@ public sealed class SqliteGrainStorage : IGrainStorage, IDisposable
 
     private readonly string _connectionString;
     private readonly string _walPath;
-    private readonly SqliteConnection _read;
-    private readonly object _readGate = new();
+    // Reads (a grain's activation) each take a connection of their own from here: one shared connection behind a
+    // lock was a queue that held activations up under load.
+    private readonly System.Collections.Concurrent.ConcurrentBag<SqliteConnection> _readers = new();
+    private volatile bool _closed;
     private readonly BlockingCollection<Op> _ops = new();
     private readonly Thread _writer;
     private readonly Thread _checkpointer;
@@ -49,7 +51,6 @@ public sealed class SqliteGrainStorage : IGrainStorage, IDisposable
             Exec(setup, "PRAGMA journal_mode=WAL;");
             Exec(setup, "CREATE TABLE IF NOT EXISTS grain_state (grain TEXT NOT NULL, name TEXT NOT NULL, etag INTEGER NOT NULL, data TEXT NOT NULL, PRIMARY KEY (grain, name));");
         }
-        _read = Open();
         _writer = new Thread(WriteLoop) { IsBackground = true, Name = "sqlite writer" };
         _writer.Start();
         _checkpointer = new Thread(CheckpointLoop) { IsBackground = true, Name = "sqlite checkpoints" };
@@ -76,9 +77,11 @@ public sealed class SqliteGrainStorage : IGrainStorage, IDisposable
     {
         string? data = null;
         long etag = 0;
-        lock (_readGate)
+        if (_closed) throw new ObjectDisposedException(nameof(SqliteGrainStorage), "the store is closed");
+        if (!_readers.TryTake(out var reader)) reader = Open();
+        try
         {
-            using var c = _read.CreateCommand();
+            using var c = reader.CreateCommand();
             c.CommandText = "SELECT etag, data FROM grain_state WHERE grain = $g AND name = $n";
             c.Parameters.AddWithValue("$g", grainId.ToString());
             c.Parameters.AddWithValue("$n", stateName);
@@ -88,6 +91,11 @@ public sealed class SqliteGrainStorage : IGrainStorage, IDisposable
                 etag = r.GetInt64(0);
                 data = r.GetString(1);
             }
+        }
+        finally
+        {
+            if (_closed) reader.Dispose();
+            else _readers.Add(reader);
         }
         if (data == null)
         {
@@ -251,15 +259,14 @@ public sealed class SqliteGrainStorage : IGrainStorage, IDisposable
         _writer.Join();
         _stopping.Set();
         _checkpointer.Join();
-        lock (_readGate)
+        _closed = true;
+        while (_readers.TryTake(out var reader)) reader.Dispose();
+        try
         {
-            try
-            {
-                Exec(_read, "PRAGMA wal_checkpoint(TRUNCATE);");
-            }
-            catch (SqliteException) { /* the next start checkpoints */ }
-            _read.Dispose();
+            using var last = Open();
+            Exec(last, "PRAGMA wal_checkpoint(TRUNCATE);");
         }
+        catch (SqliteException) { /* the next start checkpoints */ }
         SqliteConnection.ClearAllPools();
     }
 }
