@@ -212,7 +212,11 @@ public sealed partial class PlayerView
         if (avatar == null) return;
         // Every table marks whose turn it is, whichever screen started the game.
         if (avatar.avatarCanvas != null)
+        {
+            // A turn that ends while its highlight is still fading in must not be left lit by that fade.
+            Tweens.Kill(avatar.avatarCanvas);
             avatar.avatarCanvas.FadeTo(isActive ? 1 : 0, isActive ? ACTIVE_FADE : INACTIVE_FADE);
+        }
         // A pass stays shown until the seat's next turn.
         if (isActive && avatar.passMenu != null && avatar.passMenu.Alpha > 0) avatar.passMenu.FadeTo(0, INACTIVE_FADE);
         if (isActive) avatar.StartMove();

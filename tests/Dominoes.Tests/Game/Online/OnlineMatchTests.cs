@@ -124,6 +124,10 @@ public sealed class OnlineMatchTests : IDisposable
             var px = unit.Camera.WorldToScreen(r.node.TransformPoint(r.node.Rect.Center), screen.width, screen.height);
             Assert.True(px.X >= 0 && px.Y >= 0 && px.X < screen.width && px.Y < screen.height, $"a line tile stands at {px}, outside the window");
         }
+        // Only the seat to play is lit (a quick play ended while its highlight faded in left panels lit).
+        if (v.Phase == TablePhase.Playing)
+            for (int s = 0; s < v.SeatCount; s++)
+                Assert.True(online.SeatOf(s).playerAvatar!.avatarCanvas!.Alpha > 0.5f == (s == v.CurrentSeat), $"seat {s}'s panel is lit wrongly (seat {v.CurrentSeat} plays)");
         if (referee == null) return;
         // A seat whose latest turn was a pass shows Pass on its panel until its next turn.
         var events = referee.Round.ViewOf(referee.Ours).Events;
