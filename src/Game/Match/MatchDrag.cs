@@ -39,10 +39,13 @@ public partial class MatchController
     public bool BottomEndMarked => _bottomMark != null && _bottomMark.ActiveSelf;
 
     /// <summary>Lets the tile's presses and releases reach the round (tiles made for the deal, or by a test).</summary>
+    // One pair of handlers for all 28 tiles of every round, not two new ones per tile.
+    private Action<TouchArea>? _rockPressed, _rockReleased;
+
     public void HookRock(RockView rock)
     {
-        rock.touchArea.onPress.AddListener(OnRockTouchPressed);
-        rock.touchArea.onRelease.AddListener(OnRockTouchReleased);
+        rock.touchArea.onPress.AddListener(_rockPressed ??= OnRockTouchPressed);
+        rock.touchArea.onRelease.AddListener(_rockReleased ??= OnRockTouchReleased);
     }
 
     private bool IsHumanHandRock(RockView rock) => rock.node.Parent == rockParent && mainPlayer.playerRocks.Contains(rock);
