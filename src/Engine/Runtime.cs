@@ -73,6 +73,10 @@ public sealed class Runtime
     public readonly ScreenInfo Screen = new();
     public readonly IAppServices App;
 
+    private static int _localSlots;
+    private object?[] _locals = [];
+    private readonly object _localsLock = new();
+
     private readonly List<Node> _destroyQueue = new();
     private readonly List<IUpdatable> _updateScratch = new();
     private readonly List<ILateUpdatable> _lateScratch = new();
@@ -105,6 +109,28 @@ public sealed class Runtime
     }
 
     public long FrameCount => Clock.FrameCount;
+
+    internal static int NewLocalSlot() => Interlocked.Increment(ref _localSlots) - 1;
+
+    internal T? GetLocal<T>(int slot)
+    {
+        var locals = _locals;
+        return slot < locals.Length && locals[slot] is T value ? value : default;
+    }
+
+    internal void SetLocal<T>(int slot, T? value)
+    {
+        lock (_localsLock)
+        {
+            if (slot >= _locals.Length)
+            {
+                var grown = new object?[Math.Max(slot + 1, _locals.Length * 2)];
+                _locals.CopyTo(grown, 0);
+                _locals = grown;
+            }
+            _locals[slot] = value;
+        }
+    }
 
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> of real time.</summary>
     public void Step(float deltaSeconds)

@@ -1,4 +1,5 @@
 using Xunit;
 
-// Game singletons and the ambient runtime are process-wide; tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test class runs beside the others: every test makes its own runtime, on which the game's single
+// instances live. Tests that change what the whole process shares sit in the ProcessWideState collection.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]

@@ -15,16 +15,24 @@ public static class Log
 {
     private static readonly object Gate = new();
     private static ILogSink[] _sinks = [];
+    // Captures see the lines of the code that made them (and what it started), not of code running beside it.
+    private static readonly AsyncLocal<MemoryLogSink[]?> _captures = new();
 
     /// <summary>Number of sinks currently registered.</summary>
     public static int SinkCount => Volatile.Read(ref _sinks).Length;
+
+    /// <summary>True when a line written now reaches a sink or a capture (callers skip building lines nobody reads).</summary>
+    public static bool IsHeard => Volatile.Read(ref _sinks).Length > 0 || _captures.Value != null;
 
     public static void Write(string message)
     {
         // Snapshot: sinks may be added or removed while we write.
         var sinks = Volatile.Read(ref _sinks);
-        if (sinks.Length == 0) return;
+        var captures = _captures.Value;
+        if (sinks.Length == 0 && captures == null) return;
         message ??= string.Empty;
+        if (captures != null)
+            for (int i = 0; i < captures.Length; i++) captures[i].Write(message);
         for (int i = 0; i < sinks.Length; i++)
         {
             try
@@ -74,13 +82,23 @@ public static class Log
     }
 
     /// <summary>
-    /// Registers a fresh <see cref="MemoryLogSink"/> and returns it; disposing it unregisters it.
-    /// Meant for tests: <c>using var log = Log.Capture();</c>.
+    /// A fresh <see cref="MemoryLogSink"/> that receives the lines written by the calling code and what it
+    /// goes on to run (its awaits, tasks and threads), not those of code running beside it, such as another
+    /// test; disposing it stops it. Meant for tests: <c>using var log = Log.Capture();</c>.
     /// </summary>
     public static MemoryLogSink Capture()
     {
         var sink = new MemoryLogSink();
-        AddSink(sink);
+        var captures = _captures.Value;
+        _captures.Value = captures == null ? [sink] : [.. captures, sink];
         return sink;
+    }
+
+    internal static void EndCapture(MemoryLogSink sink)
+    {
+        var captures = _captures.Value;
+        if (captures == null || Array.IndexOf(captures, sink) < 0) return;
+        var rest = Array.FindAll(captures, c => !ReferenceEquals(c, sink));
+        _captures.Value = rest.Length == 0 ? null : rest;
     }
 }

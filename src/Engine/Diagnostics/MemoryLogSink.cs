@@ -22,6 +22,10 @@ public sealed class MemoryLogSink : ILogSink, IDisposable
         lock (_gate) _lines.Clear();
     }
 
-    /// <summary>Unregisters this sink from <see cref="Log"/>; the lines stay readable.</summary>
-    public void Dispose() => Log.RemoveSink(this);
+    /// <summary>Unregisters this sink from <see cref="Log"/> (and ends its capture); the lines stay readable.</summary>
+    public void Dispose()
+    {
+        Log.RemoveSink(this);
+        Log.EndCapture(this);
+    }
 }

@@ -10,7 +10,8 @@ namespace Dominoes.Engine;
 /// </summary>
 public sealed class RandomSource
 {
-    private static RandomSource _shared = new();
+    private static readonly RandomSource ProcessWide = new();
+    private static readonly RuntimeLocal<RandomSource> _shared = new();
     private static long _instanceCounter;
 
     // Float draws pick one of 2^24 + 1 evenly spaced points of [0, 1], ends included.
@@ -37,11 +38,12 @@ public sealed class RandomSource
         _state = seed;
     }
 
-    /// <summary>The ambient generator for game code; tests replace it with a seeded one.</summary>
+    /// <summary>The ambient generator for game code, one for each runtime (a clock-seeded one for the process
+    /// until a runtime is given its own); tests replace it with a seeded one.</summary>
     public static RandomSource Shared
     {
-        get => _shared;
-        set => _shared = value ?? throw new ArgumentNullException(nameof(value));
+        get => _shared.Value ?? ProcessWide;
+        set => _shared.Value = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     /// <summary>A non-negative integer in [0, 2^31 - 1).</summary>

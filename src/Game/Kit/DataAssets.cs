@@ -9,7 +9,10 @@ namespace LumenHelpers;
 /// </summary>
 public static class DataAssets
 {
-    private static readonly Dictionary<string, Func<object?>> Factories = new(StringComparer.Ordinal);
+    // Registered per runtime, like the instances made from them.
+    private static readonly RuntimeLocal<Dictionary<string, Func<object?>>> _factories = new();
+
+    private static Dictionary<string, Func<object?>> Factories => _factories.Value ??= new(StringComparer.Ordinal);
 
     internal static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
 

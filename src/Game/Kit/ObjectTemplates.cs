@@ -9,7 +9,10 @@ namespace LumenHelpers;
 /// </summary>
 public static class ObjectTemplates
 {
-    private static readonly Dictionary<string, Func<Node>> Factories = new(StringComparer.Ordinal);
+    // Registered per runtime, like the instances made from them.
+    private static readonly RuntimeLocal<Dictionary<string, Func<Node>>> _factories = new();
+
+    private static Dictionary<string, Func<Node>> Factories => _factories.Value ??= new(StringComparer.Ordinal);
 
     public static void Register(string name, Func<Node> factory)
     {

@@ -1,3 +1,5 @@
+using Dominoes.Engine;
+
 namespace LumenHelpers;
 
 /// <summary>
@@ -6,7 +8,13 @@ namespace LumenHelpers;
 /// </summary>
 public abstract class SingletonAsset<T> where T : SingletonAsset<T>
 {
-    private static T? _instance;
+    private static readonly RuntimeLocal<T> _current = new();
+
+    private static T? _instance
+    {
+        get => _current.Value;
+        set => _current.Value = value;
+    }
 
     static SingletonAsset()
     {

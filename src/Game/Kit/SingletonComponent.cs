@@ -10,8 +10,21 @@ namespace LumenHelpers;
 /// </summary>
 public abstract class SingletonComponent<T> : Component where T : SingletonComponent<T>, new()
 {
-    private static T? _instance;
-    private static bool _createdByCallingInstance;
+    // Each runtime has its own instance: the game's one runtime, or each test's.
+    private static readonly RuntimeLocal<T> _current = new();
+    private static readonly RuntimeLocal<bool> _createdByCalling = new();
+
+    private static T? _instance
+    {
+        get => _current.Value;
+        set => _current.Value = value;
+    }
+
+    private static bool _createdByCallingInstance
+    {
+        get => _createdByCalling.Value;
+        set => _createdByCalling.Value = value;
+    }
 
     static SingletonComponent()
     {

@@ -9,15 +9,16 @@ namespace LumenHelpers;
 public static class Singletons
 {
     private static readonly List<Action> Resets = new();
-    private static Node? _root;
+    private static readonly RuntimeLocal<Node> _root = new();
 
     /// <summary>The node that holds every single instance's object; it belongs to no screen.</summary>
     public static Node Root
     {
         get
         {
-            if (_root == null || _root.IsDestroyed) _root = new Node("Singletons");
-            return _root;
+            var root = _root.Value;
+            if (root == null || root.IsDestroyed) _root.Value = root = new Node("Singletons");
+            return root;
         }
     }
 
@@ -35,8 +36,8 @@ public static class Singletons
         Action[] resets;
         lock (Resets) resets = Resets.ToArray();
         foreach (var reset in resets) reset();
-        var old = _root;
-        _root = null;
+        var old = _root.Value;
+        _root.Value = null;
         if (old != null) Node.DestroyImmediate(old);
     }
 }

@@ -19,7 +19,8 @@ public partial class MatchController : Component
     public const float SHUFFLE_SOUND_DELAY = 0.1f;
 
     /// <summary>The current round (tiles and seats reach it through here).</summary>
-    public static MatchController? instance;
+    private static readonly RuntimeLocal<MatchController> _instanceOfRuntime = new();
+    public static MatchController? instance { get => _instanceOfRuntime.Value; set => _instanceOfRuntime.Value = value; }
 
     /// <summary>The human's hand area: a tap on a tile there uses up <see cref="canPlay"/>.</summary>
     public Node? myParent;

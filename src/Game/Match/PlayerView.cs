@@ -22,7 +22,8 @@ public sealed partial class PlayerView : Component
     public readonly List<RockView> otherPlayerRocks = new();
     /// <summary>0: left parking place; 1 to 7: the visible slots, left to right; last: right parking place.</summary>
     public readonly List<Vector3> rocksPosition = new(9);
-    public static PlayerView? instance;
+    private static readonly RuntimeLocal<PlayerView> _instanceOfRuntime = new();
+    public static PlayerView? instance { get => _instanceOfRuntime.Value; set => _instanceOfRuntime.Value = value; }
     public List<Vector3> newRocksPositions = new();
     public RockPositionController rockPositionController = new();
     public Player? opponentView;

@@ -47,8 +47,8 @@ public sealed partial class RockView
         rock.separatorImage = separatorImage;
         rock.mainT = mainT;
         rock.mainT2 = mainT2;
-        var t1 = NumberSprites(lib, RockSprites.NUMBER_STYLE1, ref _style1, ref _style1Library);
-        var t2 = NumberSprites(lib, RockSprites.NUMBER_STYLE2, ref _style2, ref _style2Library);
+        var t1 = NumberSprites(lib, RockSprites.NUMBER_STYLE1, ref _style1);
+        var t2 = NumberSprites(lib, RockSprites.NUMBER_STYLE2, ref _style2);
         rock.bone0T1 = t1[0]; rock.bone1T1 = t1[1]; rock.bone2T1 = t1[2]; rock.bone3T1 = t1[3];
         rock.bone4T1 = t1[4]; rock.bone5T1 = t1[5]; rock.bone6T1 = t1[6];
         rock.bone0T2 = t2[0]; rock.bone1T2 = t2[1]; rock.bone2T2 = t2[2]; rock.bone3T2 = t2[3];
@@ -63,17 +63,24 @@ public sealed partial class RockView
         return root;
     }
 
-    // The number pictures of the library last used: every tile takes the same fourteen.
-    private static Sprite[]? _style1, _style2;
-    private static SpriteLibrary? _style1Library, _style2Library;
-
-    private static Sprite[] NumberSprites(SpriteLibrary lib, string[] names, ref Sprite[]? cache, ref SpriteLibrary? cachedFrom)
+    // The number pictures of the library last used: every tile takes the same fourteen. The pictures and
+    // their library are kept in one object, so that two games side by side never mix one's library with
+    // the other's pictures.
+    private sealed class NumberSet(SpriteLibrary library, Sprite[] sprites)
     {
-        if (cache != null && ReferenceEquals(cachedFrom, lib)) return cache;
+        public readonly SpriteLibrary library = library;
+        public readonly Sprite[] sprites = sprites;
+    }
+
+    private static NumberSet? _style1, _style2;
+
+    private static Sprite[] NumberSprites(SpriteLibrary lib, string[] names, ref NumberSet? cache)
+    {
+        var cached = Volatile.Read(ref cache);
+        if (cached != null && ReferenceEquals(cached.library, lib)) return cached.sprites;
         var sprites = new Sprite[names.Length];
         for (int i = 0; i < names.Length; i++) sprites[i] = lib.Get(names[i]);
-        cache = sprites;
-        cachedFrom = lib;
+        Volatile.Write(ref cache, new NumberSet(lib, sprites));
         return sprites;
     }
 

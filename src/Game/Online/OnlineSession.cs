@@ -37,7 +37,8 @@ public sealed class OnlineSession
     /// <summary>Where to look for the server instead of the setting and DOMINOES_SERVER (tests give an address that is refused at once).</summary>
     public static Func<string>? AddressSource;
 
-    private static OnlineSession? _instance;
+    private static readonly RuntimeLocal<OnlineSession> _instanceOfRuntime = new();
+    private static OnlineSession? _instance { get => _instanceOfRuntime.Value; set => _instanceOfRuntime.Value = value; }
     public static OnlineSession Instance => _instance ??= new OnlineSession();
     /// <summary>Drops the session (tests, or the game closing).</summary>
     public static void Reset()

@@ -10,7 +10,8 @@ namespace Dominoes.Game.Progress;
 /// </summary>
 public static class PrefsManager
 {
-    private static PreferenceStore? _backend;
+    private static readonly RuntimeLocal<PreferenceStore> _chosen = new();
+    private static PreferenceStore? _backend { get => _chosen.Value; set => _chosen.Value = value; }
 
     /// <summary>
     /// The store read and written: the one set here, else the running engine's store (each test's

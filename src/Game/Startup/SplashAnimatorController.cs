@@ -13,9 +13,11 @@ namespace SplashModule;
 public sealed class SplashAnimatorController : Component
 {
     /// <summary>0 until an intro has started the menu once in this process.</summary>
-    public static int animate;
+    private static readonly RuntimeLocal<int> _animateOfRuntime = new();
+    public static int animate { get => _animateOfRuntime.Value; set => _animateOfRuntime.Value = value; }
     /// <summary>The intro of the menu currently open.</summary>
-    public static SplashAnimatorController? instance;
+    private static readonly RuntimeLocal<SplashAnimatorController> _instanceOfRuntime = new();
+    public static SplashAnimatorController? instance { get => _instanceOfRuntime.Value; set => _instanceOfRuntime.Value = value; }
 
     static SplashAnimatorController()
     {

@@ -1,3 +1,4 @@
+using Dominoes.Engine;
 using Dominoes.Game.Series;
 using Dominoes.Game.Text;
 using LumenHelpers;
@@ -12,7 +13,8 @@ namespace Dominoes.Game.Startup;
 /// </summary>
 public static class StartupSteps
 {
-    private static bool _languageChosen;
+    private static readonly RuntimeLocal<bool> _languageChosenOfRuntime = new();
+    private static bool _languageChosen { get => _languageChosenOfRuntime.Value; set => _languageChosenOfRuntime.Value = value; }
 
     static StartupSteps()
     {

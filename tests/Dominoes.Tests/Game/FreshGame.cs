@@ -20,15 +20,16 @@ public sealed class FreshGame : IDisposable
 
     public FreshGame(int seed = 1234, PreferenceStore? store = null)
     {
+        // The game's single instances live on the runtime: a new one starts with none.
+        Store = store ?? new PreferenceStore();
+        Runtime = new Runtime(Audio, store: Store);
+        _current = Runtime.MakeCurrent();
         Singletons.ResetAll();
         ObjectTemplates.Clear();
         DataAssets.Clear();
         PrefsManager.ResetBackend();
         Dominoes.Game.Online.OnlineSession.Reset();
-        Store = store ?? new PreferenceStore();
         RandomSource.Shared = new RandomSource(seed);
-        Runtime = new Runtime(Audio, store: Store);
-        _current = Runtime.MakeCurrent();
         LoggerGame.Enabled = true;
         Log = Dominoes.Engine.Log.Capture();
     }
@@ -60,7 +61,5 @@ public sealed class FreshGame : IDisposable
         DataAssets.Clear();
         PrefsManager.ResetBackend();
         _current.Dispose();
-        if (PreferenceStore.Shared == Store) PreferenceStore.Shared = new PreferenceStore();
-        RandomSource.Shared = new RandomSource();
     }
 }

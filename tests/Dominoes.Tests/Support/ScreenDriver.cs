@@ -33,6 +33,8 @@ public sealed class ScreenDriver : IDisposable
     /// A store on disk lets a test restart the game over what the previous run kept.</param>
     public ScreenDriver(int width = 1280, int height = 720, float dpi = 0, int seed = 1234, PreferenceStore? store = null)
     {
+        Runtime = new Runtime(Audio, store: store);
+        _current = Runtime.MakeCurrent();
         Singletons.ResetAll();
         ObjectTemplates.Clear();
         DataAssets.Clear();
@@ -40,8 +42,6 @@ public sealed class ScreenDriver : IDisposable
         LoggerGame.Enabled = true;
         Dominoes.Game.Progress.PrefsManager.ResetBackend();
         Dominoes.Game.Online.OnlineSession.Reset();
-        Runtime = new Runtime(Audio, store: store);
-        _current = Runtime.MakeCurrent();
         Runtime.SetScreenSize(width, height);
         Runtime.Screen.dpi = dpi;
         ScreenRegistry.ForgetInstalled();
@@ -55,7 +55,6 @@ public sealed class ScreenDriver : IDisposable
         Singletons.ResetAll();
         ScreenRegistry.ForgetInstalled();
         _current.Dispose();
-        RandomSource.Shared = new RandomSource();
     }
 
     // ------------------------------------------------------------------ screens

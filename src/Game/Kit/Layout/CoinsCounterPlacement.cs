@@ -10,7 +10,8 @@ namespace LumenKit;
 public sealed class CoinsCounterPlacement : Component
 {
     /// <summary>The lower edge of the screen's safe area in pixels; the host may set it.</summary>
-    public static float SafeAreaBottom;
+    private static readonly RuntimeLocal<float> _safeAreaBottomOfRuntime = new();
+    public static float SafeAreaBottom { get => _safeAreaBottomOfRuntime.Value; set => _safeAreaBottomOfRuntime.Value = value; }
 
     /// <summary>The container to place; this node when not set.</summary>
     public Node? container;

@@ -39,21 +39,35 @@ public sealed class NavigationController : Component
     /// <summary>True for a screen drawn over others (level above 0).</summary>
     public bool IsOverlay => CurrentScene != null && CurrentScene.level > 0;
 
-    // Shared by every controller: written by the leaving screen, read and reset by the arriving one.
-    internal static TransitionType _transitionType = TransitionType.None;
-    internal static float _transitionDuration;
-    internal static Sprite? _screenshotTexture;
-    public static float defaultTransitionDuration = 0.3f;
-    public static TransitionType defaultTransitionType = TransitionType.None;
+    /// <summary>What the controllers of one runtime share: the transition handed from the leaving to the
+    /// arriving screen, the defaults and the navigations waiting their turn.</summary>
+    private sealed class Shared
+    {
+        public TransitionType transitionType = TransitionType.None;
+        public float transitionDuration;
+        public Sprite? screenshotTexture;
+        public float defaultDuration = 0.3f;
+        public TransitionType defaultType = TransitionType.None;
+        // Navigations in the order they were started; each waits for the ones before it.
+        public readonly List<NavigationTask> queue = new();
+    }
+
+    private static readonly RuntimeLocal<Shared> _shared = new();
+    private static Shared State => _shared.Value ??= new Shared();
+
+    private static TransitionType _transitionType { get => State.transitionType; set => State.transitionType = value; }
+    private static float _transitionDuration { get => State.transitionDuration; set => State.transitionDuration = value; }
+    private static Sprite? _screenshotTexture { get => State.screenshotTexture; set => State.screenshotTexture = value; }
+    private static List<NavigationTask> Queue => State.queue;
+
+    public static float defaultTransitionDuration { get => State.defaultDuration; set => State.defaultDuration = value; }
+    public static TransitionType defaultTransitionType { get => State.defaultType; set => State.defaultType = value; }
 
     /// <summary>The kind of the transition in progress (None when none is).</summary>
     public static TransitionType CurrentTransitionType => _transitionType;
 
     /// <summary>The picture the last crossfade captured, or null before the first.</summary>
     public static Sprite? ScreenshotTexture => _screenshotTexture;
-
-    // Navigations in the order they were started; each waits for the ones before it.
-    private static readonly List<NavigationTask> Queue = new();
 
     private bool _startedUp;
 
@@ -65,12 +79,7 @@ public sealed class NavigationController : Component
     /// <summary>Back to the start-of-process transition state; for tests.</summary>
     public static void ResetSharedState()
     {
-        _transitionType = TransitionType.None;
-        _transitionDuration = 0;
-        _screenshotTexture = null;
-        defaultTransitionDuration = 0.3f;
-        defaultTransitionType = TransitionType.None;
-        Queue.Clear();
+        _shared.Value = null;
     }
 
     // ------------------------------------------------------------------ life of the screen

@@ -6,19 +6,42 @@ public delegate void PushSceneDelegate(SceneInfo? fromScene, SceneInfo toScene);
 public delegate void PopSceneDelegate(SceneInfo fromScene, SceneInfo toScene);
 
 /// <summary>
-/// The process-wide screen history: which screens were opened, oldest first, each with its level.
+/// The screen history of the current runtime: which screens were opened, oldest first, each with its level.
 /// It loads and unloads the screens, hands each its parameter through its entry, calls the opener
 /// back when a screen closes, and raises an event on every push and pop. The history is never
 /// cleared: opening a screen alone keeps the older entries, so going back reloads them.
 /// </summary>
 public static class NavigationManager
 {
-    private static readonly List<SceneInfo> _history = new();
-    private static readonly EngineScreenLoader EngineLoader = new();
-    private static IScreenLoader _loader = EngineLoader;
+    /// <summary>One runtime's history, its loader and the subscribers to its pushes and pops.</summary>
+    private sealed class History
+    {
+        public readonly List<SceneInfo> entries = new();
+        public readonly EngineScreenLoader engineLoader = new();
+        public IScreenLoader loader;
+        public PushSceneDelegate? pushed;
+        public PopSceneDelegate? popped;
 
-    public static event PushSceneDelegate? OnPushScene;
-    public static event PopSceneDelegate? OnPopScene;
+        public History() => loader = engineLoader;
+    }
+
+    private static readonly RuntimeLocal<History> _state = new();
+    private static History State => _state.Value ??= new History();
+    private static List<SceneInfo> _history => State.entries;
+    private static IScreenLoader _loader => State.loader;
+    private static EngineScreenLoader EngineLoader => State.engineLoader;
+
+    public static event PushSceneDelegate? OnPushScene
+    {
+        add => State.pushed += value;
+        remove => State.pushed -= value;
+    }
+
+    public static event PopSceneDelegate? OnPopScene
+    {
+        add => State.popped += value;
+        remove => State.popped -= value;
+    }
 
     static NavigationManager()
     {
@@ -35,7 +58,7 @@ public static class NavigationManager
     internal static IScreenLoader Loader
     {
         get => _loader;
-        set => _loader = value ?? EngineLoader;
+        set => State.loader = value ?? EngineLoader;
     }
 
     internal static EngineScreenLoader DefaultLoader => EngineLoader;
@@ -43,11 +66,9 @@ public static class NavigationManager
     /// <summary>Empties the history and drops every subscriber; for tests, the game never does this.</summary>
     public static void ResetForTests()
     {
-        _history.Clear();
-        OnPushScene = null;
-        OnPopScene = null;
-        EngineLoader.Clear();
-        _loader = EngineLoader;
+        var old = _state.Value;
+        _state.Value = null;
+        old?.engineLoader.Clear();
     }
 
     public static SceneInfo? LastScene => _history.Count == 0 ? null : _history[^1];
@@ -133,7 +154,7 @@ public static class NavigationManager
     {
         var fromScene = LastScene;
         var toScene = InsertIntoHistory(_history.Count, sceneName, nextLevel, inputData, onClose);
-        OnPushScene?.Invoke(fromScene, toScene);
+        State.pushed?.Invoke(fromScene, toScene);
 
         bool additive;
         if (fromScene == null) additive = false;
@@ -182,7 +203,7 @@ public static class NavigationManager
 
         _history.RemoveRange(target + 1, _history.Count - target - 1);
 
-        OnPopScene?.Invoke(fromScene, to);
+        State.popped?.Invoke(fromScene, to);
         fromScene.onClose?.Invoke(sceneResult);
 
         UnitOperation? last = null;

@@ -24,36 +24,50 @@ public static class ScreenRegistry
     private static readonly Dictionary<string, Action<Unit>> Builders = new(StringComparer.Ordinal);
     private static readonly List<UnitRegistry> Installed = new();
     private static bool _scanned;
+    // Runtimes of tests run side by side install at the same time.
+    private static readonly object Gate = new();
 
     /// <summary>Sets the builder of a screen (also in every registry already installed).</summary>
     public static void Register(string identifier, Action<Unit> builder)
     {
         ArgumentNullException.ThrowIfNull(identifier);
         ArgumentNullException.ThrowIfNull(builder);
-        Builders[identifier] = builder;
-        foreach (var r in Installed) r.Register(identifier, builder);
+        lock (Gate)
+        {
+            Builders[identifier] = builder;
+            foreach (var r in Installed) r.Register(identifier, builder);
+        }
     }
 
     public static bool HasBuilder(string identifier)
     {
-        ScanOnce();
-        return Builders.ContainsKey(identifier);
+        lock (Gate)
+        {
+            ScanOnce();
+            return Builders.ContainsKey(identifier);
+        }
     }
 
     /// <summary>Registers every known screen with the engine's registry, placeholders for the ones not built yet.</summary>
     public static void Install(UnitRegistry registry)
     {
-        ScanOnce();
-        foreach (var id in ScreenIds.All)
-            if (!Builders.ContainsKey(id)) registry.Register(id, unit => PlaceholderScreen.Build(unit));
-        foreach (var pair in Builders) registry.Register(pair.Key, pair.Value);
-        if (!Installed.Contains(registry)) Installed.Add(registry);
+        lock (Gate)
+        {
+            ScanOnce();
+            foreach (var id in ScreenIds.All)
+                if (!Builders.ContainsKey(id)) registry.Register(id, unit => PlaceholderScreen.Build(unit));
+            foreach (var pair in Builders) registry.Register(pair.Key, pair.Value);
+            if (!Installed.Contains(registry)) Installed.Add(registry);
+        }
     }
 
     public static void Install(Runtime runtime) => Install(runtime.Registry);
 
     /// <summary>Forgets the registries installed into (tests make a runtime each).</summary>
-    public static void ForgetInstalled() => Installed.Clear();
+    public static void ForgetInstalled()
+    {
+        lock (Gate) Installed.Clear();
+    }
 
     private static void ScanOnce()
     {

@@ -19,7 +19,8 @@ namespace GameModule;
 /// </summary>
 public sealed partial class SceneController : Component, IUpdatable, IScoreTallyHost
 {
-    public static SceneController? instance;
+    private static readonly RuntimeLocal<SceneController> _instanceOfRuntime = new();
+    public static SceneController? instance { get => _instanceOfRuntime.Value; set => _instanceOfRuntime.Value = value; }
     /// <summary>The tile counts, scores and target standing on the table.</summary>
     public TableCounts? counts;
 

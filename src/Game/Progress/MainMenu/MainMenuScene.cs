@@ -23,7 +23,8 @@ namespace MainMenu;
 public sealed class SceneController : Component, IUpdatable
 {
     /// <summary>The menu currently open.</summary>
-    public static SceneController? instance;
+    private static readonly RuntimeLocal<SceneController> _instanceOfRuntime = new();
+    public static SceneController? instance { get => _instanceOfRuntime.Value; set => _instanceOfRuntime.Value = value; }
 
     static SceneController()
     {

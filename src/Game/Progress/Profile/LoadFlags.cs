@@ -13,9 +13,11 @@ public sealed class LoadFlags : Component
 {
     public const string FOLDER = "Flags";
 
-    public static LoadFlags? instance;
+    private static readonly RuntimeLocal<LoadFlags> _instanceOfRuntime = new();
+    public static LoadFlags? instance { get => _instanceOfRuntime.Value; set => _instanceOfRuntime.Value = value; }
     /// <summary>The player's flag picture.</summary>
-    public static Sprite? myFlag;
+    private static readonly RuntimeLocal<Sprite> _myFlagOfRuntime = new();
+    public static Sprite? myFlag { get => _myFlagOfRuntime.Value; set => _myFlagOfRuntime.Value = value; }
 
     public readonly List<Sprite> flagSprites = new();
     public string countryCode = "";

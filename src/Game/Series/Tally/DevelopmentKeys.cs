@@ -1,3 +1,4 @@
+using Dominoes.Engine;
 namespace Dominoes.Game.Series.Tally;
 
 /// <summary>
@@ -13,7 +14,8 @@ public static class DevelopmentKeys
     public const bool IS_DEVELOPMENT_BUILD = false;
 #endif
 
-    private static bool? _enabled;
+    private static readonly RuntimeLocal<bool?> _enabledOfRuntime = new();
+    private static bool? _enabled { get => _enabledOfRuntime.Value; set => _enabledOfRuntime.Value = value; }
 
     static DevelopmentKeys() => LumenHelpers.Singletons.RegisterReset(Reset);
 

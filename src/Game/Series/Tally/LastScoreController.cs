@@ -30,7 +30,8 @@ public sealed class LastScoreController : Component, IUpdatable
     public const float END_DELAY = 2.5f;
     public const int UPPER_ROW_COUNT = 6;
 
-    public static LastScoreController? instance;
+    private static readonly RuntimeLocal<LastScoreController> _instanceOfRuntime = new();
+    public static LastScoreController? instance { get => _instanceOfRuntime.Value; set => _instanceOfRuntime.Value = value; }
 
     public Label lastScoreMain = null!;
     public Label lastScoreOther = null!;

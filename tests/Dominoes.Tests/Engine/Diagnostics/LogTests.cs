@@ -4,6 +4,7 @@ using Xunit;
 
 namespace Dominoes.Tests.Engine.Diagnostics;
 
+[Collection(ProcessWideState.Name)]
 public sealed class LogTests : IDisposable
 {
     public LogTests() => Log.ResetSinks();

@@ -3,6 +3,7 @@ using Xunit;
 
 namespace Dominoes.Tests.Engine.Randomness;
 
+[Collection(ProcessWideState.Name)]
 public class RandomSourceTests
 {
     [Fact]

@@ -5,6 +5,7 @@ using Xunit;
 
 namespace Dominoes.Tests.Engine.Resources;
 
+[Collection(ProcessWideState.Name)]
 public sealed class ResourceStoreTests : IDisposable
 {
     private readonly TempDirectory _dir = new();

@@ -3,6 +3,7 @@ using Xunit;
 
 namespace Dominoes.Tests.Engine.Storage;
 
+[Collection(ProcessWideState.Name)]
 public class PreferenceStoreTests
 {
     [Fact]

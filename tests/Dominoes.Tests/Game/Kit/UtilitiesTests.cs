@@ -5,6 +5,7 @@ using Xunit;
 
 namespace Dominoes.Tests.Game.Kit;
 
+[Collection(ProcessWideState.Name)]
 public class UtilitiesTests
 {
     [Theory]

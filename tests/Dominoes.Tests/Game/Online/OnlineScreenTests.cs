@@ -5,6 +5,7 @@ using Xunit;
 
 namespace Dominoes.Tests.Game.Online;
 
+[Collection(ProcessWideState.Name)]
 public class OnlineScreenTests : IDisposable
 {
     private readonly MenuWorld _w = new();

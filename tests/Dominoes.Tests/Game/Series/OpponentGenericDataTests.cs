@@ -5,6 +5,7 @@ using Xunit;
 
 namespace Dominoes.Tests.Game.Series;
 
+[Collection(ProcessWideState.Name)]
 public class OpponentGenericDataTests
 {
     private static string Entry(string image, string name, string flag) =>

@@ -11,6 +11,7 @@ using Xunit;
 namespace Dominoes.Tests.Game.Startup;
 
 /// <summary>The launch as a player sees it: the splash, the hand-over to the main menu and what a first and a later launch do.</summary>
+[Collection(ProcessWideState.Name)]
 public class LaunchTests
 {
     private const string LegacyPlayedGames = "numberofplayedgames";
