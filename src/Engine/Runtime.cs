@@ -2,47 +2,6 @@ using Dominoes.Engine.Audio;
 
 namespace Dominoes.Engine;
 
-/// <summary>Facts about the window the game is drawn in.</summary>
-public sealed class ScreenInfo
-{
-    public int width = 1280;
-    public int height = 720;
-    /// <summary>Dots per inch of the display, or 0 when unknown.</summary>
-    public float dpi;
-    public bool fullScreen;
-
-    public bool IsPortrait => height > width;
-}
-
-/// <summary>Application services the host provides: quitting, frame rate, opening addresses.</summary>
-public interface IAppServices
-{
-    void Quit();
-    int TargetFrameRate { get; set; }
-    bool KeepScreenOn { get; set; }
-    /// <summary>Opens a web or mail address, or a file: address of a file of the game's own folder, with the
-    /// desktop's default handler. Returns false when it could not or would not.</summary>
-    bool OpenUrl(string url);
-    /// <summary>The system's language code, such as "en" or "ar".</summary>
-    string SystemLanguage { get; }
-    /// <summary>The calendar day on the player's clock (local time); daily rewards are counted in these days.</summary>
-    DateOnly Today => DateOnly.FromDateTime(DateTime.Now);
-}
-
-/// <summary>Services for a headless run: quitting only sets a flag.</summary>
-public sealed class HeadlessAppServices : IAppServices
-{
-    public bool quitRequested;
-    public readonly List<string> openedUrls = new();
-    public void Quit() => quitRequested = true;
-    public int TargetFrameRate { get; set; } = 60;
-    public bool KeepScreenOn { get; set; }
-    public bool OpenUrl(string url) { openedUrls.Add(url); return true; }
-    public string SystemLanguage { get; set; } = "en";
-    /// <summary>A fixed day, so a headless run never crosses midnight; tests move it by hand.</summary>
-    public DateOnly Today { get; set; } = new(2026, 1, 15);
-}
-
 /// <summary>
 /// The engine instance: the clock, animations, routines, loaded screens, input, store and devices,
 /// and the order in which a frame runs them. Nodes and components reach the runtime of their own screen;

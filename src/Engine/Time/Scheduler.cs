@@ -32,7 +32,7 @@ public sealed class Scheduler
         {
             int n = 0;
             for (int i = 0; i < _entries.Count; i++)
-                if (!_entries[i]._done && _entries[i]._invoke == null) n++;
+                if (!_entries[i].Done && _entries[i].DelayedAction == null) n++;
             return n;
         }
     }
@@ -44,7 +44,7 @@ public sealed class Scheduler
         {
             int n = 0;
             for (int i = 0; i < _entries.Count; i++)
-                if (!_entries[i]._done && _entries[i]._invoke != null) n++;
+                if (!_entries[i].Done && _entries[i].DelayedAction != null) n++;
             return n;
         }
     }
@@ -65,7 +65,7 @@ public sealed class Scheduler
     /// delayed call. False when it had already ended.</summary>
     public bool StopRoutine(Routine? handle)
     {
-        if (handle == null || handle._done || handle._scheduler != this) return false;
+        if (handle == null || handle.Done || handle.Scheduler != this) return false;
         End(handle);
         return true;
     }
@@ -77,7 +77,7 @@ public sealed class Scheduler
         for (int i = 0; i < _entries.Count; i++)
         {
             var r = _entries[i];
-            if (r._done || r._invoke != null || !Equals(r.Owner, owner)) continue;
+            if (r.Done || r.DelayedAction != null || !Equals(r.Owner, owner)) continue;
             End(r);
             n++;
         }
@@ -91,7 +91,7 @@ public sealed class Scheduler
         for (int i = 0; i < _entries.Count; i++)
         {
             var r = _entries[i];
-            if (r._done) continue;
+            if (r.Done) continue;
             End(r);
             n++;
         }
@@ -119,7 +119,7 @@ public sealed class Scheduler
         for (int i = 0; i < _entries.Count; i++)
         {
             var r = _entries[i];
-            if (r._done || r._invoke == null || r._name != name || !Equals(r.Owner, owner)) continue;
+            if (r.Done || r.DelayedAction == null || r.Name != name || !Equals(r.Owner, owner)) continue;
             End(r);
             n++;
         }
@@ -133,7 +133,7 @@ public sealed class Scheduler
         for (int i = 0; i < _entries.Count; i++)
         {
             var r = _entries[i];
-            if (r._done || r._invoke == null || !Equals(r.Owner, owner)) continue;
+            if (r.Done || r.DelayedAction == null || !Equals(r.Owner, owner)) continue;
             End(r);
             n++;
         }
@@ -145,7 +145,7 @@ public sealed class Scheduler
         for (int i = 0; i < _entries.Count; i++)
         {
             var r = _entries[i];
-            if (!r._done && r._invoke != null && r._name == name && Equals(r.Owner, owner)) return true;
+            if (!r.Done && r.DelayedAction != null && r.Name == name && Equals(r.Owner, owner)) return true;
         }
         return false;
     }
@@ -155,7 +155,7 @@ public sealed class Scheduler
         for (int i = 0; i < _entries.Count; i++)
         {
             var r = _entries[i];
-            if (!r._done && r._invoke != null && Equals(r.Owner, owner)) return true;
+            if (!r.Done && r.DelayedAction != null && Equals(r.Owner, owner)) return true;
         }
         return false;
     }
@@ -176,13 +176,13 @@ public sealed class Scheduler
             for (int i = 0; i < count; i++)
             {
                 var r = _entries[i];
-                if (r._done || r._waitFrame >= frame) continue;
-                if (r._invoke != null)
+                if (r.Done || r.WaitFrame >= frame) continue;
+                if (r.DelayedAction != null)
                 {
-                    if (Clock.TimeAsDouble - r._waitStart < r._invokeSeconds - Tween.TimeEpsilon) continue;
-                    r._done = true;
+                    if (Clock.TimeAsDouble - r.WaitStart < r.InvokeSeconds - Tween.TimeEpsilon) continue;
+                    r.Done = true;
                     _needsCompact = true;
-                    r._invoke();
+                    r.DelayedAction();
                     continue;
                 }
                 if (IsReady(r)) Step(r);
@@ -209,8 +209,8 @@ public sealed class Scheduler
             for (int i = 0; i < count; i++)
             {
                 var r = _entries[i];
-                if (r._done || r._wait is not WaitForEndOfFrame) continue;
-                if (r._waitInEndOfFrame && r._waitFrame >= frame) continue;
+                if (r.Done || r.Wait is not WaitForEndOfFrame) continue;
+                if (r.WaitInEndOfFrame && r.WaitFrame >= frame) continue;
                 Step(r);
             }
         }
@@ -222,12 +222,12 @@ public sealed class Scheduler
         }
     }
 
-    private bool IsReady(Routine r) => r._wait switch
+    private bool IsReady(Routine r) => r.Wait switch
     {
         null => true,
         YieldInstruction y => y.IsReady(r, Clock),
         ITween t => t.Live is not { } core || !core.IsActive || core.IsComplete,
-        Routine other => other._done,
+        Routine other => other.Done,
         _ => true,
     };
 
@@ -236,21 +236,21 @@ public sealed class Scheduler
     {
         while (true)
         {
-            var top = r._top!;
+            var top = r.Top!;
             bool more;
-            r._stepping = true;
+            r.Stepping = true;
             try
             {
                 more = top.MoveNext();
             }
             catch
             {
-                r._stepping = false;
+                r.Stepping = false;
                 End(r);
                 throw;
             }
-            r._stepping = false;
-            if (r._done)
+            r.Stepping = false;
+            if (r.Done)
             {
                 // Stopped from inside its own step: now that it is suspended its iterators can be disposed.
                 DisposeIterators(r);
@@ -258,23 +258,23 @@ public sealed class Scheduler
             }
             if (!more)
             {
-                var callers = r._callers;
+                var callers = r.Callers;
                 if (callers != null && callers.Count > 0)
                 {
-                    r._top = callers[^1];
+                    r.Top = callers[^1];
                     callers.RemoveAt(callers.Count - 1);
                     continue;
                 }
-                r._top = null;
-                r._done = true;
+                r.Top = null;
+                r.Done = true;
                 _needsCompact = true;
                 return;
             }
             var yielded = top.Current;
             if (yielded is IEnumerator nested)
             {
-                (r._callers ??= new List<IEnumerator>(2)).Add(top);
-                r._top = nested;
+                (r.Callers ??= new List<IEnumerator>(2)).Add(top);
+                r.Top = nested;
                 continue;
             }
             BeginWait(r, yielded);
@@ -284,27 +284,27 @@ public sealed class Scheduler
 
     private void BeginWait(Routine r, object? wait)
     {
-        r._wait = wait;
-        r._waitFrame = Clock.FrameCount;
-        r._waitStart = Clock.TimeAsDouble;
-        r._waitStartUnscaled = Clock.UnscaledTimeAsDouble;
-        r._waitInEndOfFrame = _inEndOfFrame;
+        r.Wait = wait;
+        r.WaitFrame = Clock.FrameCount;
+        r.WaitStart = Clock.TimeAsDouble;
+        r.WaitStartUnscaled = Clock.UnscaledTimeAsDouble;
+        r.WaitInEndOfFrame = _inEndOfFrame;
     }
 
     private void End(Routine r)
     {
-        if (r._done) return;
-        r._done = true;
+        if (r.Done) return;
+        r.Done = true;
         _needsCompact = true;
-        if (!r._stepping) DisposeIterators(r);
+        if (!r.Stepping) DisposeIterators(r);
     }
 
     private static void DisposeIterators(Routine r)
     {
-        var top = r._top;
-        var callers = r._callers;
-        r._top = null;
-        r._callers = null;
+        var top = r.Top;
+        var callers = r.Callers;
+        r.Top = null;
+        r.Callers = null;
         (top as IDisposable)?.Dispose();
         if (callers == null) return;
         for (int i = callers.Count - 1; i >= 0; i--) (callers[i] as IDisposable)?.Dispose();
@@ -317,7 +317,7 @@ public sealed class Scheduler
         for (int read = 0; read < _entries.Count; read++)
         {
             var r = _entries[read];
-            if (!r._done) _entries[write++] = r;
+            if (!r.Done) _entries[write++] = r;
         }
         _entries.RemoveRange(write, _entries.Count - write);
         _needsCompact = false;

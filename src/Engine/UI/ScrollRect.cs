@@ -2,12 +2,6 @@ using System.Numerics;
 
 namespace Dominoes.Engine;
 
-/// <summary>How far a pointer must move, in window pixels, before a press counts as a drag.</summary>
-public static class DragSettings
-{
-    public static int pixelDragThreshold = 10;
-}
-
 /// <summary>
 /// A scrolling view: <see cref="content"/> moves inside <see cref="viewport"/> (by default this node),
 /// by the mouse wheel over the viewport or by dragging it. No elasticity: the content stays within its

@@ -1,0 +1,6 @@
+namespace Dominoes.Engine;
+
+/// <summary>A place a held thing can be dropped on, shown only while something is held; the UI dump names it.</summary>
+public sealed class DropTarget : Component
+{
+}

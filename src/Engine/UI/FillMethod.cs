@@ -1,0 +1,3 @@
+namespace Dominoes.Engine;
+
+public enum FillMethod { Horizontal, Vertical, Radial360 }

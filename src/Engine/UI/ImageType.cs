@@ -1,0 +1,3 @@
+namespace Dominoes.Engine;
+
+public enum ImageType { Simple, Sliced, Filled }

@@ -1,0 +1,3 @@
+namespace Dominoes.Engine;
+
+public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
