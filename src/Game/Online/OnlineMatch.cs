@@ -134,6 +134,8 @@ public sealed class OnlineMatch : Component, IUpdatable
     protected override void OnDestroy()
     {
         if (_received != null) OnlineSession.Instance.TableReceived -= _received;
+        // Left before its end (the pause screen's way out): the next game from the menu is an offline one.
+        if (!ended) GameSetting.Instance.internetGame = false;
     }
 
     private void Take(TableView v)
@@ -489,7 +491,12 @@ public sealed class OnlineMatch : Component, IUpdatable
             var avatar = SeatOf(s).playerAvatar;
             if (avatar == null) continue;
             var info = v.Seats[s];
-            if (_seenMisses[s] != info.MissedTurns || avatar.missedMove.Count > 0 && !avatar.missedMove[0].node.ActiveSelf)
+            if (info.IsComputer)
+            {
+                // The server's computer seats never miss a turn: no dots on their panels.
+                foreach (var dot in avatar.missedMove) if (dot.node.ActiveSelf) dot.node.SetActive(false);
+            }
+            else if (_seenMisses[s] != info.MissedTurns || avatar.missedMove.Count > 0 && !avatar.missedMove[0].node.ActiveSelf)
             {
                 _seenMisses[s] = info.MissedTurns;
                 avatar.ShowMissedTurns(info.MissedTurns);

@@ -67,6 +67,8 @@ public sealed class SceneController : Component, IUpdatable
         var restart = d.Button(content, "RepeatButton", nameof(OnRepeatButtonClick), c.OnRepeatButtonClick, "", new Vector2(660, 170),
             new Vector2(0, 280), UiSprites.BUTTON_ORANGE, EndScreenLook.ORANGE, 56, bottom);
         c.replayButtonView = ReplayButtonView.Build(restart.node, Widgets.Tr(AppConfig.PAUSE_RESTART_EN, AppConfig.PAUSE_RESTART_AR), 56);
+        // An online round goes on at the server: it cannot be started again from here.
+        if (GameSetting.Instance.internetGame) restart.node.SetActive(false);
         var rating = d.Button(content, "RatingButton", nameof(OnRatingButtonClick), c.OnRatingButtonClick,
             Widgets.Tr(AppConfig.PAUSE_SCORES_EN, AppConfig.PAUSE_SCORES_AR), new Vector2(420, 130), new Vector2(-230, 95),
             UiSprites.BUTTON_BLUE, EndScreenLook.BLUE, 52, bottom, Color.White);
@@ -217,7 +219,7 @@ public sealed class SceneController : Component, IUpdatable
 
     public void OnRepeatButtonClick()
     {
-        if (_closing || !IsOnTop) return;
+        if (_closing || !IsOnTop || GameSetting.Instance.internetGame) return;
         var setting = GameSetting.Instance;
         if (BalanceManager.Instance.IsEnoughCoinsToPlay(setting.Rate.coinsEntry))
         {

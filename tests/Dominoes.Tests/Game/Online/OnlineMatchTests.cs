@@ -433,4 +433,22 @@ public sealed class OnlineMatchTests : IDisposable
         }
         Assert.True(outside.Count == 0, string.Join("\n", outside));
     }
+
+    [Fact]
+    public void An_online_round_offers_no_restart_on_the_pause_screen_and_left_from_there_the_next_game_is_offline()
+    {
+        var referee = new Referee(2, 0, 61);
+        var (screen, online) = Open(1280, 720, referee.View(), false);
+        Settle(online, 6);
+        _d!.Click("PauseButton");
+        _d.Advance(1.5f);
+        Assert.Contains("GamePause", _d.TopScreen);
+        Assert.Null(_d.Find("RepeatButton"));
+        _d.Click("QuitButton");
+        _d.Advance(1.5f);
+        _d.Click("YesButton");
+        _d.Advance(3f);
+        Assert.Equal(ScreenIds.MainMenu, _d.TopScreen);
+        Assert.False(GameSetting.Instance.internetGame);
+    }
 }
