@@ -51,6 +51,7 @@ if (killAfter >= 0 && nodePids.Length < 2)
 
 using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(20) };
 var latencies = new ConcurrentBag<double>();
+var afterKill = new ConcurrentBag<double>();
 int finished = 0, started = 0, errors = 0, moves = 0;
 var errorKinds = new ConcurrentDictionary<string, int>();
 void Error(string kind)
@@ -59,6 +60,8 @@ void Error(string kind)
     errorKinds.AddOrUpdate(kind, 1, (_, n) => n + 1);
 }
 
+// Memory: the nodes before any client, with every client connected and idle, and while tables are played.
+long rssBase = NodesRss();
 Console.Error.WriteLine($"bench online: {clients} clients, {seconds} s, {seats}-seat quick matches, {thinkMs} ms to think, {servers.Length} node(s) from {server}");
 var connections = new GameConnection[clients];
 using (var gate = new SemaphoreSlim(32))
@@ -81,11 +84,33 @@ using (var gate = new SemaphoreSlim(32))
     }));
 }
 
+long rssIdle = NodesRss();
 var stopAt = DateTime.UtcNow.AddSeconds(seconds);
 var grace = TimeSpan.FromSeconds(30);
 var clock = Stopwatch.StartNew();
 long killedAtMs = -1;
 int resumed = 0;
+// Each game's progress, to see how long the games under way at a kill took to move again.
+var tracks = new ConcurrentDictionary<string, GameTrack>();
+long killTick = -1;
+int inPlay = 0;
+long rssPlaying = 0;
+int tablesAtRss = 0;
+using var sampling = new CancellationTokenSource();
+var sampler = Task.Run(async () =>
+{
+    // The nodes' memory at the moment the most tables are in play.
+    while (!sampling.IsCancellationRequested)
+    {
+        try { await Task.Delay(1000, sampling.Token); } catch (OperationCanceledException) { break; }
+        int tables = Volatile.Read(ref inPlay) / seats;
+        if (tables > tablesAtRss && Interlocked.Read(ref killedAtMs) < 0)
+        {
+            tablesAtRss = tables;
+            rssPlaying = NodesRss();
+        }
+    }
+});
 Task killer = Task.CompletedTask;
 if (killAfter >= 0)
     killer = Task.Run(async () =>
@@ -94,6 +119,8 @@ if (killAfter >= 0)
         try
         {
             using var node = Process.GetProcessById(nodePids[0]);
+            foreach (var t in tracks.Values) t.Kill();
+            Interlocked.Exchange(ref killTick, Environment.TickCount64);
             node.Kill();
             Interlocked.Exchange(ref killedAtMs, clock.ElapsedMilliseconds);
             Console.Error.WriteLine($"bench online: node 1 (pid {nodePids[0]}) killed at {clock.Elapsed.TotalSeconds:0.0} s");
@@ -140,6 +167,13 @@ async Task PlayerLoop(GameConnection c)
         Interlocked.Increment(ref started);
         long startedAtMs = clock.ElapsedMilliseconds;
         var seat = new FixedRuleSeat(c, code) { Think = TimeSpan.FromMilliseconds(thinkMs) };
+        var track = tracks.GetOrAdd(code, _ => new GameTrack());
+        void OnView(TableView v)
+        {
+            if (v.TableId == code) track.Seen(v);
+        }
+        c.TableChanged += OnView;
+        Interlocked.Increment(ref inPlay);
         // Back on a node after losing one: ask for the table as it is now, as the game does.
         async void OnReconnected()
         {
@@ -159,6 +193,14 @@ async Task PlayerLoop(GameConnection c)
         var left = stopAt - DateTime.UtcNow + grace;
         var end = await Task.WhenAny(seat.Over, Task.Delay(left > TimeSpan.Zero ? left : TimeSpan.Zero));
         c.Reconnected -= OnReconnected;
+        c.TableChanged -= OnView;
+        Interlocked.Decrement(ref inPlay);
+        var sentAt = seat.SentAt;
+        var seatLatencies = seat.Latencies;
+        long kt = Interlocked.Read(ref killTick);
+        if (kt >= 0)
+            for (int k = 0; k < sentAt.Count && k < seatLatencies.Count; k++)
+                if (sentAt[k] >= kt && sentAt[k] < kt + 60_000) afterKill.Add(seatLatencies[k]);
         foreach (var ms in seat.Latencies) latencies.Add(ms);
         Interlocked.Add(ref moves, seat.Latencies.Count);
         for (int k = 0; k < seat.Errors; k++) Error(seat.LastError ?? "play");
@@ -172,6 +214,8 @@ async Task PlayerLoop(GameConnection c)
 await Task.WhenAll(connections.Select(c => Task.Run(() => PlayerLoop(c))));
 await killer;
 long rss = NodesRss();
+sampling.Cancel();
+await sampler;
 double elapsed = clock.Elapsed.TotalSeconds;
 foreach (var c in connections) await c.DisposeAsync();
 
@@ -197,6 +241,23 @@ Console.WriteLine($"node killed: {(Interlocked.Read(ref killedAtMs) >= 0 ? "yes"
 // Games under way at the kill (on any node) that were still played to their end.
 Console.WriteLine($"games resumed after kill: {resumed / seats}");
 Console.WriteLine($"server memory (RSS, all nodes): {rss / 1048576.0:0.0} MB (connections still open)");
+Console.WriteLine($"memory per idle client: {(rssIdle - rssBase) / 1024.0 / clients:0.0} KB ({rssBase / 1048576.0:0} MB before the clients, {rssIdle / 1048576.0:0} MB with all connected)");
+if (tablesAtRss > 0)
+    Console.WriteLine($"memory per active table: {(rssPlaying - rssIdle) / 1024.0 / tablesAtRss:0.0} KB ({tablesAtRss} tables in play, {rssPlaying / 1048576.0:0} MB)");
+if (Interlocked.Read(ref killTick) >= 0)
+{
+    // Every game under way at the kill, on whichever node: how long until it moved again.
+    long kt = Interlocked.Read(ref killTick);
+    var waits = tracks.Values.Where(t => t.UnderWayAtKill).Select(t => t.ResumedAt < 0 ? double.PositiveInfinity : (t.ResumedAt - kt) / 1000.0)
+        .OrderBy(x => x).ToArray();
+    double Q(double[] a, double q) => a.Length == 0 ? 0 : a[Math.Min(a.Length - 1, (int)Math.Ceiling(q * a.Length) - 1)];
+    string S(double x) => double.IsInfinity(x) ? "never" : x.ToString("0.0", CultureInfo.InvariantCulture) + " s";
+    Console.WriteLine($"games under way at kill: {waits.Length}");
+    Console.WriteLine($"games moving again within 10 s of the kill: {waits.Count(x => x <= 10)} of {waits.Length}");
+    Console.WriteLine($"time to move again after kill p50: {S(Q(waits, 0.5))}, p99: {S(Q(waits, 0.99))}, max: {S(waits.Length == 0 ? 0 : waits[^1])}");
+    var ak = afterKill.OrderBy(x => x).ToArray();
+    Console.WriteLine($"move latency p99 in the minute after kill: {F(Q(ak, 0.99))} ms ({ak.Length} moves)");
+}
 return errors == 0 && lost == 0 ? 0 : 1;
 
 long NodesRss()
@@ -212,4 +273,35 @@ long NodesRss()
         catch (ArgumentException) { }
     }
     return total;
+}
+
+/// <summary>One game's progress as its seats see it, and when it first moved after a kill.</summary>
+sealed class GameTrack
+{
+    private readonly object _gate = new();
+    private int _version = -1;
+    private int _atKill = -1;
+    private bool _over;
+    public bool UnderWayAtKill { get; private set; }
+    public long ResumedAt { get; private set; } = -1;
+
+    public void Seen(TableView v)
+    {
+        lock (_gate)
+        {
+            if (v.Version > _version) _version = v.Version;
+            if (v.Phase == TablePhase.Over) _over = true;
+            if (UnderWayAtKill && ResumedAt < 0 && (v.Version > _atKill || v.Phase == TablePhase.Over)) ResumedAt = Environment.TickCount64;
+        }
+    }
+
+    public void Kill()
+    {
+        lock (_gate)
+        {
+            if (_over || _version < 0) return;
+            UnderWayAtKill = true;
+            _atKill = _version;
+        }
+    }
 }

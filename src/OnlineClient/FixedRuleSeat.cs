@@ -16,6 +16,7 @@ public sealed class FixedRuleSeat
     private int _busy;
     private readonly object _gate = new();
     private readonly List<double> _latencies = new();
+    private readonly List<long> _sentAt = new();
 
     public FixedRuleSeat(GameConnection connection, string tableId)
     {
@@ -30,6 +31,15 @@ public sealed class FixedRuleSeat
         get
         {
             lock (_gate) return _latencies.ToArray();
+        }
+    }
+
+    /// <summary>When each play of <see cref="Latencies"/> was sent (Environment.TickCount64), in the same order.</summary>
+    public IReadOnlyList<long> SentAt
+    {
+        get
+        {
+            lock (_gate) return _sentAt.ToArray();
         }
     }
 
@@ -105,12 +115,17 @@ public sealed class FixedRuleSeat
             if (move == null) return;
             _playedVersion = view.Version;
             if (Think > TimeSpan.Zero) await Task.Delay(Think);
+            long sentAt = Environment.TickCount64;
             var sw = Stopwatch.StartNew();
             var reply = await _connection.PlayAsync(new PlayRequest(_tableId, view.Version, move.Value.Tile, move.Value.IsTop, _connection.NextSeq()));
             double ms = sw.Elapsed.TotalMilliseconds;
             if (reply.IsOk)
             {
-                lock (_gate) _latencies.Add(ms);
+                lock (_gate)
+                {
+                    _latencies.Add(ms);
+                    _sentAt.Add(sentAt);
+                }
             }
             else if (reply.Error != Online.Errors.STALE_TABLE)
             {
