@@ -11,7 +11,16 @@ public static class GameEntry
     public static void Register(Runtime rt)
     {
         ScreenRegistry.Install(rt);
+        using (rt.MakeCurrent()) ScreenKit.Use(Kit());
     }
+
+    /// <summary>What the screen kit takes from the game: its language, the dialogs' backdrop and the menus' slide sound.</summary>
+    public static ScreenKit Kit() => new()
+    {
+        isArabic = static () => Series.GameSetting.Instance.IsArabic,
+        backdropOpacity = AppConfig.MENU_BACKGROUND_OPACITY,
+        menuSlideSound = static delay => Audio.SoundResolver.Instance.PlaySFXFromKey(Audio.SoundResolver.SFXKeys.MenuSlide, delay),
+    };
 
     /// <summary>Opens the splash as the platform's first screen; it enters the empty history by itself.</summary>
     public static void Start(Runtime rt)

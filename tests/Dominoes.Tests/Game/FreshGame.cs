@@ -24,6 +24,7 @@ public sealed class FreshGame : IDisposable
         Store = store ?? new PreferenceStore();
         Runtime = new Runtime(Audio, store: Store);
         _current = Runtime.MakeCurrent();
+        ScreenKit.Use(Dominoes.Game.GameEntry.Kit());
         Singletons.ResetAll();
         ObjectTemplates.Clear();
         DataAssets.Clear();

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using Dominoes.Engine;
 using Dominoes.Engine.Audio;
+using Dominoes.Game;
 using LumenHelpers;
 
 namespace Dominoes.Tests.Support;
@@ -45,7 +46,7 @@ public sealed class ScreenDriver : IDisposable
         Runtime.SetScreenSize(width, height);
         Runtime.Screen.dpi = dpi;
         ScreenRegistry.ForgetInstalled();
-        ScreenRegistry.Install(Runtime);
+        GameEntry.Register(Runtime);
         Log = Dominoes.Engine.Log.Capture();
     }
 

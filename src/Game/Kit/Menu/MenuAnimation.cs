@@ -1,7 +1,5 @@
 using System.Numerics;
 using Dominoes.Engine;
-using Dominoes.Game;
-using Dominoes.Game.Audio;
 
 namespace LumenHelpers;
 
@@ -37,7 +35,7 @@ public sealed class MenuAnimation : Component
         (finalPosition?.Position ?? Vector3.Zero) - (startPosition?.Position ?? Vector3.Zero);
 
     private static float Opacity(float backgroundOpacity) =>
-        backgroundOpacity == -1 ? AppConfig.MENU_BACKGROUND_OPACITY : backgroundOpacity;
+        backgroundOpacity == -1 ? ScreenKit.Current.backdropOpacity : backgroundOpacity;
 
     // The sequences below place every joined motion at the start of the sequence plus its own delay,
     // so one item's random delay does not push the items after it later.
@@ -209,8 +207,5 @@ public sealed class MenuAnimation : Component
 
     /// <summary>The slide's sound request; the key plays nothing, but asking keeps the menus in step with
     /// the sound tables should it ever get a clip.</summary>
-    private static void RequestSlideSound(float delay)
-    {
-        SoundResolver.Instance.PlaySFXFromKey(SoundResolver.SFXKeys.MenuSlide, delay);
-    }
+    private static void RequestSlideSound(float delay) => ScreenKit.Current.menuSlideSound?.Invoke(delay);
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Dominoes.Engine;
 using Dominoes.Engine.Text;
-using Dominoes.Game.Series;
 
 namespace LumenHelpers;
 
@@ -22,7 +21,7 @@ public static class Widgets
 
     /// <summary>The English or the Arabic text by the game's language, shaped for display when Arabic.</summary>
     public static string Tr(string english, string arabic) =>
-        GameSetting.Instance.IsArabic ? ArabicShaper.ToVisual(arabic) : english;
+        ScreenKit.Current.isArabic() ? ArabicShaper.ToVisual(arabic) : english;
 
     /// <summary>Any text for display: shaped when it holds Arabic letters (names, mixed texts).</summary>
     public static string Display(string text) => ArabicShaper.ContainsArabic(text) ? ArabicShaper.ToVisual(text) : text;

@@ -258,4 +258,25 @@ public class MenuAnimationTests : IDisposable
         _d.Settle();
         Assert.Equal(homes[0] + shift, _menu.objectList[0].Position);
     }
+
+    // The kit knows nothing of the game: the language, the backdrop and the slide sound are what the game
+    // handed to this runtime when it registered its screens, and a runtime never handed them gets the kit's own.
+    [Fact]
+    public void The_kit_shows_what_the_game_handed_to_its_runtime()
+    {
+        var slides = new List<float>();
+        ScreenKit.Use(new ScreenKit { isArabic = static () => true, backdropOpacity = 0.3f, menuSlideSound = slides.Add });
+        Assert.Equal(Dominoes.Engine.Text.ArabicShaper.ToVisual("نعم"), Widgets.Tr("Yes", "نعم"));
+        _menu.ShowMenu();
+        _d.Advance(1f);
+        Assert.Equal(0.3f, Back.Alpha, 0.001f);
+        Assert.Equal(new[] { _menu.showAnimDuration }, slides);
+
+        using (new Runtime().MakeCurrent())
+        {
+            Assert.Equal("Yes", Widgets.Tr("Yes", "نعم"));
+            Assert.Equal(ScreenKit.DEFAULT_BACKDROP_OPACITY, ScreenKit.Current.backdropOpacity);
+        }
+        Assert.Equal(0.3f, ScreenKit.Current.backdropOpacity);
+    }
 }
