@@ -73,6 +73,10 @@ def run_game(extra_env, table=True):
     xv, display = start_xvfb()
     ui = os.path.join(tmp, "ui.json")
     frames = os.path.join(tmp, "frames")
+    # The previous game's files would read as this one's until it writes its own (slow on a busy machine).
+    for path in (ui, frames):
+        if os.path.exists(path):
+            os.remove(path)
     env = dict(os.environ, DISPLAY=display, XDG_DATA_HOME=os.path.join(tmp, "data" + str(time.time())), DOMINOES_UI_DUMP=ui,
                DOMINOES_FRAME_STATS=frames, **extra_env)
     game = subprocess.Popen([game_exe], env=env, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
