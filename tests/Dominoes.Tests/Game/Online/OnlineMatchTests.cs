@@ -46,12 +46,15 @@ public sealed class OnlineMatchTests : IDisposable
             Round = new TableRound(seats, seed, variant);
         }
 
+        /// <summary>Seats whose player has lost the connection.</summary>
+        public readonly HashSet<int> Away = new();
+
         public TableView View()
         {
             var view = Round.ViewOf(Ours);
             var infos = new SeatInfo[Seats];
             for (int i = 0; i < Seats; i++)
-                infos[i] = new SeatInfo(i == Ours ? "Me" : "Player " + i, "EG", false, false, Missed[i], false, view.HandCount(i));
+                infos[i] = new SeatInfo(i == Ours ? "Me" : "Player " + i, "EG", false, Away.Contains(i), Missed[i], false, view.HandCount(i));
             var line = view.Events.Where(e => e.Kind == SeenKind.Play).Select(e => new PlayedTile(e.Seat, e.Tile, e.IsTop)).ToArray();
             if (Round.IsOver && End == null)
             {
@@ -450,5 +453,24 @@ public sealed class OnlineMatchTests : IDisposable
         _d.Advance(3f);
         Assert.Equal(ScreenIds.MainMenu, _d.TopScreen);
         Assert.False(GameSetting.Instance.internetGame);
+    }
+
+    [Fact]
+    public void A_seat_whose_player_lost_the_connection_shows_away_until_they_are_back()
+    {
+        var referee = new Referee(4, 0, 71);
+        var (_, online) = Open(1280, 720, referee.View(), false);
+        Settle(online, 6);
+        var away = online.SeatOf(2).playerAvatar!.awayText!;
+        Assert.False(away.node.ActiveSelf);
+        referee.Away.Add(2);
+        OnlineSession.Instance.Receive(referee.View() with { Version = referee.Round.PlayCount });
+        _d!.Step(2);
+        Assert.True(away.node.ActiveSelf);
+        Assert.False(online.SeatOf(1).playerAvatar!.awayText!.node.ActiveSelf);
+        referee.Away.Clear();
+        OnlineSession.Instance.Receive(referee.View());
+        _d.Step(2);
+        Assert.False(away.node.ActiveSelf);
     }
 }
