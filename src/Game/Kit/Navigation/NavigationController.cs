@@ -15,8 +15,10 @@ public enum TransitionType
 /// <summary>
 /// The screen's door to the history: it enters the first screen into the empty history, tells the
 /// screen which entry it is, and wraps every push and pop in a transition (the leaving screen plays the
-/// transition-out, the history operation runs, the arriving screen plays the transition-in). The kind
-/// and duration pass from the leaving to the arriving screen through state shared by all controllers.
+/// transition-out, the history operation runs, the arriving screen plays the transition-in). The
+/// navigation task carries the transition, and the history hands it to the arriving screen's entry.
+/// The history calls this screen's own controller as the screen enters, is covered, comes back and
+/// leaves (<see cref="Entering"/>, <see cref="Suspending"/>, <see cref="Resuming"/>, <see cref="Exiting"/>).
 /// Sits on the screen's root node.
 /// </summary>
 public sealed class NavigationController : Component
@@ -39,12 +41,21 @@ public sealed class NavigationController : Component
     /// <summary>True for a screen drawn over others (level above 0).</summary>
     public bool IsOverlay => CurrentScene != null && CurrentScene.level > 0;
 
-    /// <summary>What the controllers of one runtime share: the transition handed from the leaving to the
-    /// arriving screen, the defaults and the navigations waiting their turn.</summary>
+    /// <summary>The screen entered the history's top, before its first frame; with the entry below it.</summary>
+    public event Action<SceneInfo?>? Entering;
+    /// <summary>Another screen was opened over this one (or in its place on its level); with that entry.</summary>
+    public event Action<SceneInfo>? Suspending;
+    /// <summary>The screen over this one closed and this one, still loaded, is on top again; with the closed entry.</summary>
+    public event Action<SceneInfo>? Resuming;
+    /// <summary>The screen's entry left the history; with the entry on top after it.</summary>
+    public event Action<SceneInfo?>? Exiting;
+
+    /// <summary>What the controllers of one runtime share: the kind of the transition in progress (to be
+    /// seen, not handed over), the crossfade's picture buffer, the defaults and the navigations waiting
+    /// their turn.</summary>
     private sealed class Shared
     {
         public TransitionType transitionType = TransitionType.None;
-        public float transitionDuration;
         public Sprite? screenshotTexture;
         public float defaultDuration = 0.3f;
         public TransitionType defaultType = TransitionType.None;
@@ -55,21 +66,21 @@ public sealed class NavigationController : Component
     private static readonly RuntimeLocal<Shared> _shared = new();
     private static Shared State => _shared.Value ??= new Shared();
 
-    private static TransitionType _transitionType { get => State.transitionType; set => State.transitionType = value; }
-    private static float _transitionDuration { get => State.transitionDuration; set => State.transitionDuration = value; }
-    private static Sprite? _screenshotTexture { get => State.screenshotTexture; set => State.screenshotTexture = value; }
     private static List<NavigationTask> Queue => State.queue;
 
     public static float defaultTransitionDuration { get => State.defaultDuration; set => State.defaultDuration = value; }
     public static TransitionType defaultTransitionType { get => State.defaultType; set => State.defaultType = value; }
 
     /// <summary>The kind of the transition in progress (None when none is).</summary>
-    public static TransitionType CurrentTransitionType => _transitionType;
+    public static TransitionType CurrentTransitionType => State.transitionType;
 
     /// <summary>The picture the last crossfade captured, or null before the first.</summary>
-    public static Sprite? ScreenshotTexture => _screenshotTexture;
+    public static Sprite? ScreenshotTexture => State.screenshotTexture;
 
     private bool _startedUp;
+    // The transition this screen plays on its way in: the one its entry arrived with, or the one of the pop
+    // that revealed it.
+    private ScreenTransition _arrival = ScreenTransition.None;
 
     static NavigationController()
     {
@@ -101,26 +112,21 @@ public sealed class NavigationController : Component
         }
         CurrentScene = NavigationManager.LastScene!;
         PreviousScene = NavigationManager.PreviousScene;
+        // The screen the history opened for the entry answers for it; a screen loaded beside it by hand does not take its place.
+        if (CurrentScene.Controller == null || CurrentScene.Controller.IsDestroyed) CurrentScene.Controller = this;
+        _arrival = CurrentScene.Arrival;
         // An overlay would switch off its own camera and input here so that the bottom screen's serve
         // every layer. In this engine input already goes through one dispatcher for all loaded screens,
         // and a screen's camera is its own view of its own tree (switching it off would hide the overlay
         // and drop its presses), so an overlay keeps both and is sized by its own layout.
     }
 
-    protected override void OnEnable()
-    {
-        StartUp();
-        NavigationManager.OnPopScene += OnPopScene;
-    }
-
-    protected override void OnDisable()
-    {
-        NavigationManager.OnPopScene -= OnPopScene;
-    }
+    protected override void OnEnable() => StartUp();
 
     protected override void Start()
     {
         StartUp();
+        Entering?.Invoke(PreviousScene);
         PrepareForTransitionIn();
         if (autoTransitionIn) StartTransitionIn(delayAutoTransitionIn);
     }
@@ -131,14 +137,36 @@ public sealed class NavigationController : Component
         for (int i = Queue.Count - 1; i >= 0; i--)
             if (ReferenceEquals(Queue[i].owner, this)) Queue.RemoveAt(i);
         Scheduler?.StopAll(this);
+        if (CurrentScene != null && ReferenceEquals(CurrentScene.Controller, this)) CurrentScene.Controller = null;
     }
 
-    /// <summary>The history's pop event: a pop that reveals this still-loaded screen plays its transition-in.</summary>
+    /// <summary>A pop that reveals this still-loaded screen plays its transition-in (the history calls it on
+    /// the revealed screen's controller only).</summary>
     public void OnPopScene(SceneInfo fromScene, SceneInfo toScene)
     {
         if (CurrentScene == null || !ReferenceEquals(toScene, CurrentScene)) return;
+        _arrival = toScene.Arrival;
         PrepareForTransitionIn();
         StartTransitionIn(1);
+    }
+
+    // ------------------------------------------------------------------ calls from the history
+
+    internal void HistorySuspended(SceneInfo coveredBy)
+    {
+        if (IsActiveAndEnabled) Suspending?.Invoke(coveredBy);
+    }
+
+    internal void HistoryResumed(SceneInfo closed, SceneInfo self)
+    {
+        if (!IsActiveAndEnabled) return;
+        OnPopScene(closed, self);
+        Resuming?.Invoke(closed);
+    }
+
+    internal void HistoryExited(SceneInfo? top)
+    {
+        if (IsActiveAndEnabled) Exiting?.Invoke(top);
     }
 
     // ------------------------------------------------------------------ forward
@@ -183,6 +211,11 @@ public sealed class NavigationController : Component
         public int toLevel = -1;
         public object? sceneResult;
         public Routine? routine;
+        /// <summary>The picture of the left screen, for a crossfade.</summary>
+        public Sprite? picture;
+
+        /// <summary>What the arriving screen plays on its way in.</summary>
+        public ScreenTransition Arrival => new(type, duration, picture);
 
         public NavigationTask(NavigationController owner, TransitionType type, float duration)
         {
@@ -202,7 +235,7 @@ public sealed class NavigationController : Component
     {
         // Waiting on the transition-out as a routine of its own means the history operation follows on
         // a later resumption of this task, even when the transition-out ends at once.
-        yield return RequireScheduler().StartRoutine(TransitionOut(task.type, task.duration), this);
+        yield return RequireScheduler().StartRoutine(TransitionOut(task), this);
         // Keep the order in which navigations were started, whatever their transitions took.
         while (Queue.Count > 0 && !ReferenceEquals(Queue[0], task))
         {
@@ -214,11 +247,11 @@ public sealed class NavigationController : Component
         }
         if (!Queue.Remove(task)) yield break;
         if (task.push)
-            NavigationManager.PushScene(task.sceneName, task.nextLevel ? 1 : 0, task.inputData, task.onClose);
+            NavigationManager.Push(false, task.sceneName, task.nextLevel ? 1 : 0, task.inputData, task.onClose, task.Arrival);
         else if (task.toScene == null && task.toLevel < 0)
-            CloseOwnScreen(task.sceneResult);
+            CloseOwnScreen(task.sceneResult, task.Arrival);
         else
-            NavigationManager.PopScene(task.toScene, task.toLevel, task.sceneResult);
+            NavigationManager.Pop(false, task.toScene, task.toLevel, task.sceneResult, task.Arrival);
     }
 
     /// <summary>
@@ -227,26 +260,27 @@ public sealed class NavigationController : Component
     /// screen instead and leave this one open with its answer spent. So a covered screen closes where it
     /// stands, and a screen whose entry has already left the history closes nothing.
     /// </summary>
-    private void CloseOwnScreen(object? sceneResult)
+    private void CloseOwnScreen(object? sceneResult, ScreenTransition arrival)
     {
         var own = CurrentScene;
         if (own == null || ReferenceEquals(NavigationManager.LastScene, own))
-            NavigationManager.PopScene(sceneResult: sceneResult);
+            NavigationManager.Pop(false, null, -1, sceneResult, arrival);
         else
             NavigationManager.CloseCoveredScene(own, sceneResult);
     }
 
     // ------------------------------------------------------------------ transitions
 
-    private IEnumerator TransitionOut(TransitionType type, float duration)
+    private IEnumerator TransitionOut(NavigationTask task)
     {
-        _transitionType = type;
-        _transitionDuration = duration;
+        var type = task.type;
+        float duration = task.duration;
+        State.transitionType = type;
         switch (type)
         {
             case TransitionType.Crossfade:
                 yield return WaitForEndOfFrame.Instance;
-                CaptureScreen();
+                task.picture = CaptureScreen();
                 break;
             case TransitionType.ThroughSharedBackground:
                 if (sharedBackgroundImage == null) { LogMissing(nameof(sharedBackgroundImage)); break; }
@@ -267,13 +301,13 @@ public sealed class NavigationController : Component
     /// <summary>Sets the arriving screen's first picture for the transition in progress.</summary>
     public void PrepareForTransitionIn()
     {
-        switch (_transitionType)
+        switch (_arrival.Type)
         {
             case TransitionType.Crossfade:
                 if (crossfadeImage == null) { LogMissing(nameof(crossfadeImage)); break; }
                 crossfadeImage.node.SetActive(true);
                 crossfadeImage.Color = new Color(1, 1, 1, 1);
-                crossfadeImage.Sprite = _screenshotTexture;
+                crossfadeImage.Sprite = _arrival.Picture;
                 break;
             case TransitionType.ThroughSharedBackground:
                 if (sharedBackgroundImage == null) { LogMissing(nameof(sharedBackgroundImage)); break; }
@@ -293,8 +327,8 @@ public sealed class NavigationController : Component
     private IEnumerator TransitionIn(int delayInFrames)
     {
         for (int i = 0; i < delayInFrames; i++) yield return null;
-        float duration = _transitionDuration;
-        switch (_transitionType)
+        float duration = _arrival.Duration;
+        switch (_arrival.Type)
         {
             case TransitionType.Crossfade:
                 if (crossfadeImage != null)
@@ -319,7 +353,8 @@ public sealed class NavigationController : Component
                 break;
             }
         }
-        _transitionType = TransitionType.None;
+        _arrival = ScreenTransition.None;
+        State.transitionType = TransitionType.None;
     }
 
     /// <summary>
@@ -327,11 +362,11 @@ public sealed class NavigationController : Component
     /// to the current screen size before every capture. The pixels come from <see cref="ScreenCapture.Hook"/>,
     /// which the window fills in; without one (headless) the picture keeps its size and stays blank.
     /// </summary>
-    private void CaptureScreen()
+    private Sprite CaptureScreen()
     {
         var screen = Runtime?.Screen;
         int w = screen?.width ?? 1, h = screen?.height ?? 1;
-        var tex = _screenshotTexture ??= new Sprite("NavigationController.Screenshot", w, h);
+        var tex = State.screenshotTexture ??= new Sprite("NavigationController.Screenshot", w, h);
         if (tex.PixelWidth != w || tex.PixelHeight != h)
         {
             tex.PixelWidth = w;
@@ -340,6 +375,7 @@ public sealed class NavigationController : Component
         }
         ScreenCapture.Hook?.Invoke(tex);
         tex.Version++;
+        return tex;
     }
 
     private void LogMissing(string field) =>

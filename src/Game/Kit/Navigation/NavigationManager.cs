@@ -8,7 +8,8 @@ public delegate void PopSceneDelegate(SceneInfo fromScene, SceneInfo toScene);
 /// <summary>
 /// The screen history of the current runtime: which screens were opened, oldest first, each with its level.
 /// It loads and unloads the screens, hands each its parameter through its entry, calls the opener
-/// back when a screen closes, and raises an event on every push and pop. The history is never
+/// back when a screen closes, raises an event on every push and pop, and calls the lifecycle of the screens
+/// concerned on their own controllers (covered, revealed, closed). The history is never
 /// cleared: opening a screen alone keeps the older entries, so going back reloads them.
 /// </summary>
 public static class NavigationManager
@@ -134,27 +135,31 @@ public static class NavigationManager
         if (raise > 0)
             for (int i = index; i < _history.Count; i++)
                 if (_history[i].level > below) _history[i].level -= raise;
+        scene.Controller?.HistoryExited(LastScene);
         scene.onClose?.Invoke(sceneResult);
         _loader.Unload(scene);
     }
 
     public static void PushScene(string sceneName, int nextLevel = 0, object? inputData = null, Action<object?>? onClose = null) =>
-        _PushScene(false, sceneName, nextLevel, inputData, onClose);
+        Push(false, sceneName, nextLevel, inputData, onClose, ScreenTransition.None);
 
     public static UnitOperation PushSceneAsync(string sceneName, int nextLevel = 0, object? inputData = null, Action<object?>? onClose = null) =>
-        _PushScene(true, sceneName, nextLevel, inputData, onClose)!;
+        Push(true, sceneName, nextLevel, inputData, onClose, ScreenTransition.None)!;
 
     public static void PopScene(SceneInfo? toScene = null, int toLevel = -1, object? sceneResult = null) =>
-        _PopScene(false, toScene, toLevel, sceneResult);
+        Pop(false, toScene, toLevel, sceneResult, ScreenTransition.None);
 
     public static UnitOperation? PopSceneAsync(SceneInfo? toScene = null, int toLevel = -1, object? sceneResult = null) =>
-        _PopScene(true, toScene, toLevel, sceneResult);
+        Pop(true, toScene, toLevel, sceneResult, ScreenTransition.None);
 
-    private static UnitOperation? _PushScene(bool async, string sceneName, int nextLevel, object? inputData, Action<object?>? onClose)
+    /// <summary>A push whose arriving screen plays <paramref name="arrival"/> on its way in.</summary>
+    internal static UnitOperation? Push(bool async, string sceneName, int nextLevel, object? inputData, Action<object?>? onClose, ScreenTransition arrival)
     {
         var fromScene = LastScene;
         var toScene = InsertIntoHistory(_history.Count, sceneName, nextLevel, inputData, onClose);
+        toScene.Arrival = arrival;
         State.pushed?.Invoke(fromScene, toScene);
+        fromScene?.Controller?.HistorySuspended(toScene);
 
         bool additive;
         if (fromScene == null) additive = false;
@@ -172,7 +177,8 @@ public static class NavigationManager
         return _loader.Load(toScene, additive, async);
     }
 
-    private static UnitOperation? _PopScene(bool async, SceneInfo? toScene, int toLevel, object? sceneResult)
+    /// <summary>A pop whose revealed (or reloaded) screen plays <paramref name="arrival"/> on its way in.</summary>
+    internal static UnitOperation? Pop(bool async, SceneInfo? toScene, int toLevel, object? sceneResult, ScreenTransition arrival)
     {
         var fromScene = LastScene;
         if (fromScene == null) return null;
@@ -201,9 +207,14 @@ public static class NavigationManager
         if (target < 0) return null;
         var to = _history[target];
 
+        var closed = _history.GetRange(target + 1, _history.Count - target - 1);
         _history.RemoveRange(target + 1, _history.Count - target - 1);
+        to.Arrival = arrival;
 
         State.popped?.Invoke(fromScene, to);
+        // The revealed screen, when it is still loaded, comes back; the closed ones leave, the top one first.
+        to.Controller?.HistoryResumed(fromScene, to);
+        for (int i = closed.Count - 1; i >= 0; i--) closed[i].Controller?.HistoryExited(to);
         fromScene.onClose?.Invoke(sceneResult);
 
         UnitOperation? last = null;

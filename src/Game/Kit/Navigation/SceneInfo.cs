@@ -26,5 +26,12 @@ public sealed class SceneInfo
         userInfo = new Dictionary<string, object?>();
     }
 
+    /// <summary>The controller of the screen showing this entry, while it is loaded; the history's lifecycle
+    /// calls go to it.</summary>
+    internal NavigationController? Controller { get; set; }
+
+    /// <summary>The transition the navigation that brought this entry up plays on its way in.</summary>
+    internal ScreenTransition Arrival { get; set; } = ScreenTransition.None;
+
     public override string ToString() => name + " [" + level + "]";
 }

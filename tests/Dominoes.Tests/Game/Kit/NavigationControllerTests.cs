@@ -318,4 +318,42 @@ public class NavigationControllerTests : IDisposable
         Assert.Equal(0, modal.animatedCanvasGroup.Alpha);
         Assert.Equal(new[] { "will show", "did show", "will hide", "did hide" }, modal.calls);
     }
+
+    // The history calls each screen's own controller: a screen opened over another enters, the one below is
+    // covered; closing it makes it leave and brings the still-loaded one back with its transition-in.
+    [Fact]
+    public void The_history_calls_each_screens_own_controller_through_its_life()
+    {
+        void Journal(Unit unit)
+        {
+            Build(unit);
+            var nav = unit.Root.GetComponent<NavigationController>()!;
+            string me = unit.Name;
+            nav.Entering += below => _journal.Add(me + " enters over " + (below?.name ?? "nothing"));
+            nav.Suspending += over => _journal.Add(me + " covered by " + over.name);
+            nav.Resuming += closed => _journal.Add(me + " back after " + closed.name);
+            nav.Exiting += top => _journal.Add(me + " leaves for " + (top?.name ?? "nothing"));
+        }
+        _d.Register("Base", Journal);
+        _d.Register("Over", Journal);
+        _d.Register("Top", Journal);
+        _d.Runtime.Units.Load("Base");
+        _d.Step(2);
+        Nav("Base").NavigateForward("Over", TransitionType.ThroughSharedBackground, 0.2f, nextLevel: true);
+        _d.Advance(0.5f);
+        Nav("Over").NavigateForward("Top", nextLevel: true);
+        _d.Step(3);
+        Assert.Equal(new[] { "Base enters over nothing", "Base covered by Over", "Over enters over Base", "Over covered by Top", "Top enters over Over" }, _journal);
+
+        _journal.Clear();
+        Nav("Top").NavigateBack(TransitionType.ThroughSharedBackground, 0.2f, toLevel: 0);
+        for (int i = 0; i < 60 && _journal.Count == 0; i++) _d.Step();
+        // Only the revealed screen comes back, and it plays the pop's transition: its cover is up at once.
+        Assert.Equal(new[] { "Base back after Top", "Top leaves for Base", "Over leaves for Base" }, _journal);
+        Assert.True(CoverOf("Base", "SharedBackground").node.ActiveSelf);
+        Assert.Equal(TransitionType.ThroughSharedBackground, NavigationController.CurrentTransitionType);
+        _d.Advance(0.5f);
+        Assert.False(CoverOf("Base", "SharedBackground").node.ActiveSelf);
+        Assert.Equal(TransitionType.None, NavigationController.CurrentTransitionType);
+    }
 }
