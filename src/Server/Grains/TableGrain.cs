@@ -64,6 +64,7 @@ public sealed class TableGrain(
     private long _turnEndsAtMs;
     private readonly HashSet<string> _away = new();
     private readonly Dictionary<int, long> _lastChatMs = new();
+    private readonly Dictionary<int, Cluster.INodeObserver> _via = new();
 
     private TableState S => state.State;
     private string Code => this.GetPrimaryKeyString();
@@ -170,10 +171,11 @@ public sealed class TableGrain(
         ScheduleTurn();
     }
 
-    public async Task<Reply> Play(string playerId, PlayRequest request)
+    public async Task<Reply> Play(string playerId, PlayRequest request, Cluster.INodeObserver? via = null)
     {
         int seat = SeatOf(playerId);
         if (seat < 0) return new Reply(Errors.NOT_SEATED);
+        Via(seat, via);
         if (S.Phase == TablePhase.Waiting) return new Reply(Errors.NOT_STARTED);
         if (S.Phase == TablePhase.Over || _round == null) return new Reply(Errors.ROUND_OVER);
         var s = S.Seats[seat];
@@ -204,8 +206,10 @@ public sealed class TableGrain(
         var check = round.Play(seat, tile, isTop);
         if (check != PlayCheck.Ok) throw new InvalidOperationException("a checked play was refused: " + check);
         S.Moves.Add(new MoveState { Seat = seat, Tile = tile, IsTop = isTop, ByServer = byServer });
-        if (round.IsOver) await Finish(round);
-        await state.WriteStateAsync();
+        // The last play: the table's own write goes with the record's, the players' and the registry's instead of after
+        // them (the state it writes is already the finished one: Finish sets it before its first wait).
+        if (round.IsOver) await Task.WhenAll(Finish(round), state.WriteStateAsync());
+        else await state.WriteStateAsync();
         ScheduleTurn();
         await Broadcast();
     }
@@ -300,15 +304,16 @@ public sealed class TableGrain(
         if (_lastChatMs.TryGetValue(seat, out var last) && now - last < 1000 / Protocol.CHAT_PER_SECOND) return new Reply(Errors.CHAT_TOO_FAST);
         _lastChatMs[seat] = now;
         var line = new ChatLine(Code, seat, request.Kind, request.Index);
-        foreach (var s in S.Seats)
-            if (s.PlayerId != null) await push.ToPlayer(s.PlayerId, Protocol.ON_CHAT, line);
+        for (int i = 0; i < S.Seats.Count; i++)
+            if (S.Seats[i].PlayerId is { } pid) await push.ToPlayer(pid, Protocol.ON_CHAT, line, _via.GetValueOrDefault(i));
         return Reply.Ok;
     }
 
-    public async Task<TableView?> Back(string playerId)
+    public async Task<TableView?> Back(string playerId, Cluster.INodeObserver? via = null)
     {
         int seat = SeatOf(playerId);
         if (seat < 0) return null;
+        Via(seat, via);
         var s = S.Seats[seat];
         _away.Remove(playerId);
         if (s.AutoPlay || s.Missed > 0)
@@ -323,9 +328,11 @@ public sealed class TableGrain(
         return ViewFor(seat);
     }
 
-    public async Task SetAway(string playerId, bool away)
+    public async Task SetAway(string playerId, bool away, Cluster.INodeObserver? via = null)
     {
-        if (SeatOf(playerId) < 0) return;
+        int seat = SeatOf(playerId);
+        if (seat < 0) return;
+        if (!away) Via(seat, via);
         bool changed = away ? _away.Add(playerId) : _away.Remove(playerId);
         if (changed) await Broadcast();
     }
@@ -343,13 +350,19 @@ public sealed class TableGrain(
         return -1;
     }
 
+    /// <summary>The node a seat's player last called from: the table's messages for them go to that node alone.</summary>
+    private void Via(int seat, Cluster.INodeObserver? via)
+    {
+        if (via != null) _via[seat] = via;
+    }
+
     private async Task Broadcast()
     {
         var sends = new List<Task>(S.Seats.Count);
         for (int i = 0; i < S.Seats.Count; i++)
         {
             var pid = S.Seats[i].PlayerId;
-            if (pid != null) sends.Add(push.ToPlayer(pid, Protocol.ON_TABLE, ViewFor(i)));
+            if (pid != null) sends.Add(push.ToPlayer(pid, Protocol.ON_TABLE, ViewFor(i), _via.GetValueOrDefault(i)));
         }
         await Task.WhenAll(sends);
     }
