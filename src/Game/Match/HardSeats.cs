@@ -28,10 +28,9 @@ public sealed class HardSeats : IComputerMoveSource
     private int _boneyardAtTurnStart;
     private int _drawsRecorded;
     private bool _playedThisTurn;
+    private readonly GameVariant _variant;
 
     /// <param name="hard">Per seat of <paramref name="seats"/>: true for a Hard computer seat.</param>
-private readonly GameVariant _variant;
-
     /// <param name="forHints">The human's seat may be given a view too (the hint sees the round as the human does).</param>
     public HardSeats(List<PlayerView> seats, BoardRocksController? board, IReadOnlyList<bool> hard, int seed, bool openingByRule, bool forHints = false, GameVariant variant = GameVariant.Draw)
     {
