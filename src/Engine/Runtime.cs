@@ -69,6 +69,10 @@ public sealed class Runtime
 
     public long FrameCount => Clock.FrameCount;
 
+    /// <summary>Makes this runtime current until the scope ends, unless it already is (then nothing is set,
+    /// and nothing allocated).</summary>
+    internal CurrentRuntimeScope EnterIfNeeded() => ReferenceEquals(Current, this) ? default : MakeCurrent();
+
     internal static int NewLocalSlot() => Interlocked.Increment(ref _localSlots) - 1;
 
     internal T? GetLocal<T>(int slot)
@@ -94,6 +98,9 @@ public sealed class Runtime
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> of real time.</summary>
     public void Step(float deltaSeconds)
     {
+        // The frame's code (updates, routines, animation callbacks, the screens it loads) runs with this
+        // runtime current, so what it reaches through Runtime.Current is its own. In the game it already is.
+        using var current = EnterIfNeeded();
         Units.ProcessPending();
         Clock.Advance(deltaSeconds);
 

@@ -92,7 +92,8 @@ public sealed class UnitManager
         Runtime?.FitUnit(unit);
         _loaded.Add(unit);
         unit.IsLoaded = true;
-        builder(unit);
+        // The builder's code belongs to the unit's runtime.
+        using (Runtime?.EnterIfNeeded() ?? default) builder(unit);
         UnitLoaded?.Invoke(unit);
         return unit;
     }

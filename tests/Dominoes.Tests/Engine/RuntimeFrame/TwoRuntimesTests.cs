@@ -17,6 +17,19 @@ public class TwoRuntimesTests
         public void Begin(float seconds) => Scheduler!.Invoke(this, "Call", seconds, () => calls++);
     }
 
+    /// <summary>Game code that reaches the ambient runtime: during its own runtime's frame that is its own.</summary>
+    private sealed class Ambient : Component, IUpdatable
+    {
+        public Runtime? seen;
+        public Sequence? made;
+
+        public void Update()
+        {
+            seen = Runtime.Current;
+            made ??= Tweens.Sequence().AppendInterval(10f);
+        }
+    }
+
     private sealed class World
     {
         public readonly Runtime Runtime = new();
@@ -24,6 +37,8 @@ public class TwoRuntimesTests
         public Node Mover = null!;
         public Node Doomed = null!;
         public Waiter Waiter = null!;
+        public Ambient Ambient = null!;
+        public Runtime? BuiltWith;
 
         public World(int width, int height)
         {
@@ -35,6 +50,8 @@ public class TwoRuntimesTests
                 Doomed = new Node("Doomed");
                 Doomed.SetParent(u.Root, false);
                 Waiter = Mover.AddComponent<Waiter>();
+                Ambient = Mover.AddComponent<Ambient>();
+                BuiltWith = Runtime.Current;
             });
             Unit = Runtime.Units.Load("Screen");
         }
@@ -54,6 +71,8 @@ public class TwoRuntimesTests
         if (!otherIsCurrent) Runtime.Current = null;
 
         Assert.Same(tall.Runtime, tall.Unit.Runtime);
+        Assert.Same(tall.Runtime, tall.BuiltWith);
+        Assert.Same(wide.Runtime, wide.BuiltWith);
         Assert.Equal(Fitted(720, 1280), tall.Unit.Root.SizeDelta);
         Assert.Equal(Fitted(1000, 500), wide.Unit.Root.SizeDelta);
 
@@ -87,6 +106,12 @@ public class TwoRuntimesTests
         Assert.Equal(0, wide.Waiter.calls);
         Assert.Equal(50f, tall.Mover.LocalPosition.X, 0.01f);
         Assert.Equal(Vector3.Zero, wide.Mover.LocalPosition);
+        // Code run in a frame sees that frame's runtime, and what it makes through it stays there.
+        Assert.Same(tall.Runtime, tall.Ambient.seen);
+        Assert.Same(wide.Runtime, wide.Ambient.seen);
+        Assert.Equal(2, tall.Runtime.Tweens.ActiveCount);
+        Assert.Equal(1, wide.Runtime.Tweens.ActiveCount);
+        Assert.Same(otherIsCurrent ? wide.Runtime : null, Runtime.Current);
 
         tall.Runtime.Advance(0.6f);
         Assert.Equal(100f, tall.Mover.LocalPosition.X);
