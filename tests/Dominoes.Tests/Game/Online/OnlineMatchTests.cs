@@ -473,4 +473,45 @@ public sealed class OnlineMatchTests : IDisposable
         _d.Step(2);
         Assert.False(away.node.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(2, 1, 81)]
+    [InlineData(4, 2, 82)]
+    public void A_table_come_back_to_in_the_middle_of_its_round_is_laid_out_as_it_stands_and_played_on(int seats, int ours, int seed)
+    {
+        // The round has gone on without this screen (the game was closed): several plays, draws and passes made.
+        var referee = new Referee(seats, ours, seed);
+        int plays = 0;
+        while (!referee.Round.IsOver && plays < 6)
+        {
+            if (referee.Round.Current == ours)
+            {
+                var m = referee.Round.FixedMove();
+                referee.Round.Play(ours, m.Tile, m.IsTop);
+                plays++;
+                continue;
+            }
+            referee.PlayOthers(_ => { });
+            plays++;
+        }
+        Assert.False(referee.Round.IsOver, "the seed ends the round too soon for this test");
+        var (screen, online) = Open(1280, 720, referee.View(), false);
+        online.sendPlay = (tile, top) =>
+        {
+            if (referee.Round.Play(ours, tile, top) != PlayCheck.Ok) return Task.FromResult(new Reply("refused"));
+            OnlineSession.Instance.Receive(referee.View());
+            return Task.FromResult(Reply.Ok);
+        };
+        Settle(online, 6);
+        var session = OnlineSession.Instance;
+        AssertShows(online, session.table!);
+        // And it plays on from there.
+        referee.PlayOthers(session.Receive);
+        Settle(online, 3);
+        if (referee.Round.IsOver) return;
+        AssertShows(online, session.table!);
+        screen.match.OnRockPressed(PlayableRock(online, session.table!));
+        Settle(online, 2);
+        AssertShows(online, session.table!);
+    }
 }
