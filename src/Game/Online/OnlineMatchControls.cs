@@ -2,6 +2,7 @@ using System.Numerics;
 using Dominoes.Engine;
 using Dominoes.Game.Look;
 using Dominoes.Game.Match;
+using Dominoes.Game.Series;
 using Dominoes.Online;
 using GameModule;
 using LumenHelpers;
@@ -137,7 +138,17 @@ public sealed class OnlineMatchControls : Component
     public void Show(bool reconnecting, bool autoPlayed)
     {
         var notice = noticeText.node.Parent!;
-        if (notice.ActiveSelf != reconnecting) notice.SetActive(reconnecting);
+        // A connection gone for good (its reconnect window ran out) says so, with the address; the pause screen leads out.
+        var session = OnlineSession.Instance;
+        bool lost = !reconnecting && session.status == OnlineSession.Status.Offline && !online.ended;
+        string text = lost
+            ? (GameSetting.Instance.IsArabic
+                ? Widgets.Display(string.Format(System.Globalization.CultureInfo.InvariantCulture, AppConfig.ONLINE_OFFLINE_AR, session.address))
+                : string.Format(System.Globalization.CultureInfo.InvariantCulture, AppConfig.ONLINE_OFFLINE_EN, session.address))
+            : Widgets.Tr(AppConfig.ONLINE_RECONNECTING_EN, AppConfig.ONLINE_RECONNECTING_AR);
+        if (noticeText.Content != text) noticeText.Content = text;
+        bool shown = reconnecting || lost;
+        if (notice.ActiveSelf != shown) notice.SetActive(shown);
         if (takeSeatButton.node.ActiveSelf != autoPlayed) takeSeatButton.node.SetActive(autoPlayed);
     }
 }

@@ -514,4 +514,36 @@ public sealed class OnlineMatchTests : IDisposable
         Settle(online, 2);
         AssertShows(online, session.table!);
     }
+
+    [Fact]
+    public void A_connection_lost_for_good_says_that_no_server_answers_at_the_address()
+    {
+        var referee = new Referee(2, 0, 91);
+        var (screen, online) = Open(1280, 720, referee.View(), false);
+        Settle(online, 6);
+        var notice = screen.onlineControls!.noticeText;
+        Assert.False(notice.node.Parent!.ActiveSelf);
+        // Nothing listens on this loopback port: the session finds no server there.
+        var before = OnlineSession.AddressSource;
+        try
+        {
+            OnlineSession.AddressSource = () => "http://127.0.0.1:9";
+            OnlineSession.Instance.Connect();
+            // The refusal comes on the connection's own thread, in real time.
+            var until = DateTime.UtcNow.AddSeconds(10);
+            while (OnlineSession.Instance.status != OnlineSession.Status.Offline && DateTime.UtcNow < until)
+            {
+                _d!.Step();
+                Thread.Sleep(20);
+            }
+            Assert.Equal(OnlineSession.Status.Offline, OnlineSession.Instance.status);
+            _d!.Step(2);
+        }
+        finally
+        {
+            OnlineSession.AddressSource = before;
+        }
+        Assert.True(notice.node.Parent!.ActiveSelf);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, Dominoes.Game.AppConfig.ONLINE_OFFLINE_EN, "http://127.0.0.1:9"), notice.Content);
+    }
 }
