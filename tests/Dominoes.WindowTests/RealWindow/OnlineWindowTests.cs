@@ -222,4 +222,63 @@ public sealed class OnlineWindowTests
             try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
+
+    /// <summary>
+    /// A four-seat quick match in one window (upright in Arabic, 1920x1080 in English): the server's computers
+    /// fill the empty seats, and the round is played on the four-seat match screen by taps to its end screen.
+    /// </summary>
+    [Theory]
+    [InlineData("ar_EG.UTF-8", "ar", 720, 1280)]
+    [InlineData("en_GB.UTF-8", "en", 1920, 1080)]
+    public void A_four_seat_quick_match_filled_by_the_servers_computers_is_played_to_its_end(string locale, string tag, int w, int h)
+    {
+        const string FOUR = "03 Game Module/FourPlayerLandscape 1";
+        string serverDll = Path.Combine(Tools.RepoRoot(), "src", "Server", "bin", Tools.Configuration, "net10.0", "Dominoes.Server.dll");
+        Assert.True(File.Exists(serverDll), "The game server is not built at " + serverDll);
+        string data = Directory.CreateTempSubdirectory("dominoes-online-server-").FullName;
+        string address = "http://127.0.0.1:" + FreePort();
+        var server = new RunningProgram("dotnet", new Dictionary<string, string>(), serverDll, "--urls", address, "--data", data,
+            "--silo-port", FreePort().ToString(), "--gateway-port", FreePort().ToString(), "--fill-seconds", "2");
+        try
+        {
+            using (var http = new HttpClient { Timeout = TimeSpan.FromSeconds(2) })
+                Assert.True(Tools.WaitFor(() =>
+                {
+                    try { return http.GetAsync(address + "/health").Result.IsSuccessStatusCode; }
+                    catch (Exception) { return false; }
+                }, TimeSpan.FromSeconds(60)), "The game server did not start.\n" + server.Output);
+            var env = new Dictionary<string, string> { ["DOMINOES_SERVER"] = address, ["LC_ALL"] = locale };
+            using var game = new GameWindow(_out, w, h, environment: env);
+            game.ResizeWindow(w, h, 800);
+            game.MoveWindow(0, 0);
+            game.ReachMainMenu();
+            game.ClickHandler("OnOnlineButtonClick");
+            game.WaitForTop(ONLINE);
+            game.ClickHandler("OnQuickMatchFourClick", ONLINE);
+            game.WaitForTop(FOUR, TimeSpan.FromSeconds(40));
+            int taps = 0, shots = 0;
+            string? end = null;
+            var deadline = DateTime.UtcNow.AddSeconds(180);
+            while (DateTime.UtcNow < deadline)
+            {
+                var (top, elements) = game.Read();
+                if (top != null && Array.IndexOf(EndScreens, top) >= 0) { end = top; break; }
+                var hand = elements.Where(e => e.IsTile && e.W <= e.H).OrderBy(e => e.X).ToList();
+                if (top != FOUR || hand.Count == 0) { Thread.Sleep(200); continue; }
+                if (shots++ == 1) game.Shot("online-four-" + tag);
+                game.Click(hand[taps++ % hand.Count], 500);
+            }
+            Assert.True(end != null, "The four-seat round did not reach its end screen; top is " + game.Top + ".\n" + game.Game.Output);
+            Assert.Matches("Online: round over \\([a-z]+\\), game [A-Z]{6}-", game.Game.Output);
+            Thread.Sleep(1500);
+            game.Shot("online-four-end-" + tag);
+            _out.WriteLine($"taps: {taps}, end screen {end}");
+        }
+        finally
+        {
+            _out.WriteLine(server.Output);
+            server.Dispose();
+            try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
 }
