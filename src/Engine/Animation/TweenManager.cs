@@ -114,13 +114,26 @@ public sealed class TweenManager
         core.Release();
         switch (core)
         {
-            case SequenceCore s: _freeSequences.Enqueue(s); break;
-            case TweenerCore<Vector3> v3: _freeVector3s.Enqueue(v3); break;
-            case TweenerCore<float> f: _freeFloats.Enqueue(f); break;
-            case TweenerCore<Vector2> v2: _freeVector2s.Enqueue(v2); break;
-            case TweenerCore<Color> c: _freeColors.Enqueue(c); break;
-            case WobbleCore w: _freeWobbles.Enqueue(w); break;
+            case SequenceCore s: Keep(_freeSequences, s); break;
+            case TweenerCore<Vector3> v3: Keep(_freeVector3s, v3); break;
+            case TweenerCore<float> f: Keep(_freeFloats, f); break;
+            case TweenerCore<Vector2> v2: Keep(_freeVector2s, v2); break;
+            case TweenerCore<Color> c: Keep(_freeColors, c); break;
+            case WobbleCore w: Keep(_freeWobbles, w); break;
         }
+    }
+
+    // A burst of thousands of tweens (a test, a screen gone wrong) leaves no pool that large behind: past
+    // this many a dead state is left to the collector.
+    internal const int MaxPooled = 2048;
+
+    /// <summary>Dead states waiting to serve again, of every kind.</summary>
+    internal int PooledCount => _freeSequences.Count + _freeFloats.Count + _freeVector2s.Count + _freeVector3s.Count
+                                + _freeColors.Count + _freeWobbles.Count;
+
+    private static void Keep<T>(Queue<T> free, T core)
+    {
+        if (free.Count < MaxPooled) free.Enqueue(core);
     }
 
     private T Register<T>(T tween, object? target = null) where T : TweenCore

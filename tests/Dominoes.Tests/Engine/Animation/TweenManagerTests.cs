@@ -252,4 +252,18 @@ public class TweenManagerTests : IDisposable
         Assert.False(toB.IsActive || toC.IsActive);
         Assert.Equal(0, _w.Manager.ActiveCount);
     }
+
+    [Fact]
+    public void ABurstOfTweensLeavesNoLargerPoolThanItsBoundBehind()
+    {
+        var node = new Node("n");
+        for (int i = 0; i < 3 * TweenManager.MaxPooled; i++) node.LocalMoveXTo(i, 0.1f);
+        _w.Frames(3);
+        Assert.Equal(0, _w.Manager.ActiveCount);
+        Assert.Equal(TweenManager.MaxPooled, _w.Manager.PooledCount);
+        // The pooled states still serve: a new tween plays as before.
+        node.LocalMoveXTo(-1, 0.1f);
+        _w.Frames(2);
+        Assert.Equal(-1f, node.LocalPosition.X);
+    }
 }
