@@ -3,7 +3,7 @@ using Dominoes.Engine;
 namespace LumenHelpers;
 
 /// <summary>
-/// Base of the long-lived managers: one T for the whole process, reached as <c>T.Instance</c>.
+/// Base of the long-lived managers: one T for each runtime (the game has one), reached as <c>T.Instance</c>.
 /// The instance is made from a stored template named after T when there is one, else on an empty
 /// object. A T that a screen brings along in its set-up becomes the instance when there is none yet
 /// and is destroyed, with its whole object, when there is.

@@ -12,3 +12,13 @@ public sealed class ProcessWideState
 {
     public const string Name = "Process-wide state";
 }
+
+/// <summary>
+/// Tests that count the bytes their own thread allocates run alone too: counted while other tests ran beside
+/// them, a frame was once seen with bytes that were not the measured code's (one run in eight).
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class AllocationCounts
+{
+    public const string Name = "Allocation counts";
+}

@@ -87,7 +87,7 @@ public sealed class NavigationController : Component
         Singletons.RegisterReset(ResetSharedState);
     }
 
-    /// <summary>Back to the start-of-process transition state; for tests.</summary>
+    /// <summary>Back to a fresh runtime's transition state; for tests.</summary>
     public static void ResetSharedState()
     {
         _shared.Value = null;
@@ -106,7 +106,7 @@ public sealed class NavigationController : Component
         NavigationManager.EnsureHostHook();
         if (NavigationManager.HistoryCount == 0)
         {
-            // Only the first screen of the process enters itself, under its unit's name.
+            // Only the first screen of the runtime enters itself, under its unit's name.
             var entry = NavigationManager.InsertIntoHistory(0, unit.Name, 0, null, null);
             NavigationManager.DefaultLoader.Bind(entry, unit);
         }

@@ -1,4 +1,5 @@
 using Dominoes.Engine;
+
 namespace Dominoes.Game.Series.Tally;
 
 /// <summary>

@@ -4,6 +4,7 @@ using Xunit;
 
 namespace Dominoes.Tests.Engine.Animation;
 
+[Collection(AllocationCounts.Name)]
 public class TweenManagerTests : IDisposable
 {
     private readonly TweenWorld _w = new();

@@ -5,6 +5,7 @@ using Xunit;
 
 namespace Dominoes.Tests.Engine.RuntimeFrame;
 
+[Collection(AllocationCounts.Name)]
 public class RuntimeFrameTests
 {
     private readonly Runtime _rt = new Runtime().Entered();

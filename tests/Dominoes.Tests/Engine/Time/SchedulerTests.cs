@@ -4,6 +4,7 @@ using Xunit;
 
 namespace Dominoes.Tests.Engine.Time;
 
+[Collection(AllocationCounts.Name)]
 public class SchedulerTests
 {
     private readonly GameClock _clock = new();

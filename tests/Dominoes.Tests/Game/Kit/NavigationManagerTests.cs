@@ -26,6 +26,8 @@ internal sealed class RecordingLoader : IScreenLoader
 public class NavigationManagerTests : IDisposable
 {
     private readonly List<string> _journal = new();
+    // The history lives on the runtime: each test has its own.
+    private readonly Runtime _rt = new Runtime().Entered();
 
     public NavigationManagerTests()
     {

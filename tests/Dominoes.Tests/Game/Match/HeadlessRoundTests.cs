@@ -104,7 +104,11 @@ public class HeadlessRoundTests
         Assert.True(round.IsOver);
         round.End();
     }
+}
 
+[Collection(AllocationCounts.Name)]
+public class HeadlessRoundAllocationTests
+{
     [Fact]
     public void Frames_in_which_the_round_waits_for_the_human_allocate_nothing()
     {

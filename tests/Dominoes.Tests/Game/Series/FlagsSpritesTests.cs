@@ -54,6 +54,7 @@ public class FlagsSpritesTests
     [Fact]
     public void Random_flags_can_be_any_entry_including_the_last()
     {
+        using var current = new Runtime().MakeCurrent();
         var saved = RandomSource.Shared;
         try
         {

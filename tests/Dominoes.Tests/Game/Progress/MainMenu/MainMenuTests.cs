@@ -294,20 +294,6 @@ public class MainMenuTests : IDisposable
         Assert.Equal(y, cloud.AnchoredPosition.Y);
     }
 
-    [Fact]
-    public void The_menu_standing_open_allocates_nothing_while_its_clouds_drift_and_start_over()
-    {
-        _w.Returning().OpenMenu();
-        var intro = _w.Controller<SplashAnimatorController>(ScreenIds.MainMenu);
-        var cloud = intro.parentt.GetChild(0);
-        _w.D.Advance(20f);
-        float x = cloud.AnchoredPosition.X;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        // A minute and a half: every cloud crosses the sky and starts over at least five times.
-        for (int i = 0; i < 90 * 60; i++) _w.Runtime.Step(1f / 60);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.NotEqual(x, cloud.AnchoredPosition.X);
-    }
 
     [Fact]
     public void The_attention_pulse_keeps_beating()
@@ -494,5 +480,28 @@ public class MainMenuTests : IDisposable
         _w.D.Click("SettingsButton");
         _w.D.Step(3);
         Assert.Equal(ScreenIds.Settings, _w.D.TopScreen);
+    }
+}
+
+[Collection(AllocationCounts.Name)]
+public class MainMenuAllocationTests : IDisposable
+{
+    private readonly MenuWorld _w = new();
+
+    public void Dispose() => _w.Dispose();
+
+    [Fact]
+    public void The_menu_standing_open_allocates_nothing_while_its_clouds_drift_and_start_over()
+    {
+        _w.Returning().OpenMenu();
+        var intro = _w.Controller<SplashAnimatorController>(ScreenIds.MainMenu);
+        var cloud = intro.parentt.GetChild(0);
+        _w.D.Advance(20f);
+        float x = cloud.AnchoredPosition.X;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        // A minute and a half: every cloud crosses the sky and starts over at least five times.
+        for (int i = 0; i < 90 * 60; i++) _w.Runtime.Step(1f / 60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.NotEqual(x, cloud.AnchoredPosition.X);
     }
 }
