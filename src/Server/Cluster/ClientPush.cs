@@ -51,18 +51,12 @@ public sealed class ClientPush(IHubContext<GameHub> hub, ILogger<ClientPush> log
 
     public void SetOthers(INodeObserver[] others) => _others = others;
 
-    /// <summary>This node's own inbox in a cluster (null on a single node): a table told it sends to this node alone.</summary>
-    public INodeObserver? Inbox { get; set; }
-
     /// <summary>The other live nodes this one sends to.</summary>
     public int OtherNodes => _others.Length;
 
-    /// <param name="at">The node the player last called from, when the caller knows it: only that node is sent to.</param>
-    public async Task ToPlayer(string playerId, string method, object arg, INodeObserver? at = null)
+    public async Task ToPlayer(string playerId, string method, object arg)
     {
-        var to = _others;
-        if (at != null && Inbox != null) to = at.Equals(Inbox) ? Array.Empty<INodeObserver>() : new[] { at };
-        foreach (var other in to)
+        foreach (var other in _others)
         {
             try
             {
@@ -101,7 +95,6 @@ public sealed class NodeLink(IGrainFactory grains, ClientPush push, ILogger<Node
     protected override async Task ExecuteAsync(CancellationToken stoppingToken)
     {
         var inbox = grains.CreateObjectReference<INodeObserver>(push);
-        push.Inbox = inbox;
         var lastWake = DateTime.MinValue;
         try
         {

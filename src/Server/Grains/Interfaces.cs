@@ -29,11 +29,11 @@ public interface ITableGrain : IGrainWithStringKey
     /// <summary>A table with its seats and its game; it starts once every seat is taken. Seats without a player are the computer's.</summary>
     Task<bool> Create(int seatCount, bool friends, Sitter[] sitters, int variant);
     Task<Reply> Join(Sitter sitter);
-    Task<Reply> Play(string playerId, PlayRequest request, Cluster.INodeObserver? via = null);
+    Task<Reply> Play(string playerId, PlayRequest request);
     Task<Reply> Chat(string playerId, ChatRequest request);
     /// <summary>The player is back (a call, a reconnect): the computer stops playing for them.</summary>
-    Task<TableView?> Back(string playerId, Cluster.INodeObserver? via = null);
-    Task SetAway(string playerId, bool away, Cluster.INodeObserver? via = null);
+    Task<TableView?> Back(string playerId);
+    Task SetAway(string playerId, bool away);
     /// <summary>Brings a stored table back to life after a restart (its turn timer runs again).</summary>
     Task Wake();
 }

@@ -64,7 +64,6 @@ public sealed class TableGrain(
     private long _turnEndsAtMs;
     private readonly HashSet<string> _away = new();
     private readonly Dictionary<int, long> _lastChatMs = new();
-    private readonly Dictionary<int, Cluster.INodeObserver> _via = new();
 
     private TableState S => state.State;
     private string Code => this.GetPrimaryKeyString();
@@ -171,11 +170,10 @@ public sealed class TableGrain(
         ScheduleTurn();
     }
 
-    public async Task<Reply> Play(string playerId, PlayRequest request, Cluster.INodeObserver? via = null)
+    public async Task<Reply> Play(string playerId, PlayRequest request)
     {
         int seat = SeatOf(playerId);
         if (seat < 0) return new Reply(Errors.NOT_SEATED);
-        Via(seat, via);
         if (S.Phase == TablePhase.Waiting) return new Reply(Errors.NOT_STARTED);
         if (S.Phase == TablePhase.Over || _round == null) return new Reply(Errors.ROUND_OVER);
         var s = S.Seats[seat];
@@ -304,16 +302,15 @@ public sealed class TableGrain(
         if (_lastChatMs.TryGetValue(seat, out var last) && now - last < 1000 / Protocol.CHAT_PER_SECOND) return new Reply(Errors.CHAT_TOO_FAST);
         _lastChatMs[seat] = now;
         var line = new ChatLine(Code, seat, request.Kind, request.Index);
-        for (int i = 0; i < S.Seats.Count; i++)
-            if (S.Seats[i].PlayerId is { } pid) await push.ToPlayer(pid, Protocol.ON_CHAT, line, _via.GetValueOrDefault(i));
+        foreach (var s in S.Seats)
+            if (s.PlayerId != null) await push.ToPlayer(s.PlayerId, Protocol.ON_CHAT, line);
         return Reply.Ok;
     }
 
-    public async Task<TableView?> Back(string playerId, Cluster.INodeObserver? via = null)
+    public async Task<TableView?> Back(string playerId)
     {
         int seat = SeatOf(playerId);
         if (seat < 0) return null;
-        Via(seat, via);
         var s = S.Seats[seat];
         _away.Remove(playerId);
         if (s.AutoPlay || s.Missed > 0)
@@ -328,11 +325,9 @@ public sealed class TableGrain(
         return ViewFor(seat);
     }
 
-    public async Task SetAway(string playerId, bool away, Cluster.INodeObserver? via = null)
+    public async Task SetAway(string playerId, bool away)
     {
-        int seat = SeatOf(playerId);
-        if (seat < 0) return;
-        if (!away) Via(seat, via);
+        if (SeatOf(playerId) < 0) return;
         bool changed = away ? _away.Add(playerId) : _away.Remove(playerId);
         if (changed) await Broadcast();
     }
@@ -350,19 +345,13 @@ public sealed class TableGrain(
         return -1;
     }
 
-    /// <summary>The node a seat's player last called from: the table's messages for them go to that node alone.</summary>
-    private void Via(int seat, Cluster.INodeObserver? via)
-    {
-        if (via != null) _via[seat] = via;
-    }
-
     private async Task Broadcast()
     {
         var sends = new List<Task>(S.Seats.Count);
         for (int i = 0; i < S.Seats.Count; i++)
         {
             var pid = S.Seats[i].PlayerId;
-            if (pid != null) sends.Add(push.ToPlayer(pid, Protocol.ON_TABLE, ViewFor(i), _via.GetValueOrDefault(i)));
+            if (pid != null) sends.Add(push.ToPlayer(pid, Protocol.ON_TABLE, ViewFor(i)));
         }
         await Task.WhenAll(sends);
     }

@@ -36,7 +36,7 @@ public sealed class GameHub(IGrainFactory grains, Cluster.ClientPush push, IHost
         {
             try
             {
-                await WhileNodeIsLost(async () => { await grains.GetGrain<ITableGrain>(me.CurrentTable).SetAway(me.Id, false, push.Inbox); return true; });
+                await WhileNodeIsLost(async () => { await grains.GetGrain<ITableGrain>(me.CurrentTable).SetAway(me.Id, false); return true; });
             }
             catch (Exception e) when (IsNodeLoss(e))
             {
@@ -136,7 +136,7 @@ public sealed class GameHub(IGrainFactory grains, Cluster.ClientPush push, IHost
     {
         if (request == null || !TableRegistryGrain.IsCode(request.TableId)) return new Reply(Errors.BAD_MESSAGE);
         if (request.Tile < 0 || request.Tile >= Rules.TileSet.COUNT) return new Reply(Errors.BAD_TILE);
-        return await WhileNodeIsLost(() => grains.GetGrain<ITableGrain>(request.TableId).Play(Me.Id, request, push.Inbox));
+        return await WhileNodeIsLost(() => grains.GetGrain<ITableGrain>(request.TableId).Play(Me.Id, request));
     }
 
     public async Task<Reply> Chat(ChatRequest request)
@@ -149,7 +149,7 @@ public sealed class GameHub(IGrainFactory grains, Cluster.ClientPush push, IHost
     public async Task<TableView?> Back(string tableId)
     {
         if (!TableRegistryGrain.IsCode(tableId)) return null;
-        return await WhileNodeIsLost(() => grains.GetGrain<ITableGrain>(tableId).Back(Me.Id, push.Inbox));
+        return await WhileNodeIsLost(() => grains.GetGrain<ITableGrain>(tableId).Back(Me.Id));
     }
 
     public async Task<LeaderboardView> Leaderboard()
