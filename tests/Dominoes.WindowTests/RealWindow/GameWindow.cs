@@ -302,6 +302,21 @@ internal sealed class GameWindow : IDisposable
         return null;
     }
 
+    /// <summary>An integer the game stored, or null while it has none.</summary>
+    public int? StoredInt(string key)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(PrefsPath));
+            if (doc.RootElement.TryGetProperty("ints", out var ints) && ints.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.Number)
+                return v.GetInt32();
+        }
+        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or FormatException)
+        {
+        }
+        return null;
+    }
+
     public string? StoredString(string key)
     {
         try

@@ -46,6 +46,39 @@ public class SetupAndLanguageWindowTests
         w.Close();
     }
 
+    [Theory]
+    [InlineData(1280, 720, "en")]
+    [InlineData(1280, 720, "ar")]
+    [InlineData(1920, 1080, "en")]
+    [InlineData(1920, 1080, "ar")]
+    [InlineData(720, 1280, "en")]
+    [InlineData(720, 1280, "ar")]
+    public void Each_game_button_on_the_set_up_is_pressed_and_its_game_stored(int width, int height, string language)
+    {
+        using var w = new GameWindow(_out, width, height,
+            environment: new Dictionary<string, string> { ["LC_ALL"] = language == "ar" ? "ar_EG.UTF-8" : "en_GB.UTF-8" });
+        // The window opens at its own size; the display is the size asked for.
+        w.ResizeWindow(width, height, 800);
+        w.MoveWindow(0, 0);
+        w.ReachMainMenu();
+        w.ClickHandler("OnPlayTwoPlayersClick", MENU, settleMs: 300);
+        w.WaitForTop(SETUP);
+        // Block first: a press stops the set-up's own start, then each game in turn, Draw last (back to the default).
+        foreach (var (handler, stored, name) in new[] { ("OnVariantBlockClick", 1, "Block"), ("OnVariantFivesClick", 2, "All Fives"), ("OnVariantDrawClick", 0, "Draw") })
+        {
+            var button = Steady(w, handler, SETUP);
+            Assert.True(button.X >= 0 && button.Y >= 0 && button.X + button.W <= width && button.Y + button.H <= height,
+                $"{handler} lies outside the {width}x{height} window at {button.X},{button.Y} {button.W}x{button.H}");
+            w.Click(button, 300);
+            Assert.True(Tools.WaitFor(() => w.StoredInt("variant") == stored, TimeSpan.FromSeconds(5)),
+                $"{name} was not stored: {w.StoredInt("variant")}\n{w.Game.Output}");
+            Assert.Contains("Set-up: game " + name, w.Game.Output);
+            Assert.Equal(SETUP, w.Top);
+            w.Shot($"setup-variant-{name.Replace(' ', '-').ToLowerInvariant()}-{width}x{height}-{language}");
+        }
+        w.Close();
+    }
+
     [Fact]
     public void Choosing_arabic_in_the_settings_shows_the_arabic_main_menu()
     {

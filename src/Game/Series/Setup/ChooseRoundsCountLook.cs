@@ -15,7 +15,7 @@ namespace Dominoes.Game.Series.Setup;
 /// </summary>
 internal static class ChooseRoundsCountLook
 {
-    public static readonly Vector2 PANEL_SIZE = new(1400, 1150);
+    public static readonly Vector2 PANEL_SIZE = new(1400, 1250);
     private static readonly Color TOGGLE_ON = Color.FromHex(0x3FA34D);
     private static readonly Color TOGGLE_OFF = Color.FromHex(0x8C8C8C);
     private static readonly Color TAB_ON = Color.FromHex(0xE8B33A);
@@ -37,16 +37,16 @@ internal static class ChooseRoundsCountLook
         var inner = Widgets.Rect(f.panel, "Background", new Vector2(PANEL_SIZE.X - 80, PANEL_SIZE.Y - 230), position: new Vector2(0, -70));
         c.background = Widgets.Image(inner, UiSprites.PANEL_INNER, Color.FromHex(0xEFE3C8));
 
-        var coins = f.Item("Coins", new Vector2(CoinsView.WIDTH, CoinsView.HEIGHT), new Vector2(0, 315));
+        var coins = f.Item("Coins", new Vector2(CoinsView.WIDTH, CoinsView.HEIGHT), new Vector2(0, 265));
         var view = CoinsView.Build(coins, Vector2.Zero);
         c.coinsText = view.coinsCountText;
 
         // How the computer seats play, beside the coins.
-        var difficulty = f.Item("Difficulty", new Vector2(1220, 90), new Vector2(0, 315));
+        var difficulty = f.Item("Difficulty", new Vector2(1220, 90), new Vector2(0, 265));
         Dominoes.Game.Match.DifficultyChoice.Build(difficulty, 40, 0, CoinsView.WIDTH + 30);
         // Which game (Draw, Block or All Fives) above them, moving with that row: one more item in the
-        // menu's show would change its timing.
-        c.variantChoice = VariantChoice.Build(Widgets.Rect(difficulty, "Variant", new Vector2(1220, 54), null, new Vector2(0, 76)), 34);
+        // menu's show would change its timing. The panel is taller by this row, so it sits clear of the title.
+        c.variantChoice = VariantChoice.Build(Widgets.Rect(difficulty, "Variant", new Vector2(1220, 84), null, new Vector2(0, 132)), 46);
 
         // Two, four, or two against two (offered while team games are on).
         bool teams = SavedDataManager.Instance.isTeams;
@@ -54,21 +54,21 @@ internal static class ChooseRoundsCountLook
         float width = teams ? TOGGLE_WIDTH_THREE : TOGGLE_WIDTH_TWO;
         c.twoPlayers = Toggle(f, "TwoPlayersButton", nameof(Controller.OnTwoPlayersButtonCLick), c.OnTwoPlayersButtonCLick,
             Widgets.Tr(AppConfig.SETUP_TWO_PLAYERS_EN, AppConfig.SETUP_TWO_PLAYERS_AR), UiSprites.ICON_PLAYERS_TWO,
-            new Vector2(teams ? -step : -step / 2, 150), width);
+            new Vector2(teams ? -step : -step / 2, 100), width);
         c.fourPlayers = Toggle(f, "FourPlayersButton", nameof(Controller.OnFourPlayersButtonClick), c.OnFourPlayersButtonClick,
             Widgets.Tr(AppConfig.SETUP_FOUR_PLAYERS_EN, AppConfig.SETUP_FOUR_PLAYERS_AR), UiSprites.ICON_PLAYERS_FOUR,
-            new Vector2(teams ? 0 : step / 2, 150), width);
+            new Vector2(teams ? 0 : step / 2, 100), width);
         if (teams)
             c.partners = Toggle(f, "PartnersButton", nameof(Controller.OnPartnersButtonClick), c.OnPartnersButtonClick,
-                Widgets.Tr(AppConfig.SETUP_PARTNERS_EN, AppConfig.SETUP_PARTNERS_AR), UiSprites.ICON_PLAYERS_TEAMS, new Vector2(step, 150), width);
+                Widgets.Tr(AppConfig.SETUP_PARTNERS_EN, AppConfig.SETUP_PARTNERS_AR), UiSprites.ICON_PLAYERS_TEAMS, new Vector2(step, 100), width);
 
         c.roundsTab = Tab(f, "RoundsTab", nameof(Controller.OnRoundsChangeButtonClick), c.OnRoundsChangeButtonClick,
-            Widgets.Tr(AppConfig.SETUP_ROUNDS_EN, AppConfig.SETUP_ROUNDS_AR), new Vector2(-205, -5));
+            Widgets.Tr(AppConfig.SETUP_ROUNDS_EN, AppConfig.SETUP_ROUNDS_AR), new Vector2(-205, -55));
         c.pointsTab = Tab(f, "PointsTab", nameof(Controller.OnPointsChangeButtonClick), c.OnPointsChangeButtonClick,
-            Widgets.Tr(AppConfig.SETUP_POINTS_EN, AppConfig.SETUP_POINTS_AR), new Vector2(205, -5));
+            Widgets.Tr(AppConfig.SETUP_POINTS_EN, AppConfig.SETUP_POINTS_AR), new Vector2(205, -55));
 
         // The game's speed, beside the tabs: lit at Fast.
-        SpeedToggle.Build(f.container, new Vector2(180, 90), new Vector2(505, -5), 40);
+        SpeedToggle.Build(f.container, new Vector2(180, 90), new Vector2(505, -55), 40);
         f.KeepBlockerOnTop();
 
         // Points first: a rounds panel shown over a points panel still shown covers it.
@@ -80,11 +80,11 @@ internal static class ChooseRoundsCountLook
         c.Points.SetActive(false);
 
         var cancel = Widgets.Button(root, "CancelButton", nameof(Controller.OnCancelButtonClick), c.OnCancelButtonClick,
-            Widgets.Tr(AppConfig.SETUP_CANCEL_EN, AppConfig.SETUP_CANCEL_AR), new Vector2(440, 140), new Vector2(-270, -450),
+            Widgets.Tr(AppConfig.SETUP_CANCEL_EN, AppConfig.SETUP_CANCEL_AR), new Vector2(440, 140), new Vector2(-270, -500),
             UiSprites.BUTTON_RED, Widgets.SECONDARY, 60, captionColor: Widgets.LIGHT_INK);
         f.menu.objectList.Add(cancel.node);
         c.startButton = Widgets.Button(root, "StartButton", nameof(Controller.OnStartButtonClick), c.OnStartButtonClick,
-            Widgets.Tr(AppConfig.SETUP_START_EN, AppConfig.SETUP_START_AR), new Vector2(440, 140), new Vector2(270, -450),
+            Widgets.Tr(AppConfig.SETUP_START_EN, AppConfig.SETUP_START_AR), new Vector2(440, 140), new Vector2(270, -500),
             UiSprites.BUTTON_GREEN, TOGGLE_ON, 60, captionColor: Widgets.LIGHT_INK);
         f.menu.objectList.Add(c.startButton.node);
 
@@ -131,7 +131,7 @@ internal static class ChooseRoundsCountLook
     private static Node RatePanel(DialogFrame f, string name, string sliderName, string handler, Action<float> onChange, string low, string high,
         out Slider slider, out Label cost, out Label win)
     {
-        var panel = f.Item(name, new Vector2(1180, 290), new Vector2(0, -215));
+        var panel = f.Item(name, new Vector2(1180, 290), new Vector2(0, -265));
         Widgets.Image(panel, UiSprites.PANEL_INNER, Color.FromHex(0xFBF4E2), raycastTarget: true);
         Widgets.TextBox(panel, "Low", low, new Vector2(140, 80), 60, Widgets.INK, new Vector2(-470, 55), bold: true);
         Widgets.TextBox(panel, "High", high, new Vector2(140, 80), 60, Widgets.INK, new Vector2(470, 55), bold: true);
