@@ -56,12 +56,17 @@ public sealed class OnlineMatch : Component, IUpdatable
     public static void PrepareSeries(TableView v)
     {
         var setting = GameSetting.Instance;
+        var series = RoundController.Instance;
+        if (!setting.internetGame || _offline == null)
+        {
+            var r = setting.Rate;
+            _offline = (new GameRate(r.rateValue, r.coinsEntry, r.coinsWin), series.finishedPointsNumber != -1, setting.Variant, setting.IsTwoPlayerGame);
+        }
         setting.internetGame = true;
         LastGameId = null;
         setting.IsTwoPlayerGame = v.SeatCount == 2;
         // The table's game, as the server plays it (a table joined by its code may play another than ours).
         setting.Variant = VariantRules.FromStored(v.Variant);
-        var series = RoundController.Instance;
         series.StartSeveralRoundsGame(OnlineSession.Rate);
         series.isPartnerGame = false;
         var app = App.Instance;
@@ -93,6 +98,27 @@ public sealed class OnlineMatch : Component, IUpdatable
         });
         series.networInitialList.Clear();
         for (int s = 0; s < v.SeatCount; s++) series.networInitialList.Add("seat" + s.ToString(CultureInfo.InvariantCulture));
+    }
+
+    // The offline game held before the online one: its rate and mode, game and seats.
+    private static (GameRate rate, bool points, GameVariant variant, bool twoPlayers)? _offline;
+
+    /// <summary>
+    /// After an online round (its end, or left from the pause screen): the game is offline again, with the rate,
+    /// mode, game and seats it held before, so that the menu's quick play is charged and played as before.
+    /// </summary>
+    public static void RestoreOfflineGame()
+    {
+        var setting = GameSetting.Instance;
+        setting.internetGame = false;
+        if (_offline is not { } o) return;
+        _offline = null;
+        setting.Rate = o.rate;
+        setting.Variant = o.variant;
+        setting.IsTwoPlayerGame = o.twoPlayers;
+        var series = RoundController.Instance;
+        series.finishRoundCount = o.points ? -1 : o.rate.rateValue;
+        series.finishedPointsNumber = o.points ? o.rate.rateValue : -1;
     }
 
     // A remote player gets the plain player's picture; the server's computer seats one of the roster's faces.
@@ -135,7 +161,7 @@ public sealed class OnlineMatch : Component, IUpdatable
     {
         if (_received != null) OnlineSession.Instance.TableReceived -= _received;
         // Left before its end (the pause screen's way out): the next game from the menu is an offline one.
-        if (!ended) GameSetting.Instance.internetGame = false;
+        if (!ended) RestoreOfflineGame();
     }
 
     private void Take(TableView v)

@@ -150,9 +150,8 @@ public static class EndScreenFlow
     /// <summary>Whether the round that ended was an online one; the setting goes back to offline play for whatever comes next.</summary>
     public static bool TakeOnline()
     {
-        var setting = GameSetting.Instance;
-        bool online = setting.internetGame;
-        setting.internetGame = false;
+        bool online = GameSetting.Instance.internetGame;
+        if (online) Dominoes.Game.Online.OnlineMatch.RestoreOfflineGame();
         return online;
     }
 

@@ -81,11 +81,12 @@ public sealed class OnlineMatchTests : IDisposable
         }
     }
 
-    private (MatchScreen screen, OnlineMatch online) Open(int w, int h, TableView first, bool arabic)
+    private (MatchScreen screen, OnlineMatch online) Open(int w, int h, TableView first, bool arabic, Action? offlineGame = null)
     {
         _d = new ScreenDriver(w, h);
         _d.Register(ScreenIds.MainMenu, u => u.Root.AddComponent<NavigationController>());
         _ = App.Instance;
+        offlineGame?.Invoke();
         GameSetting.Instance.CurrentLanguage = arabic ? GameSetting.Languages.Arabic : GameSetting.Languages.English;
         PrefsManager.CoinsCount = 100;
         OnlineSession.Instance.Receive(first);
@@ -212,6 +213,8 @@ public sealed class OnlineMatchTests : IDisposable
         // The end screen offers the server's record of the game.
         Assert.Contains(_d.Texts(_d.TopUnit), t => t.Contains("ABCDEF-0123456789", StringComparison.Ordinal));
         Assert.False(GameSetting.Instance.internetGame);
+        // The offline one-round game is held again, free as before (the online round charged the online fee).
+        Assert.Equal((1, 0, 2), (GameSetting.Instance.Rate.rateValue, GameSetting.Instance.Rate.coinsEntry, GameSetting.Instance.Rate.coinsWin));
     }
 
     private static RockView PlayableRock(OnlineMatch online, TableView v)
@@ -441,7 +444,14 @@ public sealed class OnlineMatchTests : IDisposable
     public void An_online_round_offers_no_restart_on_the_pause_screen_and_left_from_there_the_next_game_is_offline()
     {
         var referee = new Referee(2, 0, 61);
-        var (screen, online) = Open(1280, 720, referee.View(), false);
+        // The offline game held before: a four-seat Block game to 150 points.
+        var (screen, online) = Open(1280, 720, referee.View(), false, () =>
+        {
+            GameSetting.Instance.IsTwoPlayerGame = false;
+            GameSetting.Instance.Variant = GameVariant.Block;
+            RoundController.Instance.StartPointsGame(new GameRate(150, 9, 26));
+        });
+        Assert.Equal((8, 10), (GameSetting.Instance.Rate.coinsEntry, GameSetting.Instance.Rate.coinsWin));
         Settle(online, 6);
         _d!.Click("PauseButton");
         _d.Advance(1.5f);
@@ -453,6 +463,11 @@ public sealed class OnlineMatchTests : IDisposable
         _d.Advance(3f);
         Assert.Equal(ScreenIds.MainMenu, _d.TopScreen);
         Assert.False(GameSetting.Instance.internetGame);
+        // The menu's quick play plays and charges the offline game as it was before the online round.
+        var r = GameSetting.Instance.Rate;
+        Assert.Equal((150, 9, 26), (r.rateValue, r.coinsEntry, r.coinsWin));
+        Assert.Equal((GameVariant.Block, false), (GameSetting.Instance.Variant, GameSetting.Instance.IsTwoPlayerGame));
+        Assert.Equal((-1, 150), (RoundController.Instance.finishRoundCount, RoundController.Instance.finishedPointsNumber));
     }
 
     [Fact]
