@@ -38,7 +38,8 @@ public sealed class OnlineMatch : Component, IUpdatable
     /// <summary>How much quicker steps run while more views wait (a table come back to after a restart).</summary>
     public const float CATCH_UP_SPEED = 8f;
     /// <summary>The server's record of the online game that ended last (the end screens offer it).</summary>
-    public static string? LastGameId;
+    public static string? LastGameId { get => _lastGameId.Value; set => _lastGameId.Value = value; }
+    private static readonly RuntimeLocal<string> _lastGameId = new();
 
     /// <summary>Every view taken has been laid out and nothing is moving for it.</summary>
     public bool Idle => !_busy && _steps.Count == 0 && _views.Count == 0;
@@ -60,7 +61,7 @@ public sealed class OnlineMatch : Component, IUpdatable
         if (!setting.internetGame || _offline == null)
         {
             var r = setting.Rate;
-            _offline = (new GameRate(r.rateValue, r.coinsEntry, r.coinsWin), series.finishedPointsNumber != -1, setting.Variant, setting.IsTwoPlayerGame);
+            _offline = new OfflineGame(new GameRate(r.rateValue, r.coinsEntry, r.coinsWin), series.finishedPointsNumber != -1, setting.Variant, setting.IsTwoPlayerGame);
         }
         setting.internetGame = true;
         LastGameId = null;
@@ -101,7 +102,9 @@ public sealed class OnlineMatch : Component, IUpdatable
     }
 
     // The offline game held before the online one: its rate and mode, game and seats.
-    private static (GameRate rate, bool points, GameVariant variant, bool twoPlayers)? _offline;
+    private sealed record OfflineGame(GameRate rate, bool points, GameVariant variant, bool twoPlayers);
+    private static readonly RuntimeLocal<OfflineGame> _offlineOfRuntime = new();
+    private static OfflineGame? _offline { get => _offlineOfRuntime.Value; set => _offlineOfRuntime.Value = value; }
 
     /// <summary>
     /// After an online round (its end, or left from the pause screen): the game is offline again, with the rate,
@@ -111,7 +114,7 @@ public sealed class OnlineMatch : Component, IUpdatable
     {
         var setting = GameSetting.Instance;
         setting.internetGame = false;
-        if (_offline is not { } o) return;
+        if (_offline is not OfflineGame o) return;
         _offline = null;
         setting.Rate = o.rate;
         setting.Variant = o.variant;
@@ -454,7 +457,8 @@ public sealed class OnlineMatch : Component, IUpdatable
         scene.stateMachine.CloseHumanTurn();
         _sentTile = TileOf(rock);
         _sentRock = rock;
-        var send = sendPlay ?? OnlineSession.Instance.PlayAsync;
+        var session = OnlineSession.Instance;
+        var send = sendPlay ?? session.PlayAsync;
         Task<Reply> call;
         try { call = send(_sentTile, isTop); }
         catch (Exception e) { call = Task.FromResult(new Reply(e.Message)); }
@@ -462,7 +466,7 @@ public sealed class OnlineMatch : Component, IUpdatable
         call.ContinueWith(t =>
         {
             var reply = t.IsCompletedSuccessfully ? t.Result : new Reply(t.Exception?.InnerException?.Message ?? "the call failed");
-            OnlineSession.Instance.Post(() => Answered(tile, reply));
+            session.Post(() => Answered(tile, reply));
         }, TaskScheduler.Default);
     }
 
