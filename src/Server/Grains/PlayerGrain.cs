@@ -8,6 +8,8 @@ public sealed class PlayerState
     public int Rating { get; set; } = Elo.START;
     public int Played { get; set; }
     public string? CurrentTable { get; set; }
+    /// <summary>The table whose end was last counted: the same end told twice (a call made again after a lost node) counts once.</summary>
+    public string? LastFinished { get; set; }
     public List<string> Friends { get; set; } = new();
 }
 
@@ -41,6 +43,8 @@ public sealed class PlayerGrain([PersistentState("player", ServerHost.STORE)] IP
     {
         if (!state.RecordExists) return;
         var s = state.State;
+        if (s.LastFinished == tableId) return;
+        s.LastFinished = tableId;
         if (played)
         {
             s.Rating = rating;

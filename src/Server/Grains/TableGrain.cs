@@ -175,7 +175,12 @@ public sealed class TableGrain(
         int seat = SeatOf(playerId);
         if (seat < 0) return new Reply(Errors.NOT_SEATED);
         if (S.Phase == TablePhase.Waiting) return new Reply(Errors.NOT_STARTED);
-        if (S.Phase == TablePhase.Over || _round == null) return new Reply(Errors.ROUND_OVER);
+        if (S.Phase == TablePhase.Over || _round == null)
+        {
+            // A play that crossed the end (or came after a lost answer): the seat gets the end it may have missed.
+            await push.ToPlayer(playerId, Protocol.ON_TABLE, ViewFor(seat));
+            return new Reply(Errors.ROUND_OVER);
+        }
         var s = S.Seats[seat];
         if (request.Seq <= s.LastSeq) return new Reply(Errors.REPLAYED);
         s.LastSeq = request.Seq;
@@ -275,17 +280,20 @@ public sealed class TableGrain(
         }
         var record = new GameRecord(gameId, Code, S.Seed, seats, steps.ToArray(), outcome, winner, scores, NowMs, S.Variant);
         // Each of these is its own grain and its own write: made together they share the store's next commit.
-        var done = new List<Task> { GrainFactory.GetGrain<IGameRecordGrain>(gameId).Save(record) };
+        // A grain on a node that was just lost answers again once the cluster has moved it: the game's end waits for
+        // that rather than failing its last play, which left the players without the end of their game.
+        var done = new List<Task> { Cluster.NodeLoss.RetryAsync(() => GrainFactory.GetGrain<IGameRecordGrain>(gameId).Save(record)) };
         var humans = S.Seats.Where(x => !x.IsComputer).Select(x => x.PlayerId!).ToArray();
         for (int i = 0; i < n; i++)
         {
             var x = S.Seats[i];
             if (x.IsComputer) continue;
             var met = S.Friends ? humans : Array.Empty<string>();
-            done.Add(GrainFactory.GetGrain<IPlayerGrain>(x.PlayerId!).Finished(Code, after[i], met));
-            done.Add(GrainFactory.GetGrain<ILeaderboardGrain>(0).Update(x.PlayerId!, x.Name, x.Flag, after[i]));
+            int rating = after[i];
+            done.Add(Cluster.NodeLoss.RetryAsync(() => GrainFactory.GetGrain<IPlayerGrain>(x.PlayerId!).Finished(Code, rating, met)));
+            done.Add(Cluster.NodeLoss.RetryAsync(() => GrainFactory.GetGrain<ILeaderboardGrain>(0).Update(x.PlayerId!, x.Name, x.Flag, rating)));
         }
-        done.Add(TableRegistry.Closed(GrainFactory, Code));
+        done.Add(Cluster.NodeLoss.RetryAsync(() => TableRegistry.Closed(GrainFactory, Code)));
         await Task.WhenAll(done);
         log.LogDebug("Table {Code}: game {Game} of {Variant} over ({Outcome}, winner seat {Winner})", Code, gameId,
             VariantRules.EnglishName(round.Variant), outcome, winner);

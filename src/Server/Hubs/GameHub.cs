@@ -46,28 +46,10 @@ public sealed class GameHub(IGrainFactory grains, Cluster.ClientPush push, IHost
         }
     }
 
-    private static bool IsNodeLoss(Exception e) =>
-        e is Orleans.Runtime.OrleansMessageRejectionException or Orleans.Runtime.SiloUnavailableException or TimeoutException;
+    private static bool IsNodeLoss(Exception e) => Cluster.NodeLoss.Is(e);
 
-    /// <summary>
-    /// Calls again, for a few seconds, while a lost node's grains are still addressed to it (until the cluster
-    /// has declared it dead and they come back elsewhere): a player reconnecting then is let in, not turned away.
-    /// </summary>
-    private static async Task<T> WhileNodeIsLost<T>(Func<Task<T>> call)
-    {
-        var until = DateTime.UtcNow.AddSeconds(20);
-        for (int attempt = 0; ; attempt++)
-        {
-            try
-            {
-                return await call();
-            }
-            catch (Exception e) when (IsNodeLoss(e) && DateTime.UtcNow < until && attempt < 40)
-            {
-                await Task.Delay(500);
-            }
-        }
-    }
+    /// <summary>A player reconnecting while a lost node's grains still point at it is let in, not turned away.</summary>
+    private static Task<T> WhileNodeIsLost<T>(Func<Task<T>> call) => Cluster.NodeLoss.RetryAsync(call);
 
     public override async Task OnDisconnectedAsync(Exception? exception)
     {
