@@ -87,6 +87,27 @@ public sealed class TurnsAndReconnectTests
     }
 
     [Fact]
+    public async Task APlayThatComesAfterTheEndIsToldTheEndOfTheGame()
+    {
+        await using var server = await RunningServer.StartAsync();
+        var (a, _) = await server.PlayerAsync("Ends");
+        var (b, accountB) = await server.PlayerAsync("Missed");
+        string code = await FriendsTableAsync(a, b);
+        var seatA = new FixedRuleSeat(a, code);
+        var seatB = new FixedRuleSeat(b, code);
+        seatA.Poke();
+        seatB.Poke();
+        var end = await Wait.WithinAsync(seatA.Over);
+
+        // A connection that never saw the end (its answer was lost with a node) plays on: it is told how the game ended.
+        var late = await server.ConnectAsync(accountB.Token);
+        var reply = await late.PlayAsync(new PlayRequest(code, end.Version, 0, true, late.NextSeq()));
+        Assert.Equal(Errors.ROUND_OVER, reply.Error);
+        var told = await Wait.ViewAsync(late, code, v => v.Phase == TablePhase.Over);
+        Assert.Equal(end.End!.GameId, told.End!.GameId);
+    }
+
+    [Fact]
     public async Task APlayerWhoClosesTheGameAndComesBackGetsTheSeatAsItStands()
     {
         await using var server = await RunningServer.StartAsync();

@@ -97,7 +97,8 @@ public sealed class GameHub(IGrainFactory grains, Cluster.ClientPush push, IHost
     {
         if ((seats != 2 && seats != 4) || !Protocol.IsVariant(variant)) return new Reply(Errors.BAD_MESSAGE);
         var matchmaker = grains.GetGrain<IMatchmakerGrain>(0);
-        var sitters = await matchmaker.Enqueue(await SitterAsync(), seats, variant);
+        var sitter = await SitterAsync();
+        var sitters = await WhileNodeIsLost(() => matchmaker.Enqueue(sitter, seats, variant));
         if (sitters == null) return new Reply(null, null);
         // The last player in makes the table, on this node.
         try
