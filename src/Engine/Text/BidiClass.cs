@@ -46,9 +46,11 @@ internal static class BidiClass
             case '\u200F': return R;
             // Embedding and isolate controls are not supported; they stay in place without effect.
             case '\u00AD' or (>= '\u200B' and <= '\u200D') or (>= '\u202A' and <= '\u202E')
-                or (>= '\u2060' and <= '\u2069') or '\uFEFF': return BN;
+                or (>= '\u2060' and <= '\u2069') or '\uFEFF':
+                return BN;
             case '\u00B0' or '\u00B1' or (>= '\u00A2' and <= '\u00A5') or (>= '\u2030' and <= '\u2034')
-                or (>= '\u20A0' and <= '\u20CF'): return ET;
+                or (>= '\u20A0' and <= '\u20CF'):
+                return ET;
             case (>= '\u0590' and <= '\u05FF') or (>= '\u07C0' and <= '\u085F') or (>= '\uFB1D' and <= '\uFB4F'):
                 return CharUnicodeInfo.GetUnicodeCategory(c) == UnicodeCategory.NonSpacingMark ? NSM : R;
             case (>= '\u0700' and <= '\u08FF') or (>= '\uFB50' and <= '\uFD3D') or (>= '\uFD40' and <= '\uFDFF')
@@ -71,13 +73,20 @@ internal static class BidiClass
     /// <summary>The glyph a bracket shows as in right-to-left text, or the character itself.</summary>
     public static char Mirror(char c) => c switch
     {
-        '(' => ')', ')' => '(',
-        '[' => ']', ']' => '[',
-        '{' => '}', '}' => '{',
-        '<' => '>', '>' => '<',
-        '\u00AB' => '\u00BB', '\u00BB' => '\u00AB',
-        '\u2039' => '\u203A', '\u203A' => '\u2039',
-        '\u2264' => '\u2265', '\u2265' => '\u2264',
+        '(' => ')',
+        ')' => '(',
+        '[' => ']',
+        ']' => '[',
+        '{' => '}',
+        '}' => '{',
+        '<' => '>',
+        '>' => '<',
+        '\u00AB' => '\u00BB',
+        '\u00BB' => '\u00AB',
+        '\u2039' => '\u203A',
+        '\u203A' => '\u2039',
+        '\u2264' => '\u2265',
+        '\u2265' => '\u2264',
         _ => c,
     };
 }
