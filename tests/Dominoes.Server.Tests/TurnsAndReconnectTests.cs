@@ -179,6 +179,8 @@ public sealed class TurnsAndReconnectTests
         Assert.Equal(beforeB.Hand, viewB!.Hand);
         Assert.Equal(beforeA.Line, viewA.Line);
         Assert.Equal(beforeA.CurrentSeat, viewA.CurrentSeat);
+        // The turn under way keeps its deadline: the restart gave it no new time.
+        Assert.Equal(beforeA.TurnEndsAtMs, viewA.TurnEndsAtMs);
         var boardAfter = await a.LeaderboardAsync();
         Assert.Equal(boardBefore.Top, boardAfter.Top);
         Assert.Equal(accountA.PlayerId, (await a.HelloAsync()).PlayerId);

@@ -19,6 +19,8 @@ public sealed class TableState
     /// <summary>Every play in order; with the seed they give the round back after a restart.</summary>
     public List<MoveState> Moves { get; set; } = new();
     public RoundEnd? End { get; set; }
+    /// <summary>When the turn under way began (Unix ms): a table brought back after a restart or a lost node keeps its deadline.</summary>
+    public long TurnStartedAtMs { get; set; }
     /// <summary>When a friends' table was opened (Unix ms): nobody joining within the wait closes it.</summary>
     public long CreatedAtMs { get; set; }
     /// <summary>Closed because its seats were not taken in time (the code then answers "table_expired").</summary>
@@ -166,6 +168,7 @@ public sealed class TableGrain(
         S.Phase = TablePhase.Playing;
         S.Moves.Clear();
         _round = new TableRound(S.SeatCount, S.Seed, VariantRules.FromStored(S.Variant));
+        S.TurnStartedAtMs = NowMs;
         await state.WriteStateAsync();
         ScheduleTurn();
     }
@@ -209,6 +212,7 @@ public sealed class TableGrain(
         var check = round.Play(seat, tile, isTop);
         if (check != PlayCheck.Ok) throw new InvalidOperationException("a checked play was refused: " + check);
         S.Moves.Add(new MoveState { Seat = seat, Tile = tile, IsTop = isTop, ByServer = byServer });
+        S.TurnStartedAtMs = NowMs;
         // The last play: the table's own write goes with the record's, the players' and the registry's instead of after
         // them (the state it writes is already the finished one: Finish sets it before its first wait).
         if (round.IsOver) await Task.WhenAll(Finish(round), state.WriteStateAsync());
@@ -225,8 +229,12 @@ public sealed class TableGrain(
         if (_round == null || _round.IsOver || S.Phase != TablePhase.Playing) return;
         var seat = S.Seats[_round.Current];
         bool computer = seat.IsComputer || seat.AutoPlay;
-        var due = TimeSpan.FromSeconds(computer ? _options.ComputerDelaySeconds : _options.TurnSeconds);
-        if (!computer) _turnEndsAtMs = NowMs + (long)due.TotalMilliseconds;
+        // From the stored start of the turn, not from now: a table brought back on another node (or after a restart)
+        // plays a turn that ran out while it was down at once instead of giving it a whole new turn.
+        long length = (long)(1000 * (computer ? _options.ComputerDelaySeconds : _options.TurnSeconds));
+        long start = S.TurnStartedAtMs > 0 ? Math.Min(S.TurnStartedAtMs, NowMs) : NowMs;
+        var due = TimeSpan.FromMilliseconds(Math.Max(0, start + length - NowMs));
+        if (!computer) _turnEndsAtMs = start + length;
         int turn = _round.PlayCount;
         _timer = this.RegisterGrainTimer(_ => OnTurnTimer(turn),
             new GrainTimerCreationOptions { DueTime = due, Period = Timeout.InfiniteTimeSpan, KeepAlive = true });
@@ -325,9 +333,11 @@ public sealed class TableGrain(
         {
             s.AutoPlay = false;
             s.Missed = 0;
-            if (S.Phase == TablePhase.Playing) await state.WriteStateAsync();
             // Their turn now: they get a whole turn of their own instead of the computer's short one.
-            if (_round != null && !_round.IsOver && _round.Current == seat) ScheduleTurn();
+            bool theirTurn = _round != null && !_round.IsOver && _round.Current == seat;
+            if (theirTurn) S.TurnStartedAtMs = NowMs;
+            if (S.Phase == TablePhase.Playing) await state.WriteStateAsync();
+            if (theirTurn) ScheduleTurn();
             await Broadcast();
         }
         return ViewFor(seat);
