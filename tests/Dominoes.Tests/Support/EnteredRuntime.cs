@@ -1,6 +1,6 @@
 using Dominoes.Engine;
 
-namespace Dominoes.Tests;
+namespace Dominoes.Tests.Support;
 
 internal static class EnteredRuntime
 {

@@ -1,6 +1,6 @@
 using Xunit;
 
-namespace Dominoes.Tests;
+namespace Dominoes.Tests.Support;
 
 /// <summary>
 /// Tests that change what the whole process shares (an environment variable, the shared resources, the

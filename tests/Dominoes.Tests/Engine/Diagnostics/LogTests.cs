@@ -1,5 +1,6 @@
 using Dominoes.Engine;
 using Dominoes.Tests.Engine.Storage;
+using Dominoes.Tests.Support;
 using Xunit;
 
 namespace Dominoes.Tests.Engine.Diagnostics;

@@ -1,4 +1,5 @@
 using Dominoes.Engine;
+using Dominoes.Tests.Support;
 using Xunit;
 
 namespace Dominoes.Tests.Engine.Randomness;

@@ -1,6 +1,7 @@
 using System.Text;
 using Dominoes.Engine;
 using Dominoes.Tests.Engine.Storage;
+using Dominoes.Tests.Support;
 using Xunit;
 
 namespace Dominoes.Tests.Engine.Resources;

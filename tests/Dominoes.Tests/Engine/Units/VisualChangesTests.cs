@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dominoes.Engine;
+using Dominoes.Tests.Support;
 using Xunit;
 
 namespace Dominoes.Tests.Engine.Units;

@@ -1,5 +1,6 @@
 using Dominoes.Game.Match;
 using Dominoes.Game.Progress;
+using Dominoes.Tests.Support;
 using Xunit;
 
 namespace Dominoes.Tests.Game.Match;

@@ -1,6 +1,7 @@
 using Dominoes.Game.Online;
 using Dominoes.Online;
 using Dominoes.Tests.Game.Progress.MainMenu;
+using Dominoes.Tests.Support;
 using Xunit;
 
 namespace Dominoes.Tests.Game.Online;

@@ -1,6 +1,7 @@
 using Dominoes.Engine;
 using Dominoes.Game;
 using Dominoes.Game.Series;
+using Dominoes.Tests.Support;
 using Xunit;
 
 namespace Dominoes.Tests.Game.Series;

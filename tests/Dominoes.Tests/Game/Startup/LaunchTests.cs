@@ -5,6 +5,7 @@ using Dominoes.Game.Progress;
 using Dominoes.Game.Progress.Coins;
 using Dominoes.Game.Series;
 using Dominoes.Tests.Game.Progress.MainMenu;
+using Dominoes.Tests.Support;
 using LumenHelpers;
 using Xunit;
 

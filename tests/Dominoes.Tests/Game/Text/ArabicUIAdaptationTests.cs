@@ -2,6 +2,7 @@ using System.Numerics;
 using Dominoes.Engine;
 using Dominoes.Game.Series;
 using Dominoes.Game.Text;
+using Dominoes.Tests.Support;
 using LumenHelpers;
 using Xunit;
 

@@ -2,6 +2,7 @@ using Dominoes.Engine;
 using Dominoes.Game.Progress;
 using Dominoes.Game.Series;
 using Dominoes.Game.Text;
+using Dominoes.Tests.Support;
 using LumenHelpers;
 using Xunit;
 using Lang = Dominoes.Game.Series.GameSetting.Languages;

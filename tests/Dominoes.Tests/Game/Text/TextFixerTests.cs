@@ -1,6 +1,7 @@
 using Dominoes.Engine;
 using Dominoes.Engine.Text;
 using Dominoes.Game.Text;
+using Dominoes.Tests.Support;
 using LumenHelpers;
 using Xunit;
 

@@ -5,6 +5,7 @@ using Dominoes.Game;
 using Dominoes.Game.Audio;
 using Dominoes.Game.Progress;
 using Dominoes.Game.Series;
+using Dominoes.Tests.Support;
 using LumenHelpers;
 using SplashModule;
 using Xunit;

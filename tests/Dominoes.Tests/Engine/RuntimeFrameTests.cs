@@ -1,9 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using Dominoes.Engine;
+using Dominoes.Tests.Support;
 using Xunit;
 
-namespace Dominoes.Tests.Engine.RuntimeFrame;
+namespace Dominoes.Tests.Engine;
 
 [Collection(AllocationCounts.Name)]
 public class RuntimeFrameTests

@@ -2,7 +2,7 @@ using System.Numerics;
 using Dominoes.Engine;
 using Xunit;
 
-namespace Dominoes.Tests.Engine.RuntimeFrame;
+namespace Dominoes.Tests.Engine;
 
 /// <summary>
 /// Two runtimes in one process, of different window sizes, advanced alternately, with the other one (or
