@@ -8,6 +8,8 @@ namespace Dominoes.Tests.Engine.UI;
 /// A label given a right-to-left text in display order wraps it in reading order; other texts wrap
 /// as written; and lines are wrapped again when texts start measuring differently.
 /// </summary>
+// Label.Measurer is one for the whole process: a test beside these measuring with theirs wraps differently.
+[Collection(ProcessWideState.Name)]
 public sealed class LabelWrapTests : IDisposable
 {
     // 0.55 em a character: at size 20 a character is 11 units, so 14 characters (three four-letter words) fit in 160.

@@ -204,7 +204,14 @@ public class NavigationControllerTests : IDisposable
     public void Crossfade_shows_the_captured_picture_at_full_opacity_sized_to_the_screen_then_fades_it()
     {
         int captures = 0;
-        ScreenCapture.Hook = s => { captures++; s.Pixels = new byte[s.PixelWidth * s.PixelHeight * 4]; };
+        // The hook is one for the whole process: only this test's runtime's captures are counted, not those
+        // of screens crossfading in tests beside it.
+        var runtime = _d.Runtime;
+        ScreenCapture.Hook = s =>
+        {
+            if (ReferenceEquals(Runtime.Current, runtime)) Interlocked.Increment(ref captures);
+            s.Pixels = new byte[s.PixelWidth * s.PixelHeight * 4];
+        };
         try
         {
             _d.Open("menu");

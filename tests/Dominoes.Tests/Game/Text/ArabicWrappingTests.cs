@@ -14,6 +14,8 @@ namespace Dominoes.Tests.Game.Text;
 /// is on the paragraph's first line and its last word on its last line, also after the texts start
 /// measuring wider than when the screen was built (the font scale the window draws at is known late).
 /// </summary>
+// Label.Measurer is one for the whole process: a test beside these measuring with theirs wraps differently.
+[Collection(ProcessWideState.Name)]
 public sealed class ArabicWrappingTests : IDisposable
 {
     private readonly ITextMeasurer _measurer = Label.Measurer;

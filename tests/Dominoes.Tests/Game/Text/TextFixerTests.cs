@@ -7,6 +7,8 @@ using Xunit;
 
 namespace Dominoes.Tests.Game.Text;
 
+// Label.Measurer is one for the whole process: a test beside these measuring with theirs wraps differently.
+[Collection(ProcessWideState.Name)]
 public sealed class TextFixerTests : IDisposable
 {
     // The headless measurer gives 0.55 em a character: at size 20 a character is 11 units wide, so a
