@@ -25,7 +25,11 @@ public static class ServerHost
         // Request lines carry addresses; nothing below a warning from the web stack, so no request is written down.
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         builder.Logging.AddFilter("Orleans", LogLevel.Warning);
-        builder.Logging.AddFilter("Polly", LogLevel.Warning);
+        // After a node is lost, every message still on its way to it is a warning here (3,583 lines in a few seconds
+        // with 300 players, each written by the console logger under its lock), and every retry of a placement too:
+        // only their failures are kept.
+        builder.Logging.AddFilter("Orleans.Messaging", LogLevel.Error);
+        builder.Logging.AddFilter("Polly", LogLevel.Error);
         configure?.Invoke(builder);
 
         var env = Environment.GetEnvironmentVariable(GameServerOptions.POSTGRES_ENVIRONMENT);
