@@ -1,5 +1,6 @@
 using Dominoes.Engine;
 using Dominoes.Engine.Text;
+using Dominoes.Tests.Support;
 using Xunit;
 
 namespace Dominoes.Tests.Engine.UI;

@@ -4,6 +4,7 @@ using Dominoes.Game;
 using Dominoes.Game.Series;
 using Dominoes.Tests.Game.Series.EndScreens;
 using LumenHelpers;
+using Dominoes.Tests.Support;
 using Xunit;
 
 namespace Dominoes.Tests.Game.Text;
