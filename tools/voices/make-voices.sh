@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Makes the game's spoken lines with espeak-ng (Debian: apt-get install espeak-ng sox) and writes them
-# as 16 kHz mono 16-bit WAV into src/Game/Resources/Voices/<lang>/<key>.wav. The output is committed;
+# as 16 kHz mono 16-bit WAV into src/Game/Resources/Voices/<Lang>/<key>.wav. The output is committed;
 # run this again after changing a line:  tools/voices/make-voices.sh
 set -euo pipefail
 here=$(cd "$(dirname "$0")" && pwd)
@@ -26,7 +26,7 @@ arf=ar+f3
 while IFS='|' read -r key text; do
   [ -z "$key" ] && continue
   voice=$en; [ "$key" = PassFemale ] && voice=$enf
-  say en "$key" "$voice" 165 55 "$text"
+  say En "$key" "$voice" 165 55 "$text"
 done <<'LINES'
 Blocked|Blocked!
 Comeon|Come on!
@@ -51,7 +51,7 @@ LINES
 while IFS='|' read -r key text; do
   [ -z "$key" ] && continue
   voice=$ar; [ "$key" = PassFemale ] && voice=$arf
-  say ar "$key" "$voice" 150 50 "$text"
+  say Ar "$key" "$voice" 150 50 "$text"
 done <<'LINES'
 Blocked|مَقْفُولَة!
 Comeon|يَلّا!

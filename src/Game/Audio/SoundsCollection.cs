@@ -24,7 +24,7 @@ public sealed class SoundsCollection
         public AudioClip? sound;
     }
 
-    /// <summary>Every voice clip key; the recordings are the resources "Voices/en/&lt;key&gt;" and "Voices/ar/&lt;key&gt;".</summary>
+    /// <summary>Every voice clip key; the recordings are the resources "Voices/En/&lt;key&gt;" and "Voices/Ar/&lt;key&gt;".</summary>
     public static readonly string[] VoiceClipKeys =
     [
         "Blocked", "Comeon", "DoubleSix", "Double6YouStart", "LetsPlay", "Pass", "PassNew",
@@ -49,8 +49,8 @@ public sealed class SoundsCollection
             table.SoundList.Add(new Sounds
             {
                 key = key,
-                sound_en = LoadVoice(resources, "en", key),
-                sound_ar = LoadVoice(resources, "ar", key),
+                sound_en = LoadVoice(resources, "En", key),
+                sound_ar = LoadVoice(resources, "Ar", key),
             });
         }
         return table;

@@ -54,7 +54,7 @@ public class SoundClipsTests
     public void Every_voice_line_is_shipped_in_both_languages()
     {
         var resources = ResourceStore.Shared;
-        foreach (string language in new[] { "en", "ar" })
+        foreach (string language in new[] { "En", "Ar" })
         {
             foreach (string key in SoundsCollection.VoiceClipKeys)
             {

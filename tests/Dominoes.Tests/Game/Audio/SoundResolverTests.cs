@@ -134,8 +134,8 @@ public class SoundResolverTests
     }
 
     [Theory]
-    [InlineData(GameSetting.Languages.English, "Voices/en/")]
-    [InlineData(GameSetting.Languages.Arabic, "Voices/ar/")]
+    [InlineData(GameSetting.Languages.English, "Voices/En/")]
+    [InlineData(GameSetting.Languages.Arabic, "Voices/Ar/")]
     public void Voice_lines_follow_the_language_and_effects_do_not(GameSetting.Languages language, string folder)
     {
         using var game = new FreshGame();

@@ -71,7 +71,7 @@ public class GameResultTests : IDisposable
         OpenStill(seats);
         Assert.Equal(0, RoundController.Instance.mainPlayerLoseCount);
         // The round voice is one of its three lines, drawn at random.
-        Assert.Contains(_s.d.Audio.Played, p => p is "Voices/en/Chiwawa" or "Voices/en/Domino" or "Voices/en/Yougotheskills");
+        Assert.Contains(_s.d.Audio.Played, p => p is "Voices/En/Chiwawa" or "Voices/En/Domino" or "Voices/En/Yougotheskills");
     }
 
     [Fact]
