@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Dominoes.Engine;
 using Dominoes.Engine.Audio;
+using Dominoes.Engine.Storage;
 using Dominoes.Game.Match;
 using LumenHelpers;
 

@@ -5,7 +5,6 @@ using Dominoes.Desktop.Input;
 using Dominoes.Desktop.Platform;
 using Dominoes.Desktop.Rendering;
 using Dominoes.Desktop.Window;
-using Dominoes.Engine;
 using Dominoes.Game;
 using Dominoes.Game.Audio;
 using FontStashSharp;

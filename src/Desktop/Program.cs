@@ -1,6 +1,5 @@
 using System.Runtime.InteropServices;
 using Dominoes.Desktop.Platform;
-using Dominoes.Engine;
 using Microsoft.Win32.SafeHandles;
 
 namespace Dominoes.Desktop;

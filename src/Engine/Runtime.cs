@@ -1,5 +1,3 @@
-using Dominoes.Engine.Audio;
-
 namespace Dominoes.Engine;
 
 /// <summary>

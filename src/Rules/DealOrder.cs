@@ -1,4 +1,4 @@
-using Dominoes.Engine;
+using Dominoes.Engine.Randomness;
 
 namespace Dominoes.Rules;
 

@@ -11,7 +11,8 @@
 //   tail -1 /tmp/kill.out; head -c 200 /tmp/kill-store/prefs.json
 // and the store's counter is at least the last number printed.
 using System.Globalization;
-using Dominoes.Engine;
+using Dominoes.Engine.Diagnostics;
+using Dominoes.Engine.Storage;
 
 if (args.Length != 1)
 {

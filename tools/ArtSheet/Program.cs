@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Dominoes.Art.Core;
-using Dominoes.Engine;
+using Dominoes.Engine.UI;
 using SkiaSharp;
 
 // Renders sheets of the game's pictures to PNG files, to look at them the way a player would.

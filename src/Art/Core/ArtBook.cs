@@ -7,7 +7,7 @@ using Dominoes.Art.Portraits;
 using Dominoes.Art.Scenery;
 using Dominoes.Art.Skin;
 using Dominoes.Art.Tiles;
-using Dominoes.Engine;
+using Dominoes.Engine.UI;
 using SkiaSharp;
 
 namespace Dominoes.Art.Core;

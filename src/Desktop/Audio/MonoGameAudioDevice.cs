@@ -1,5 +1,3 @@
-using Dominoes.Engine;
-using Dominoes.Engine.Audio;
 using Microsoft.Xna.Framework.Audio;
 
 namespace Dominoes.Desktop.Audio;

@@ -1,5 +1,3 @@
-using Dominoes.Engine;
-
 namespace Dominoes.Desktop.Diagnostics;
 
 /// <summary>

@@ -3,7 +3,6 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using Dominoes.Desktop.Platform;
 using Dominoes.Desktop.Rendering;
-using Dominoes.Engine;
 
 namespace Dominoes.Desktop.Diagnostics;
 

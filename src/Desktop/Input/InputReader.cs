@@ -1,5 +1,4 @@
 using Dominoes.Desktop.Window;
-using Dominoes.Engine;
 using Microsoft.Xna.Framework.Input;
 using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
 

@@ -1,5 +1,4 @@
 using System.Text;
-using Dominoes.Engine;
 
 namespace Dominoes.Desktop.Platform;
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Dominoes.Desktop.Window;
-using Dominoes.Engine;
 
 namespace Dominoes.Desktop.Platform;
 

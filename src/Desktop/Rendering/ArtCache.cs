@@ -2,7 +2,6 @@ using System.Buffers.Binary;
 using System.Reflection;
 using Dominoes.Art.Core;
 using Dominoes.Desktop.Platform;
-using Dominoes.Engine;
 
 namespace Dominoes.Desktop.Rendering;
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Dominoes.Art.Core;
-using Dominoes.Engine;
 
 namespace Dominoes.Desktop.Rendering;
 

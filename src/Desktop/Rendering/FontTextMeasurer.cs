@@ -1,5 +1,4 @@
 using System.Text;
-using Dominoes.Engine;
 using FontStashSharp;
 
 namespace Dominoes.Desktop.Rendering;

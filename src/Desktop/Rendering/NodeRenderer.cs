@@ -1,8 +1,7 @@
 using System.Numerics;
-using Dominoes.Engine;
 using FontStashSharp;
 using Microsoft.Xna.Framework.Graphics;
-using EngineColor = Dominoes.Engine.Color;
+using EngineColor = Dominoes.Engine.Nodes.Color;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;

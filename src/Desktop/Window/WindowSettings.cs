@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Dominoes.Desktop.Platform;
-using Dominoes.Engine;
 
 namespace Dominoes.Desktop.Window;
 

@@ -1,4 +1,4 @@
-namespace Dominoes.Engine;
+namespace Dominoes.Engine.Animation;
 
 /// <summary>Easing curves of the animations (the classic Penner set).</summary>
 public enum Ease

@@ -1,4 +1,4 @@
-namespace Dominoes.Engine;
+namespace Dominoes.Engine.Animation;
 
 /// <summary>
 /// What every tween handle (<see cref="Tween"/>, <see cref="Tweener{T}"/>, <see cref="Sequence"/>,

@@ -1,4 +1,4 @@
-namespace Dominoes.Engine;
+namespace Dominoes.Engine.Animation;
 
 /// <summary>How a looping animation starts each new round.</summary>
 public enum LoopType

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Dominoes.Engine.Audio;
 
-namespace Dominoes.Engine;
+namespace Dominoes.Engine.Animation;
 
 /// <summary>How a rotation tween turns.</summary>
 public enum RotateMode

@@ -1,4 +1,4 @@
-namespace Dominoes.Engine;
+namespace Dominoes.Engine.Animation;
 
 /// <summary>
 /// A handle on a time line of tweens and callbacks. <see cref="Append"/> places a tween at the current end,

@@ -1,4 +1,4 @@
-namespace Dominoes.Engine;
+namespace Dominoes.Engine.Animation;
 
 /// <summary>
 /// The state of a time line of tweens and callbacks. <see cref="Append"/> places a tween at the current end,

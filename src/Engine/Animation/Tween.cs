@@ -1,4 +1,4 @@
-namespace Dominoes.Engine;
+namespace Dominoes.Engine.Animation;
 
 /// <summary>
 /// A handle on something that plays over time: a single animated value (<see cref="Tweener{T}"/>), a punch

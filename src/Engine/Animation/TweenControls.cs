@@ -1,4 +1,4 @@
-namespace Dominoes.Engine;
+namespace Dominoes.Engine.Animation;
 
 /// <summary>What every tween handle reads and controls, whatever its kind. A stale handle (its tween's state
 /// now serves another tween) reads as a killed tween and its controls do nothing.</summary>

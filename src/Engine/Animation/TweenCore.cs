@@ -1,4 +1,4 @@
-namespace Dominoes.Engine;
+namespace Dominoes.Engine.Animation;
 
 /// <summary>
 /// The state of something that plays over time: a single animated value (<see cref="TweenerCore{T}"/>), a

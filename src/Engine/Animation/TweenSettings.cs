@@ -1,4 +1,4 @@
-namespace Dominoes.Engine;
+namespace Dominoes.Engine.Animation;
 
 /// <summary>Chainable settings of tweens; each returns the tween itself with its own type.</summary>
 public static class TweenSettings

@@ -1,4 +1,4 @@
-namespace Dominoes.Engine;
+namespace Dominoes.Engine.Animation;
 
 /// <summary>
 /// A handle on a tween of one value (float, Vector2, Vector3 or <see cref="Color"/>) through a getter and a

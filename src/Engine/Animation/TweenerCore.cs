@@ -1,4 +1,4 @@
-namespace Dominoes.Engine;
+namespace Dominoes.Engine.Animation;
 
 /// <summary>
 /// The state of a tween that animates one value (float, Vector2, Vector3 or <see cref="Color"/>) through a getter and a setter.

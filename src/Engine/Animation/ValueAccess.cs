@@ -1,4 +1,4 @@
-namespace Dominoes.Engine;
+namespace Dominoes.Engine.Animation;
 
 /// <summary>
 /// How a tween reads and writes its value: either plain delegates (usually closures) or delegates that

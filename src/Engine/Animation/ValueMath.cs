@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Dominoes.Engine;
+namespace Dominoes.Engine.Animation;
 
 /// <summary>Arithmetic of the value types a <see cref="Tweener{T}"/> can animate, without boxing.</summary>
 internal abstract class ValueMath<T> where T : struct

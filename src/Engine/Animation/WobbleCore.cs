@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Dominoes.Engine;
+namespace Dominoes.Engine.Animation;
 
 /// <summary>
 /// The state of a punch or a shake: the value swings through a row of offsets from its start value, each reached

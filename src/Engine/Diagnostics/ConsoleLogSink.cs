@@ -1,4 +1,4 @@
-namespace Dominoes.Engine;
+namespace Dominoes.Engine.Diagnostics;
 
 /// <summary>Writes each line, unchanged, to standard output (or standard error).</summary>
 public sealed class ConsoleLogSink : ILogSink

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Dominoes.Engine;
+namespace Dominoes.Engine.Diagnostics;
 
 /// <summary>
 /// Appends lines, each prefixed with the local time, to a log file. When the file would grow past

@@ -1,4 +1,4 @@
-namespace Dominoes.Engine;
+namespace Dominoes.Engine.Diagnostics;
 
 /// <summary>Receives every line written to <see cref="Log"/>.</summary>
 public interface ILogSink

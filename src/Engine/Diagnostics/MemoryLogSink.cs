@@ -1,4 +1,4 @@
-namespace Dominoes.Engine;
+namespace Dominoes.Engine.Diagnostics;
 
 /// <summary>Keeps every line in memory, for tests that check what was logged.</summary>
 public sealed class MemoryLogSink : ILogSink, IDisposable

@@ -1,4 +1,4 @@
-namespace Dominoes.Engine;
+namespace Dominoes.Engine.Host;
 
 /// <summary>
 /// Points where the game tells the desktop host things the engine itself does not track.

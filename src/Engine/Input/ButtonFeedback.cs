@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Dominoes.Engine;
+namespace Dominoes.Engine.Input;
 
 /// <summary>
 /// What buttons show of the pointer and the keyboard: the button under the pointer stands a little larger

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Dominoes.Engine;
+namespace Dominoes.Engine.Input;
 
 /// <summary>
 /// Delivers the pointer to the top-most hittable element over all loaded units (top unit first),

@@ -1,4 +1,4 @@
-namespace Dominoes.Engine;
+namespace Dominoes.Engine.Nodes;
 
 /// <summary>A straight (not premultiplied) RGBA colour with components from 0 to 1.</summary>
 public struct Color : IEquatable<Color>

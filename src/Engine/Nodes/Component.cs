@@ -1,4 +1,4 @@
-namespace Dominoes.Engine;
+namespace Dominoes.Engine.Nodes;
 
 /// <summary>Per-frame work of a component, called once a frame while it is enabled and its node is active.</summary>
 public interface IUpdatable

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Dominoes.Engine;
+namespace Dominoes.Engine.Nodes;
 
 /// <summary>
 /// One element of a screen: a named transform with ordered children (sibling order is draw order)

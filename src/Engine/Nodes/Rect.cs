@@ -1,4 +1,4 @@
-namespace Dominoes.Engine;
+namespace Dominoes.Engine.Nodes;
 
 /// <summary>An axis-aligned rectangle: X, Y is the lower-left corner (y grows upwards).</summary>
 public readonly struct Rect

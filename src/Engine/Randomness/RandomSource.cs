@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Dominoes.Engine;
+namespace Dominoes.Engine.Randomness;
 
 /// <summary>
 /// The game's random numbers. Integer ranges exclude their top and an empty or inverted range

@@ -1,7 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Text;
 
-namespace Dominoes.Engine;
+namespace Dominoes.Engine.Resources;
 
 /// <summary>
 /// Resources looked up by name. A name is a path relative to the resource root with "/" separators

@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
-namespace Dominoes.Engine;
+namespace Dominoes.Engine.Storage;
 
 /// <summary>
 /// The persistent key-value store behind the game's preferences: 32-bit integers, 32-bit floats and

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
-namespace Dominoes.Engine;
+namespace Dominoes.Engine.Storage;
 
 /// <summary>
 /// How the game creates its own files: never through a symbolic link someone planted at one of its names,

@@ -1,4 +1,4 @@
-namespace Dominoes.Engine;
+namespace Dominoes.Engine.Storage;
 
 /// <summary>Where the game keeps its files on this machine.</summary>
 public static class StoragePaths

@@ -1,4 +1,4 @@
-namespace Dominoes.Engine;
+namespace Dominoes.Engine.Time;
 
 /// <summary>
 /// The clock a game runs on. Nothing here reads the machine's time: the host calls

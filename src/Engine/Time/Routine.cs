@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Dominoes.Engine;
+namespace Dominoes.Engine.Time;
 
 /// <summary>A routine or a delayed call run by a <see cref="Scheduler"/>: the handle to stop it or wait for it.</summary>
 public sealed class Routine

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Dominoes.Engine;
+namespace Dominoes.Engine.Time;
 
 /// <summary>
 /// Routines that run across frames (C# iterators) and delayed calls by name, on the clock it is given.

@@ -1,4 +1,4 @@
-namespace Dominoes.Engine;
+namespace Dominoes.Engine.Time;
 
 /// <summary>Waits for the end of the current frame, after everything else in it ran
 /// (yielded at the end of a frame: the end of the next one).</summary>

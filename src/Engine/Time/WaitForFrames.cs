@@ -1,4 +1,4 @@
-namespace Dominoes.Engine;
+namespace Dominoes.Engine.Time;
 
 /// <summary>Waits <see cref="Frames"/> frames (1 is the same as yielding null; less than 1 counts as 1).</summary>
 public sealed class WaitForFrames : YieldInstruction

@@ -1,4 +1,4 @@
-namespace Dominoes.Engine;
+namespace Dominoes.Engine.Time;
 
 /// <summary>Waits until <see cref="Seconds"/> of scaled time have passed (at least one frame).</summary>
 public sealed class WaitForSeconds : YieldInstruction

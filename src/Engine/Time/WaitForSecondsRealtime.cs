@@ -1,4 +1,4 @@
-namespace Dominoes.Engine;
+namespace Dominoes.Engine.Time;
 
 /// <summary>Waits until <see cref="Seconds"/> of real time have passed, whatever the time scale.</summary>
 public sealed class WaitForSecondsRealtime : YieldInstruction

@@ -1,4 +1,4 @@
-namespace Dominoes.Engine;
+namespace Dominoes.Engine.Time;
 
 /// <summary>Waits while the condition is true (checked once a frame).</summary>
 public sealed class WaitWhile : YieldInstruction

@@ -1,4 +1,4 @@
-namespace Dominoes.Engine;
+namespace Dominoes.Engine.Time;
 
 /// <summary>
 /// Something a routine yields to wait. Besides these a routine may yield <c>null</c> (the next frame),

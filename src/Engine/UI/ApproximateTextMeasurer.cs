@@ -1,4 +1,4 @@
-namespace Dominoes.Engine;
+namespace Dominoes.Engine.UI;
 
 /// <summary>A stand-in measurer for headless runs: every character is 0.55 em wide.</summary>
 public sealed class ApproximateTextMeasurer : ITextMeasurer

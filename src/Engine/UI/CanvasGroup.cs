@@ -1,4 +1,4 @@
-namespace Dominoes.Engine;
+namespace Dominoes.Engine.UI;
 
 /// <summary>Opacity and interactivity of a whole subtree.</summary>
 public sealed class CanvasGroup : Component

@@ -1,4 +1,4 @@
-namespace Dominoes.Engine;
+namespace Dominoes.Engine.UI;
 
 /// <summary>
 /// The integer draw layer of a subtree. With <see cref="overrideSorting"/> on, the subtree is drawn on

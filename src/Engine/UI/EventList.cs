@@ -1,4 +1,4 @@
-namespace Dominoes.Engine;
+namespace Dominoes.Engine.UI;
 
 /// <summary>A list of callbacks (the game's events are lists of callbacks).</summary>
 public sealed class EventList

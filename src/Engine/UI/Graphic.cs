@@ -1,4 +1,4 @@
-namespace Dominoes.Engine;
+namespace Dominoes.Engine.UI;
 
 /// <summary>Something drawn in a node's rectangle: a picture or a text.</summary>
 public abstract class Graphic : Component

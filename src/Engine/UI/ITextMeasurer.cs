@@ -1,4 +1,4 @@
-namespace Dominoes.Engine;
+namespace Dominoes.Engine.UI;
 
 /// <summary>Measures text for wrapping; the host provides one backed by the real font.</summary>
 public interface ITextMeasurer

@@ -1,3 +1,3 @@
-namespace Dominoes.Engine;
+namespace Dominoes.Engine.UI;
 
 public enum ImageType { Simple, Sliced, Filled }

@@ -1,4 +1,4 @@
-namespace Dominoes.Engine;
+namespace Dominoes.Engine.UI;
 
 /// <summary>A one-line text entry. Typed characters arrive through the runtime while it has focus.</summary>
 public sealed class InputField : Component

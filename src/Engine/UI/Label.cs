@@ -1,4 +1,4 @@
-namespace Dominoes.Engine;
+namespace Dominoes.Engine.UI;
 
 public sealed class Label : Graphic
 {

@@ -1,4 +1,4 @@
-namespace Dominoes.Engine;
+namespace Dominoes.Engine.UI;
 
 /// <summary>
 /// A touch area over a node's rectangle (tiles): reports press and release while <see cref="Component.enabled"/>.

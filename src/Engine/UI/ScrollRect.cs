@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Dominoes.Engine;
+namespace Dominoes.Engine.UI;
 
 /// <summary>
 /// A scrolling view: <see cref="content"/> moves inside <see cref="viewport"/> (by default this node),

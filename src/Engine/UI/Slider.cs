@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Dominoes.Engine;
+namespace Dominoes.Engine.UI;
 
 /// <summary>A value from <see cref="minValue"/> to <see cref="maxValue"/> (0 to 1 by default), set by dragging along the rectangle.</summary>
 public sealed class Slider : Component

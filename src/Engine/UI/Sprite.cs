@@ -1,4 +1,4 @@
-namespace Dominoes.Engine;
+namespace Dominoes.Engine.UI;
 
 /// <summary>
 /// A picture by name. The art layer rasterises it (premultiplied RGBA8 pixels) and the host uploads it;

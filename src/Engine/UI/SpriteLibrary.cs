@@ -1,4 +1,4 @@
-namespace Dominoes.Engine;
+namespace Dominoes.Engine.UI;
 
 /// <summary>Pictures by name, shared by every screen. Safe to use from several threads at once (the art is
 /// drawn on worker threads while screens ask for pictures, and tests run side by side).</summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Dominoes.Engine;
+namespace Dominoes.Engine.Units;
 
 /// <summary>One drawable or touchable thing of a unit, in drawing order.</summary>
 public struct DrawItem

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Dominoes.Engine;
+namespace Dominoes.Engine.Units;
 
 /// <summary>How a unit's world maps to the window: the view's centre and its height in world units.</summary>
 public sealed class Camera

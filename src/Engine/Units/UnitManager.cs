@@ -1,4 +1,4 @@
-namespace Dominoes.Engine;
+namespace Dominoes.Engine.Units;
 
 /// <summary>Screen builders by identifier (such as "02 Main Module/MainMenu").</summary>
 public sealed class UnitRegistry

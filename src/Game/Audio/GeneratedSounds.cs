@@ -1,4 +1,3 @@
-using Dominoes.Engine.Audio;
 using Dominoes.Game.Audio.Synth;
 
 namespace Dominoes.Game.Audio;

@@ -1,5 +1,3 @@
-using Dominoes.Engine;
-using Dominoes.Engine.Audio;
 using LumenHelpers;
 
 namespace Dominoes.Game.Audio;

@@ -1,5 +1,3 @@
-using Dominoes.Engine;
-using Dominoes.Engine.Audio;
 using Dominoes.Game.Audio.Synth;
 using Dominoes.Game.Series;
 using LumenHelpers;

@@ -1,4 +1,3 @@
-using Dominoes.Engine.Audio;
 using LumenHelpers;
 
 namespace Dominoes.Game.Audio;

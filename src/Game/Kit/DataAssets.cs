@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Dominoes.Engine;
 
 namespace LumenHelpers;
 

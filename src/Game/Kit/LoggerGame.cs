@@ -12,6 +12,6 @@ public static class LoggerGame
     public static void Log(object? message)
     {
         if (!Enabled) return;
-        Dominoes.Engine.Log.Write(message?.ToString() ?? "Null");
+        Dominoes.Engine.Diagnostics.Log.Write(message?.ToString() ?? "Null");
     }
 }

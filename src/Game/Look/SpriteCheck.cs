@@ -4,5 +4,5 @@ public static class SpriteCheck
 {
     /// <summary>Whether the art has drawn a picture of that name (one it has not shows as the element's fallback colour).</summary>
     public static bool IsDrawn(string name) =>
-        Dominoes.Engine.SpriteLibrary.Shared.TryGet(name, out var s) && s.HasPicture;
+        Dominoes.Engine.UI.SpriteLibrary.Shared.TryGet(name, out var s) && s.HasPicture;
 }

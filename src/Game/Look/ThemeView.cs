@@ -1,5 +1,3 @@
-using Dominoes.Engine;
-
 namespace Dominoes.Game.Look;
 
 /// <summary>The pip picture a theme uses on a half that shows <see cref="dotCount"/>.</summary>

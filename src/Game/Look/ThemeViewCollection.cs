@@ -1,5 +1,3 @@
-using Dominoes.Engine;
-
 namespace Dominoes.Game.Look;
 
 /// <summary>The table themes the player can choose, in stored-index order.</summary>

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Dominoes.Engine;
 using Dominoes.Game.Series;
 using Dominoes.Rules;
 using LumenHelpers;

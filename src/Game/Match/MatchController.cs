@@ -1,5 +1,4 @@
 using System.Numerics;
-using Dominoes.Engine;
 using Dominoes.Game.Audio;
 using Dominoes.Game.Progress;
 using Dominoes.Game.Series;

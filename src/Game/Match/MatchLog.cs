@@ -8,7 +8,7 @@ namespace Dominoes.Game.Match;
 /// </summary>
 internal static class MatchLog
 {
-    public static bool On => LoggerGame.Enabled && Dominoes.Engine.Log.IsHeard;
+    public static bool On => LoggerGame.Enabled && Dominoes.Engine.Diagnostics.Log.IsHeard;
 
     public static void Write(string line)
     {

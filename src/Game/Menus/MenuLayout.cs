@@ -1,5 +1,4 @@
 using System.Numerics;
-using Dominoes.Engine;
 using Dominoes.Game.Look;
 using Dominoes.Game.Text;
 using LumenHelpers;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Dominoes.Engine;
 using Dominoes.Game.Match;
 using Dominoes.Rules;
 using Dominoes.Game.Progress;

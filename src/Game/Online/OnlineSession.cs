@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using Dominoes.Engine;
 using Dominoes.Game.Progress;
 using Dominoes.Game.Progress.Profile;
 using Dominoes.Online;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Dominoes.Engine;
 using LumenHelpers;
 
 namespace Dominoes.Game.Progress;

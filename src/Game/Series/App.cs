@@ -1,4 +1,3 @@
-using Dominoes.Engine;
 using Dominoes.Game.Audio;
 using Dominoes.Game.Progress;
 using LumenHelpers;

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Dominoes.Engine;
 using LumenHelpers;
 
 namespace Dominoes.Game.Series;

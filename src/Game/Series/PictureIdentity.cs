@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using Dominoes.Engine;
 
 namespace Dominoes.Game.Series;
 

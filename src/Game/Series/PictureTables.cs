@@ -1,5 +1,3 @@
-using Dominoes.Engine;
-
 namespace Dominoes.Game.Series;
 
 /// <summary>The opponents' avatar pictures; a picture's name is its key.</summary>

@@ -1,5 +1,3 @@
-using Dominoes.Engine;
-
 namespace Dominoes.Game.Series;
 
 /// <summary>

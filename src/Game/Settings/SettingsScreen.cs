@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Dominoes.Engine;
 using Dominoes.Game;
 using Dominoes.Game.Audio;
 using Dominoes.Game.Look;

@@ -1,6 +1,4 @@
 using System.Text;
-using Dominoes.Engine;
-using Dominoes.Engine.Text;
 using LumenHelpers;
 
 namespace Dominoes.Game.Text;

@@ -1,5 +1,4 @@
 using Dominoes.Art.Core;
-using Dominoes.Engine;
 using Xunit;
 
 namespace Dominoes.Tests.Art;

@@ -2,7 +2,6 @@ using System.Reflection;
 using System.Text.Json;
 using Dominoes.Art.Core;
 using Dominoes.Art.Tiles;
-using Dominoes.Engine;
 using Dominoes.Game.Look;
 using Dominoes.Game.Match;
 using Dominoes.Game.Series;

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Dominoes.Engine;
 using Dominoes.Tests.Support;
 using Xunit;
 

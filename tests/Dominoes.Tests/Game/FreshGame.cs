@@ -1,5 +1,3 @@
-using Dominoes.Engine;
-using Dominoes.Engine.Audio;
 using Dominoes.Game.Progress;
 using LumenHelpers;
 
@@ -32,7 +30,7 @@ public sealed class FreshGame : IDisposable
         Dominoes.Game.Online.OnlineSession.Reset();
         RandomSource.Shared = new RandomSource(seed);
         LoggerGame.Enabled = true;
-        Log = Dominoes.Engine.Log.Capture();
+        Log = Dominoes.Engine.Diagnostics.Log.Capture();
     }
 
     public GameClock Clock => Runtime.Clock;

@@ -1,5 +1,4 @@
 using System.Text;
-using Dominoes.Engine;
 using Dominoes.Game;
 using Dominoes.Game.Progress;
 using Dominoes.Tests.Support;

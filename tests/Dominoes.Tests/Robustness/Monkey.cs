@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text;
-using Dominoes.Engine;
 using Dominoes.Game;
 using Dominoes.Game.Match;
 using Dominoes.Tests.Support;

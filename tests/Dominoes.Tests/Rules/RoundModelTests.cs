@@ -319,7 +319,7 @@ public class RoundModelTests
         Assert.Equal(order, DealOrder.ForSeed(123));
 
         // Keys drawn the same way by hand: sort twice by (key, old position).
-        var random = new Dominoes.Engine.RandomSource(123);
+        var random = new Dominoes.Engine.Randomness.RandomSource(123);
         var expected = Enumerable.Range(0, 28).Select(i => (byte)i).ToList();
         for (int pass = 0; pass < 2; pass++)
         {

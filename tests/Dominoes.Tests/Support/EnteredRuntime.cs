@@ -1,5 +1,3 @@
-using Dominoes.Engine;
-
 namespace Dominoes.Tests.Support;
 
 internal static class EnteredRuntime

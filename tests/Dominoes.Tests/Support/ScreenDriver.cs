@@ -1,7 +1,5 @@
 using System.Numerics;
 using System.Text;
-using Dominoes.Engine;
-using Dominoes.Engine.Audio;
 using Dominoes.Game;
 using LumenHelpers;
 
@@ -47,7 +45,7 @@ public sealed class ScreenDriver : IDisposable
         Runtime.Screen.dpi = dpi;
         ScreenRegistry.ForgetInstalled();
         GameEntry.Register(Runtime);
-        Log = Dominoes.Engine.Log.Capture();
+        Log = Dominoes.Engine.Diagnostics.Log.Capture();
     }
 
     public void Dispose()

@@ -1,6 +1,7 @@
 using Dominoes.Art.Core;
 using Dominoes.Desktop.Rendering;
-using Dominoes.Engine;
+using Dominoes.Engine.Diagnostics;
+using Dominoes.Engine.UI;
 using Xunit;
 
 namespace Dominoes.WindowTests.Desktop;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dominoes.Desktop.Rendering;
-using Dominoes.Engine;
+using Dominoes.Engine.Nodes;
+using Dominoes.Engine.Units;
 using Xunit;
 
 namespace Dominoes.WindowTests.Desktop;

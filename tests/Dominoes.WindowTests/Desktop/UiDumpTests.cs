@@ -3,6 +3,10 @@ using System.Text;
 using System.Text.Json;
 using Dominoes.Desktop.Diagnostics;
 using Dominoes.Engine;
+using Dominoes.Engine.Host;
+using Dominoes.Engine.Nodes;
+using Dominoes.Engine.UI;
+using Dominoes.Engine.Units;
 using Xunit;
 
 namespace Dominoes.WindowTests.Desktop;

@@ -1,5 +1,5 @@
 using Dominoes.Desktop.Window;
-using Dominoes.Engine;
+using Dominoes.Engine.Diagnostics;
 using Xunit;
 
 namespace Dominoes.WindowTests.Desktop;

@@ -1,5 +1,3 @@
-using Dominoes.Engine.Audio;
-
 namespace Dominoes.Game.Audio.Synth;
 
 /// <summary>The game's sound effects, synthesised from code at start-up.</summary>

@@ -1,5 +1,3 @@
-using Dominoes.Engine;
-
 namespace LumenHelpers;
 
 /// <summary>Facts about the display: dots per inch, diagonal in inches, density-independent pixels.</summary>

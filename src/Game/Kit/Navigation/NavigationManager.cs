@@ -1,5 +1,3 @@
-using Dominoes.Engine;
-
 namespace LumenHelpers;
 
 public delegate void PushSceneDelegate(SceneInfo? fromScene, SceneInfo toScene);

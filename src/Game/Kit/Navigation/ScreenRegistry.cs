@@ -1,5 +1,4 @@
 using System.Reflection;
-using Dominoes.Engine;
 
 namespace LumenHelpers;
 

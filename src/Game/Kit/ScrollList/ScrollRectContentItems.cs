@@ -1,5 +1,3 @@
-using Dominoes.Engine;
-
 namespace LumenHelpers;
 
 public enum ScrollRectContentVisibility { Undefined = 0, Visible = 1, Invisible = 2 }

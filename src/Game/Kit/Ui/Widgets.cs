@@ -1,6 +1,4 @@
 using System.Numerics;
-using Dominoes.Engine;
-using Dominoes.Engine.Text;
 
 namespace LumenHelpers;
 

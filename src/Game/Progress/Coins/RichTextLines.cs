@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Dominoes.Engine;
 
 namespace Dominoes.Game.Progress.Coins;
 

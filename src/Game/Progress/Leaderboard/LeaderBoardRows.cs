@@ -1,5 +1,3 @@
-using Dominoes.Engine;
-
 namespace Dominoes.Game.Progress.Leaderboard;
 
 /// <summary>A row of a leaderboard list: a rank picture, a name and a score.</summary>

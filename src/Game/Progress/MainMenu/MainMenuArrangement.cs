@@ -1,5 +1,4 @@
 using System.Numerics;
-using Dominoes.Engine;
 using Dominoes.Game.Look;
 using SplashModule;
 
@@ -167,7 +166,7 @@ public static class CloudTemplate
         string name = names[Math.Abs(variant) % names.Length];
         if (SpriteCheck.IsDrawn(name))
         {
-            var sprite = Dominoes.Engine.SpriteLibrary.Shared.Get(name);
+            var sprite = Dominoes.Engine.UI.SpriteLibrary.Shared.Get(name);
             cloud.SizeDelta = new Vector2(520, 520 / Math.Max(0.1f, sprite.Aspect));
             LumenHelpers.Widgets.Image(cloud, name, Color.White).preserveAspect = true;
             return cloud;

@@ -1,7 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Dominoes.Engine;
-using Dominoes.Engine.Text;
 using Dominoes.Game;
 using Dominoes.Game.Audio;
 using Dominoes.Game.Progress;

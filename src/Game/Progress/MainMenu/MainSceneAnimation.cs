@@ -1,5 +1,4 @@
 using System.Numerics;
-using Dominoes.Engine;
 using Dominoes.Game;
 using Dominoes.Game.Progress;
 using LumenHelpers;

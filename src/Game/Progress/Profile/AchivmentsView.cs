@@ -1,7 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Dominoes.Engine;
-using Dominoes.Engine.Text;
 using Dominoes.Game.Look;
 using Dominoes.Game.Settings;
 using Dominoes.Game.Text;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Dominoes.Engine;
 using Dominoes.Game.Look;
 using Dominoes.Game.Settings;
 using LumenHelpers;

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Dominoes.Engine;
-using Dominoes.Engine.Text;
 using Dominoes.Game.Look;
 using Dominoes.Game.Series;
 using Dominoes.Game.Settings;

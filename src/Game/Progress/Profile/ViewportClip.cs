@@ -1,5 +1,4 @@
 using System.Numerics;
-using Dominoes.Engine;
 
 namespace Dominoes.Game.Progress.Profile;
 

@@ -1,5 +1,3 @@
-using Dominoes.Engine;
-
 namespace Dominoes.Game.Series.EndScreens;
 
 /// <summary>The colours the end, result, pause and score screens share beside the kit's.</summary>

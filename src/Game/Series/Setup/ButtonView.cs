@@ -1,5 +1,3 @@
-using Dominoes.Engine;
-
 namespace Dominoes.Game.Series.Setup;
 
 /// <summary>A two-picture toggle: the on picture shows when it is on, the off picture otherwise.</summary>

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Dominoes.Engine;
 using Dominoes.Game;
 using Dominoes.Game.Progress;
 using Dominoes.Game.Series;

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Dominoes.Engine;
 using Dominoes.Game.Match;
 using LumenHelpers;
 

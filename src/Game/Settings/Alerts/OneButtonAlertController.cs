@@ -1,4 +1,3 @@
-using Dominoes.Engine;
 using LumenHelpers;
 
 namespace Dominoes.Game.Settings.Alerts;

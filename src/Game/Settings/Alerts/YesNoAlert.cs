@@ -1,4 +1,3 @@
-using Dominoes.Engine;
 using Dominoes.Game;
 using Dominoes.Game.Settings.Alerts;
 using LumenHelpers;

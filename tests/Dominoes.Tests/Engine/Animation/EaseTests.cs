@@ -1,4 +1,3 @@
-using Dominoes.Engine;
 using Xunit;
 
 namespace Dominoes.Tests.Engine.Animation;

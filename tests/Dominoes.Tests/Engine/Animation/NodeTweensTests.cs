@@ -1,6 +1,4 @@
 using System.Numerics;
-using Dominoes.Engine;
-using Dominoes.Engine.Audio;
 using Xunit;
 
 namespace Dominoes.Tests.Engine.Animation;

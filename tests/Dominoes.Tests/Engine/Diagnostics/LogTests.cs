@@ -1,4 +1,3 @@
-using Dominoes.Engine;
 using Dominoes.Tests.Engine.Storage;
 using Dominoes.Tests.Support;
 using Xunit;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Dominoes.Engine;
 using Dominoes.Tests.Support;
 using Xunit;
 
@@ -152,26 +151,26 @@ public class InputDispatcherTests
     public void Tab_moves_a_focus_ring_over_the_buttons_and_Enter_presses_the_focused_one()
     {
         var (a, b) = TwoButtons();
-        var heard = new List<Dominoes.Engine.Key>();
+        var heard = new List<Dominoes.Engine.Input.Key>();
         _rt.Dispatcher.KeyPressed += heard.Add;
-        Press(Dominoes.Engine.Key.Tab);
+        Press(Dominoes.Engine.Input.Key.Tab);
         Assert.True(HasChild(a, ButtonFeedback.RING_NAME));
-        Press(Dominoes.Engine.Key.Tab);
+        Press(Dominoes.Engine.Input.Key.Tab);
         Assert.True(HasChild(b, ButtonFeedback.RING_NAME));
         Assert.False(HasChild(a, ButtonFeedback.RING_NAME));
-        Press(Dominoes.Engine.Key.Tab);   // round again to the first
+        Press(Dominoes.Engine.Input.Key.Tab);   // round again to the first
         Assert.True(HasChild(a, ButtonFeedback.RING_NAME));
-        Press(Dominoes.Engine.Key.Tab, shift: true);
+        Press(Dominoes.Engine.Input.Key.Tab, shift: true);
         Assert.True(HasChild(b, ButtonFeedback.RING_NAME));
-        Press(Dominoes.Engine.Key.Enter);
+        Press(Dominoes.Engine.Input.Key.Enter);
         Assert.Equal(new[] { "B" }, _clicks);
         // The screen does not also see the Enter that pressed the button.
-        Assert.DoesNotContain(Dominoes.Engine.Key.Enter, heard);
+        Assert.DoesNotContain(Dominoes.Engine.Input.Key.Enter, heard);
         // A press with the pointer takes the ring away; Enter then goes to the screen again.
         Click(100, 100);
         Assert.False(HasChild(b, ButtonFeedback.RING_NAME));
-        Press(Dominoes.Engine.Key.Enter);
-        Assert.Contains(Dominoes.Engine.Key.Enter, heard);
+        Press(Dominoes.Engine.Input.Key.Enter);
+        Assert.Contains(Dominoes.Engine.Input.Key.Enter, heard);
         Assert.Equal(new[] { "B" }, _clicks);
     }
 

@@ -1,4 +1,3 @@
-using Dominoes.Engine;
 using Dominoes.Tests.Support;
 using Xunit;
 

@@ -1,5 +1,4 @@
 using System.Text;
-using Dominoes.Engine;
 using Dominoes.Tests.Engine.Storage;
 using Dominoes.Tests.Support;
 using Xunit;

@@ -1,5 +1,4 @@
 using System.Text;
-using Dominoes.Engine;
 using Xunit;
 
 namespace Dominoes.Tests.Engine.Storage;

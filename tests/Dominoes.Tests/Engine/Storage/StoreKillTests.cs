@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Dominoes.Engine;
 using Xunit;
 using Xunit.Abstractions;
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using System.Text;
-using Dominoes.Engine.Text;
 using Xunit;
 
 namespace Dominoes.Tests.Engine.Text;

@@ -1,4 +1,3 @@
-using Dominoes.Engine.Text;
 using Xunit;
 
 namespace Dominoes.Tests.Engine.Text;

@@ -1,5 +1,4 @@
 using System.Collections;
-using Dominoes.Engine;
 using Dominoes.Tests.Support;
 using Xunit;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Dominoes.Engine;
 using Xunit;
 
 namespace Dominoes.Tests.Engine.Units;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Dominoes.Engine;
 using Dominoes.Tests.Support;
 using LumenHelpers;
 using Xunit;

@@ -159,11 +159,11 @@ public class DragPlayTests
         Assert.DoesNotContain(both, f.Line.rocksOnTable);
     }
 
-    private static void Keys(MatchFixture f, params Dominoes.Engine.Key[] keys)
+    private static void Keys(MatchFixture f, params Dominoes.Engine.Input.Key[] keys)
     {
         foreach (var k in keys)
         {
-            var input = new Dominoes.Engine.InputState();
+            var input = new Dominoes.Engine.Input.InputState();
             input.keysPressed.Add(k);
             f.Match.KeyStep(input);
             f.Advance(1f / 60);
@@ -171,26 +171,26 @@ public class DragPlayTests
     }
 
     [Theory]
-    [InlineData(Dominoes.Engine.Key.Up, true)]
-    [InlineData(Dominoes.Engine.Key.Down, false)]
-    public void The_keys_select_a_tile_choose_its_end_and_play_it(Dominoes.Engine.Key endKey, bool top)
+    [InlineData(Dominoes.Engine.Input.Key.Up, true)]
+    [InlineData(Dominoes.Engine.Input.Key.Down, false)]
+    public void The_keys_select_a_tile_choose_its_end_and_play_it(Dominoes.Engine.Input.Key endKey, bool top)
     {
         var (f, both, none) = BothEndsOpen();
         using var _f = f;
         bool? joinedTop = null;
         f.Line.RockPlaced += (r, p) => { if (r == both) joinedTop = p.isTopConnect; };
-        Keys(f, Dominoes.Engine.Key.Right);
+        Keys(f, Dominoes.Engine.Input.Key.Right);
         Assert.Same(both, f.Match.SelectedRock);
         Assert.True(f.Match.SelectionShown);
         Assert.True(f.Match.TopEndMarked && f.Match.BottomEndMarked);
-        Keys(f, Dominoes.Engine.Key.Right);
+        Keys(f, Dominoes.Engine.Input.Key.Right);
         Assert.Same(none, f.Match.SelectedRock);
         // 2/2 fits no end: Enter is refused like a tap, and nothing glows.
-        Keys(f, Dominoes.Engine.Key.Enter);
+        Keys(f, Dominoes.Engine.Input.Key.Enter);
         f.Advance(0.5f);
         Assert.False(f.Match.TopEndMarked || f.Match.BottomEndMarked);
         Assert.Equal(3, f.Line.rocksOnTable.Count);
-        Keys(f, Dominoes.Engine.Key.Left, endKey, Dominoes.Engine.Key.Space);
+        Keys(f, Dominoes.Engine.Input.Key.Left, endKey, Dominoes.Engine.Input.Key.Space);
         f.Advance(0.6f);
         Assert.Equal(top, joinedTop);
         Assert.False(f.Match.SelectionShown);
@@ -204,7 +204,7 @@ public class DragPlayTests
         using var _f = f;
         f.Rules.gameMoveCount = 5;
         f.Machine.SwitchState(GameState.GetPlayer);
-        Keys(f, Dominoes.Engine.Key.Right, Dominoes.Engine.Key.Enter, Dominoes.Engine.Key.B);
+        Keys(f, Dominoes.Engine.Input.Key.Right, Dominoes.Engine.Input.Key.Enter, Dominoes.Engine.Input.Key.B);
         Assert.False(f.Match.SelectionShown);
         Assert.Equal(3, f.Line.rocksOnTable.Count);
         Assert.Contains(both, f.Human.playerRocks);
@@ -222,7 +222,7 @@ public class DragPlayTests
         f.Machine.SwitchState(GameState.GetPlayer);
         f.Advance(0.5f);
         Assert.True(f.Machine.IsWaitingForHuman);
-        Keys(f, Dominoes.Engine.Key.B);
+        Keys(f, Dominoes.Engine.Input.Key.B);
         f.Advance(0.6f);
         Assert.Contains(board[0], f.Human.playerRocks);
         Assert.Equal(2, f.Human.playerRocks.Count);

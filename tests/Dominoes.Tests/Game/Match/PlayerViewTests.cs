@@ -1,4 +1,3 @@
-using Dominoes.Engine;
 using System.Numerics;
 using Dominoes.Game.Match;
 using Xunit;

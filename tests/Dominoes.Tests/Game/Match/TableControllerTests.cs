@@ -1,5 +1,4 @@
 using System.Numerics;
-using Dominoes.Engine;
 using Dominoes.Game.Match;
 using Xunit;
 using static Dominoes.Game.Match.TableController;

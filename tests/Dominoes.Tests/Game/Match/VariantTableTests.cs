@@ -1,4 +1,3 @@
-using Dominoes.Engine;
 using Dominoes.Game.Match;
 using Dominoes.Game.Series;
 using Dominoes.Rules;

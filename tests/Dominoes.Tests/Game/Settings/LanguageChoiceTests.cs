@@ -1,4 +1,3 @@
-using Dominoes.Engine.Text;
 using Dominoes.Game;
 using Dominoes.Game.Progress;
 using Dominoes.Game.Series;
@@ -20,7 +19,7 @@ public sealed class LanguageChoiceTests : IDisposable
     private MenuWorld Launch(string systemLanguage = "en")
     {
         int today = _game.Today.DayNumber;
-        if (!File.Exists(Path.Combine(_game.Directory, Dominoes.Engine.PreferenceStore.FileName)))
+        if (!File.Exists(Path.Combine(_game.Directory, Dominoes.Engine.Storage.PreferenceStore.FileName)))
             _game.Seed(s =>
             {
                 s.SetInt(PrefsManager.LAUNCH_COUNT, 5);
@@ -44,7 +43,7 @@ public sealed class LanguageChoiceTests : IDisposable
         w.D.Advance(MenuWorld.OPENING_SECONDS);
     }
 
-    private static string QuickPlayCaption(MenuWorld w) => w.D.Find("PlayButton")!.FindDeep("Text")!.GetComponent<Dominoes.Engine.Label>()!.Content;
+    private static string QuickPlayCaption(MenuWorld w) => w.D.Find("PlayButton")!.FindDeep("Text")!.GetComponent<Dominoes.Engine.UI.Label>()!.Content;
 
     [Fact]
     public void Choosing_arabic_opens_the_main_menu_in_arabic_and_a_restart_keeps_it()
@@ -53,7 +52,7 @@ public sealed class LanguageChoiceTests : IDisposable
         var before = w.Menu;
         var settings = OpenSettings(w);
         Assert.True(settings.englishButtonView.IsOn);
-        Assert.Equal(ArabicShaper.ToVisual("العربية"), w.D.Find("ArabicButton")!.FindDeep("Text")!.GetComponent<Dominoes.Engine.Label>()!.Content);
+        Assert.Equal(ArabicShaper.ToVisual("العربية"), w.D.Find("ArabicButton")!.FindDeep("Text")!.GetComponent<Dominoes.Engine.UI.Label>()!.Content);
 
         Choose(w, "ArabicButton");
         Assert.Equal("Arabic", PrefsManager.Language);

@@ -1,5 +1,3 @@
-using Dominoes.Engine;
-using Dominoes.Engine.Text;
 using Dominoes.Game;
 using Dominoes.Game.Progress;
 using Dominoes.Game.Progress.Coins;

@@ -1,10 +1,8 @@
-using Dominoes.Engine;
-using Dominoes.Engine.Text;
 using Dominoes.Game;
 using Dominoes.Game.Series;
 using Dominoes.Tests.Game.Series.EndScreens;
-using LumenHelpers;
 using Dominoes.Tests.Support;
+using LumenHelpers;
 using Xunit;
 
 namespace Dominoes.Tests.Game.Text;

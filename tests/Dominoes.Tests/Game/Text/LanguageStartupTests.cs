@@ -1,4 +1,3 @@
-using Dominoes.Engine;
 using Dominoes.Game.Progress;
 using Dominoes.Game.Series;
 using Dominoes.Game.Text;

@@ -65,7 +65,7 @@ public sealed class TableCountsTests
         Assert.EndsWith(target, counts.plate!.Content);
         // The boneyard and the target together still fit the plate beside the opponent's hand.
         var plate = counts.plate;
-        Assert.True(Dominoes.Engine.Label.Measurer.MeasureWidth(plate.Content, plate.EffectiveFontSize) <= plate.node.Size.X + 0.5f,
+        Assert.True(Dominoes.Engine.UI.Label.Measurer.MeasureWidth(plate.Content, plate.EffectiveFontSize) <= plate.node.Size.X + 0.5f,
             $"'{plate.Content}' at {plate.EffectiveFontSize} is wider than the plate's {plate.node.Size.X}");
         foreach (var (seat, label, chip) in counts.scoreChips)
         {

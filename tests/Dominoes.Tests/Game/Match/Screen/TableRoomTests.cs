@@ -1,5 +1,4 @@
 using System.Numerics;
-using Dominoes.Engine;
 using Dominoes.Game.Match;
 using Dominoes.Game.Series;
 using Dominoes.Tests.Support;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Dominoes.Engine;
 using Dominoes.Tests.Support;
 
 namespace Dominoes.Tests.Game.Match.Screen;

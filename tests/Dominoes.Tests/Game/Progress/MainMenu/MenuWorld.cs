@@ -1,5 +1,3 @@
-using Dominoes.Engine;
-using Dominoes.Engine.Audio;
 using Dominoes.Game;
 using Dominoes.Game.Progress;
 using Dominoes.Game.Series;

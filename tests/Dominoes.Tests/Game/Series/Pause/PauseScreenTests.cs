@@ -1,4 +1,3 @@
-using Dominoes.Engine.Text;
 using Dominoes.Game.Progress;
 using Dominoes.Game.Series;
 using Dominoes.Tests.Game.Series.EndScreens;
@@ -212,7 +211,7 @@ public class PauseScreenArabicTests
         var root = s.d.UnitOf(ScreenIds.GamePausePortrait).Root;
         Assert.True(root.LocalEulerAngles.Y == 180, "the Arabic pause screen is mirrored");
         int seen = 0;
-        foreach (var image in root.GetComponentsInChildren<Dominoes.Engine.Image>(true))
+        foreach (var image in root.GetComponentsInChildren<Dominoes.Engine.UI.Image>(true))
         {
             if (image.node.Name is not ("MusicIcon" or "MusicOff" or "SoundIcon" or "SoundOff")) continue;
             seen++;

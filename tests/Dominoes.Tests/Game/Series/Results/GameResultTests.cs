@@ -1,4 +1,3 @@
-using Dominoes.Engine.Text;
 using Dominoes.Game.Match;
 using Dominoes.Game.Series;
 using Dominoes.Game.Series.Results;
