@@ -31,6 +31,7 @@ internal sealed class FrameOps : IDisposable
     private RenderTarget2D? _target;
     private readonly Rect[] _dirty = new Rect[MAX_RECTS];
     private int _dirtyCount;
+    private Rect _windowRect;
     private BatchState _state;
     private bool _begun;
     private readonly RasterizerState _scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
@@ -75,6 +76,8 @@ internal sealed class FrameOps : IDisposable
         // The mask's rectangle the op is cut to (scroll lists), when it has one.
         public bool Clipped;
         public Rect Clip;
+        // The whole pixels an opaque, unturned op paints over entirely (empty for the others).
+        public Rect Cover;
 
         public readonly bool SameAs(in Op o) =>
             ReferenceEquals(Texture, o.Texture) && TextureStamp == o.TextureStamp && Source == o.Source && Position == o.Position
@@ -125,10 +128,11 @@ internal sealed class FrameOps : IDisposable
         op.Color = color;
         op.State = BatchState.OpaqueExact;
         op.Bounds = new Rect { X0 = 0, Y0 = 0, X1 = width, Y1 = height };
+        op.Cover = op.Bounds;
     }
 
     public void AddSprite(Texture2D texture, int textureStamp, XnaRectangle source, XnaVector2 position, float rotation, XnaVector2 scale,
-        SpriteEffects effects, XnaColor color, BatchState state)
+        SpriteEffects effects, XnaColor color, BatchState state, float contentRadius = -1)
     {
         ref var op = ref Next();
         op.Texture = texture;
@@ -141,6 +145,17 @@ internal sealed class FrameOps : IDisposable
         op.Color = color;
         op.State = state;
         op.Bounds = BoundsOf(position, source.Width * scale.X, source.Height * scale.Y, rotation, 1f);
+        if (contentRadius >= 0 && rotation != 0) op.Bounds = Clip(op.Bounds, DiscBounds(position, source, scale, rotation, contentRadius));
+        if (state is BatchState.Opaque or BatchState.OpaqueExact && rotation == 0 && color.A == 255 && !_clipped)
+        {
+            // A pixel is painted when its centre lies in the quad: the whole pixels inside it are.
+            float x0 = position.X, x1 = position.X + source.Width * scale.X, y0 = position.Y, y1 = position.Y + source.Height * scale.Y;
+            op.Cover = new Rect
+            {
+                X0 = (int)MathF.Ceiling(MathF.Min(x0, x1)), Y0 = (int)MathF.Ceiling(MathF.Min(y0, y1)),
+                X1 = (int)MathF.Floor(MathF.Max(x0, x1)), Y1 = (int)MathF.Floor(MathF.Max(y0, y1)),
+            };
+        }
         CutToClip(ref op);
     }
 
@@ -165,6 +180,24 @@ internal sealed class FrameOps : IDisposable
         CutToClip(ref op);
     }
 
+    /// <summary>
+    /// The box around the disc of <paramref name="radius"/> picture pixels about the drawn picture's centre, grown
+    /// by the reach of its filtering: outside it the picture adds only transparent pixels, at any turn.
+    /// </summary>
+    private static Rect DiscBounds(XnaVector2 p, XnaRectangle source, XnaVector2 scale, float rotation, float radius)
+    {
+        float c = MathF.Cos(rotation), s = MathF.Sin(rotation);
+        float hx = source.Width * scale.X / 2, hy = source.Height * scale.Y / 2;
+        float cx = p.X + hx * c - hy * s, cy = p.Y + hx * s + hy * c;
+        float k = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        float r = (radius + 1) * k + 2;
+        return new Rect
+        {
+            X0 = (int)MathF.Floor(cx - r), Y0 = (int)MathF.Floor(cy - r),
+            X1 = (int)MathF.Ceiling(cx + r), Y1 = (int)MathF.Ceiling(cy + r),
+        };
+    }
+
     /// <summary>The box around a rectangle of w×h drawn from <paramref name="p"/> turned by <paramref name="rotation"/>, grown by <paramref name="pad"/>.</summary>
     private static Rect BoundsOf(XnaVector2 p, float w, float h, float rotation, float pad)
     {
@@ -182,6 +215,7 @@ internal sealed class FrameOps : IDisposable
     /// <summary>Draws the recorded frame into the window: whole, or only where it differs from the last one.</summary>
     public int Present(int width, int height, bool forceWhole)
     {
+        _windowRect = new Rect { X0 = 0, Y0 = 0, X1 = width, Y1 = height };
         int drawn;
         if (!Enabled)
         {
@@ -243,6 +277,9 @@ internal sealed class FrameOps : IDisposable
         return area <= FULL_REDRAW_SHARE * width * height;
     }
 
+    private static bool Contains(in Rect outer, in Rect inner) =>
+        outer.Area > 0 && outer.X0 <= inner.X0 && outer.Y0 <= inner.Y0 && outer.X1 >= inner.X1 && outer.Y1 >= inner.Y1;
+
     private static Rect Clip(in Rect r, in Rect window) => new()
     {
         X0 = Math.Max(r.X0, window.X0), Y0 = Math.Max(r.Y0, window.Y0), X1 = Math.Min(r.X1, window.X1), Y1 = Math.Min(r.Y1, window.Y1),
@@ -281,7 +318,16 @@ internal sealed class FrameOps : IDisposable
     {
         int drawn = 0;
         _begun = false;
-        for (int i = 0; i < _count; i++)
+        // What lies under the last opaque op that paints over the whole rectangle cannot show: start there.
+        var area = clip ?? _windowRect;
+        int start = 0;
+        for (int i = _count - 1; i > 0; i--)
+        {
+            if (!Contains(_ops[i].Cover, area)) continue;
+            start = i;
+            break;
+        }
+        for (int i = start; i < _count; i++)
         {
             ref var op = ref _ops[i];
             if (clip.HasValue && !op.Bounds.Overlaps(clip.Value)) continue;

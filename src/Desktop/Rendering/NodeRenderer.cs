@@ -173,6 +173,7 @@ public sealed class NodeRenderer : IDisposable
         {
             texture = _white;
             _stamp = 0;
+            _contentRadius = -1;
         }
         else
         {
@@ -181,6 +182,7 @@ public sealed class NodeRenderer : IDisposable
             texture = t.Texture;
             opaque &= t.Opaque;
             _stamp = t.Stamp;
+            _contentRadius = t.ContentRadius;
         }
         if (image.preserveAspect && sprite != null) r = FitAspect(r, texture.Width / (float)texture.Height);
 
@@ -257,8 +259,10 @@ public sealed class NodeRenderer : IDisposable
             if (exact) p.Position = new Vector2(MathF.Round(p.Position.X), MathF.Round(p.Position.Y));
             state = opaque ? (exact ? BatchState.OpaqueExact : BatchState.Opaque) : (exact ? BatchState.Exact : BatchState.Blended);
         }
+        // A turning picture whose pixels all lie in a disc (a shine, a glow) changes only that disc, not its turning box.
+        bool whole = source.X == 0 && source.Y == 0 && source.Width == texture.Width && source.Height == texture.Height;
         _ops.AddSprite(texture, _stamp, source, new XnaVector2(p.Position.X, p.Position.Y), p.Rotation, new XnaVector2(p.Scale.X, p.Scale.Y),
-            p.FlipVertically ? SpriteEffects.FlipVertically : SpriteEffects.None, color, state);
+            p.FlipVertically ? SpriteEffects.FlipVertically : SpriteEffects.None, color, state, whole ? _contentRadius : -1);
     }
 
     /// <summary>An unrotated picture over the whole window.</summary>
@@ -317,6 +321,7 @@ public sealed class NodeRenderer : IDisposable
         held.Version = sprite.Version;
         held.Stamp = ++_uploads;
         held.Opaque = AllOpaque(pixels, w * h * 4);
+        held.ContentRadius = held.Opaque ? -1 : ContentRadius(pixels, w, h);
         sprite.Pixels = null;
         return held;
     }
@@ -346,8 +351,32 @@ public sealed class NodeRenderer : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// How far from the picture's centre its farthest visible pixel lies (in picture pixels, to the pixel's far
+    /// corner), or -1 when that reaches past the picture's inscribed circle (nothing to gain).
+    /// </summary>
+    public static float ContentRadius(byte[] rgba, int w, int h)
+    {
+        // Doubled coordinates keep the centre and the pixel corners on whole numbers.
+        long farthest = 0;
+        for (int y = 0; y < h; y++)
+        {
+            long dy = Math.Max(Math.Abs(2 * y - h), Math.Abs(2 * y + 2 - h));
+            int row = y * w * 4 + 3;
+            for (int x = 0; x < w; x++)
+            {
+                if (rgba[row + x * 4] == 0) continue;
+                long dx = Math.Max(Math.Abs(2 * x - w), Math.Abs(2 * x + 2 - w));
+                farthest = Math.Max(farthest, dx * dx + dy * dy);
+            }
+        }
+        float radius = MathF.Sqrt(farthest) / 2f;
+        return radius * 2f > Math.Min(w, h) * 1.41f ? -1 : radius;
+    }
+
     private int _uploads;
     private int _stamp;
+    private float _contentRadius = -1;
 
     private sealed class SpriteTexture
     {
@@ -356,6 +385,7 @@ public sealed class NodeRenderer : IDisposable
         /// <summary>Which upload filled the texture, so a frame drawing new pixels into the same texture differs from the last.</summary>
         public int Stamp;
         public bool Opaque;
+        public float ContentRadius = -1;
         public SpriteTexture(Texture2D texture) => Texture = texture;
     }
 
