@@ -49,6 +49,10 @@ public sealed class HeadlessRound
         Dominoes.Rules.GameVariant variant = Dominoes.Rules.GameVariant.Draw)
     {
         runtime ??= Runtime.Current ?? throw new InvalidOperationException("A headless round needs a running engine: make a Runtime current first.");
+        // The seed, the settings, the deal's animations and its shuffle all belong to the round's runtime,
+        // also when another one is current: else the round drew from that one's random source and its
+        // animations ran on that one's frames, so this runtime's frames never moved it.
+        using var entered = Enter(runtime);
         if (seed.HasValue) RandomSource.Shared = new RandomSource(seed.Value);
         GameSetting.Instance.IsTwoPlayerGame = twoPlayers;
         GameSetting.Instance.Variant = variant;
@@ -75,9 +79,17 @@ public sealed class HeadlessRound
     {
         runtime.Step(dt);
         Elapsed += dt;
-        if (!IsOver) PlayHuman();
+        if (!IsOver)
+        {
+            // The human's presses start animations: on the round's runtime, whichever is current.
+            using var entered = Enter(runtime);
+            PlayHuman();
+        }
         return !IsOver;
     }
+
+    // Entering costs an allocation each time; the usual caller already runs on the round's runtime.
+    private static CurrentRuntimeScope Enter(Runtime runtime) => ReferenceEquals(Runtime.Current, runtime) ? default : runtime.MakeCurrent();
 
     /// <summary>Runs frames until the round is over (false when it did not end within the time limit).</summary>
     public bool Play(float frame = DEFAULT_FRAME, float timeLimit = TIME_LIMIT)

@@ -57,4 +57,27 @@ public sealed class SameSeedTests
             File.Delete(path);
         }
     }
+
+    // A round given its runtime while another is current: its seed, deal, animations and the human's
+    // presses all go to its own runtime (they went to the current one, and the round never moved).
+    [Fact]
+    public void A_round_on_a_runtime_that_is_not_current_plays_as_it_does_on_the_current_one()
+    {
+        List<string> PlayOn(Dominoes.Engine.Runtime runtime)
+        {
+            var round = HeadlessRound.Start(true, 7, runtime);
+            var plays = new List<string>();
+            round.table.tableController.RockPlaced += (rock, at) =>
+                plays.Add($"{rock.topDotsCount}{rock.bottomDotsCount}{(at.isTopConnect ? "t" : "b")}@{round.Elapsed:0.0}");
+            Assert.True(round.Play(), "the round did not end");
+            round.End();
+            return plays;
+        }
+        using var game = new FreshGame(1);
+        game.Log.Dispose();
+        var onCurrent = PlayOn(game.Runtime);
+        var other = new Dominoes.Engine.Runtime(new Dominoes.Engine.Audio.SilentAudioDevice(), store: new Dominoes.Engine.Storage.PreferenceStore());
+        Assert.Equal(onCurrent, PlayOn(other));
+        Assert.Same(game.Runtime, Dominoes.Engine.Runtime.Current);
+    }
 }
