@@ -55,12 +55,18 @@ public sealed class QueuesAndExpiryTests
     [Fact]
     public async Task AFriendsTableJoinedInTimeDoesNotExpire()
     {
-        await using var server = await RunningServer.StartAsync(extra: new[] { "--friends-wait-seconds", "1.5" });
+        // A wait long enough for the join to come in time on a busy machine (1.5 s left it little room); the
+        // table is looked at a second after its wait ran out, counted from before it was created.
+        const double wait = 4;
+        await using var server = await RunningServer.StartAsync(extra: new[] { "--friends-wait-seconds", wait.ToString(System.Globalization.CultureInfo.InvariantCulture) });
         var (host, _) = await server.PlayerAsync("Host");
         var (guest, _) = await server.PlayerAsync("Guest");
+        var sinceCreated = System.Diagnostics.Stopwatch.StartNew();
         var created = await host.CreateTableAsync(2);
-        Assert.True((await guest.JoinTableAsync(created.TableId!)).IsOk);
-        await Task.Delay(2500);
+        var joined = await guest.JoinTableAsync(created.TableId!);
+        Assert.True(joined.IsOk, joined.Error + " after " + sinceCreated.ElapsedMilliseconds + " ms");
+        var left = TimeSpan.FromSeconds(wait + 1) - sinceCreated.Elapsed;
+        if (left > TimeSpan.Zero) await Task.Delay(left);
         var view = host.ViewOf(created.TableId!)!;
         Assert.Equal(TablePhase.Playing, view.Phase);
     }
