@@ -144,7 +144,9 @@ public sealed class TurnsAndReconnectTests
     [Fact]
     public async Task AServerRestartedMidGameKeepsAccountsRatingsAndTheTableAndTheGameFinishesAfter()
     {
-        await using var server = await RunningServer.StartAsync();
+        // The turn under way must outlast the restart and the clients' reconnecting (their retries come up to 3 s apart):
+        // with 12 s turns a busy machine saw it run out and played for the seat, so the table had moved on.
+        await using var server = await RunningServer.StartAsync(turnSeconds: 120);
         // A finished game first, so that there are ratings and a leaderboard to keep.
         var (a, accountA) = await server.PlayerAsync("First");
         var (b, accountB) = await server.PlayerAsync("Second");
