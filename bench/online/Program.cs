@@ -1,7 +1,8 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
-using Dominoes.Online;
+using Dominoes.Messages;
+using Dominoes.OnlineClient;
 
 // N simulated players, each the game's own online client playing by the fixed rule: quick match,
 // play the round out, again, until the time is up; then the games under way get a grace period.

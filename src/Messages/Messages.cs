@@ -1,4 +1,4 @@
-namespace Dominoes.Online;
+namespace Dominoes.Messages;
 
 /// <summary>POST /api/accounts: a new account for this device.</summary>
 public sealed record RegisterRequest(string Name, string Flag);

@@ -1,4 +1,4 @@
-namespace Dominoes.Online;
+namespace Dominoes.Messages;
 
 /// <summary>The fixed terms of the conversation between the game and the game server.</summary>
 public static class Protocol

@@ -1,6 +1,8 @@
 using System.Text.Json;
 
-namespace Dominoes.Online;
+using Dominoes.Messages;
+
+namespace Dominoes.OnlineClient;
 
 /// <summary>
 /// The account of this device on one server: its id and token (the secret), in a file only its owner

@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using Dominoes.Rules;
 
-namespace Dominoes.Online;
+using Dominoes.Messages;
+
+namespace Dominoes.OnlineClient;
 
 /// <summary>
 /// A seat played by the computer's fixed rule from the table view the server sends: used by the load
@@ -127,7 +129,7 @@ public sealed class FixedRuleSeat
                     _sentAt.Add(sentAt);
                 }
             }
-            else if (reply.Error != Online.Errors.STALE_TABLE)
+            else if (reply.Error != Dominoes.Messages.Errors.STALE_TABLE)
             {
                 // A stale table means the server played this turn for us a moment earlier: not a fault.
                 Errors++;

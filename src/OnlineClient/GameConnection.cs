@@ -5,7 +5,9 @@ using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.SignalR.Client;
 using Microsoft.Extensions.DependencyInjection;
 
-namespace Dominoes.Online;
+using Dominoes.Messages;
+
+namespace Dominoes.OnlineClient;
 
 /// <summary>
 /// One connection to the game server: the calls the game makes and the messages it receives, with

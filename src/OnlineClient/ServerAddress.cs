@@ -1,6 +1,8 @@
 using System.Net;
 
-namespace Dominoes.Online;
+using Dominoes.Messages;
+
+namespace Dominoes.OnlineClient;
 
 /// <summary>
 /// Where the game server is. Plain HTTP is allowed only to this machine (loopback): anywhere else the

@@ -47,13 +47,13 @@ public static class Accounts
         int count = 0;
         var e = System.Globalization.StringInfo.GetTextElementEnumerator(name);
         while (e.MoveNext()) count++;
-        return count <= Online.Protocol.NAME_MAX_LENGTH ? name : null;
+        return count <= Dominoes.Messages.Protocol.NAME_MAX_LENGTH ? name : null;
     }
 
     /// <summary>A flag is a short name of letters, digits, '_' and '-'.</summary>
     public static string? CleanFlag(string? flag)
     {
-        if (string.IsNullOrEmpty(flag) || flag.Length > Online.Protocol.FLAG_MAX_LENGTH) return null;
+        if (string.IsNullOrEmpty(flag) || flag.Length > Dominoes.Messages.Protocol.FLAG_MAX_LENGTH) return null;
         foreach (char c in flag) if (!(char.IsAsciiLetterOrDigit(c) || c == '_' || c == '-')) return null;
         return flag;
     }

@@ -7,11 +7,11 @@ public sealed class GameServerOptions
 
     /// <summary>Where the SQLite file lives; default $XDG_DATA_HOME/dominoes-server (~/.local/share/dominoes-server).</summary>
     public string DataDir { get; set; } = DefaultDataDir();
-    public double TurnSeconds { get; set; } = Online.Protocol.TURN_SECONDS;
+    public double TurnSeconds { get; set; } = Dominoes.Messages.Protocol.TURN_SECONDS;
     /// <summary>How long a quick match waits for people before a computer takes the empty seats.</summary>
-    public double FillSeconds { get; set; } = Online.Protocol.QUICK_MATCH_FILL_SECONDS;
+    public double FillSeconds { get; set; } = Dominoes.Messages.Protocol.QUICK_MATCH_FILL_SECONDS;
     /// <summary>How long a friends' table waits for its other players before it closes.</summary>
-    public double FriendsWaitSeconds { get; set; } = Online.Protocol.FRIENDS_TABLE_WAIT_SECONDS;
+    public double FriendsWaitSeconds { get; set; } = Dominoes.Messages.Protocol.FRIENDS_TABLE_WAIT_SECONDS;
     /// <summary>How long a computer seat (or a seat the computer plays for) thinks.</summary>
     public double ComputerDelaySeconds { get; set; } = 0.8;
     /// <summary>Calls a connection may make each second; more are refused.</summary>

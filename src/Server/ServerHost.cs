@@ -1,5 +1,5 @@
 using System.Security.Cryptography.X509Certificates;
-using Dominoes.Online;
+using Dominoes.Messages;
 using Dominoes.Server.Cluster;
 using Dominoes.Server.Grains;
 using Dominoes.Server.Hubs;
@@ -91,7 +91,7 @@ public static class ServerHost
                 silo.Services.AddGrainStorage(STORE, (sp, _) =>
                     new SqliteGrainStorage(options.DatabasePath, sp.GetRequiredService<ILogger<SqliteGrainStorage>>()));
             }
-            silo.Services.AddSerializer(s => s.AddJsonSerializer(t => t.Namespace == "Dominoes.Online"));
+            silo.Services.AddSerializer(s => s.AddJsonSerializer(t => t.Namespace == "Dominoes.Messages"));
         });
         builder.Services.AddSingleton<ClientPush>();
         if (cluster) builder.Services.AddHostedService<NodeLink>();

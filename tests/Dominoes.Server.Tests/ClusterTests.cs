@@ -2,7 +2,8 @@ using System.Diagnostics;
 using System.Net.Http.Json;
 using System.Text;
 using System.Text.Json;
-using Dominoes.Online;
+using Dominoes.Messages;
+using Dominoes.OnlineClient;
 using Dominoes.WindowTests.RealWindow;
 using Microsoft.AspNetCore.SignalR.Client;
 

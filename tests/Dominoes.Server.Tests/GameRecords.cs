@@ -1,5 +1,6 @@
 using System.Net.Http.Json;
-using Dominoes.Online;
+using Dominoes.Messages;
+using Dominoes.OnlineClient;
 using Dominoes.Rules;
 
 namespace Dominoes.Server.Tests;

@@ -3,7 +3,8 @@ using System.Net;
 using System.Net.Sockets;
 using System.Net.Http.Json;
 using System.Text;
-using Dominoes.Online;
+using Dominoes.Messages;
+using Dominoes.OnlineClient;
 using Microsoft.AspNetCore.SignalR.Client;
 
 namespace Dominoes.Server.Tests;

@@ -1,4 +1,5 @@
-using Dominoes.Online;
+using Dominoes.Messages;
+using Dominoes.OnlineClient;
 using Dominoes.Server.Storage;
 using Microsoft.Extensions.Logging.Abstractions;
 using Orleans.Runtime;

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
-using Dominoes.Online;
+using Dominoes.Messages;
+using Dominoes.OnlineClient;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Dominoes.Rules;
-using Dominoes.Online;
+using Dominoes.Messages;
+using Dominoes.OnlineClient;
 
 namespace Dominoes.Server.Tests;
 

@@ -1,4 +1,5 @@
-using Dominoes.Online;
+using Dominoes.Messages;
+using Dominoes.OnlineClient;
 
 namespace Dominoes.Server.Tests;
 

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
-using Dominoes.Online;
+using Dominoes.Messages;
+using Dominoes.OnlineClient;
 
 namespace Dominoes.Server.Tests;
 

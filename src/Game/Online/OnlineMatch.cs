@@ -4,7 +4,8 @@ using Dominoes.Rules;
 using Dominoes.Game.Progress;
 using Dominoes.Game.Progress.Profile;
 using Dominoes.Game.Series;
-using Dominoes.Online;
+using Dominoes.Messages;
+using Dominoes.OnlineClient;
 using GameModule;
 using LumenHelpers;
 

@@ -2,7 +2,8 @@ using System.Numerics;
 using Dominoes.Game.Look;
 using Dominoes.Game.Match;
 using Dominoes.Game.Series;
-using Dominoes.Online;
+using Dominoes.Messages;
+using Dominoes.OnlineClient;
 using GameModule;
 using LumenHelpers;
 

@@ -2,7 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using Dominoes.Game.Look;
 using Dominoes.Game.Settings;
-using Dominoes.Online;
+using Dominoes.Messages;
+using Dominoes.OnlineClient;
 using LumenHelpers;
 
 namespace Dominoes.Game.Online;

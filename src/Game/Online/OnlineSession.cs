@@ -1,7 +1,8 @@
 using System.Collections.Concurrent;
 using Dominoes.Game.Progress;
 using Dominoes.Game.Progress.Profile;
-using Dominoes.Online;
+using Dominoes.Messages;
+using Dominoes.OnlineClient;
 using LumenHelpers;
 
 namespace Dominoes.Game.Online;

@@ -1,4 +1,4 @@
-using Dominoes.Online;
+using Dominoes.Messages;
 
 namespace Dominoes.Server.Grains;
 

@@ -1,4 +1,4 @@
-using Dominoes.Online;
+using Dominoes.Messages;
 using Microsoft.Extensions.Options;
 
 namespace Dominoes.Server.Grains;

@@ -1,5 +1,5 @@
 using System.Security.Cryptography;
-using Dominoes.Online;
+using Dominoes.Messages;
 
 namespace Dominoes.Server.Grains;
 

@@ -1,5 +1,5 @@
 using System.Security.Cryptography;
-using Dominoes.Online;
+using Dominoes.Messages;
 using Dominoes.Rules;
 using Dominoes.Server.Hubs;
 using Microsoft.AspNetCore.SignalR;

@@ -1,4 +1,4 @@
-using Dominoes.Online;
+using Dominoes.Messages;
 using Dominoes.Server.Grains;
 using Microsoft.AspNetCore.SignalR;
 

@@ -286,7 +286,7 @@ public static class MatchScreenLayout
         avatar.timerImage.fillMethod = FillMethod.Radial360;
         avatar.timerImage.FillAmount = 0;
         ring.SetActive(false);
-        for (int i = 0; i < Dominoes.Online.Protocol.MISSES_BEFORE_AUTOPLAY; i++)
+        for (int i = 0; i < Dominoes.Messages.Protocol.MISSES_BEFORE_AUTOPLAY; i++)
         {
             var dot = Widgets.Rect(panel, "MissedTurn" + i, new Vector2(12, 12), null, new Vector2(43 + (i - 1) * 18, -31));
             var image = Widgets.Image(dot, UiSprites.ROUNDED_WHITE, Color.White.WithAlpha(0.35f));

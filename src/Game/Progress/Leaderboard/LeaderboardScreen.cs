@@ -278,7 +278,7 @@ public sealed class SceneController : Component, IUpdatable
     }
 
     /// <summary>The server's top players with our own place, and the players met at friends' tables.</summary>
-    public void ShowBoard(Dominoes.Online.LeaderboardView view)
+    public void ShowBoard(Dominoes.Messages.LeaderboardView view)
     {
         _boardShown = true;
         StopSpinners();
@@ -296,7 +296,7 @@ public sealed class SceneController : Component, IUpdatable
     /// <summary>Rows the list shows under the pros; the server keeps the top 100.</summary>
     public const int LIST_ROWS = 8;
 
-    private static string Row(Dominoes.Online.LeaderboardEntry e) =>
+    private static string Row(Dominoes.Messages.LeaderboardEntry e) =>
         "#" + Number(e.Place) + "  " + Widgets.Display(e.Name) + "  " + Number(e.Rating);
 
     private void StopSpinners()

@@ -1,6 +1,7 @@
 using Dominoes.Game.Online;
 using Dominoes.Game.Progress;
-using Dominoes.Online;
+using Dominoes.Messages;
+using Dominoes.OnlineClient;
 using Xunit;
 
 namespace Dominoes.Tests.Game.Online;

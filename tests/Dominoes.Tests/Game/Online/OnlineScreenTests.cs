@@ -1,5 +1,6 @@
 using Dominoes.Game.Online;
-using Dominoes.Online;
+using Dominoes.Messages;
+using Dominoes.OnlineClient;
 using Dominoes.Tests.Game.Progress.MainMenu;
 using Dominoes.Tests.Support;
 using Xunit;

@@ -81,9 +81,9 @@ public class LeaderboardScreensTests : IDisposable
     public void The_servers_lists_fill_the_tabs_with_our_own_place()
     {
         var l = OpenLeaderboard();
-        var top = Enumerable.Range(1, 100).Select(i => new Dominoes.Online.LeaderboardEntry(i, "Player " + i, "eg", 2000 - i)).ToArray();
-        var view = new Dominoes.Online.LeaderboardView(top, new Dominoes.Online.LeaderboardEntry(42, "Me", "eg", 1958),
-            new[] { new Dominoes.Online.LeaderboardEntry(7, "Friend", "jo", 1993) });
+        var top = Enumerable.Range(1, 100).Select(i => new Dominoes.Messages.LeaderboardEntry(i, "Player " + i, "eg", 2000 - i)).ToArray();
+        var view = new Dominoes.Messages.LeaderboardView(top, new Dominoes.Messages.LeaderboardEntry(42, "Me", "eg", 1958),
+            new[] { new Dominoes.Messages.LeaderboardEntry(7, "Friend", "jo", 1993) });
         l.ShowBoard(view);
         _d.Advance(1f);
         Assert.False(l.topPlayerSpinner.IsTurning);
