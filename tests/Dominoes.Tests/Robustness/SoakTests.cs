@@ -1,7 +1,11 @@
+using Dominoes.Tests.Support;
 using Xunit;
 
 namespace Dominoes.Tests.Robustness;
 
+// The object count walks everything the process's statics reach, which tests running beside it change (a
+// flag table another test made was once counted as 40 objects gained): it runs alone.
+[Collection(ProcessWideState.Name)]
 public sealed class SoakTests
 {
     [Theory]
