@@ -268,7 +268,7 @@ public sealed class OnlineSession
 
     private void Answer(Reply r)
     {
-        problem = r.Error;
+        problem = OnlineErrors.Text(r.Error);
         if (r.TableId != null) tableId = r.TableId;
     }
 
@@ -319,7 +319,7 @@ public sealed class OnlineSession
     public void Play(int tile, bool isTop)
     {
         if (_connection == null || table == null || tableId == null) return;
-        Call(_connection.PlayAsync(tableId, tile, isTop), r => problem = r.Error);
+        Call(_connection.PlayAsync(tableId, tile, isTop), r => problem = OnlineErrors.Text(r.Error));
     }
 
     /// <summary>Plays a tile at the named end and hands back the server's answer (refused plays say why).</summary>
@@ -332,7 +332,7 @@ public sealed class OnlineSession
     public void Say(ChatKind kind, int index)
     {
         if (_connection == null || tableId == null) return;
-        Call(_connection.ChatAsync(tableId, kind, index), r => problem = r.Error == Errors.CHAT_TOO_FAST ? null : r.Error);
+        Call(_connection.ChatAsync(tableId, kind, index), r => problem = r.Error == Errors.CHAT_TOO_FAST ? null : OnlineErrors.Text(r.Error));
     }
 
     /// <summary>Takes the seat back from the computer (after missed turns).</summary>
