@@ -70,6 +70,14 @@ public class LeaderboardScreensTests : IDisposable
     {
         var l = OpenLeaderboard();
         _d.Advance(1f);
+        // The refusal comes on the connection's own thread in real time, which a busy machine takes longer for
+        // than a second of game time runs: frames go on until it came, ten seconds at most.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while ((l.dominoSpinner.IsTurning || l.topPlayerSpinner.IsTurning) && clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Thread.Sleep(10);
+            _d.Advance(0.05f);
+        }
         Assert.False(l.dominoSpinner.IsTurning);
         Assert.False(l.topPlayerSpinner.IsTurning);
         Assert.Equal("offline", l.worldwideListText.Content);
