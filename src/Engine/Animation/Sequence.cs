@@ -18,10 +18,10 @@ public readonly struct Sequence : ITween
     internal Sequence(SequenceCore core)
     {
         _core = core;
-        _generation = core._generation;
+        _generation = core.Generation;
     }
 
-    internal SequenceCore? Live => _core != null && _core._generation == _generation ? _core : null;
+    internal SequenceCore? Live => _core != null && _core.Generation == _generation ? _core : null;
 
     TweenCore? ITween.Live => Live;
 

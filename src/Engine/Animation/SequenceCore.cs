@@ -33,7 +33,7 @@ internal sealed class SequenceCore : TweenCore
     internal void ReleaseChildren(TweenManager manager)
     {
         for (int i = 0; i < _items.Count; i++)
-            if (_items[i].Tween is { } child && ReferenceEquals(child._parent, this)) manager.Recycle(child);
+            if (_items[i].Tween is { } child && ReferenceEquals(child.Parent, this)) manager.Recycle(child);
         _items.Clear();
     }
 
@@ -41,7 +41,7 @@ internal sealed class SequenceCore : TweenCore
     public int ItemCount => _items.Count;
 
     /// <summary>Adds <paramref name="tween"/> after everything already in the sequence.</summary>
-    public SequenceCore Append(TweenCore tween) => Add(tween, _duration);
+    public SequenceCore Append(TweenCore tween) => Add(tween, RoundDuration);
 
     /// <summary>Adds <paramref name="tween"/> at the start time of the item added last.</summary>
     public SequenceCore Join(TweenCore tween) => Add(tween, _lastInsert);
@@ -53,7 +53,7 @@ internal sealed class SequenceCore : TweenCore
     public SequenceCore Prepend(TweenCore tween)
     {
         if (!CheckAddable(tween)) return this;
-        float shift = tween._delay + tween.Duration(true);
+        float shift = tween.Delay + tween.Duration(true);
         Shift(shift);
         return Add(tween, 0);
     }
@@ -62,8 +62,8 @@ internal sealed class SequenceCore : TweenCore
     public SequenceCore AppendInterval(float seconds)
     {
         EnsureOpen();
-        _lastInsert = _duration;
-        _duration += Sanitize(seconds);
+        _lastInsert = RoundDuration;
+        RoundDuration += Sanitize(seconds);
         return this;
     }
 
@@ -77,7 +77,7 @@ internal sealed class SequenceCore : TweenCore
     }
 
     /// <summary>Runs <paramref name="callback"/> when the sequence reaches its current end.</summary>
-    public SequenceCore AppendCallback(Action callback) => InsertCallback(_duration, callback);
+    public SequenceCore AppendCallback(Action callback) => InsertCallback(RoundDuration, callback);
 
     /// <summary>Runs <paramref name="callback"/> when the sequence reaches <paramref name="atPosition"/> seconds.</summary>
     public SequenceCore InsertCallback(float atPosition, Action callback)
@@ -87,18 +87,18 @@ internal sealed class SequenceCore : TweenCore
         atPosition = Sanitize(atPosition);
         _lastInsert = atPosition;
         _items.Add(new Item { Start = atPosition, End = atPosition, Callback = callback });
-        if (atPosition > _duration) _duration = atPosition;
+        if (atPosition > RoundDuration) RoundDuration = atPosition;
         return this;
     }
 
     private SequenceCore Add(TweenCore tween, float atPosition)
     {
         if (!CheckAddable(tween)) return this;
-        float start = Sanitize(atPosition) + tween._delay;
+        float start = Sanitize(atPosition) + tween.Delay;
         _lastInsert = start;
         tween.BecomeNested(this);
         float end = start + tween.Duration(true);
-        if (end > _duration) _duration = end;
+        if (end > RoundDuration) RoundDuration = end;
         _items.Add(new Item { Start = start, End = end, Tween = tween });
         return this;
     }
@@ -107,11 +107,11 @@ internal sealed class SequenceCore : TweenCore
     {
         ArgumentNullException.ThrowIfNull(tween);
         EnsureOpen();
-        if (tween._parent != null)
+        if (tween.Parent != null)
             throw new InvalidOperationException("This tween already belongs to a sequence; a tween can be in one sequence only.");
-        for (TweenCore? p = this; p != null; p = p._parent)
+        for (TweenCore? p = this; p != null; p = p.Parent)
             if (ReferenceEquals(p, tween)) throw new InvalidOperationException("A sequence cannot contain itself.");
-        if (tween._started)
+        if (tween.Started)
             throw new InvalidOperationException("This tween already plays on its own; add tweens to a sequence in the frame they are made.");
         // A tween killed while the sequence was being built simply takes no part in it.
         return tween.IsActive;
@@ -119,14 +119,14 @@ internal sealed class SequenceCore : TweenCore
 
     private void EnsureOpen()
     {
-        for (TweenCore? p = this; p != null; p = p._parent)
-            if (p._started)
+        for (TweenCore? p = this; p != null; p = p.Parent)
+            if (p.Started)
                 throw new InvalidOperationException("The sequence already plays; build a sequence completely in the frame it is made.");
     }
 
     private void Shift(float by)
     {
-        _duration += by;
+        RoundDuration += by;
         for (int i = 0; i < _items.Count; i++)
         {
             var it = _items[i];
@@ -161,10 +161,10 @@ internal sealed class SequenceCore : TweenCore
 
     internal override bool Apply(float from, float to, bool fire, bool fresh, int epoch)
     {
-        if (_ease != Ease.Linear && _duration > 0)
+        if (Ease != Ease.Linear && RoundDuration > 0)
         {
-            from = _duration * EaseFunctions.Evaluate(_ease, from / _duration, _overshoot);
-            to = _duration * EaseFunctions.Evaluate(_ease, to / _duration, _overshoot);
+            from = RoundDuration * EaseFunctions.Evaluate(Ease, from / RoundDuration, Overshoot);
+            to = RoundDuration * EaseFunctions.Evaluate(Ease, to / RoundDuration, Overshoot);
         }
         int n = _items.Count;
         if (to >= from)
@@ -202,16 +202,16 @@ internal sealed class SequenceCore : TweenCore
                     continue;
                 }
                 // Going backwards over a tween that never started leaves it alone.
-                if (it.End < to || !it.Tween!._started) continue;
+                if (it.End < to || !it.Tween!.Started) continue;
                 if (!it.Tween.ChildRender(Math.Clamp(to - it.Start, 0, it.End - it.Start), fire, epoch)) return false;
             }
         }
         return true;
     }
 
-    internal override bool RewindCycle(int epoch) => Apply(_duration, 0, false, false, epoch);
+    internal override bool RewindCycle(int epoch) => Apply(RoundDuration, 0, false, false, epoch);
 
-    internal override bool ForwardCycle(int epoch) => Apply(0, _duration, false, false, epoch);
+    internal override bool ForwardCycle(int epoch) => Apply(0, RoundDuration, false, false, epoch);
 
     internal override void ResetValues()
     {

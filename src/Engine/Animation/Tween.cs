@@ -26,11 +26,11 @@ public readonly struct Tween : ITween, IEquatable<Tween>
     internal Tween(TweenCore core)
     {
         _core = core;
-        _generation = core._generation;
+        _generation = core.Generation;
     }
 
     /// <summary>What every handle reads and controls: see <see cref="TweenControls"/>.</summary>
-    internal TweenCore? Live => _core != null && _core._generation == _generation ? _core : null;
+    internal TweenCore? Live => _core != null && _core.Generation == _generation ? _core : null;
 
     TweenCore? ITween.Live => Live;
 

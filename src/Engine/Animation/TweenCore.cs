@@ -24,37 +24,38 @@ internal abstract class TweenCore
     // A frame that would run more rounds than this runs only the last ones (same direction for yoyo).
     private const int MaxCyclesPerStep = 1000;
 
-    internal TweenManager? _manager;
-    internal SequenceCore? _parent;
+    internal TweenManager? Manager;
+    internal SequenceCore? Parent;
     // Counts the uses of this state; a handle is live while its number is the current one.
-    internal int _generation;
+    internal int Generation;
     // Waiting in its manager's pool (taken back once, however many lists still name it).
-    internal bool _pooled;
-    internal int _readyFrame;
-    internal object? _target;
+    internal bool Pooled;
+    internal int ReadyFrame;
+    /// <summary>The object this tween animates; <see cref="TweenManager.KillTarget"/> finds tweens by it.</summary>
+    public object? Target { get; internal set; }
 
-    internal float _duration;
-    internal int _loops = 1;
-    internal LoopType _loopType;
-    internal Ease _ease;
-    internal float _overshoot = EaseFunctions.DefaultOvershoot;
-    internal float _delay;
+    internal float RoundDuration;
+    public int Loops { get; internal set; } = 1;
+    public LoopType LoopType { get; internal set; }
+    public Ease Ease { get; internal set; }
+    internal float Overshoot = EaseFunctions.DefaultOvershoot;
+    public float Delay { get; internal set; }
     private float _elapsedDelay;
     private bool _delayDone = true;
-    internal bool _ignoreTimeScale;
-    internal float _speed = 1f;
-    internal bool _autoKill = true;
+    internal bool IgnoreTimeScale;
+    internal float Speed = 1f;
+    internal bool AutoKill = true;
 
-    internal Action? _onStart, _onUpdate, _onComplete, _onKill;
+    internal Action? OnStart, OnUpdate, OnComplete, OnKill;
 
-    internal bool _started;
+    internal bool Started;
     private bool _complete;
     private bool _killed;
     private bool _paused;
     // Callbacks lying exactly at the current position have not run yet (true at the start of a round).
     private bool _fresh = true;
-    internal int _loop;
-    internal float _pos;
+    internal int Loop;
+    internal float Pos;
     // Bumped by every outside control (complete, restart, kill): a pass that sees it change stops at once,
     // because a callback it ran has already taken the tween elsewhere.
     private int _epoch;
@@ -62,31 +63,31 @@ internal abstract class TweenCore
     /// <summary>Makes the state as good as new for another tween (a new generation: old handles go stale).</summary>
     private protected void ResetCore(Ease ease, float duration)
     {
-        _generation++;
-        _pooled = false;
-        _manager = null;
-        _parent = null;
-        _readyFrame = 0;
-        _target = null;
-        _duration = float.IsNaN(duration) || duration < 0 ? 0 : duration;
-        _loops = 1;
-        _loopType = LoopType.Restart;
-        _ease = ease;
-        _overshoot = EaseFunctions.DefaultOvershoot;
-        _delay = 0;
+        Generation++;
+        Pooled = false;
+        Manager = null;
+        Parent = null;
+        ReadyFrame = 0;
+        Target = null;
+        RoundDuration = float.IsNaN(duration) || duration < 0 ? 0 : duration;
+        Loops = 1;
+        LoopType = LoopType.Restart;
+        Ease = ease;
+        Overshoot = EaseFunctions.DefaultOvershoot;
+        Delay = 0;
         _elapsedDelay = 0;
         _delayDone = true;
-        _ignoreTimeScale = false;
-        _speed = 1f;
-        _autoKill = true;
-        _onStart = _onUpdate = _onComplete = _onKill = null;
-        _started = false;
+        IgnoreTimeScale = false;
+        Speed = 1f;
+        AutoKill = true;
+        OnStart = OnUpdate = OnComplete = OnKill = null;
+        Started = false;
         _complete = false;
         _killed = false;
         _paused = false;
         _fresh = true;
-        _loop = 0;
-        _pos = 0;
+        Loop = 0;
+        Pos = 0;
         _epoch = 0;
     }
 
@@ -96,19 +97,17 @@ internal abstract class TweenCore
     {
         // A tween of a sequence that went dies with it, also for the manager's list that still names it.
         _killed = true;
-        _manager = null;
-        _parent = null;
-        _target = null;
-        _onStart = _onUpdate = _onComplete = _onKill = null;
+        Manager = null;
+        Parent = null;
+        Target = null;
+        OnStart = OnUpdate = OnComplete = OnKill = null;
     }
 
     // ------------------------------------------------------------------ state
 
-    /// <summary>The object this tween animates; <see cref="TweenManager.KillTarget"/> finds tweens by it.</summary>
-    public object? Target => _target;
 
     /// <summary>False once killed (or once the sequence that owns it was killed).</summary>
-    public bool IsActive => !_killed && (_parent == null || _parent.IsActive);
+    public bool IsActive => !_killed && (Parent == null || Parent.IsActive);
 
     /// <summary>Active, not paused and not complete (a tween waiting out its delay is playing).</summary>
     public bool IsPlaying => IsActive && !_paused && !_complete;
@@ -117,56 +116,52 @@ internal abstract class TweenCore
     public bool IsComplete => _complete;
 
     /// <summary>True when a sequence owns this tween.</summary>
-    public bool IsNested => _parent != null;
+    public bool IsNested => Parent != null;
 
     /// <summary>True once the start delay is over and the start value was captured.</summary>
-    public bool HasStarted => _started;
+    public bool HasStarted => Started;
 
-    public float Delay => _delay;
-    public int Loops => _loops;
-    public LoopType LoopType => _loopType;
-    public Ease Ease => _ease;
-    public int CompletedLoops => _complete ? Math.Max(_loops, 1) : _loop;
+    public int CompletedLoops => _complete ? Math.Max(Loops, 1) : Loop;
 
     /// <summary>Length of one round, or of all rounds (infinite for endless loops); the start delay is not included.</summary>
     public float Duration(bool includeLoops = true)
     {
-        if (!includeLoops) return _duration;
-        if (_loops < 0) return _duration > 0 ? float.PositiveInfinity : 0;
-        return _duration * _loops;
+        if (!includeLoops) return RoundDuration;
+        if (Loops < 0) return RoundDuration > 0 ? float.PositiveInfinity : 0;
+        return RoundDuration * Loops;
     }
 
     /// <summary>Time played since the start (after the delay), within the round or over all rounds.</summary>
-    public float Elapsed(bool includeLoops = true) => includeLoops ? _loop * _duration + _pos : _pos;
+    public float Elapsed(bool includeLoops = true) => includeLoops ? Loop * RoundDuration + Pos : Pos;
 
     internal TweenCore Root
     {
         get
         {
             TweenCore t = this;
-            while (t._parent != null) t = t._parent;
+            while (t.Parent != null) t = t.Parent;
             return t;
         }
     }
 
     internal bool Aborted(int epoch) => Root._epoch != epoch;
 
-    internal bool CanConfigure => !_killed && _parent == null && !_started;
-    internal bool IsTopLevelAlive => !_killed && _parent == null;
+    internal bool CanConfigure => !_killed && Parent == null && !Started;
+    internal bool IsTopLevelAlive => !_killed && Parent == null;
 
     internal void SetDelayInternal(float seconds)
     {
         if (!CanConfigure) return;
-        _delay = float.IsNaN(seconds) || seconds < 0 ? 0 : seconds;
+        Delay = float.IsNaN(seconds) || seconds < 0 ? 0 : seconds;
         _elapsedDelay = 0;
-        _delayDone = _delay <= 0;
+        _delayDone = Delay <= 0;
     }
 
     internal void SetLoopsInternal(int loops, LoopType type)
     {
         if (!CanConfigure) return;
-        _loops = loops == 0 ? 1 : loops < 0 ? -1 : loops;
-        _loopType = type;
+        Loops = loops == 0 ? 1 : loops < 0 ? -1 : loops;
+        LoopType = type;
     }
 
     internal void SetPaused(bool paused)
@@ -175,7 +170,7 @@ internal abstract class TweenCore
         _paused = paused;
     }
 
-    internal bool TargetGone() => _target switch
+    internal bool TargetGone() => Target switch
     {
         Node n => n.IsDestroyed,
         Component c => c.IsDestroyed,
@@ -202,12 +197,12 @@ internal abstract class TweenCore
     public void Complete(bool withCallbacks = true)
     {
         if (!IsTopLevelAlive || _complete) return;
-        if (_loops < 0 && _duration > 0) return;
+        if (Loops < 0 && RoundDuration > 0) return;
         int epoch = ++_epoch;
         _delayDone = true;
-        _elapsedDelay = _delay;
-        int lastLoop = _duration <= 0 ? 0 : _loops - 1;
-        if (!GotoCore(lastLoop, _duration, withCallbacks, epoch)) return;
+        _elapsedDelay = Delay;
+        int lastLoop = RoundDuration <= 0 ? 0 : Loops - 1;
+        if (!GotoCore(lastLoop, RoundDuration, withCallbacks, epoch)) return;
         UpdateCompletion(epoch);
     }
 
@@ -222,14 +217,14 @@ internal abstract class TweenCore
         if (includeDelay)
         {
             _elapsedDelay = 0;
-            _delayDone = _delay <= 0;
+            _delayDone = Delay <= 0;
         }
         else
         {
             _delayDone = true;
-            _elapsedDelay = _delay;
+            _elapsedDelay = Delay;
         }
-        if (_manager != null) _readyFrame = _manager.Clock.FrameCount;
+        if (Manager != null) ReadyFrame = Manager.Clock.FrameCount;
     }
 
     /// <summary>Puts the tween back at its start and pauses it.</summary>
@@ -245,42 +240,42 @@ internal abstract class TweenCore
     /// <summary>One frame of a top-level tween.</summary>
     internal void Advance(float dt)
     {
-        if (_killed || _paused || _complete || _parent != null) return;
+        if (_killed || _paused || _complete || Parent != null) return;
         if (TargetGone())
         {
             KillNow();
             return;
         }
-        dt *= _speed;
+        dt *= Speed;
         if (!_delayDone)
         {
             _elapsedDelay += dt;
-            if (_elapsedDelay < _delay - TimeEpsilon) return;
-            dt = MathF.Max(0, _elapsedDelay - _delay);
-            _elapsedDelay = _delay;
+            if (_elapsedDelay < Delay - TimeEpsilon) return;
+            dt = MathF.Max(0, _elapsedDelay - Delay);
+            _elapsedDelay = Delay;
             _delayDone = true;
         }
 
         int epoch = _epoch;
-        int loop = _loop;
-        float pos = _pos + dt;
-        if (_duration <= 0)
+        int loop = Loop;
+        float pos = Pos + dt;
+        if (RoundDuration <= 0)
         {
             loop = 0;
             pos = 0;
         }
-        else if (pos >= _duration - TimeEpsilon)
+        else if (pos >= RoundDuration - TimeEpsilon)
         {
-            long rounds = (long)MathF.Floor((pos + TimeEpsilon) / _duration);
+            long rounds = (long)MathF.Floor((pos + TimeEpsilon) / RoundDuration);
             long target = loop + rounds;
-            if (_loops >= 0 && target >= _loops)
+            if (Loops >= 0 && target >= Loops)
             {
-                loop = _loops - 1;
-                pos = _duration;
+                loop = Loops - 1;
+                pos = RoundDuration;
             }
             else
             {
-                pos = MathF.Max(0, pos - rounds * _duration);
+                pos = MathF.Max(0, pos - rounds * RoundDuration);
                 loop = (int)Math.Min(target, int.MaxValue - 1);
             }
         }
@@ -294,22 +289,22 @@ internal abstract class TweenCore
         if (TargetGone()) return true;
         int loop;
         float pos;
-        if (_duration <= 0)
+        if (RoundDuration <= 0)
         {
             loop = 0;
             pos = 0;
         }
-        else if (local >= _duration * _loops - TimeEpsilon)
+        else if (local >= RoundDuration * Loops - TimeEpsilon)
         {
-            loop = _loops - 1;
-            pos = _duration;
+            loop = Loops - 1;
+            pos = RoundDuration;
         }
         else
         {
-            loop = Math.Clamp((int)(local / _duration), 0, _loops - 1);
-            pos = Math.Clamp(local - loop * _duration, 0, _duration);
+            loop = Math.Clamp((int)(local / RoundDuration), 0, Loops - 1);
+            pos = Math.Clamp(local - loop * RoundDuration, 0, RoundDuration);
         }
-        if (_started && loop == _loop && pos == _pos) return true;
+        if (Started && loop == Loop && pos == Pos) return true;
         if (!GotoCore(loop, pos, fire, epoch)) return false;
         return UpdateCompletion(epoch);
     }
@@ -318,31 +313,31 @@ internal abstract class TweenCore
     /// round boundary on the way so that callbacks run in order. False when a callback took the tween elsewhere.</summary>
     private bool GotoCore(int loop, float pos, bool fire, int epoch)
     {
-        if (!_started)
+        if (!Started)
         {
-            _started = true;
+            Started = true;
             Startup();
-            if (_onStart != null)
+            if (OnStart != null)
             {
-                _onStart();
+                OnStart();
                 if (Aborted(epoch)) return false;
             }
         }
 
-        if (loop > _loop || (loop == _loop && pos >= _pos))
+        if (loop > Loop || (loop == Loop && pos >= Pos))
         {
-            int rounds = loop - _loop;
+            int rounds = loop - Loop;
             if (rounds > MaxCyclesPerStep)
             {
                 int skip = rounds - MaxCyclesPerStep;
-                _loop += skip - (skip & 1);
+                Loop += skip - (skip & 1);
             }
-            while (_loop < loop)
+            while (Loop < loop)
             {
-                if (!Cycle(_pos, _duration, fire, epoch)) return false;
-                _loop++;
-                _pos = 0;
-                if (_loopType != LoopType.Yoyo)
+                if (!Cycle(Pos, RoundDuration, fire, epoch)) return false;
+                Loop++;
+                Pos = 0;
+                if (LoopType != LoopType.Yoyo)
                 {
                     if (!RewindCycle(epoch)) return false;
                     _fresh = true;
@@ -351,22 +346,22 @@ internal abstract class TweenCore
         }
         else
         {
-            while (_loop > loop)
+            while (Loop > loop)
             {
-                if (!Cycle(_pos, 0, fire, epoch)) return false;
-                _loop--;
-                _pos = _duration;
-                if (_loopType != LoopType.Yoyo)
+                if (!Cycle(Pos, 0, fire, epoch)) return false;
+                Loop--;
+                Pos = RoundDuration;
+                if (LoopType != LoopType.Yoyo)
                 {
                     if (!ForwardCycle(epoch)) return false;
                     _fresh = true;
                 }
             }
         }
-        if (!Cycle(_pos, pos, fire, epoch)) return false;
-        if (_onUpdate != null)
+        if (!Cycle(Pos, pos, fire, epoch)) return false;
+        if (OnUpdate != null)
         {
-            _onUpdate();
+            OnUpdate();
             if (Aborted(epoch)) return false;
         }
         return true;
@@ -376,18 +371,18 @@ internal abstract class TweenCore
     {
         bool fresh = _fresh;
         float a = Timeline(from), b = Timeline(to);
-        _pos = to;
+        Pos = to;
         if (!Apply(a, b, fire, fresh, epoch)) return false;
         _fresh = !fire;
         return true;
     }
 
     /// <summary>Position on the round's own time line: yoyo rounds of odd number run it backwards.</summary>
-    private float Timeline(float pos) => _loopType == LoopType.Yoyo && (_loop & 1) == 1 ? _duration - pos : pos;
+    private float Timeline(float pos) => LoopType == LoopType.Yoyo && (Loop & 1) == 1 ? RoundDuration - pos : pos;
 
     private bool UpdateCompletion(int epoch)
     {
-        bool atEnd = _duration <= 0 || (_loops >= 0 && _loop >= _loops - 1 && _pos >= _duration);
+        bool atEnd = RoundDuration <= 0 || (Loops >= 0 && Loop >= Loops - 1 && Pos >= RoundDuration);
         if (!atEnd)
         {
             _complete = false;
@@ -395,12 +390,12 @@ internal abstract class TweenCore
         }
         if (_complete) return true;
         _complete = true;
-        if (_onComplete != null)
+        if (OnComplete != null)
         {
-            _onComplete();
+            OnComplete();
             if (Aborted(epoch)) return false;
         }
-        if (_parent == null && _autoKill) KillNow();
+        if (Parent == null && AutoKill) KillNow();
         return true;
     }
 
@@ -409,30 +404,30 @@ internal abstract class TweenCore
         if (_killed) return;
         _killed = true;
         _epoch++;
-        _manager?.NoteRemoval();
-        _onKill?.Invoke();
+        Manager?.NoteRemoval();
+        OnKill?.Invoke();
     }
 
     /// <summary>Back to the start of the first round, values included, without running callbacks.</summary>
     internal void ResetToStart()
     {
-        if (_started) ResetValues();
-        _loop = 0;
-        _pos = 0;
+        if (Started) ResetValues();
+        Loop = 0;
+        Pos = 0;
         _complete = false;
         _fresh = true;
     }
 
     internal void BecomeNested(SequenceCore parent)
     {
-        _parent = parent;
-        _delay = 0;
+        Parent = parent;
+        Delay = 0;
         _elapsedDelay = 0;
         _delayDone = true;
         _paused = false;
-        _autoKill = false;
-        if (_loops < 0) _loops = 1;
-        _manager?.NoteRemoval();
+        AutoKill = false;
+        if (Loops < 0) Loops = 1;
+        Manager?.NoteRemoval();
     }
 
     // ------------------------------------------------------------------ what each kind does

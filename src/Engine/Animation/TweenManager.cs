@@ -108,8 +108,8 @@ public sealed class TweenManager
     /// <summary>Takes back the state of a dead tween (and of the tweens its sequence owned) for later tweens.</summary>
     internal void Recycle(TweenCore core)
     {
-        if (core._pooled) return;
-        core._pooled = true;
+        if (core.Pooled) return;
+        core.Pooled = true;
         if (core is SequenceCore sequence) sequence.ReleaseChildren(this);
         core.Release();
         switch (core)
@@ -138,9 +138,9 @@ public sealed class TweenManager
 
     private T Register<T>(T tween, object? target = null) where T : TweenCore
     {
-        tween._manager = this;
-        tween._readyFrame = Clock.FrameCount;
-        if (target != null) tween._target = target;
+        tween.Manager = this;
+        tween.ReadyFrame = Clock.FrameCount;
+        if (target != null) tween.Target = target;
         _tweens.Add(tween);
         return tween;
     }
@@ -163,8 +163,8 @@ public sealed class TweenManager
             for (int i = 0; i < count; i++)
             {
                 var t = _tweens[i];
-                if (!t.IsTopLevelAlive || t._readyFrame >= frame) continue;
-                t.Advance(t._ignoreTimeScale ? unscaled : dt);
+                if (!t.IsTopLevelAlive || t.ReadyFrame >= frame) continue;
+                t.Advance(t.IgnoreTimeScale ? unscaled : dt);
             }
         }
         finally
@@ -184,7 +184,7 @@ public sealed class TweenManager
             var t = _tweens[read];
             if (t.IsTopLevelAlive) _tweens[write++] = t;
             // A nested tween left the list when its sequence took it; the sequence recycles it.
-            else if (t._parent == null) Recycle(t);
+            else if (t.Parent == null) Recycle(t);
         }
         _tweens.RemoveRange(write, _tweens.Count - write);
         _needsCompact = false;
@@ -202,7 +202,7 @@ public sealed class TweenManager
         for (int i = 0; i < count; i++)
         {
             var t = _tweens[i];
-            if (!t.IsTopLevelAlive || !Equals(t._target, target)) continue;
+            if (!t.IsTopLevelAlive || !Equals(t.Target, target)) continue;
             t.Kill(complete);
             n++;
         }
@@ -218,7 +218,7 @@ public sealed class TweenManager
         for (int i = 0; i < count; i++)
         {
             var t = _tweens[i];
-            if (!t.IsTopLevelAlive || t.IsComplete || !Equals(t._target, target)) continue;
+            if (!t.IsTopLevelAlive || t.IsComplete || !Equals(t.Target, target)) continue;
             t.Complete();
             if (t.IsComplete || !t.IsActive) n++;
         }
@@ -235,7 +235,7 @@ public sealed class TweenManager
         for (int i = 0; i < _tweens.Count; i++)
         {
             var t = _tweens[i];
-            if (!t.IsTopLevelAlive || t.IsPaused == paused || !Equals(t._target, target)) continue;
+            if (!t.IsTopLevelAlive || t.IsPaused == paused || !Equals(t.Target, target)) continue;
             t.SetPaused(paused);
             n++;
         }
@@ -248,7 +248,7 @@ public sealed class TweenManager
         for (int i = 0; i < _tweens.Count; i++)
         {
             var t = _tweens[i];
-            if (t.IsTopLevelAlive && !t.IsComplete && Equals(t._target, target)) return true;
+            if (t.IsTopLevelAlive && !t.IsComplete && Equals(t.Target, target)) return true;
         }
         return false;
     }

@@ -7,8 +7,8 @@ public static class TweenSettings
     {
         if (tween.Live is { } c)
         {
-            c._ease = ease;
-            c._overshoot = overshoot;
+            c.Ease = ease;
+            c.Overshoot = overshoot;
         }
         return tween;
     }
@@ -32,56 +32,56 @@ public static class TweenSettings
     /// <summary>Plays a top-level tween (and everything in it) <paramref name="speed"/> times as fast; 1 is normal speed.</summary>
     public static T SetSpeed<T>(this T tween, float speed) where T : struct, ITween
     {
-        if (tween.Live is { } c) c._speed = speed > 0 && float.IsFinite(speed) ? speed : 1f;
+        if (tween.Live is { } c) c.Speed = speed > 0 && float.IsFinite(speed) ? speed : 1f;
         return tween;
     }
 
     /// <summary>With <paramref name="ignoreTimeScale"/> the tween runs on real time (menus shown while the game is slowed or stopped).</summary>
     public static T SetUpdate<T>(this T tween, bool ignoreTimeScale) where T : struct, ITween
     {
-        if (tween.Live is { } c) c._ignoreTimeScale = ignoreTimeScale;
+        if (tween.Live is { } c) c.IgnoreTimeScale = ignoreTimeScale;
         return tween;
     }
 
     /// <summary>Whether the tween is killed when it completes (default true). Keep it (false) to restart it later.</summary>
     public static T SetAutoKill<T>(this T tween, bool autoKill = true) where T : struct, ITween
     {
-        if (tween.Live is { IsTopLevelAlive: true } c) c._autoKill = autoKill;
+        if (tween.Live is { IsTopLevelAlive: true } c) c.AutoKill = autoKill;
         return tween;
     }
 
     /// <summary>The object this tween is found by in <see cref="TweenManager.KillTarget"/>.</summary>
     public static T SetTarget<T>(this T tween, object? target) where T : struct, ITween
     {
-        if (tween.Live is { } c) c._target = target;
+        if (tween.Live is { } c) c.Target = target;
         return tween;
     }
 
     /// <summary>Runs when the tween starts playing (after its delay), once.</summary>
     public static T OnStart<T>(this T tween, Action? action) where T : struct, ITween
     {
-        if (tween.Live is { } c) c._onStart = action;
+        if (tween.Live is { } c) c.OnStart = action;
         return tween;
     }
 
     /// <summary>Runs every frame the tween moves.</summary>
     public static T OnUpdate<T>(this T tween, Action? action) where T : struct, ITween
     {
-        if (tween.Live is { } c) c._onUpdate = action;
+        if (tween.Live is { } c) c.OnUpdate = action;
         return tween;
     }
 
     /// <summary>The one completion action: setting it again replaces the previous one.</summary>
     public static T OnComplete<T>(this T tween, Action? action) where T : struct, ITween
     {
-        if (tween.Live is { } c) c._onComplete = action;
+        if (tween.Live is { } c) c.OnComplete = action;
         return tween;
     }
 
     /// <summary>Runs when the tween is killed, by hand or after completing.</summary>
     public static T OnKill<T>(this T tween, Action? action) where T : struct, ITween
     {
-        if (tween.Live is { } c) c._onKill = action;
+        if (tween.Live is { } c) c.OnKill = action;
         return tween;
     }
 

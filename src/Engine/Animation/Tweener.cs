@@ -14,10 +14,10 @@ public readonly struct Tweener<T> : ITween where T : struct
     internal Tweener(TweenerCore<T> core)
     {
         _core = core;
-        _generation = core._generation;
+        _generation = core.Generation;
     }
 
-    internal TweenerCore<T>? Live => _core != null && _core._generation == _generation ? _core : null;
+    internal TweenerCore<T>? Live => _core != null && _core.Generation == _generation ? _core : null;
 
     TweenCore? ITween.Live => Live;
 

@@ -29,7 +29,7 @@ internal sealed class TweenerCore<T> : TweenCore where T : struct
     {
         Reset(endValue, duration);
         _value.WithState(state, getter, setter);
-        _target = state;
+        Target = state;
         return this;
     }
 
@@ -50,7 +50,7 @@ internal sealed class TweenerCore<T> : TweenCore where T : struct
     }
 
     /// <summary>The captured start value (the current value until the tween starts).</summary>
-    public T StartValue => _started ? _start : _hasFrom ? _from : !_value.IsSet ? _start : _value.Get();
+    public T StartValue => Started ? _start : _hasFrom ? _from : !_value.IsSet ? _start : _value.Get();
 
     /// <summary>The value the tween ends on (for relative tweens known once it started).</summary>
     public T EndValue => _end;
@@ -59,7 +59,7 @@ internal sealed class TweenerCore<T> : TweenCore where T : struct
     /// unless <paramref name="setImmediately"/> is false. No effect once the tween started.</summary>
     public void From(T value, bool setImmediately = true)
     {
-        if (_started || !IsActive) return;
+        if (Started || !IsActive) return;
         _hasFrom = true;
         _from = value;
         if (setImmediately) _value.Set(value);
@@ -68,7 +68,7 @@ internal sealed class TweenerCore<T> : TweenCore where T : struct
     /// <summary>Treats the end value as an amount added to the start value ("30 units further").</summary>
     public void SetRelative(bool relative = true)
     {
-        if (_started) return;
+        if (Started) return;
         _relative = relative;
     }
 
@@ -76,7 +76,7 @@ internal sealed class TweenerCore<T> : TweenCore where T : struct
     /// through 180). The tween still ends exactly on the end value.</summary>
     internal void SetShortestAngles(bool shortest = true)
     {
-        if (_started) return;
+        if (Started) return;
         _shortestAngles = shortest;
     }
 
@@ -97,12 +97,12 @@ internal sealed class TweenerCore<T> : TweenCore where T : struct
 
     internal override bool Apply(float from, float to, bool fire, bool fresh, int epoch)
     {
-        float ratio = _duration > 0 ? to / _duration : 1;
+        float ratio = RoundDuration > 0 ? to / RoundDuration : 1;
         T value;
         if (ratio >= 1) value = _end;
         else if (ratio <= 0) value = _start;
-        else value = Ops.Add(_start, Ops.Scale(_change, EaseFunctions.Evaluate(_ease, ratio, _overshoot)));
-        if (_loopType == LoopType.Incremental && _loop > 0) value = Ops.Add(value, Ops.Scale(_change, _loop));
+        else value = Ops.Add(_start, Ops.Scale(_change, EaseFunctions.Evaluate(Ease, ratio, Overshoot)));
+        if (LoopType == LoopType.Incremental && Loop > 0) value = Ops.Add(value, Ops.Scale(_change, Loop));
         _value.Set(value);
         return true;
     }

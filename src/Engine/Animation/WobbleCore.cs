@@ -34,7 +34,7 @@ internal sealed class WobbleCore : TweenCore
     {
         Reset(offsets, ends, duration);
         _value.WithState(state, getter, setter);
-        _target = state;
+        Target = state;
         return this;
     }
 
@@ -60,7 +60,7 @@ internal sealed class WobbleCore : TweenCore
             _value.Set(_start);
             return true;
         }
-        if (to >= _duration)
+        if (to >= RoundDuration)
         {
             _value.Set(_start + _offsets[n - 1]);
             return true;
@@ -71,7 +71,7 @@ internal sealed class WobbleCore : TweenCore
         float segment = _ends[i] - segmentStart;
         float ratio = segment > 0 ? (to - segmentStart) / segment : 1;
         var a = i == 0 ? Vector3.Zero : _offsets[i - 1];
-        _value.Set(_start + a + (_offsets[i] - a) * EaseFunctions.Evaluate(_ease, ratio, _overshoot));
+        _value.Set(_start + a + (_offsets[i] - a) * EaseFunctions.Evaluate(Ease, ratio, Overshoot));
         return true;
     }
 

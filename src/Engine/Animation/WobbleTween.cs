@@ -15,10 +15,10 @@ public readonly struct WobbleTween : ITween
     internal WobbleTween(WobbleCore core)
     {
         _core = core;
-        _generation = core._generation;
+        _generation = core.Generation;
     }
 
-    internal WobbleCore? Live => _core != null && _core._generation == _generation ? _core : null;
+    internal WobbleCore? Live => _core != null && _core.Generation == _generation ? _core : null;
 
     TweenCore? ITween.Live => Live;
 
