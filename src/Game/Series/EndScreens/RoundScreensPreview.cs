@@ -27,7 +27,7 @@ public static class RoundScreensPreview
         if (string.IsNullOrWhiteSpace(value)) return false;
         var words = new HashSet<string>(value.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries), StringComparer.OrdinalIgnoreCase);
         // The start-up steps choose the language once; the choice below then stands for the whole run.
-        Settings.Startup.StartupSteps.Run();
+        Startup.StartupSteps.Run();
         if (words.Contains("arabic")) GameSetting.Instance.CurrentLanguage = GameSetting.Languages.Arabic;
         if (words.Contains("english")) GameSetting.Instance.CurrentLanguage = GameSetting.Languages.English;
 
@@ -54,7 +54,7 @@ public static class RoundScreensPreview
         });
         NavigationManager.PushScene(ScreenIds.MainMenu);
         NavigationManager.PushScene(TABLE);
-        var screens = Environment.GetEnvironmentVariable(Settings.DevScreenOpener.ENVIRONMENT_VARIABLE) ?? (tally ? "" : ScreenIds.YouWinPortrait);
+        var screens = Environment.GetEnvironmentVariable(Startup.DevScreenOpener.ENVIRONMENT_VARIABLE) ?? (tally ? "" : ScreenIds.YouWinPortrait);
         foreach (var id in screens.Split('|', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             if (!rt.Registry.Contains(id)) { Log.Write("RoundScreensPreview: no screen is registered as \"" + id + "\""); continue; }
