@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dominoes.Game.Look;
 using Dominoes.Game.Settings;
 using LumenHelpers;
 
@@ -59,8 +60,27 @@ public sealed class EndScreenLayout
         return l;
     }
 
+    /// <summary>One button of an end screen: its node, the name of its click handler (the UI dump's) and its caption.</summary>
+    public readonly record struct EndButton(string Name, string Handler, Action OnClick, string Caption);
+
+    /// <summary>The buttons every end screen has: a large green one above a blue one on the left and an
+    /// orange one on the right. Returns the large one.</summary>
+    public Button Buttons(EndButton main, EndButton left, EndButton right)
+    {
+        var b = MainButton(main.Name, main.Handler, main.OnClick, main.Caption, UiSprites.BUTTON_GREEN, EndScreenLook.GREEN);
+        SmallButton(left.Name, left.Handler, left.OnClick, left.Caption, UiSprites.BUTTON_BLUE, EndScreenLook.BLUE, -1);
+        SmallButton(right.Name, right.Handler, right.OnClick, right.Caption, UiSprites.BUTTON_ORANGE, EndScreenLook.ORANGE, 1);
+        return b;
+    }
+
+    /// <summary>The character of the You Lost and Draw screens: it rests in the decoration area and waits
+    /// beyond the panel's edge.</summary>
+    public RandomCharacterController AddCharacter() =>
+        RandomCharacterController.Build(decoration, new Vector2(DECORATION_HEIGHT, DECORATION_HEIGHT), Vector2.Zero,
+            new Vector2(-PANEL_SIZE.X, 0));
+
     /// <summary>The large button above the two small ones.</summary>
-    public Button MainButton(string name, string handlerName, Action onClick, string caption, string sprite, Color fallback)
+    private Button MainButton(string name, string handlerName, Action onClick, string caption, string sprite, Color fallback)
     {
         var b = dialog.Button(content, name, handlerName, onClick, caption, MAIN_BUTTON_SIZE,
             new Vector2(0, 300), sprite, fallback, 62, Bottom, Color.White);
@@ -68,7 +88,7 @@ public sealed class EndScreenLayout
     }
 
     /// <summary>One of the two small buttons at the bottom: <paramref name="side"/> -1 on the left, 1 on the right.</summary>
-    public Button SmallButton(string name, string handlerName, Action onClick, string caption, string sprite, Color fallback, int side)
+    private Button SmallButton(string name, string handlerName, Action onClick, string caption, string sprite, Color fallback, int side)
     {
         var b = dialog.Button(content, name, handlerName, onClick, caption, SMALL_BUTTON_SIZE,
             new Vector2(side * (SMALL_BUTTON_SIZE.X / 2 + 20), 105), sprite, fallback, 52, Bottom, Color.White);

@@ -9,6 +9,7 @@ using Dominoes.Game.Series;
 using Dominoes.Game.Series.EndScreens;
 using Dominoes.Game.Settings;
 using LumenHelpers;
+using static Dominoes.Game.Series.EndScreens.EndScreenLayout;
 
 namespace AdditiveScreens_YouWon;
 
@@ -17,13 +18,11 @@ namespace AdditiveScreens_YouWon;
 /// the player's score, a cheaper entry fee for the next game) once, when it opens, and offers a replay,
 /// the round results and the way back to the main menu.
 /// </summary>
-public sealed class SceneController : Component, IUpdatable
+public sealed class SceneController : EndScreenController
 {
-    public NavigationController navigationController = null!;
     public Node baseFrame = null!;
     public Node startPosition = null!;
     public Node? blockButton;
-    public MenuAnimation menuAnimation = null!;
     public IReadOnlyList<PlayerView>? playerList;
     public int totalRoundCount = -2;
 
@@ -39,19 +38,13 @@ public sealed class SceneController : Component, IUpdatable
 
     public Label prizeText = null!;
 
-    private bool _leaving;
-
     [ScreenBuilder(ScreenIds.YouWinPortrait)]
     [ScreenBuilder(ScreenIds.YouWinLandscape)]
     public static void Build(Unit unit)
     {
-        var l = EndScreenLayout.Build(unit, Widgets.Tr(AppConfig.ENDS_YOU_WIN_EN, AppConfig.ENDS_YOU_WIN_AR),
-            Widgets.Tr(AppConfig.ENDS_WIN_MESSAGE_EN, AppConfig.ENDS_WIN_MESSAGE_AR));
+        var c = Build<SceneController>(unit, Widgets.Tr(AppConfig.ENDS_YOU_WIN_EN, AppConfig.ENDS_YOU_WIN_AR),
+            Widgets.Tr(AppConfig.ENDS_WIN_MESSAGE_EN, AppConfig.ENDS_WIN_MESSAGE_AR), out var l);
         var d = l.dialog;
-        d.Finish();
-        var c = unit.Root.AddComponent<SceneController>();
-        c.navigationController = d.navigation;
-        c.menuAnimation = d.menu;
         c.baseFrame = d.panel;
         c.menuTransform = d.panel;
         c.startPosition = d.menu.startPosition!;
@@ -81,12 +74,10 @@ public sealed class SceneController : Component, IUpdatable
         c.prizeText = d.Text(prize, "PrizeText", "", new Vector2(220, 100), 64, EndScreenLook.GOOD, new Vector2(200, 0), TextAnchor.MiddleCenter, bold: true);
         c.objectsList.Add(prize);
 
-        l.MainButton("ReplayButton", nameof(OnRepeatButtonClick), c.OnRepeatButtonClick,
-            Widgets.Tr(AppConfig.ENDS_PLAY_AGAIN_EN, AppConfig.ENDS_PLAY_AGAIN_AR), UiSprites.BUTTON_GREEN, EndScreenLook.GREEN);
-        l.SmallButton("ResultButton", nameof(OnResultButtonCick), c.OnResultButtonCick,
-            Widgets.Tr(AppConfig.ENDS_RESULTS_EN, AppConfig.ENDS_RESULTS_AR), UiSprites.BUTTON_BLUE, EndScreenLook.BLUE, -1);
-        l.SmallButton("NextButton", nameof(OnNextButtonClick), c.OnNextButtonClick,
-            Widgets.Tr(AppConfig.ENDS_MAIN_MENU_EN, AppConfig.ENDS_MAIN_MENU_AR), UiSprites.BUTTON_ORANGE, EndScreenLook.ORANGE, 1);
+        l.Buttons(
+            new EndButton("ReplayButton", nameof(OnRepeatButtonClick), c.OnRepeatButtonClick, Widgets.Tr(AppConfig.ENDS_PLAY_AGAIN_EN, AppConfig.ENDS_PLAY_AGAIN_AR)),
+            new EndButton("ResultButton", nameof(OnResultButtonCick), c.OnResultButtonCick, Widgets.Tr(AppConfig.ENDS_RESULTS_EN, AppConfig.ENDS_RESULTS_AR)),
+            new EndButton("NextButton", nameof(OnNextButtonClick), c.OnNextButtonClick, Widgets.Tr(AppConfig.ENDS_MAIN_MENU_EN, AppConfig.ENDS_MAIN_MENU_AR)));
     }
 
     private static void AddStar(SceneController c, Node deco, Vector2 position, float size, float angle)
@@ -98,7 +89,7 @@ public sealed class SceneController : Component, IUpdatable
         c.objectsList.Add(holder);
     }
 
-    protected override void Start()
+    protected override void Open()
     {
         EndScreenFlow.LowerEntryFee();
 
@@ -109,7 +100,6 @@ public sealed class SceneController : Component, IUpdatable
         menuAnimation.ShowMenu(false, -1);
 
         EndScreenFlow.BookGameEnd(won: true);
-        var series = RoundController.Instance;
 
         var setting = GameSetting.Instance;
         playerList = EndScreenFlow.SeatsOf(navigationController.CurrentScene.inputData);
@@ -124,67 +114,30 @@ public sealed class SceneController : Component, IUpdatable
         }
         prizeText.Content = "+" + setting.Rate.coinsWin.ToString(CultureInfo.InvariantCulture);
 
-        totalRoundCount = series.finishRoundCount;
-        _online = EndScreenFlow.TakeOnline();
+        totalRoundCount = RoundController.Instance.finishRoundCount;
     }
-
-    private bool _online;
 
     // ------------------------------------------------------------------ buttons
 
-    /// <summary>Only the top screen's buttons act, and only one of them, once.</summary>
-    private bool BeginLeaving()
-    {
-        if (_leaving || !IsOnTop) return false;
-        _leaving = true;
-        return true;
-    }
+    protected override void OnBackKey() => OnNextButtonClick();
 
-    private bool IsOnTop => ReferenceEquals(NavigationManager.LastScene, navigationController.CurrentScene);
-
-    /// <summary>Escape does what the main-menu button does.</summary>
-    public void Update()
-    {
-        if (BackKey.WentDown && IsOnTop && !_leaving) OnNextButtonClick();
-    }
-
-    public void OnNextButtonClick()
-    {
-        if (!BeginLeaving()) return;
-        EndScreenFlow.ToMainMenu(navigationController);
-    }
+    public void OnNextButtonClick() => LeaveToMainMenu();
 
     public void OnQuitButtonClick()
     {
-        if (!BeginLeaving()) return;
-        EndScreenFlow.BackToMainMenuEntry(navigationController);
+        if (BeginLeaving()) EndScreenFlow.BackToMainMenuEntry(navigationController);
     }
 
-    public void OnRepeatButtonClick()
-    {
-        if (!IsOnTop || _leaving) return;
-        // Without coins the coins screen opens over this one and the screen stays.
-        if (_online)
-        {
-            _leaving = true;
-            EndScreenFlow.BackToOnline(navigationController);
-            return;
-        }
-        bool enough = BalanceManager.Instance.IsEnoughCoinsToPlay(GameSetting.Instance.Rate.coinsEntry);
-        if (enough) _leaving = true;
-        EndScreenFlow.ReplayTheGame(navigationController, takeSavedOrientation: false);
-    }
+    public void OnRepeatButtonClick() => Replay(takeSavedOrientation: false);
 
     public void OnResultButtonCick()
     {
-        if (!IsOnTop || _leaving) return;
-        EndScreenFlow.OpenRoundResults(navigationController, playerList, totalRoundCount);
+        if (CanAct) EndScreenFlow.OpenRoundResults(navigationController, playerList, totalRoundCount);
     }
 
     /// <summary>The main menu in place of this screen; no button calls it.</summary>
     public void NextScene()
     {
-        if (!BeginLeaving()) return;
-        navigationController.NavigateForward(ScreenIds.MainMenu, false);
+        if (BeginLeaving()) navigationController.NavigateForward(ScreenIds.MainMenu, false);
     }
 }
