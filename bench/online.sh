@@ -25,6 +25,8 @@ cleanup() {
   for p in "${pids[@]}"; do kill "$p" 2>/dev/null || true; done
   for p in "${pids[@]}"; do wait "$p" 2>/dev/null || true; done
   if [ -n "$pgbin" ] && [ -f "$data/pg/postmaster.pid" ]; then as_pg "$pgbin/pg_ctl" -D "$data/pg" -m fast -w stop >/dev/null 2>&1 || true; fi
+  # DOMINOES_BENCH_LOGS=DIR keeps the nodes' logs there (to look for the cause of a lost game).
+  if [ -n "$data" ] && [ -n "${DOMINOES_BENCH_LOGS:-}" ]; then mkdir -p "$DOMINOES_BENCH_LOGS" && cp "$data"/server-*.log "$DOMINOES_BENCH_LOGS"/ 2>/dev/null || true; fi
   if [ -n "$data" ]; then rm -rf "$data"; fi
 }
 trap cleanup EXIT

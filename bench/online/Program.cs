@@ -55,6 +55,8 @@ var latencies = new ConcurrentBag<double>();
 var afterKill = new ConcurrentBag<double>();
 int finished = 0, started = 0, errors = 0, moves = 0;
 var errorKinds = new ConcurrentDictionary<string, int>();
+// Each game a seat never saw the end of: what that seat saw last, to find in the nodes' logs why.
+var lostSeats = new ConcurrentBag<string>();
 void Error(string kind)
 {
     Interlocked.Increment(ref errors);
@@ -205,7 +207,14 @@ async Task PlayerLoop(GameConnection c)
         foreach (var ms in seat.Latencies) latencies.Add(ms);
         Interlocked.Add(ref moves, seat.Latencies.Count);
         for (int k = 0; k < seat.Errors; k++) Error(seat.LastError ?? "play");
-        if (end != seat.Over) return;
+        if (end != seat.Over)
+        {
+            var last = c.ViewOf(code);
+            lostSeats.Add($"table {code}: seat {last?.YourSeat.ToString(CultureInfo.InvariantCulture) ?? "?"} saw version {last?.Version.ToString(CultureInfo.InvariantCulture) ?? "none"} " +
+                $"({last?.Phase.ToString() ?? "no view"}, turn of seat {last?.CurrentSeat.ToString(CultureInfo.InvariantCulture) ?? "?"}), connection {c.State}, {seatLatencies.Count} plays answered, last error {seat.LastError ?? "none"}; " +
+                $"its seats saw up to version {track.Version} and {(track.Over ? "the end" : "no end")}");
+            return;
+        }
         Interlocked.Increment(ref finished);
         long killed = Interlocked.Read(ref killedAtMs);
         if (killed >= 0 && startedAtMs < killed) Interlocked.Increment(ref resumed);
@@ -237,6 +246,7 @@ Console.WriteLine($"move latency max: {F(sorted.Length == 0 ? 0 : sorted[^1])} m
 Console.WriteLine($"errors: {errors}");
 foreach (var (kind, n) in errorKinds) Console.WriteLine($"  error {kind}: {n}");
 Console.WriteLine($"lost games: {lost}");
+foreach (var line in lostSeats.OrderBy(x => x, StringComparer.Ordinal)) Console.WriteLine("  lost " + line);
 Console.WriteLine($"nodes: {servers.Length}");
 Console.WriteLine($"node killed: {(Interlocked.Read(ref killedAtMs) >= 0 ? "yes" : "no")}");
 // Games under way at the kill (on any node) that were still played to their end.
@@ -284,6 +294,8 @@ sealed class GameTrack
     private int _atKill = -1;
     private bool _over;
     public bool UnderWayAtKill { get; private set; }
+    public int Version { get { lock (_gate) return _version; } }
+    public bool Over { get { lock (_gate) return _over; } }
     public long ResumedAt { get; private set; } = -1;
 
     public void Seen(TableView v)

@@ -40,6 +40,7 @@ public static class ServerHost
         bool cluster = !string.IsNullOrEmpty(options.Postgres);
         if (cluster)
         {
+            options.Postgres = PostgresSchema.Tuned(options.Postgres!);
             // Before the silo starts: its membership and storage need their tables.
             using var factory = LoggerFactory.Create(l => l.AddConsole());
             PostgresSchema.EnsureAsync(options.Postgres!, factory.CreateLogger("Dominoes.Server.Schema")).GetAwaiter().GetResult();
@@ -91,7 +92,7 @@ public static class ServerHost
                 silo.Services.AddGrainStorage(STORE, (sp, _) =>
                     new SqliteGrainStorage(options.DatabasePath, sp.GetRequiredService<ILogger<SqliteGrainStorage>>()));
             }
-            silo.Services.AddSerializer(s => s.AddJsonSerializer(t => t.Namespace == "Dominoes.Messages"));
+            silo.Services.AddSerializer(ConfigureSerializer);
         });
         builder.Services.AddSingleton<ClientPush>();
         if (cluster) builder.Services.AddHostedService<NodeLink>();
@@ -118,6 +119,13 @@ public static class ServerHost
         });
         app.MapHub<GameHub>(Protocol.HUB_PATH, o => o.ApplicationMaxBufferSize = Protocol.MAX_MESSAGE_BYTES);
         return app;
+    }
+
+    /// <summary>Between nodes the wire messages travel as JSON; on one node they are handed over without a copy.</summary>
+    public static void ConfigureSerializer(ISerializerBuilder s)
+    {
+        s.AddJsonSerializer(MessagesCopier.IsMessage, isCopyable: _ => false);
+        s.Services.AddSingleton<Orleans.Serialization.Cloning.IGeneralizedCopier, MessagesCopier>();
     }
 
     private static async Task<IResult> Register(HttpRequest request, IGrainFactory grains)

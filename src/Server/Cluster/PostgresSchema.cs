@@ -19,6 +19,18 @@ public static class PostgresSchema
 
     public static int Latest => Migrations[^1].Version;
 
+    /// <summary>
+    /// The connection string the node uses. Unless it says otherwise, a pooled connection is not reset when it goes
+    /// back to the pool: the reset (DISCARD ALL) also drops the plans the storage functions had made, so every write
+    /// was planned afresh. Nothing here leaves session state behind (the schema's advisory lock is released by hand).
+    /// </summary>
+    public static string Tuned(string connectionString)
+    {
+        var b = new NpgsqlConnectionStringBuilder(connectionString);
+        if (!connectionString.Replace(" ", "").Contains("ResetOnClose", StringComparison.OrdinalIgnoreCase)) b.NoResetOnClose = true;
+        return b.ConnectionString;
+    }
+
     public static async Task<int> EnsureAsync(string connectionString, ILogger log, CancellationToken cancel = default)
     {
         await using var connection = new NpgsqlConnection(connectionString);

@@ -14,10 +14,11 @@ public interface IPlayerGrain : IGrainWithStringKey
 {
     /// <summary>False when the account exists already.</summary>
     Task<bool> Register(string name, string flag, string secretHash);
-    /// <summary>The profile when the secret's hash matches, else null.</summary>
-    Task<PlayerProfile?> Authenticate(string secretHash);
+    /// <summary>The profile when the secret's hash matches, else null; <paramref name="node"/> is where the player is connecting.</summary>
+    Task<PlayerProfile?> Authenticate(string secretHash, string? node = null);
     Task<PlayerProfile?> Profile();
-    Task SetTable(string? tableId);
+    /// <summary>Seats the player at <paramref name="tableId"/>; gives the node of their latest connection (null when not known).</summary>
+    Task<string?> SetTable(string? tableId);
     /// <summary>The table is over for this player; <paramref name="played"/> false when it closed without a game (rating kept).</summary>
     Task Finished(string tableId, int rating, string[] friendsMet, bool played = true);
     Task<string[]> Friends();

@@ -161,8 +161,7 @@ public sealed class MatchmakerGrain(
     /// <summary>Makes a quick-match table for <paramref name="sitters"/> (the computer takes the other seats) and tells them.</summary>
     public static async Task<string> StartTable(IGrainFactory grains, Cluster.ClientPush push, int seats, int variant, Sitter[] sitters)
     {
-        string code = await TableRegistry.NewCode(grains);
-        await grains.GetGrain<ITableGrain>(code).Create(seats, false, sitters, variant);
+        string code = await TableRegistry.CreateTable(grains, seats, false, sitters, variant);
         foreach (var s in sitters) await push.ToPlayer(s.PlayerId!, Protocol.ON_MATCHED, code);
         return code;
     }

@@ -16,6 +16,9 @@ public sealed class PlayerState
 public sealed class PlayerGrain([PersistentState("player", ServerHost.STORE)] IPersistentState<PlayerState> state) : Grain, IPlayerGrain
 {
     private const int MAX_FRIENDS = 200;
+    // The node of the player's latest connection, for their table to send to; not stored (a lost node's players
+    // connect again, and until then their table sends to every node).
+    private string? _node;
 
     private PlayerProfile Me() => new(this.GetPrimaryKeyString(), state.State.Name, state.State.Flag, state.State.Rating, state.State.CurrentTable, state.State.Played);
 
@@ -27,16 +30,21 @@ public sealed class PlayerGrain([PersistentState("player", ServerHost.STORE)] IP
         return true;
     }
 
-    public Task<PlayerProfile?> Authenticate(string secretHash) =>
-        Task.FromResult(state.RecordExists && Accounts.SameHash(secretHash, state.State.SecretHash) ? Me() : null);
+    public Task<PlayerProfile?> Authenticate(string secretHash, string? node = null)
+    {
+        if (!state.RecordExists || !Accounts.SameHash(secretHash, state.State.SecretHash)) return Task.FromResult<PlayerProfile?>(null);
+        if (node != null) _node = node;
+        return Task.FromResult<PlayerProfile?>(Me());
+    }
 
     public Task<PlayerProfile?> Profile() => Task.FromResult(state.RecordExists ? Me() : null);
 
-    public async Task SetTable(string? tableId)
+    public async Task<string?> SetTable(string? tableId)
     {
-        if (!state.RecordExists || state.State.CurrentTable == tableId) return;
+        if (!state.RecordExists || state.State.CurrentTable == tableId) return _node;
         state.State.CurrentTable = tableId;
         await state.WriteStateAsync();
+        return _node;
     }
 
     public async Task Finished(string tableId, int rating, string[] friendsMet, bool played = true)

@@ -66,6 +66,9 @@ public sealed class TableGrain(
     private long _turnEndsAtMs;
     private readonly HashSet<string> _away = new();
     private readonly Dictionary<int, long> _lastChatMs = new();
+    // Each seat's node: where its player's connection was last seen. Not stored: a table brought back elsewhere sends
+    // to every node until each player's next call (a reconnect makes one at once) says where they are.
+    private readonly string?[] _nodes = new string?[4];
 
     private TableState S => state.State;
     private string Code => this.GetPrimaryKeyString();
@@ -139,7 +142,8 @@ public sealed class TableGrain(
             await state.WriteStateAsync();
             if (friends) ScheduleExpiry();
         }
-        foreach (var s in sitters) if (s.PlayerId != null) await GrainFactory.GetGrain<IPlayerGrain>(s.PlayerId).SetTable(Code);
+        foreach (var s in sitters)
+            if (s.PlayerId != null) _nodes[SeatOf(s.PlayerId)] = await GrainFactory.GetGrain<IPlayerGrain>(s.PlayerId).SetTable(Code);
         await Broadcast();
         return true;
     }
@@ -155,7 +159,8 @@ public sealed class TableGrain(
         S.Seats.Add(Seat(sitter));
         if (S.Seats.Count == S.SeatCount) await Start();
         else await state.WriteStateAsync();
-        await GrainFactory.GetGrain<IPlayerGrain>(sitter.PlayerId!).SetTable(Code);
+        var node = await GrainFactory.GetGrain<IPlayerGrain>(sitter.PlayerId!).SetTable(Code);
+        _nodes[SeatOf(sitter.PlayerId)] = Cluster.ClientPush.CallerNode ?? node;
         await Broadcast();
         return new Reply(null, Code);
     }
@@ -177,11 +182,12 @@ public sealed class TableGrain(
     {
         int seat = SeatOf(playerId);
         if (seat < 0) return new Reply(Errors.NOT_SEATED);
+        Learn(seat);
         if (S.Phase == TablePhase.Waiting) return new Reply(Errors.NOT_STARTED);
         if (S.Phase == TablePhase.Over || _round == null)
         {
             // A play that crossed the end (or came after a lost answer): the seat gets the end it may have missed.
-            await push.ToPlayer(playerId, Protocol.ON_TABLE, ViewFor(seat));
+            await push.ToPlayer(playerId, Protocol.ON_TABLE, ViewFor(seat), _nodes[seat]);
             return new Reply(Errors.ROUND_OVER);
         }
         var s = S.Seats[seat];
@@ -192,7 +198,9 @@ public sealed class TableGrain(
         if (check != PlayCheck.Ok) return new Reply(ErrorOf(check));
         s.Missed = 0;
         s.AutoPlay = false;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         await Apply(seat, request.Tile, request.IsTop, byServer: false);
+        ServerMetrics.TablePlay.Record(ServerMetrics.Ms(start));
         return Reply.Ok;
     }
 
@@ -215,8 +223,10 @@ public sealed class TableGrain(
         S.TurnStartedAtMs = NowMs;
         // The last play: the table's own write goes with the record's, the players' and the registry's instead of after
         // them (the state it writes is already the finished one: Finish sets it before its first wait).
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         if (round.IsOver) await Task.WhenAll(Finish(round), state.WriteStateAsync());
         else await state.WriteStateAsync();
+        ServerMetrics.TableWrite.Record(ServerMetrics.Ms(start));
         ScheduleTurn();
         await Broadcast();
     }
@@ -312,14 +322,15 @@ public sealed class TableGrain(
     {
         int seat = SeatOf(playerId);
         if (seat < 0) return new Reply(Errors.NOT_SEATED);
+        Learn(seat);
         int limit = request.Kind == ChatKind.Phrase ? Protocol.CHAT_PHRASES : Protocol.CHAT_EMOJI;
         if (!Enum.IsDefined(request.Kind) || request.Index < 0 || request.Index >= limit) return new Reply(Errors.BAD_MESSAGE);
         long now = NowMs;
         if (_lastChatMs.TryGetValue(seat, out var last) && now - last < 1000 / Protocol.CHAT_PER_SECOND) return new Reply(Errors.CHAT_TOO_FAST);
         _lastChatMs[seat] = now;
         var line = new ChatLine(Code, seat, request.Kind, request.Index);
-        foreach (var s in S.Seats)
-            if (s.PlayerId != null) await push.ToPlayer(s.PlayerId, Protocol.ON_CHAT, line);
+        for (int i = 0; i < S.Seats.Count; i++)
+            if (S.Seats[i].PlayerId is { } pid) await push.ToPlayer(pid, Protocol.ON_CHAT, line, _nodes[i]);
         return Reply.Ok;
     }
 
@@ -327,6 +338,7 @@ public sealed class TableGrain(
     {
         int seat = SeatOf(playerId);
         if (seat < 0) return null;
+        Learn(seat);
         var s = S.Seats[seat];
         _away.Remove(playerId);
         if (s.AutoPlay || s.Missed > 0)
@@ -345,9 +357,22 @@ public sealed class TableGrain(
 
     public async Task SetAway(string playerId, bool away)
     {
-        if (SeatOf(playerId) < 0) return;
+        int seat = SeatOf(playerId);
+        if (seat < 0) return;
+        bool moved = !away && Learn(seat);
         bool changed = away ? _away.Add(playerId) : _away.Remove(playerId);
         if (changed) await Broadcast();
+        // Connected through another node: what was sent to the old one in between is in this view.
+        else if (moved) await push.ToPlayer(playerId, Protocol.ON_TABLE, ViewFor(seat), _nodes[seat]);
+    }
+
+    /// <summary>The seat's player called through the node the call carries: their messages go there from now on.</summary>
+    private bool Learn(int seat)
+    {
+        var node = Cluster.ClientPush.CallerNode;
+        if (node == null || _nodes[seat] == node) return false;
+        _nodes[seat] = node;
+        return true;
     }
 
     /// <summary>Activating is the waking; a finished table still listed as open (by an older server) is taken off the list.</summary>
@@ -369,7 +394,7 @@ public sealed class TableGrain(
         for (int i = 0; i < S.Seats.Count; i++)
         {
             var pid = S.Seats[i].PlayerId;
-            if (pid != null) sends.Add(push.ToPlayer(pid, Protocol.ON_TABLE, ViewFor(i)));
+            if (pid != null) sends.Add(push.ToPlayer(pid, Protocol.ON_TABLE, ViewFor(i), _nodes[i]));
         }
         await Task.WhenAll(sends);
     }

@@ -22,8 +22,9 @@ public sealed class GameHub(IGrainFactory grains, Cluster.ClientPush push, IHost
         var header = Context.GetHttpContext()?.Request.Headers.Authorization.ToString();
         string? token = header != null && header.StartsWith("Bearer ", StringComparison.Ordinal) ? header[7..] : null;
         PlayerProfile? me = null;
+        Orleans.Runtime.RequestContext.Set(Cluster.ClientPush.NODE_KEY, push.NodeId);
         if (Accounts.TryParse(token, out var id, out var secret))
-            me = await WhileNodeIsLost(() => grains.GetGrain<IPlayerGrain>(id).Authenticate(Accounts.Hash(secret)));
+            me = await WhileNodeIsLost(() => grains.GetGrain<IPlayerGrain>(id).Authenticate(Accounts.Hash(secret), push.NodeId));
         if (me == null)
         {
             log.LogWarning("Connection {Connection} refused: no valid device token", Context.ConnectionId);
@@ -53,6 +54,8 @@ public sealed class GameHub(IGrainFactory grains, Cluster.ClientPush push, IHost
 
     public override async Task OnDisconnectedAsync(Exception? exception)
     {
+        // Leaving says nothing of where the player is now (they may be connected through another node already).
+        Orleans.Runtime.RequestContext.Remove(Cluster.ClientPush.NODE_KEY);
         if (Context.Items.TryGetValue(PLAYER, out var p) && p is PlayerProfile me)
         {
             var now = await grains.GetGrain<IPlayerGrain>(me.Id).Profile();
@@ -80,8 +83,7 @@ public sealed class GameHub(IGrainFactory grains, Cluster.ClientPush push, IHost
     public async Task<Reply> CreateTable(int seats, int variant)
     {
         if ((seats != 2 && seats != 4) || !Protocol.IsVariant(variant)) return new Reply(Errors.BAD_MESSAGE);
-        string code = await TableRegistry.NewCode(grains);
-        await grains.GetGrain<ITableGrain>(code).Create(seats, true, new[] { await SitterAsync() }, variant);
+        string code = await TableRegistry.CreateTable(grains, seats, true, new[] { await SitterAsync() }, variant);
         return new Reply(null, code);
     }
 
@@ -119,7 +121,10 @@ public sealed class GameHub(IGrainFactory grains, Cluster.ClientPush push, IHost
     {
         if (request == null || !TableRegistryGrain.IsCode(request.TableId)) return new Reply(Errors.BAD_MESSAGE);
         if (request.Tile < 0 || request.Tile >= Rules.TileSet.COUNT) return new Reply(Errors.BAD_TILE);
-        return await WhileNodeIsLost(() => grains.GetGrain<ITableGrain>(request.TableId).Play(Me.Id, request));
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var reply = await WhileNodeIsLost(() => grains.GetGrain<ITableGrain>(request.TableId).Play(Me.Id, request));
+        ServerMetrics.HubPlay.Record(ServerMetrics.Ms(start));
+        return reply;
     }
 
     public async Task<Reply> Chat(ChatRequest request)
@@ -146,7 +151,7 @@ public sealed class GameHub(IGrainFactory grains, Cluster.ClientPush push, IHost
 /// Calls per connection: beyond the allowed rate in one second a call is refused; a flood closes the
 /// connection. Other connections and the tables go on.
 /// </summary>
-public sealed class CallLimiter(Microsoft.Extensions.Options.IOptions<GameServerOptions> options, ILogger<CallLimiter> log) : IHubFilter
+public sealed class CallLimiter(Microsoft.Extensions.Options.IOptions<GameServerOptions> options, Cluster.ClientPush push, ILogger<CallLimiter> log) : IHubFilter
 {
     private sealed class Window
     {
@@ -180,6 +185,8 @@ public sealed class CallLimiter(Microsoft.Extensions.Options.IOptions<GameServer
             throw new HubException(Errors.RATE_LIMITED);
         }
         if (window.Count > o.CallsPerSecond) throw new HubException(Errors.RATE_LIMITED);
+        // The table a call reaches learns from it where this player's connection is, and sends there.
+        Orleans.Runtime.RequestContext.Set(Cluster.ClientPush.NODE_KEY, push.NodeId);
         return await next(invocation);
     }
 }
