@@ -10,6 +10,8 @@ int threads = Environment.ProcessorCount;
 int firstSeed = 1;
 bool two = true, four = true, partners = false, block = true, fives = true;
 var tuned = new HardPlayerSettings();
+string? outcomesPath = null;
+var outcomes = new ConcurrentDictionary<string, byte>();
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -34,6 +36,18 @@ for (int i = 0; i < args.Length; i++)
             tuned = tuned with { Policy = new PlayoutPolicy(w[0], w[1], w[2], w[3], w[4], w[5]) };
             break;
         case "--nodes": tuned = tuned with { NodeBudget = long.Parse(args[++i]) }; break;
+        case "--policy4":
+            var w4 = args[++i].Split(',').Select(int.Parse).ToArray();
+            tuned = tuned with { FourPlayerPolicy = new PlayoutPolicy(w4[0], w4[1], w4[2], w4[3], w4[4], w4[5]) };
+            break;
+        case "--drawn": tuned = tuned with { DealsDrawnPerWorld = int.Parse(args[++i]) }; break;
+        case "--styles":
+            tuned = tuned with
+            {
+                Styles = args[++i].Split(';').Select(x => x.Split(',').Select(double.Parse).ToArray()).Select(x => new PlayStyle(x[0], x[1])).ToArray(),
+            };
+            break;
+        case "--outcomes": outcomesPath = args[++i]; break;
         default:
             Console.Error.WriteLine("usage: ai [--deals N] [--threads T] [--seed S] [--two|--four|--partners|--draw|--block|--fives] [--worlds N] [--playouts N] [--exact2 N] [--exact4 N] [--exact-budget N] [--nodes N] [--policy P,D,F,V,C,R]");
             return 2;
@@ -90,6 +104,8 @@ Console.WriteLine($"budget cut searches: {budgetCuts} of {searched} (node budget
 Console.WriteLine($"nodes max: {Interlocked.Read(ref nodesMax)} positions in one decision");
 Console.WriteLine($"inconsistent samples: {inconsistent}");
 Console.WriteLine($"wall time: {clock.Elapsed.TotalSeconds:F0} s");
+// One line a deal (game, seats, seed, 1 when the Hard seat won), to compare two settings deal by deal.
+if (outcomesPath != null) File.WriteAllLines(outcomesPath, outcomes.OrderBy(kv => kv.Key, StringComparer.Ordinal).Select(kv => kv.Key + " " + kv.Value));
 return 0;
 
 TableResult RunTable(int seats, GameVariant variant = GameVariant.Draw)
@@ -108,6 +124,7 @@ TableResult RunTable(int seats, GameVariant variant = GameVariant.Draw)
             for (int s = 0; s < seats; s++) players[s] = s == hardSeat ? hard : FixedRulePlayer.Instance;
             var record = ModelRound.Play(order, players, variant: variant);
             local.part.Add(record, hardSeat);
+            if (outcomesPath != null) outcomes[$"{variant} {seats} {seed}"] = (byte)(record.Winner == hardSeat ? 1 : 0);
             Interlocked.Add(ref decisions, hard.Decisions);
             Interlocked.Add(ref searched, hard.Searched);
             Interlocked.Add(ref budgetCuts, hard.BudgetCuts);

@@ -52,6 +52,12 @@ public sealed class HandSampler
 
     public int Need(int destination) => _need[destination];
 
+    /// <summary>How many tiles <paramref name="seat"/> had drawn when the latest fact ruling <paramref name="tile"/> out of its hand was seen; −1 for none.</summary>
+    public int RuledOutAt(int seat, int tile) => _last[seat, tile];
+
+    /// <summary>The tiles <paramref name="seat"/> has drawn this round.</summary>
+    public int Draws(int seat) => _draws[seat];
+
     /// <summary>Reads everything the seat has seen. Call before sampling, once per decision.</summary>
     public void Reset(RoundView view)
     {

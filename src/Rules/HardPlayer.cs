@@ -15,7 +15,11 @@ public sealed record HardPlayerSettings
     public int PlayoutsPerWorld { get; init; } = 4;
     /// <summary>Solve a sampled deal exactly when the hands (and boneyard) hold at most this many tiles.</summary>
     public int ExactTilesTwoPlayers { get; init; } = 12;
-    public int ExactTilesFourPlayers { get; init; } = 9;
+    /// <summary>
+    /// Off by default: a four-seat solve has the three others see every hand and play together against
+    /// us, and the Hard seat won fewer four-player rounds with it than with playouts alone.
+    /// </summary>
+    public int ExactTilesFourPlayers { get; init; } = 0;
     /// <summary>An exact solve that visits more positions than this gives way to playouts (counted, so still deterministic).</summary>
     public int ExactNodeLimit { get; init; } = 10_000;
     /// <summary>Positions all exact solves of one decision may visit; after that the remaining deals are played out.</summary>
@@ -27,6 +31,26 @@ public sealed record HardPlayerSettings
     /// </summary>
     public long NodeBudget { get; init; } = 400_000;
     public PlayoutPolicy Policy { get; init; } = PlayoutPolicy.Default;
+    /// <summary>
+    /// Playouts on the four-player table: doubles first, otherwise at random. With three others to
+    /// answer every play, the two-player weights (heavy tiles first, following suits) judged plays worse.
+    /// </summary>
+    public PlayoutPolicy FourPlayerPolicy { get; init; } = PlayoutPolicy.DoublesFirst;
+    /// <summary>
+    /// Deals drawn for each one searched: the searched ones are picked among them by how well they
+    /// explain the others' plays (1: every drawn deal is searched, the plays weigh nothing).
+    /// </summary>
+    public int DealsDrawnPerWorld { get; init; } = 4;
+    /// <summary>
+    /// The ways of playing another seat may have, with equal odds; its plays tell which: at random,
+    /// heavy or light tiles first, each with or without doubles first.
+    /// </summary>
+    public IReadOnlyList<PlayStyle> Styles { get; init; } = DefaultStyles;
+
+    public static readonly IReadOnlyList<PlayStyle> DefaultStyles = new PlayStyle[]
+    {
+        new(0, 0), new(1, 0), new(-1, 0), new(0, 2), new(1, 2), new(-1, 2),
+    };
 }
 
 /// <summary>What the last decision cost.</summary>
@@ -46,7 +70,8 @@ public struct SearchReport
 
 /// <summary>
 /// The strong computer opponent. It knows only its seat's view. For each decision it deals the
-/// hidden tiles many times in ways that agree with what it has seen, plays every candidate (tile and
+/// hidden tiles many times in ways that agree with what it has seen (keeping, among several such
+/// deals, those that best explain the others' plays), plays every candidate (tile and
 /// end) in each of those deals, judges the result by playouts or, once few tiles are left, by exact
 /// search of the whole deal, and plays the candidate with the best average.
 ///
@@ -58,6 +83,11 @@ public sealed class HardPlayer : IComputerPlayer
 {
     private readonly ulong _seed;
     private readonly HandSampler _sampler = new();
+    private readonly PlayInference _inference = new();
+    private uint[] _drawnHands = Array.Empty<uint>();
+    private byte[] _drawnBoneyards = Array.Empty<byte>();
+    private double[] _drawnWeights = Array.Empty<double>();
+    private int[] _picked = Array.Empty<int>();
     private readonly Stopwatch _clock = new();
     private int _me;
     private int _exactNodes, _nodeLimit;
@@ -94,6 +124,7 @@ public sealed class HardPlayer : IComputerPlayer
         world.BoneyardCount = _sampler.Need(HandSampler.BONEYARD);
         Span<double> total = stackalloc double[n];
         _nodes = 0;
+        bool weigh = DrawWeighted(view, ref rng, ref report);
         for (int w = 0; w < Settings.Worlds; w++)
         {
             if (w > 0 && _nodes >= Settings.NodeBudget)
@@ -103,7 +134,17 @@ public sealed class HardPlayer : IComputerPlayer
             }
             Span<uint> hands = world.Hands;
             Span<byte> boneyard = world.Boneyard;
-            if (_sampler.Sample(ref rng, hands, boneyard) != SampleQuality.Consistent) report.InconsistentSamples++;
+            if (weigh)
+            {
+                int c = _picked[w];
+                for (int s = 0; s < world.SeatCount; s++)
+                    if (s != _me) hands[s] = _drawnHands[c * 4 + s];
+                _drawnBoneyards.AsSpan(c * TileSet.COUNT, world.BoneyardCount).CopyTo(boneyard);
+            }
+            else if (_sampler.Sample(ref rng, hands, boneyard) != SampleQuality.Consistent)
+            {
+                report.InconsistentSamples++;
+            }
             for (int i = 0; i < n; i++)
             {
                 var child = world;
@@ -120,6 +161,50 @@ public sealed class HardPlayer : IComputerPlayer
         report.Milliseconds = _clock.Elapsed.TotalMilliseconds;
         LastSearch = report;
         return moves[best];
+    }
+
+    // Draws several deals per searched one and picks the searched ones in proportion to how likely
+    // each makes the others' plays (systematic resampling). False when the plays weigh nothing.
+    private bool DrawWeighted(RoundView view, ref AiRandom rng, ref SearchReport report)
+    {
+        int factor = Settings.DealsDrawnPerWorld;
+        if (factor <= 1) return false;
+        _inference.Reset(view, _sampler, Settings.Styles);
+        if (_inference.IsEmpty) return false;
+        int worlds = Settings.Worlds, drawn = worlds * factor;
+        if (_drawnWeights.Length < drawn)
+        {
+            _drawnHands = new uint[drawn * 4];
+            _drawnBoneyards = new byte[drawn * TileSet.COUNT];
+            _drawnWeights = new double[drawn];
+        }
+        if (_picked.Length < worlds) _picked = new int[worlds];
+        Span<uint> hands = stackalloc uint[4];
+        double sum = 0;
+        for (int c = 0; c < drawn; c++)
+        {
+            hands.Clear();
+            if (_sampler.Sample(ref rng, hands, _drawnBoneyards.AsSpan(c * TileSet.COUNT, TileSet.COUNT)) != SampleQuality.Consistent)
+                report.InconsistentSamples++;
+            hands.CopyTo(_drawnHands.AsSpan(c * 4, 4));
+            double weight = _inference.Likelihood(hands);
+            _drawnWeights[c] = weight;
+            sum += weight;
+        }
+        if (!(sum > 0)) return false;
+        double step = sum / worlds, next = rng.NextDouble() * step, run = 0;
+        int picked = 0;
+        for (int c = 0; c < drawn && picked < worlds; c++)
+        {
+            run += _drawnWeights[c];
+            while (picked < worlds && next < run)
+            {
+                _picked[picked++] = c;
+                next += step;
+            }
+        }
+        while (picked < worlds) _picked[picked++] = drawn - 1;
+        return true;
     }
 
     private static RoundModel BaseWorld(RoundView view)
@@ -183,7 +268,7 @@ public sealed class HardPlayer : IComputerPlayer
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Playout(ref RoundModel m, ref AiRandom rng)
     {
-        var policy = Settings.Policy;
+        var policy = m.IsTwoPlayers ? Settings.Policy : Settings.FourPlayerPolicy;
         while (true)
         {
             m.Advance();

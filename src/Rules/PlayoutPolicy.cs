@@ -24,6 +24,9 @@ public readonly struct PlayoutPolicy
 
     public static PlayoutPolicy Default => new(pips: 2, @double: 6, follow: 3, variety: 2, control: 2, randomPercent: 25);
 
+    /// <summary>A double when there is one, otherwise any tile: half of the choices at random.</summary>
+    public static PlayoutPolicy DoublesFirst => new(pips: 0, @double: 6, follow: 0, variety: 0, control: 0, randomPercent: 50);
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public TileMove Choose(in RoundModel m, ref AiRandom rng)
     {
