@@ -62,7 +62,7 @@ foreach (bool twoPlayers in new[] { true, false })
         var round = HeadlessRound.Start(twoPlayers, seed++, runtime);
         if (!round.Play(frame)) stuck++;
         virtualSeconds += round.Elapsed;
-        round.End();
+        round.Release();
         rounds++;
         sliceRounds++;
         double now = watch.Elapsed.TotalSeconds;

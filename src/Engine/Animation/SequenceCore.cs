@@ -37,6 +37,19 @@ internal sealed class SequenceCore : TweenCore
         _items.Clear();
     }
 
+    /// <summary>Whether a tween of this sequence, at any depth, animates one of <paramref name="targets"/>.</summary>
+    internal bool Animates(ISet<object> targets)
+    {
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var child = _items[i].Tween;
+            if (child == null) continue;
+            if (child.Target != null && targets.Contains(child.Target)) return true;
+            if (child is SequenceCore inner && inner.Animates(targets)) return true;
+        }
+        return false;
+    }
+
     /// <summary>Number of tweens and callbacks in the sequence.</summary>
     public int ItemCount => _items.Count;
 

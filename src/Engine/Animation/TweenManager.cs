@@ -209,6 +209,29 @@ public sealed class TweenManager
         return n;
     }
 
+    /// <summary>
+    /// Kills every tween that animates one of <paramref name="targets"/>, and every sequence holding such a
+    /// tween at any depth (without completing them): objects that are kept for reuse instead of destroyed
+    /// must not be moved later by what an earlier owner started on them.
+    /// </summary>
+    /// <returns>How many top-level tweens and sequences were killed.</returns>
+    public int KillAnimating(ISet<object> targets)
+    {
+        if (targets.Count == 0) return 0;
+        int n = 0;
+        int count = _tweens.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var t = _tweens[i];
+            if (!t.IsTopLevelAlive) continue;
+            bool hit = (t.Target != null && targets.Contains(t.Target)) || (t is SequenceCore s && s.Animates(targets));
+            if (!hit) continue;
+            t.Kill();
+            n++;
+        }
+        return n;
+    }
+
     /// <summary>Completes the target's tweens (endless loops stay as they are).</summary>
     /// <returns>How many completed.</returns>
     public int CompleteTarget(object target)

@@ -98,6 +98,21 @@ public sealed class Scheduler
         return n;
     }
 
+    /// <summary>Stops every routine and cancels every delayed call whose owner is one of <paramref name="owners"/>.</summary>
+    public int StopAll(ISet<object> owners)
+    {
+        if (owners.Count == 0) return 0;
+        int n = 0;
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var r = _entries[i];
+            if (r.Done || r.Owner == null || !owners.Contains(r.Owner)) continue;
+            End(r);
+            n++;
+        }
+        return n;
+    }
+
     // ------------------------------------------------------------------ delayed calls
 
     /// <summary>Runs <paramref name="action"/> after <paramref name="seconds"/> of scaled time (in a later frame,

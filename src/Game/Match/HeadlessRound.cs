@@ -148,4 +148,15 @@ public sealed class HeadlessRound
         table.stateMachine.GameIsWon -= OnGameIsWon;
         if (MatchController.instance == table.match) MatchController.instance = null;
     }
+
+    /// <summary>
+    /// Ends the round and gives its tiles back to the runtime's pool, so that the next round deals them
+    /// again instead of building new ones. Read what is needed of the table first: its tiles are reset.
+    /// </summary>
+    public void Release()
+    {
+        using var entered = Enter(runtime);
+        End();
+        table.match.ReturnRocks();
+    }
 }

@@ -142,8 +142,6 @@ public partial class MatchController : Component
         var size = rootRocksRect.Size;
         interalWight = size.X / SCATTER_DIVIDER;
         intervalHeight = size.Y / SCATTER_DIVIDER;
-        var app = App.Instance;
-        app.rockTemplate ??= RockView.CreateRock;
         var sequence = Tweens.Sequence();
         for (int i = 0; i <= 6; i++)
             for (int j = i; j <= 6; j++)
@@ -155,10 +153,12 @@ public partial class MatchController : Component
 
     private Tween RockInitialize(int i, int j)
     {
-        var template = App.Instance.rockTemplate ?? RockView.CreateRock;
-        var node = template();
+        // Tiles of an earlier round on this runtime are dealt again before new ones are built.
+        var template = App.Instance.rockTemplate;
+        var rock = template != null ? template().GetComponent<RockView>()! : RockPool.Shared.Take();
+        var node = rock.node;
+        _dealt.Add(rock);
         node.SetParent(rootRocksRect, false);
-        var rock = node.GetComponent<RockView>()!;
         HookRock(rock);
         // A tile is touchable only once a flow that lets the human act switches it on: a press during
         // the shuffle or the deal would otherwise draw or play a tile before the round has started.
@@ -178,6 +178,16 @@ public partial class MatchController : Component
     }
 
     private readonly int[] _keys = new int[ROCKS_COUNT];
+    // Every tile this round dealt, wherever it went: the pool takes them all back when the round is done.
+    private readonly List<RockView> _dealt = new(ROCKS_COUNT);
+
+    /// <summary>Gives the round's tiles back to the runtime's pool for a later deal; the round must not use them again.</summary>
+    public void ReturnRocks()
+    {
+        if (_dealt.Count == 0) return;
+        RockPool.Shared.Return(_dealt);
+        _dealt.Clear();
+    }
 
     /// <summary>
     /// Gives every tile a random key and sorts by key with a stable sort (equal keys keep their order),

@@ -101,6 +101,7 @@ public sealed class MatchTable
         m.mainPlayerBondary = boundary;
         m.Bind();
         logic.AddComponent<FivesScoring>().Watch(m);
+        root.AddComponent<RockReturn>().match = m;
         for (int i = 0; i < t.seats.Count; i++) t.seats[i].SetUp();
         t.board?.StartPointer();
         return t;

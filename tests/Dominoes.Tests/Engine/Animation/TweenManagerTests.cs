@@ -33,6 +33,34 @@ public class TweenManagerTests : IDisposable
         Assert.Equal(5f, a.V);
     }
 
+    // Objects kept for reuse: whatever moves one of them dies, also a sequence holding such a tween deep
+    // down (KillTarget leaves those), without running completions; the rest plays on.
+    [Fact]
+    public void KillAnimatingKillsEveryTweenAndSequenceThatMovesOneOfTheTargets()
+    {
+        var kept = new Box();
+        var other = new Box();
+        int completes = 0;
+        kept.To(_w.Manager, 10, 1).OnComplete(() => completes++);
+        var outer = _w.Manager.Sequence()
+            .Append(other.To(_w.Manager, 3, 1))
+            .Append(_w.Manager.Sequence().AppendInterval(0.5f).Append(kept.MoveTo(_w.Manager, Vector3.One, 1)))
+            .OnComplete(() => completes++);
+        var untouched = _w.Manager.Sequence().Append(other.To(_w.Manager, 7, 1));
+        _w.Frames(2);
+        var targets = new HashSet<object>(ReferenceEqualityComparer.Instance) { kept };
+        Assert.Equal(2, _w.Manager.KillAnimating(targets));
+        Assert.False(outer.IsActive);
+        Assert.True(untouched.IsActive);
+        float v = kept.V;
+        var p = kept.P;
+        _w.Frames(30);
+        Assert.Equal(v, kept.V);
+        Assert.Equal(p, kept.P);
+        Assert.Equal(7f, other.V);
+        Assert.Equal(0, completes);
+    }
+
     [Fact]
     public void CompleteAndPauseByTarget()
     {

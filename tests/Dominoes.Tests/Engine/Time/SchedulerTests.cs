@@ -229,6 +229,33 @@ public class SchedulerTests
     }
 
     [Fact]
+    public void StoppingASetOfOwnersEndsTheirRoutinesAndDelayedCallsAndNothingElse()
+    {
+        var a = new object();
+        var b = new object();
+        var other = new object();
+        _s.StartRoutine(Ticks("a"), a);
+        _s.Invoke(b, "Later", 0.3f, () => Log("b later"));
+        _s.StartRoutine(Ticks("other"), other);
+        _s.Invoke(other, "Later", 0.3f, () => Log("other later"));
+        Frame();
+        Assert.Equal(2, _s.StopAll(new HashSet<object>(ReferenceEqualityComparer.Instance) { a, b }));
+        Frames(4);
+        Assert.DoesNotContain(_log, line => line.StartsWith("a ") || line.StartsWith("b "));
+        Assert.Contains("other later@3", _log);
+        Assert.Equal(1, _s.RunningCount);
+
+        IEnumerator Ticks(string name)
+        {
+            while (true)
+            {
+                yield return null;
+                if (_s.Clock.FrameCount > 1) Log(name + " tick");
+            }
+        }
+    }
+
+    [Fact]
     public void AFailingRoutineIsEndedAndTheErrorReachesTheCaller()
     {
         var r = _s.StartRoutine(Fails());

@@ -11,7 +11,8 @@ namespace Dominoes.Tests.Game.Match;
 /// </summary>
 public sealed class SameSeedTests
 {
-    private static List<string> Plays(int seed, bool twoPlayers, GameVariant variant, bool hard, Action? everyFrame = null)
+    /// <summary>The plays of a seeded round with their moments; with <paramref name="giveTilesBack"/> its tiles go back to the pool after it.</summary>
+    internal static List<string> Plays(int seed, bool twoPlayers, GameVariant variant, bool hard, Action? everyFrame = null, bool giveTilesBack = false)
     {
         var round = HeadlessRound.Start(twoPlayers, seed, variant: variant);
         var match = round.table.match;
@@ -26,8 +27,9 @@ public sealed class SameSeedTests
             round.Step();
             everyFrame?.Invoke();
         }
-        round.End();
         plays.Add("winner " + (round.Winner?.node.Name ?? "none"));
+        if (giveTilesBack) round.Release();
+        else round.End();
         return plays;
     }
 
