@@ -159,7 +159,7 @@ public sealed class GameController : Component
         else if (board != null && CanDraw)
         {
             MatchLog.Write("FindRock for mainPlayer no bones. need to get from the board");
-            sequence.AppendCallback(() => currentPlayer.RocksColliderEnable(true));
+            sequence.AppendCallback(currentPlayer.EnableTouchCallback);
             sequence.Insert(0, board.ShowBoard(true));
         }
         else
@@ -222,7 +222,7 @@ public sealed class GameController : Component
         {
             MatchLog.Write("GetRockForMainPlayer: there are bones");
             fromboard = true;
-            sequence.AppendCallback(() => human.RocksColliderEnable(true));
+            sequence.AppendCallback(human.EnableTouchCallback);
         }
         else if (board == null || !CanDraw)
         {
@@ -252,7 +252,7 @@ public sealed class GameController : Component
         second.pass = false;
         if (second.HasVariants(tableController.TopNumber, tableController.BottomNumber))
         {
-            sequence.AppendCallback(() => second.RocksColliderEnable(true));
+            sequence.AppendCallback(second.EnableTouchCallback);
         }
         else if (board == null || !CanDraw)
         {
@@ -262,7 +262,7 @@ public sealed class GameController : Component
         }
         else
         {
-            sequence.AppendCallback(() => second.RocksColliderEnable(true));
+            sequence.AppendCallback(second.EnableTouchCallback);
             sequence.Insert(0, board.ShowBoard(true));
         }
         return sequence;
@@ -320,7 +320,7 @@ public sealed class GameController : Component
             .Insert(DRAW_SCALE_DELAY, human
                 ? rock.node.ScaleTo(HUMAN_DRAW_SCALE, HUMAN_DRAW_SCALE_TIME)
                 : rock.node.ScaleTo(COMPUTER_DRAW_SCALE, COMPUTER_DRAW_SCALE_TIME))
-            .AppendCallback(currentPlayer.UpdateRockCounter);
+            .AppendCallback(currentPlayer.UpdateRockCounterCallback);
     }
 
     /// <summary>Plays a seat's tile at the end named for it (a tile the server says was played there).</summary>
@@ -357,13 +357,7 @@ public sealed class GameController : Component
             .Insert(0, SoundResolver.Instance.PlaySFXFromKey(key))
             .Insert(0, currentRock.node.ScaleTo(1f, AppConfig.ROCK_MOVE_TIME))
             .Insert(0, currentRock.node.LocalRotateTo(new Vector3(0, 0, target.rotation), 0))
-            .AppendCallback(() =>
-            {
-                currentPlayer.RefreshRocksPosition();
-                currentRock.IsOnTable = true;
-                currentRock.ShowRockDots();
-                currentPlayer.UpdateRockCounter();
-            });
+            .AppendCallback(currentRock.LandOnLine(currentPlayer));
     }
 
     // ------------------------------------------------------------------ the end of the round

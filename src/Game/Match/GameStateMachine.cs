@@ -256,7 +256,7 @@ public sealed class GameStateMachine : Component
             SwitchState(GameState.CheckMove);
             return;
         }
-        ForSeat(gameController.PlayerMove(seat, rock, false), seat).OnComplete(() => SwitchState(GameState.CheckMove));
+        ForSeat(gameController.PlayerMove(seat, rock, false), seat).OnComplete(_toCheckMove ??= () => SwitchState(GameState.CheckMove));
     }
 
     public void SetCheckMoveState()
@@ -277,9 +277,12 @@ public sealed class GameStateMachine : Component
         }
         else
         {
-            Tweens.DelayedCall(NEXT_TURN_DELAY / SpeedFactor, () => SwitchState(GameState.GetPlayer));
+            Tweens.DelayedCall(NEXT_TURN_DELAY / SpeedFactor, _toNextTurn ??= () => SwitchState(GameState.GetPlayer));
         }
     }
+
+    // Made once for the table, not once a turn.
+    private Action? _toCheckMove, _toNextTurn;
 
     private void RaiseGameIsWon(PlayerView? winner)
     {

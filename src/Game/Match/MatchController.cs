@@ -317,19 +317,15 @@ public partial class MatchController : Component
             flight.Insert(0, Tweens.Sequence()
                 .AppendInterval(0.4f)
                 .Append(node.ScaleTo(1.15f, 0.2f))
-                .AppendCallback(rockView.TurnRock)
+                .AppendCallback(rockView.TurnRockCallback)
                 .AppendInterval(0.5f)
-                .AppendCallback(rockView.ShowRockDots));
+                .AppendCallback(rockView.ShowRockDotsCallback));
         }
         else
         {
             Tweens.Sequence().AppendInterval(0.6f).Append(node.ScaleTo(0.9f, 0.2f));
         }
-        flight.AppendCallback(() =>
-        {
-            player.SetParentToRock(rockView);
-            rockView.canvas.sortingOrder = RockView.LAYER_REST;
-        });
+        flight.AppendCallback(rockView.LandInHand(player));
         return flight;
     }
 

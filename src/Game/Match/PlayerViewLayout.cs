@@ -21,7 +21,7 @@ public sealed partial class PlayerView
     public Sequence RefreshRocksPosition()
     {
         var sequence = LayOut();
-        Scheduler?.Invoke(this, nameof(CanPlayAgain), CAN_PLAY_AGAIN_DELAY, CanPlayAgain);
+        Scheduler?.Invoke(this, nameof(CanPlayAgain), CAN_PLAY_AGAIN_DELAY, _canPlayAgain ??= CanPlayAgain);
         return sequence;
     }
 
@@ -106,6 +106,12 @@ public sealed partial class PlayerView
         }
         return sequence;
     }
+
+    // Callbacks made once for the seat instead of once for every layout, draw or turn.
+    private Action? _canPlayAgain, _updateRockCounter, _enableTouch;
+    public Action UpdateRockCounterCallback => _updateRockCounter ??= UpdateRockCounter;
+    public Action EnableTouchCallback => _enableTouch ??= EnableTouch;
+    private void EnableTouch() => RocksColliderEnable(true);
 
     /// <summary>Opens the match's tap gate again (a scroll press closed it).</summary>
     public void CanPlayAgain()

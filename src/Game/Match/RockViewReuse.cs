@@ -71,6 +71,8 @@ public sealed partial class RockView
         handMark = HandMark.None;
         _hintPending = false;
         _uprightQuarter = float.NaN;
+        _handSeat = null;
+        _lineSeat = null;
         // A hide of a parking still on its way must not reach the tile in its next round.
         _hideToken++;
     }
