@@ -37,7 +37,10 @@ public enum TablePhase
 {
     Waiting = 0,
     Playing = 1,
+    /// <summary>The game is over (its last round ended, or the table closed).</summary>
     Over = 2,
+    /// <summary>A round of a longer game ended: its results are shown and the next round is dealt soon (<see cref="TableView.NextRoundAtMs"/>).</summary>
+    BetweenRounds = 3,
 }
 
 public sealed record SeatInfo(string Name, string Flag, bool IsComputer, bool Away, int MissedTurns, bool AutoPlayed, int HandCount);
@@ -46,16 +49,25 @@ public sealed record SeatInfo(string Name, string Flag, bool IsComputer, bool Aw
 public sealed record PlayedTile(int Seat, int Tile, bool IsTop);
 
 /// <summary>
-/// The end of a round: now every hand is shown. <see cref="Points"/> is each seat's points in All Fives
-/// (its scoring plays, and the winner's hand bonus); <see cref="Winner"/> there is the seat with the most.
+/// The end of a round: now every hand is shown. <see cref="Winner"/> is the seat the round went to (−1: a
+/// drawn round, which is played again without being counted), <see cref="Score"/> its round score.
+/// <see cref="Points"/> is each seat's points in All Fives (its scoring plays, and the winner's hand bonus);
+/// there the round goes to the seat with the most. <see cref="Credited"/> is what each seat's game score
+/// gained by the round. When <see cref="GameOver"/> the game ended with it: <see cref="GameWinner"/> (−1 for
+/// a game that ended level) and its record's <see cref="GameId"/>; before that the id is empty.
 /// </summary>
-public sealed record RoundEnd(string Outcome, int Winner, int Score, int[][] Hands, string GameId, int[]? Points = null);
+public sealed record RoundEnd(string Outcome, int Winner, int Score, int[][] Hands, string GameId, int[]? Points = null,
+    int[]? Credited = null, bool GameOver = true, int GameWinner = -1);
 
 /// <summary>
 /// The table as one seat sees it: its own hand and nobody else's (until the round's end), the line,
 /// the counts of every hand and of the boneyard, whose turn it is and when that turn runs out, the game
 /// the table plays (<see cref="Protocol.VARIANT_DRAW"/> and the others) and, in All Fives, each seat's
-/// points from its plays so far.
+/// points from its plays so far. <see cref="Target"/> is what the game is played to, <see cref="Round"/> the number
+/// of the round (a drawn round is dealt again under the same number), <see cref="Scores"/> each seat's game
+/// score before the round under way, and <see cref="NextRoundAtMs"/> when the next round is dealt between rounds.
+/// <see cref="Version"/> counts the plays and the deals of the whole game, so a play sent in an earlier round is stale
+/// and a later view is known by its version (then by its phase: a round's end comes after its last play).
 /// </summary>
 public sealed record TableView(
     int V,
@@ -74,15 +86,35 @@ public sealed record TableView(
     long TurnEndsAtMs,
     RoundEnd? End,
     int Variant = Protocol.VARIANT_DRAW,
-    int[]? Points = null);
+    int[]? Points = null,
+    GameTarget? Target = null,
+    int Round = 1,
+    int[]? Scores = null,
+    long NextRoundAtMs = 0)
+{
+    /// <summary>Whether <paramref name="a"/> is as new as <paramref name="b"/> or newer (views of one table).</summary>
+    public static bool IsNewer(TableView a, TableView b) =>
+        a.Version > b.Version || (a.Version == b.Version && PhaseOrder(a.Phase) >= PhaseOrder(b.Phase));
+
+    private static int PhaseOrder(TablePhase p) => p switch
+    {
+        TablePhase.Waiting => 0,
+        TablePhase.Playing => 1,
+        TablePhase.BetweenRounds => 2,
+        _ => 3,
+    };
+}
 
 public sealed record LeaderboardEntry(int Place, string Name, string Flag, int Rating);
 
 public sealed record LeaderboardView(LeaderboardEntry[] Top, LeaderboardEntry? You, LeaderboardEntry[] Friends);
 
 /// <summary>
-/// GET /api/games/{id}: a finished game as it was played. <see cref="Scores"/> holds the winner's round
-/// score in Draw and Block, and every seat's points (plays and hand bonus) in All Fives.
+/// GET /api/games/{id}: a finished game as it was played. <see cref="Seed"/>, <see cref="Steps"/> and
+/// <see cref="Outcome"/> are its last round's; <see cref="Rounds"/> holds every round in order (a one-round
+/// game holds one). <see cref="Winner"/> is the game's winner (−1 for a level game) and <see cref="Scores"/>
+/// each seat's game score: in a one-round game of Draw or Block the winner's round score, in All Fives every
+/// seat's points (plays and hand bonus), in a longer game what each seat's rounds credited it.
 /// </summary>
 public sealed record GameRecord(
     string Id,
@@ -94,7 +126,15 @@ public sealed record GameRecord(
     int Winner,
     int[] Scores,
     long FinishedAtMs,
-    int Variant = Protocol.VARIANT_DRAW);
+    int Variant = Protocol.VARIANT_DRAW,
+    GameTarget? Target = null,
+    PlayedRound[]? Rounds = null);
+
+/// <summary>
+/// One round of a game: its deal's seed, the seat that opened with any tile as the last round's winner (−1: the
+/// opening-tile search chose), every step, how it ended, the seat it went to and what each seat was credited.
+/// </summary>
+public sealed record PlayedRound(int Seed, int Opener, StepRecord[] Steps, string Outcome, int Winner, int[] Credited);
 
 public sealed record SeatRecord(string Name, string Flag, bool IsComputer, int RatingBefore, int RatingAfter);
 

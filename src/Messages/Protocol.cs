@@ -4,7 +4,7 @@ namespace Dominoes.Messages;
 public static class Protocol
 {
     /// <summary>Raised when a message changes shape; a client of another version is refused with <see cref="Errors.WRONG_VERSION"/>.</summary>
-    public const int VERSION = 2;
+    public const int VERSION = 3;
     public const string HUB_PATH = "/hub";
     public const string DEFAULT_SERVER = "http://127.0.0.1:5080";
     /// <summary>Larger messages close the connection.</summary>
@@ -34,10 +34,50 @@ public static class Protocol
     public const int VARIANT_ALL_FIVES = 2;
     public static bool IsVariant(int variant) => variant is >= VARIANT_DRAW and <= VARIANT_ALL_FIVES;
 
+    /// <summary>The longest game a table plays: rounds to win, or points to reach.</summary>
+    public const int MAX_ROUNDS_TARGET = 20;
+    public const int MIN_POINTS_TARGET = 10;
+    public const int MAX_POINTS_TARGET = 500;
+    /// <summary>
+    /// Rounds dealt after which a game ends whatever the scores (the highest wins): a game whose rounds keep
+    /// ending drawn does not hold its players for ever.
+    /// </summary>
+    public const int MAX_ROUNDS_DEALT = 100;
+    /// <summary>How long the round results stay up before the next round is dealt for those who did not go on.</summary>
+    public const int BETWEEN_ROUNDS_SECONDS = 10;
+
     // What the server calls on a client.
     public const string ON_TABLE = "Table";
     public const string ON_CHAT = "Chat";
     public const string ON_MATCHED = "Matched";
+}
+
+/// <summary>
+/// What a game is played to: <see cref="Value"/> rounds won (the first to win that many) or, with
+/// <see cref="Points"/>, the first to that many points. Tables of older servers are one-round games.
+/// </summary>
+public sealed record GameTarget(bool Points, int Value)
+{
+    public static readonly GameTarget OneRound = new(false, 1);
+
+    public bool IsValid => Points
+        ? Value is >= Protocol.MIN_POINTS_TARGET and <= Protocol.MAX_POINTS_TARGET
+        : Value is >= 1 and <= Protocol.MAX_ROUNDS_TARGET;
+
+    /// <summary>Several rounds are played (a points game, or more than one round to win).</summary>
+    [System.Text.Json.Serialization.JsonIgnore]
+    public bool IsSeveralRounds => Points || Value > 1;
+
+    /// <summary>The quick-match queue's part of the key: "r1", "p100".</summary>
+    public string Key => (Points ? "p" : "r") + Value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public static GameTarget? FromKey(string key)
+    {
+        if (key.Length < 2 || (key[0] != 'p' && key[0] != 'r')) return null;
+        if (!int.TryParse(key.AsSpan(1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int v)) return null;
+        var t = new GameTarget(key[0] == 'p', v);
+        return t.IsValid ? t : null;
+    }
 }
 
 /// <summary>Error codes: short, stable texts a client can show a message for.</summary>

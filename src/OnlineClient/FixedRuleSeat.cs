@@ -51,6 +51,18 @@ public sealed class FixedRuleSeat
     public TimeSpan Think { get; set; }
     /// <summary>When false, the seat never plays (a player who walked away).</summary>
     public bool Active { get; set; } = true;
+    /// <summary>When false, the seat never presses on from the round results (the next round comes when their time runs out).</summary>
+    public bool GoesOn { get; set; } = true;
+    /// <summary>Every round end seen, in order (each once), for a game of several rounds.</summary>
+    public IReadOnlyList<TableView> RoundEnds
+    {
+        get
+        {
+            lock (_gate) return _roundEnds.ToArray();
+        }
+    }
+    private readonly List<TableView> _roundEnds = new();
+    private int _wentOnAt = -1;
 
     public Task<TableView> Over => _over.Task;
 
@@ -97,13 +109,43 @@ public sealed class FixedRuleSeat
     private void OnTable(TableView view)
     {
         if (view.TableId != _tableId) return;
+        if (view.Phase is TablePhase.Over or TablePhase.BetweenRounds)
+        {
+            lock (_gate)
+            {
+                if (_roundEnds.Count == 0 || _roundEnds[^1].Version != view.Version) _roundEnds.Add(view);
+            }
+        }
         if (view.Phase == TablePhase.Over)
         {
             _over.TrySetResult(view);
             return;
         }
+        if (view.Phase == TablePhase.BetweenRounds)
+        {
+            if (Active && GoesOn && Interlocked.Exchange(ref _wentOnAt, view.Version) != view.Version) _ = Task.Run(() => GoOn());
+            return;
+        }
         // Never wait inside a receive handler: the answer to our own call arrives through the same loop.
         if (Active && Choose(view) != null) _ = Task.Run(PlayLatest);
+    }
+
+    private async Task GoOn()
+    {
+        try
+        {
+            var reply = await _connection.GoOnAsync(_tableId);
+            if (!reply.IsOk && reply.Error != Dominoes.Messages.Errors.ROUND_OVER)
+            {
+                Errors++;
+                LastError = reply.Error;
+            }
+        }
+        catch (Exception e)
+        {
+            Errors++;
+            LastError = e.GetType().Name + ": " + e.Message;
+        }
     }
 
     private async Task PlayLatest()

@@ -112,19 +112,21 @@ public sealed class GameConnection : IAsyncDisposable
         TableChanged?.Invoke(view);
     }
 
-    private static bool Newer(TableView a, TableView b) => a.Phase > b.Phase || (a.Phase == b.Phase && a.Version >= b.Version);
+    private static bool Newer(TableView a, TableView b) => TableView.IsNewer(a, b);
 
     /// <summary>The latest view of a table received so far.</summary>
     public TableView? ViewOf(string tableId) => _views.TryGetValue(tableId, out var v) ? v : null;
 
     public Task<HelloReply> HelloAsync(CancellationToken ct = default) => _hub.InvokeAsync<HelloReply>("Hello", Protocol.VERSION, ct);
     /// <summary>A friends' table of <paramref name="seats"/> playing <paramref name="variant"/> (a <c>Protocol.VARIANT_</c> value).</summary>
-    public Task<Reply> CreateTableAsync(int seats, int variant = Protocol.VARIANT_DRAW, CancellationToken ct = default) =>
-        _hub.InvokeAsync<Reply>("CreateTable", seats, variant, ct);
+    public Task<Reply> CreateTableAsync(int seats, int variant = Protocol.VARIANT_DRAW, GameTarget? target = null, CancellationToken ct = default) =>
+        _hub.InvokeAsync<Reply>("CreateTable", seats, variant, target ?? GameTarget.OneRound, ct);
     public Task<Reply> JoinTableAsync(string code, CancellationToken ct = default) => _hub.InvokeAsync<Reply>("JoinTable", code, ct);
     /// <summary>A quick match among the players waiting for the same table size and game.</summary>
-    public Task<Reply> QuickMatchAsync(int seats, int variant = Protocol.VARIANT_DRAW, CancellationToken ct = default) =>
-        _hub.InvokeAsync<Reply>("QuickMatch", seats, variant, ct);
+    public Task<Reply> QuickMatchAsync(int seats, int variant = Protocol.VARIANT_DRAW, GameTarget? target = null, CancellationToken ct = default) =>
+        _hub.InvokeAsync<Reply>("QuickMatch", seats, variant, target ?? GameTarget.OneRound, ct);
+    /// <summary>Done with the round results: the next round is dealt once every player has gone on (or the pause ran out).</summary>
+    public Task<Reply> GoOnAsync(string tableId, CancellationToken ct = default) => _hub.InvokeAsync<Reply>("GoOn", tableId, ct);
     public Task CancelQuickMatchAsync(CancellationToken ct = default) => _hub.InvokeAsync("CancelQuickMatch", ct);
     public Task<LeaderboardView> LeaderboardAsync(CancellationToken ct = default) => _hub.InvokeAsync<LeaderboardView>("Leaderboard", ct);
 

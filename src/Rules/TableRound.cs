@@ -27,13 +27,15 @@ public sealed class TableRound
     private readonly List<RoundStep> _steps = new();
     private readonly ViewFeed _feed;
 
-    public TableRound(int seatCount, int seed, GameVariant variant = GameVariant.Draw)
+    /// <param name="opener">The seat that opens with any tile (the last round's winner); −1: the opening-tile search decides.</param>
+    public TableRound(int seatCount, int seed, GameVariant variant = GameVariant.Draw, int opener = -1)
     {
         Seed = seed;
         Variant = variant;
+        Opener = opener;
         var order = DealOrder.ForSeed(seed);
-        _model = RoundModel.Deal(order, seatCount, variant: variant);
-        _views = ModelRound.DealtViews(order, seatCount, openingByRule: true, variant: variant);
+        _model = RoundModel.Deal(order, seatCount, opener, variant);
+        _views = ModelRound.DealtViews(order, seatCount, openingByRule: opener < 0, variant: variant);
         _feed = new ViewFeed(_views, _steps);
         var feed = _feed;
         _model.Advance(ref feed);
@@ -41,6 +43,7 @@ public sealed class TableRound
 
     public int Seed { get; }
     public GameVariant Variant { get; }
+    public int Opener { get; }
     /// <summary>All Fives: the points a seat's plays scored so far this round.</summary>
     public int PlayPoints(int seat) => _model.Points[seat];
     public int SeatCount => _model.SeatCount;

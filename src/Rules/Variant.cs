@@ -74,6 +74,31 @@ public static class VariantRules
         return best;
     }
 
+    /// <summary>
+    /// All Fives by rounds: a round goes to the side that scored most in it (its plays, and the hand bonus
+    /// of the seat that went out or had the lightest hand), as a points game would count it; equal tops
+    /// make a drawn round. Returns a seat of the winning side (the round's winner when it is on that
+    /// side), or −1. <paramref name="points"/> is each seat's points; two against two, seats two apart
+    /// are one side.
+    /// </summary>
+    public static int FivesRoundWinner(IReadOnlyList<int> points, bool partners, int roundWinner)
+    {
+        int n = points.Count, sides = partners ? 2 : n;
+        var side = new int[sides];
+        for (int i = 0; i < n; i++) side[partners ? i % 2 : i] += points[i];
+        int best = 0;
+        bool shared = false;
+        for (int s = 1; s < sides; s++)
+        {
+            if (side[s] > side[best]) { best = s; shared = false; }
+            else if (side[s] == side[best]) shared = true;
+        }
+        if (shared) return -1;
+        if (roundWinner >= 0 && (partners ? roundWinner % 2 : roundWinner) == best) return roundWinner;
+        if (!partners) return best;
+        return points[best] >= points[best + 2] ? best : best + 2;
+    }
+
     /// <summary>Hand pips rounded to the nearest 5 (2 down, 3 up).</summary>
     public static int RoundToFive(int pips) => pips <= 0 ? 0 : (pips + 2) / 5 * 5;
 

@@ -14,6 +14,8 @@ public sealed class GameServerOptions
     public double FriendsWaitSeconds { get; set; } = Dominoes.Messages.Protocol.FRIENDS_TABLE_WAIT_SECONDS;
     /// <summary>How long a computer seat (or a seat the computer plays for) thinks.</summary>
     public double ComputerDelaySeconds { get; set; } = 0.8;
+    /// <summary>How long the round results stay up in a game of several rounds before the next round is dealt.</summary>
+    public double BetweenRoundsSeconds { get; set; } = Dominoes.Messages.Protocol.BETWEEN_ROUNDS_SECONDS;
     /// <summary>Calls a connection may make each second; more are refused.</summary>
     public int CallsPerSecond { get; set; } = 30;
     /// <summary>Calls in one second after which the connection is closed.</summary>
@@ -49,6 +51,7 @@ public sealed class GameServerOptions
         ["--fill-seconds"] = SECTION + ":FillSeconds",
         ["--friends-wait-seconds"] = SECTION + ":FriendsWaitSeconds",
         ["--computer-delay"] = SECTION + ":ComputerDelaySeconds",
+        ["--between-rounds-seconds"] = SECTION + ":BetweenRoundsSeconds",
         ["--silo-port"] = SECTION + ":SiloPort",
         ["--gateway-port"] = SECTION + ":GatewayPort",
         ["--cert"] = SECTION + ":Cert",

@@ -20,21 +20,8 @@ public sealed class TurnsAndReconnectTests
     }
 
     /// <summary>Whoever's turn it is plays by the fixed rule until <paramref name="plays"/> plays are on the table.</summary>
-    private static async Task PlayUntilAsync(string code, int plays, params GameConnection[] seats)
-    {
-        for (int guard = 0; guard < 200; guard++)
-        {
-            var v = seats[0].ViewOf(code)!;
-            if (v.Version >= plays || v.Phase != TablePhase.Playing) return;
-            var c = seats[v.CurrentSeat];
-            var mine = await Wait.ViewAsync(c, code, x => x.Version == v.Version);
-            var move = FixedRuleSeat.Choose(mine)!.Value;
-            var reply = await c.PlayAsync(code, move.Tile, move.IsTop);
-            Assert.True(reply.IsOk, reply.Error);
-            await Wait.ViewAsync(seats[0], code, x => x.Version > v.Version || x.Phase != TablePhase.Playing);
-        }
-        Assert.Fail("the plays did not come");
-    }
+    private static Task PlayUntilAsync(string code, int plays, params GameConnection[] seats) =>
+        Wait.PlaysAsync(code, v => v.Version >= plays, seats);
 
     [Fact]
     public async Task ARunOutTurnIsPlayedByTheFixedRuleAndThreeInARowHandTheSeatToTheComputerUntilItsPlayerActs()

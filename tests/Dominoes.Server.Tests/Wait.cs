@@ -23,6 +23,23 @@ public static class Wait
         return c.ViewOf(table)!;
     }
 
+    /// <summary>Whoever's turn it is plays by the fixed rule until <paramref name="done"/> holds for the table or its round is over.</summary>
+    public static async Task PlaysAsync(string code, Func<TableView, bool> done, params GameConnection[] seats)
+    {
+        for (int guard = 0; guard < 200; guard++)
+        {
+            var v = seats[0].ViewOf(code)!;
+            if (done(v) || v.Phase != TablePhase.Playing) return;
+            var c = seats[v.CurrentSeat];
+            var mine = await ViewAsync(c, code, x => x.Version == v.Version);
+            var move = FixedRuleSeat.Choose(mine)!.Value;
+            var reply = await c.PlayAsync(code, move.Tile, move.IsTop);
+            Assert.True(reply.IsOk, reply.Error);
+            await ViewAsync(seats[0], code, x => x.Version > v.Version || x.Phase != TablePhase.Playing);
+        }
+        Assert.Fail("the plays did not come");
+    }
+
     public static async Task<T> WithinAsync<T>(Task<T> task, double seconds = 30)
     {
         var done = await Task.WhenAny(task, Task.Delay(TimeSpan.FromSeconds(seconds)));

@@ -38,6 +38,16 @@ public static partial class AppConfig
     public const string ONLINE_MUTED_AR = "مكتوم";
     public const string ONLINE_TAKE_SEAT_EN = "I'm back";
     public const string ONLINE_TAKE_SEAT_AR = "لقد عدت";
+    public const string ONLINE_ONE_ROUND_EN = "1 round";
+    public const string ONLINE_ONE_ROUND_AR = "جولة واحدة";
+    public const string ONLINE_POINTS_EN = "100 points";
+    public const string ONLINE_POINTS_AR = "١٠٠ نقطة";
+    public const string ONLINE_ROUND_EN = "Round {0}";
+    public const string ONLINE_ROUND_AR = "الجولة {0}";
+    public const string ONLINE_NEXT_ROUND_EN = "Next round in {0} s";
+    public const string ONLINE_NEXT_ROUND_AR = "الجولة التالية بعد {0} ث";
+    public const string ONLINE_WAITING_OTHERS_EN = "Waiting for the others… {0} s";
+    public const string ONLINE_WAITING_OTHERS_AR = "بانتظار الآخرين… {0} ث";
 
     /// <summary>The chat's preset phrases, in the order the server numbers them.</summary>
     public static readonly string[] CHAT_PHRASES_EN =

@@ -53,7 +53,10 @@ public sealed class OnlineMatch : Component, IUpdatable
     private int _chatSeen;
     private readonly int[] _seenMisses = new int[4];
 
-    /// <summary>The game's series and settings for an online round of <paramref name="v"/>: a one-round game, our seat first and the others in turn order.</summary>
+    /// <summary>
+    /// The game's series and settings for the online game of <paramref name="v"/>: its target (one round, rounds to win
+    /// or points) at its online rate, the seats after ours in turn order and ours last, with the server's scores.
+    /// </summary>
     public static void PrepareSeries(TableView v)
     {
         var setting = GameSetting.Instance;
@@ -68,7 +71,11 @@ public sealed class OnlineMatch : Component, IUpdatable
         setting.IsTwoPlayerGame = v.SeatCount == 2;
         // The table's game, as the server plays it (a table joined by its code may play another than ours).
         setting.Variant = VariantRules.FromStored(v.Variant);
-        series.StartSeveralRoundsGame(OnlineSession.Rate);
+        var target = v.Target ?? GameTarget.OneRound;
+        var rate = OnlineSession.RateFor(target);
+        var gameRate = new GameRate(target.Value, rate.coinsEntry, rate.coinsWin);
+        if (target.Points) series.StartPointsGame(gameRate);
+        else series.StartSeveralRoundsGame(gameRate);
         series.isPartnerGame = false;
         var app = App.Instance;
         for (int i = 1; i < v.SeatCount; i++)
@@ -99,6 +106,25 @@ public sealed class OnlineMatch : Component, IUpdatable
         });
         series.networInitialList.Clear();
         for (int s = 0; s < v.SeatCount; s++) series.networInitialList.Add("seat" + s.ToString(CultureInfo.InvariantCulture));
+        TakeScores(v);
+    }
+
+    /// <summary>
+    /// The server's game scores on the series' records, and its round number: the server alone saw every hand, so its
+    /// count stands (the match screen's own booking of a round is replaced by it). Once a round with a winner ended the
+    /// series counts it as played, as offline.
+    /// </summary>
+    public static void TakeScores(TableView v)
+    {
+        var series = RoundController.Instance;
+        foreach (var record in series.roundOpponents)
+        {
+            if (!record.id.StartsWith("seat", StringComparison.Ordinal)
+                || !int.TryParse(record.id.AsSpan(4), NumberStyles.None, CultureInfo.InvariantCulture, out int seat)) continue;
+            record.score = v.Scores != null && (uint)seat < (uint)v.Scores.Length ? v.Scores[seat] : 0;
+        }
+        bool counted = v.Phase is TablePhase.BetweenRounds or TablePhase.Over && v.End is { Winner: >= 0 };
+        series.roundsPlayedInGame = Math.Max(1, v.Round) + (counted ? 1 : 0);
     }
 
     // The offline game held before the online one: its rate and mode, game and seats.
@@ -401,7 +427,7 @@ public sealed class OnlineMatch : Component, IUpdatable
     /// <summary>The seat to play is marked, its timer runs from the server's deadline; on our turn our tiles open. At the end: the hands shown and the round's screens.</summary>
     private Sequence? TurnStep(TableView v)
     {
-        if (v.Phase == TablePhase.Over)
+        if (v.Phase is TablePhase.Over or TablePhase.BetweenRounds)
         {
             End(v);
             return null;
@@ -503,11 +529,13 @@ public sealed class OnlineMatch : Component, IUpdatable
             var hand = end.Hands[s];
             for (int i = 0; i < hand.Length && i < seat.playerRocks.Count; i++) Give(seat.playerRocks[i], hand[i]);
         }
-        LastGameId = end.GameId;
-        LoggerGame.Log("Online: round over (" + end.Outcome + "), game " + end.GameId);
+        LastGameId = end.GameOver && end.GameId.Length > 0 ? end.GameId : null;
+        LoggerGame.Log("Online: round " + v.Round + " over (" + end.Outcome + "), scores " + string.Join(", ", v.Scores ?? Array.Empty<int>())
+            + (end.GameOver ? ", game " + end.GameId : ", the next round follows"));
         var winner = end.Winner >= 0 && end.Winner < seatCount ? SeatOf(end.Winner) : null;
         if (winner == null) RoundController.Instance.gameIsBlocked = true;
         scene.GameIsWon(winner);
+        TakeScores(v);
     }
 
     // ------------------------------------------------------------------ the seats' marks and the chat

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Dominoes.Game.Look;
+using Dominoes.Game.Series.Setup;
 using Dominoes.Game.Settings;
 using Dominoes.Messages;
 using Dominoes.OnlineClient;
@@ -9,9 +10,9 @@ using LumenHelpers;
 namespace Dominoes.Game.Online;
 
 /// <summary>
-/// Play Online: quick matches for two or four, a friends' table made (its six-letter code shown) or
-/// joined by its code. With no server it says so, with the address, and offers a retry; once a table's
-/// round starts the online table opens.
+/// Play Online: the game to play (one round or 100 points, as the set-up's rounds and points), quick matches
+/// for two or four, a friends' table made (its six-letter code shown) or joined by its code. With no server it
+/// says so, with the address, and offers a retry; once a table's round starts the online table opens.
 /// </summary>
 public sealed class OnlineScreen : Component, IUpdatable
 {
@@ -24,6 +25,9 @@ public sealed class OnlineScreen : Component, IUpdatable
     public InputField codeField = null!;
     public Button retryButton = null!;
     public readonly List<Button> onlineButtons = new();
+    /// <summary>The game's choice: one round, 100 points (the chosen one green, as the set-up's game choice).</summary>
+    public Button oneRoundButton = null!;
+    public Button pointsButton = null!;
     public bool canBack;
     private bool _closing;
     private bool _tableOpened;
@@ -40,17 +44,23 @@ public sealed class OnlineScreen : Component, IUpdatable
         var top = new Vector2(0.5f, 1);
         var content = d.content;
         c.statusText = d.Text(content, "StatusText", "", new Vector2(1040, 120), 42, MenuDialog.SUBTLE_INK, new Vector2(0, -80), anchor: top);
-        var size = new Vector2(760, 120);
+        // The game for quick matches and new tables; a table joined by its code plays its own.
+        var choice = new Vector2(370, 96);
+        c.oneRoundButton = d.Button(content, "OneRoundButton", nameof(OnOneRoundClick), c.OnOneRoundClick,
+            Widgets.Tr(AppConfig.ONLINE_ONE_ROUND_EN, AppConfig.ONLINE_ONE_ROUND_AR), choice, new Vector2(-195, -200), UiSprites.BUTTON_GREEN, VariantChoice.ON, 40, top);
+        c.pointsButton = d.Button(content, "PointsButton", nameof(OnPointsClick), c.OnPointsClick,
+            Widgets.Tr(AppConfig.ONLINE_POINTS_EN, AppConfig.ONLINE_POINTS_AR), choice, new Vector2(195, -200), UiSprites.BUTTON_GREEN, VariantChoice.ON, 40, top);
+        var size = new Vector2(760, 116);
         c.onlineButtons.Add(d.Button(content, "QuickMatchTwoButton", nameof(OnQuickMatchTwoClick), c.OnQuickMatchTwoClick,
-            Widgets.Tr(AppConfig.ONLINE_QUICK_TWO_EN, AppConfig.ONLINE_QUICK_TWO_AR), size, new Vector2(0, -230), UiSprites.BUTTON_ORANGE, Widgets.PRIMARY, anchor: top));
+            Widgets.Tr(AppConfig.ONLINE_QUICK_TWO_EN, AppConfig.ONLINE_QUICK_TWO_AR), size, new Vector2(0, -330), UiSprites.BUTTON_ORANGE, Widgets.PRIMARY, anchor: top));
         c.onlineButtons.Add(d.Button(content, "QuickMatchFourButton", nameof(OnQuickMatchFourClick), c.OnQuickMatchFourClick,
-            Widgets.Tr(AppConfig.ONLINE_QUICK_FOUR_EN, AppConfig.ONLINE_QUICK_FOUR_AR), size, new Vector2(0, -370), UiSprites.BUTTON_ORANGE, Widgets.PRIMARY, anchor: top));
+            Widgets.Tr(AppConfig.ONLINE_QUICK_FOUR_EN, AppConfig.ONLINE_QUICK_FOUR_AR), size, new Vector2(0, -462), UiSprites.BUTTON_ORANGE, Widgets.PRIMARY, anchor: top));
         c.onlineButtons.Add(d.Button(content, "CreateTableButton", nameof(OnCreateTableClick), c.OnCreateTableClick,
-            Widgets.Tr(AppConfig.ONLINE_CREATE_EN, AppConfig.ONLINE_CREATE_AR), new Vector2(520, 120), new Vector2(-125, -510), UiSprites.BUTTON_BLUE, Widgets.NEUTRAL, anchor: top, captionColor: Color.White));
+            Widgets.Tr(AppConfig.ONLINE_CREATE_EN, AppConfig.ONLINE_CREATE_AR), new Vector2(520, 116), new Vector2(-125, -594), UiSprites.BUTTON_BLUE, Widgets.NEUTRAL, anchor: top, captionColor: Color.White));
         c.onlineButtons.Add(d.Button(content, "CreateTableFourButton", nameof(OnCreateTableFourClick), c.OnCreateTableFourClick,
-            Widgets.Tr(AppConfig.ONLINE_CREATE_FOUR_EN, AppConfig.ONLINE_CREATE_FOUR_AR), new Vector2(220, 120), new Vector2(270, -510), UiSprites.BUTTON_BLUE, Widgets.NEUTRAL, anchor: top, captionColor: Color.White));
+            Widgets.Tr(AppConfig.ONLINE_CREATE_FOUR_EN, AppConfig.ONLINE_CREATE_FOUR_AR), new Vector2(220, 116), new Vector2(270, -594), UiSprites.BUTTON_BLUE, Widgets.NEUTRAL, anchor: top, captionColor: Color.White));
 
-        var field = Widgets.Rect(content, "CodeInputField", new Vector2(360, 120), top, new Vector2(-200, -650));
+        var field = Widgets.Rect(content, "CodeInputField", new Vector2(360, 116), top, new Vector2(-200, -726));
         Widgets.Image(field, UiSprites.INPUT_FIELD, Color.White, raycastTarget: true);
         c.codeField = field.AddComponent<InputField>();
         c.codeField.handlerName = "CodeInputField";
@@ -59,11 +69,38 @@ public sealed class OnlineScreen : Component, IUpdatable
         c.codeField.textComponent = Widgets.Text(fieldText, "", 60, Widgets.INK, bold: true);
         d.Readable(fieldText);
         c.onlineButtons.Add(d.Button(content, "JoinTableButton", nameof(OnJoinTableClick), c.OnJoinTableClick,
-            Widgets.Tr(AppConfig.ONLINE_JOIN_EN, AppConfig.ONLINE_JOIN_AR), new Vector2(380, 120), new Vector2(200, -650), UiSprites.BUTTON_BLUE, Widgets.NEUTRAL, anchor: top, captionColor: Color.White));
-        c.codeText = d.Text(content, "CodeText", "", new Vector2(1040, 110), 50, MenuDialog.ACCENT, new Vector2(0, -790), bold: true, anchor: top);
+            Widgets.Tr(AppConfig.ONLINE_JOIN_EN, AppConfig.ONLINE_JOIN_AR), new Vector2(380, 116), new Vector2(200, -726), UiSprites.BUTTON_BLUE, Widgets.NEUTRAL, anchor: top, captionColor: Color.White));
+        c.codeText = d.Text(content, "CodeText", "", new Vector2(1040, 100), 46, MenuDialog.ACCENT, new Vector2(0, -850), bold: true, anchor: top);
         c.retryButton = d.Button(content, "RetryButton", nameof(OnRetryClick), c.OnRetryClick,
             Widgets.Tr(AppConfig.ONLINE_RETRY_EN, AppConfig.ONLINE_RETRY_AR), new Vector2(420, 120), new Vector2(0, 110), UiSprites.BUTTON_ORANGE, Widgets.PRIMARY, anchor: new Vector2(0.5f, 0));
         d.Finish();
+        c.ShowTarget();
+    }
+
+    /// <summary>The chosen game green, the other grey.</summary>
+    public void ShowTarget()
+    {
+        bool points = OnlineSession.ChosenTarget.Points;
+        Paint(oneRoundButton, !points);
+        Paint(pointsButton, points);
+    }
+
+    private static void Paint(Button b, bool on)
+    {
+        var image = b.node.GetComponent<Image>();
+        if (image != null) Widgets.Picture(image, on ? UiSprites.BUTTON_GREEN : UiSprites.BUTTON_GREY, on ? VariantChoice.ON : VariantChoice.OFF);
+        var text = b.node.GetComponentInChildren<Label>();
+        if (text != null) text.Color = on ? Color.White : Widgets.INK;
+    }
+
+    public void OnOneRoundClick() => Choose(GameTarget.OneRound);
+    public void OnPointsClick() => Choose(OnlineSession.POINTS_TARGET);
+
+    private void Choose(GameTarget target)
+    {
+        OnlineSession.ChosenTarget = target;
+        LoggerGame.Log("Online: game chosen " + target.Key);
+        ShowTarget();
     }
 
     protected override void Start()
@@ -86,7 +123,8 @@ public sealed class OnlineScreen : Component, IUpdatable
             OnlineMatch.PrepareSeries(s.table);
             navigationController.NavigateForward(OnlineMatch.ScreenFor(s.table.SeatCount), true);
         }
-        if (s.table is not { Phase: TablePhase.Playing }) _tableOpened = false;
+        // Between the rounds of a longer game the round results lead to the next round's table, not this screen.
+        if (s.table is not { Phase: TablePhase.Playing or TablePhase.BetweenRounds }) _tableOpened = false;
     }
 
     private string _shown = "";

@@ -27,8 +27,12 @@ public sealed class OnlineSession
     }
 
     public const string SERVER_ADDRESS_KEY = "OnlineServerAddress";
-    /// <summary>Online games are one round: the one-round online rate (entry fee and prize).</summary>
+    /// <summary>The online rates: a one-round game, and a game to 100 points.</summary>
     public const string RATE = "1MP";
+    public const string POINTS_RATE = "100MP";
+    /// <summary>The game asked for at quick matches and new tables: "r1" (one round) or "p100" (100 points).</summary>
+    public const string TARGET_KEY = "OnlineTarget";
+    public static readonly GameTarget POINTS_TARGET = new(true, 100);
     /// <summary>The table whose entry fee, and the one whose prize, were booked last: a table is charged and paid once, also across restarts.</summary>
     public const string FEE_TABLE_KEY = "OnlineFeeTable";
     public const string PRIZE_TABLE_KEY = "OnlinePrizeTable";
@@ -210,9 +214,24 @@ public sealed class OnlineSession
         });
     }
 
-    /// <summary>The online rate's terms (the game's rate table; its default when the table is not loaded).</summary>
-    public static Series.GameRate Rate =>
-        Series.App.Instance != null && Series.App.Instance.roundRates.TryGetValue(RATE, out var r) ? r : new Series.GameRate(1, 8, 10);
+    /// <summary>The game this player asks for online (stored; one round until another is chosen).</summary>
+    public static GameTarget ChosenTarget
+    {
+        get => GameTarget.FromKey(PrefsManager.Backend.GetString(TARGET_KEY, "")) is { } t && (t == GameTarget.OneRound || t == POINTS_TARGET) ? t : GameTarget.OneRound;
+        set => PrefsManager.Backend.SetString(TARGET_KEY, value.Key);
+    }
+
+    /// <summary>The rate of the game chosen (the game's rate table; its default when the table is not loaded).</summary>
+    public static Series.GameRate Rate => RateFor(ChosenTarget);
+
+    /// <summary>The online rate of a table's game: "100MP" for a points game, "1MP" otherwise.</summary>
+    public static Series.GameRate RateFor(GameTarget? target)
+    {
+        var app = Series.App.Instance;
+        if (target is { Points: true })
+            return app != null && app.pointsRates.TryGetValue(POINTS_RATE, out var p) ? p : new Series.GameRate(100, 16, 20);
+        return app != null && app.roundRates.TryGetValue(RATE, out var r) ? r : new Series.GameRate(1, 8, 10);
+    }
 
     /// <summary>A player without the entry fee is told so, as the set-up does, and no table is asked for.</summary>
     private bool CanPayEntry()
@@ -223,22 +242,30 @@ public sealed class OnlineSession
         return false;
     }
 
-    /// <summary>The entry fee when our table's round starts, the prize when we win it; each once per table.</summary>
+    /// <summary>The entry fee when our table's game starts, the prize when we win the game; each once per table, at the table's rate.</summary>
     private static void BookRate(TableView v)
     {
         var store = PrefsManager.Backend;
+        var rate = RateFor(v.Target);
         if (v.Phase != TablePhase.Waiting && store.GetString(FEE_TABLE_KEY, "") != v.TableId)
         {
             store.SetString(FEE_TABLE_KEY, v.TableId);
-            PrefsManager.CoinsCount = Math.Max(0, PrefsManager.CoinsCount - Rate.coinsEntry);
-            LoggerGame.Log("Online: entry fee " + Rate.coinsEntry + " for table " + v.TableId);
+            PrefsManager.CoinsCount = Math.Max(0, PrefsManager.CoinsCount - rate.coinsEntry);
+            LoggerGame.Log("Online: entry fee " + rate.coinsEntry + " for table " + v.TableId);
         }
-        if (v.Phase == TablePhase.Over && v.End != null && v.End.Winner == v.YourSeat && store.GetString(PRIZE_TABLE_KEY, "") != v.TableId)
+        if (v.Phase == TablePhase.Over && v.End is { GameOver: true } end && GameWinnerOf(v) == v.YourSeat && store.GetString(PRIZE_TABLE_KEY, "") != v.TableId)
         {
             store.SetString(PRIZE_TABLE_KEY, v.TableId);
-            PrefsManager.PlayerScore += Rate.coinsWin;
-            LoggerGame.Log("Online: prize " + Rate.coinsWin + " for table " + v.TableId);
+            PrefsManager.PlayerScore += rate.coinsWin;
+            LoggerGame.Log("Online: prize " + rate.coinsWin + " for table " + v.TableId);
         }
+    }
+
+    /// <summary>The seat that won the table's game (−1: none yet, or a level game); a one-round game's is its round's winner.</summary>
+    public static int GameWinnerOf(TableView v)
+    {
+        if (v.Phase != TablePhase.Over || v.End == null) return -1;
+        return v.Target is { IsSeveralRounds: true } ? v.End.GameWinner : v.End.Winner;
     }
 
     /// <summary>A view of our table from the server (the connection's handler posts here).</summary>
@@ -246,7 +273,7 @@ public sealed class OnlineSession
 
     private void SetTable(TableView v)
     {
-        if (table != null && table.TableId == v.TableId && v.Phase == table.Phase && v.Version < table.Version) return;
+        if (table != null && table.TableId == v.TableId && !TableView.IsNewer(v, table)) return;
         if (tableId != v.TableId)
         {
             chat.Clear();
@@ -280,7 +307,7 @@ public sealed class OnlineSession
         if (!CanPayEntry() || _connection == null) return;
         LeaveFinishedTable();
         waitingForSeats = seats;
-        Call(_connection.QuickMatchAsync(seats, ChosenVariant), r =>
+        Call(_connection.QuickMatchAsync(seats, ChosenVariant, ChosenTarget), r =>
         {
             Answer(r);
             if (r.TableId != null) waitingForSeats = 0;
@@ -292,7 +319,7 @@ public sealed class OnlineSession
     {
         if (!CanPayEntry() || _connection == null) return;
         LeaveFinishedTable();
-        Call(_connection.CreateTableAsync(seats, ChosenVariant), r =>
+        Call(_connection.CreateTableAsync(seats, ChosenVariant, ChosenTarget), r =>
         {
             Answer(r);
             if (r.TableId != null) LoggerGame.Log("Online: table " + r.TableId + " created");
@@ -333,6 +360,13 @@ public sealed class OnlineSession
     {
         if (_connection == null || tableId == null) return;
         Call(_connection.ChatAsync(tableId, kind, index), r => problem = r.Error == Errors.CHAT_TOO_FAST ? null : OnlineErrors.Text(r.Error));
+    }
+
+    /// <summary>Done with the round results: the next round comes once every player has gone on (or their time is up).</summary>
+    public void GoOn()
+    {
+        if (_connection == null || tableId == null) return;
+        Call(_connection.GoOnAsync(tableId), r => problem = OnlineErrors.Text(r.Error));
     }
 
     /// <summary>Takes the seat back from the computer (after missed turns).</summary>

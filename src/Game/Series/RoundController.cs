@@ -133,37 +133,14 @@ public sealed partial class RoundController : SingletonComponent<RoundController
     /// <summary>The game's winner, or null for a drawn game (several candidates outside a partner game).</summary>
     public Player? GetWinner()
     {
-        Player? first = null;
-        int candidates = 0;
-        if (finishRoundCount == -1)
-        {
-            // In All Fives every seat scores as it plays, so more than one may pass the target in a
-            // round: there the higher score wins, and only an equal one is a drawn game.
-            bool highest = GameSetting.Instance.Variant == Dominoes.Rules.GameVariant.AllFives;
-            int best = int.MinValue;
-            for (int i = 0; i < roundOpponents.Count; i++)
-                if (roundOpponents[i].score >= finishedPointsNumber && roundOpponents[i].score > best) best = roundOpponents[i].score;
-            for (int i = 0; i < roundOpponents.Count; i++)
-            {
-                if (roundOpponents[i].score < finishedPointsNumber || (highest && roundOpponents[i].score != best)) continue;
-                first ??= roundOpponents[i];
-                candidates++;
-            }
-        }
-        else
-        {
-            int best = int.MinValue;
-            for (int i = 0; i < roundOpponents.Count; i++)
-                if (roundOpponents[i].score > best) best = roundOpponents[i].score;
-            for (int i = 0; i < roundOpponents.Count; i++)
-            {
-                if (roundOpponents[i].score != best) continue;
-                first ??= roundOpponents[i];
-                candidates++;
-            }
-        }
-        if (isPartnerGame || candidates <= 1) return first;
-        return null;
+        var scores = new int[roundOpponents.Count];
+        for (int i = 0; i < scores.Length; i++) scores[i] = roundOpponents[i].score;
+        bool points = finishRoundCount == -1;
+        // In All Fives every seat scores as it plays, so more than one may pass the target in a
+        // round: there the higher score wins, and only an equal one is a drawn game.
+        bool highest = GameSetting.Instance.Variant == Dominoes.Rules.GameVariant.AllFives;
+        int w = Dominoes.Rules.SeriesRules.GameWinner(scores, points, finishedPointsNumber, highest, isPartnerGame);
+        return w < 0 ? null : roundOpponents[w];
     }
 
     public void DisplayStats()

@@ -46,23 +46,8 @@ public static class SeriesRounds
     /// side), or −1. <paramref name="points"/> is each seat's points; two against two, seats two apart
     /// are one side.
     /// </summary>
-    public static int FivesRoundWinner(IReadOnlyList<int> points, bool partners, int roundWinner)
-    {
-        int n = points.Count, sides = partners ? 2 : n;
-        var side = new int[sides];
-        for (int i = 0; i < n; i++) side[partners ? i % 2 : i] += points[i];
-        int best = 0;
-        bool shared = false;
-        for (int s = 1; s < sides; s++)
-        {
-            if (side[s] > side[best]) { best = s; shared = false; }
-            else if (side[s] == side[best]) shared = true;
-        }
-        if (shared) return -1;
-        if (roundWinner >= 0 && (partners ? roundWinner % 2 : roundWinner) == best) return roundWinner;
-        if (!partners) return best;
-        return points[best] >= points[best + 2] ? best : best + 2;
-    }
+    public static int FivesRoundWinner(IReadOnlyList<int> points, bool partners, int roundWinner) =>
+        Dominoes.Rules.VariantRules.FivesRoundWinner(points, partners, roundWinner);
 
     /// <summary>The round's result for the rank record, with the game's points target and the rounds played so far.</summary>
     public static void ReportRound(bool humanWon)

@@ -28,10 +28,12 @@ public interface IPlayerGrain : IGrainWithStringKey
 public interface ITableGrain : IGrainWithStringKey
 {
     /// <summary>A table with its seats and its game; it starts once every seat is taken. Seats without a player are the computer's.</summary>
-    Task<bool> Create(int seatCount, bool friends, Sitter[] sitters, int variant);
+    Task<bool> Create(int seatCount, bool friends, Sitter[] sitters, int variant, GameTarget? target);
     Task<Reply> Join(Sitter sitter);
     Task<Reply> Play(string playerId, PlayRequest request);
     Task<Reply> Chat(string playerId, ChatRequest request);
+    /// <summary>The player is done with the round results: the next round is dealt once every player present is (or when the pause runs out).</summary>
+    Task<Reply> GoOn(string playerId);
     /// <summary>The player is back (a call, a reconnect): the computer stops playing for them.</summary>
     Task<TableView?> Back(string playerId);
     Task SetAway(string playerId, bool away);
@@ -46,9 +48,9 @@ public interface IMatchmakerGrain : IGrainWithIntegerKey
     /// The people to seat at a new table of that game (the caller among them) when the queue is full, for the caller
     /// to make the table; null while they wait (then "Matched" tells them).
     /// </summary>
-    Task<Sitter[]?> Enqueue(Sitter sitter, int seats, int variant);
+    Task<Sitter[]?> Enqueue(Sitter sitter, int seats, int variant, GameTarget target);
     /// <summary>Puts people handed out by <see cref="Enqueue"/> back at the head of their queue (their table could not be made).</summary>
-    Task Return(Sitter[] sitters, int seats, int variant);
+    Task Return(Sitter[] sitters, int seats, int variant, GameTarget target);
     Task Cancel(string playerId);
 }
 

@@ -5,7 +5,7 @@ namespace Dominoes.Server.Grains;
 
 public sealed class MatchmakerState
 {
-    /// <summary>The waiters of each table size and game (keyed "seats:variant"), first come first.</summary>
+    /// <summary>The waiters of each table size, game and target (keyed "seats:variant:target", "seats:variant" for one round), first come first.</summary>
     public Dictionary<string, List<Waiter>> Queues { get; set; } = new();
 }
 
@@ -31,19 +31,26 @@ public sealed class MatchmakerGrain(
     private Task? _writing;
     private bool _writeAgain;
 
-    private static string Key(int seats, int variant) => seats.ToString(System.Globalization.CultureInfo.InvariantCulture) + ":" +
-        variant.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    // One-round games keep the key queues stored by older servers had, so their waiters keep their places.
+    private static string Key(int seats, int variant, GameTarget target) => seats.ToString(System.Globalization.CultureInfo.InvariantCulture) + ":" +
+        variant.ToString(System.Globalization.CultureInfo.InvariantCulture) + (target == GameTarget.OneRound ? "" : ":" + target.Key);
 
-    private static bool TryParseKey(string key, out int seats, out int variant)
+    private static bool TryParseKey(string key, out int seats, out int variant, out GameTarget target)
     {
         seats = variant = 0;
+        target = GameTarget.OneRound;
         var parts = key.Split(':');
-        return parts.Length == 2 && int.TryParse(parts[0], out seats) && int.TryParse(parts[1], out variant) && (seats == 2 || seats == 4);
+        if (parts.Length == 3)
+        {
+            if (GameTarget.FromKey(parts[2]) is not { } t) return false;
+            target = t;
+        }
+        return parts.Length is 2 or 3 && int.TryParse(parts[0], out seats) && int.TryParse(parts[1], out variant) && (seats == 2 || seats == 4);
     }
 
-    private List<Waiter> Queue(int seats, int variant)
+    private List<Waiter> Queue(int seats, int variant, GameTarget target)
     {
-        var key = Key(seats, variant);
+        var key = Key(seats, variant, target);
         if (!state.State.Queues.TryGetValue(key, out var q)) state.State.Queues[key] = q = new List<Waiter>();
         return q;
     }
@@ -60,10 +67,10 @@ public sealed class MatchmakerGrain(
         if (_writing != null) await _writing;
     }
 
-    public Task<Sitter[]?> Enqueue(Sitter sitter, int seats, int variant)
+    public Task<Sitter[]?> Enqueue(Sitter sitter, int seats, int variant, GameTarget target)
     {
         Remove(sitter.PlayerId!);
-        var queue = Queue(seats, variant);
+        var queue = Queue(seats, variant, target);
         queue.Add(new Waiter { Sitter = sitter, At = DateTime.UtcNow });
         Sitter[]? table = null;
         if (queue.Count >= seats) table = Take(queue, seats);
@@ -71,9 +78,9 @@ public sealed class MatchmakerGrain(
         return Task.FromResult(table);
     }
 
-    public Task Return(Sitter[] sitters, int seats, int variant)
+    public Task Return(Sitter[] sitters, int seats, int variant, GameTarget target)
     {
-        var queue = Queue(seats, variant);
+        var queue = Queue(seats, variant, target);
         foreach (var s in sitters) queue.RemoveAll(w => w.Sitter.PlayerId == s.PlayerId);
         queue.InsertRange(0, sitters.Select(s => new Waiter { Sitter = s, At = DateTime.UtcNow }));
         Save();
@@ -143,25 +150,25 @@ public sealed class MatchmakerGrain(
     {
         foreach (var (key, queue) in state.State.Queues.ToArray())
         {
-            if (queue.Count == 0 || DateTime.UtcNow - queue[0].At < _fill || !TryParseKey(key, out int seats, out int variant)) continue;
+            if (queue.Count == 0 || DateTime.UtcNow - queue[0].At < _fill || !TryParseKey(key, out int seats, out int variant, out var target)) continue;
             var sitters = Take(queue, Math.Min(seats, queue.Count));
             Save();
             try
             {
-                await StartTable(GrainFactory, push, seats, variant, sitters);
+                await StartTable(GrainFactory, push, seats, variant, target, sitters);
             }
             catch (Exception e)
             {
                 log.LogWarning("A quick-match table could not be made ({Error}); its players wait again", e.Message);
-                await Return(sitters, seats, variant);
+                await Return(sitters, seats, variant, target);
             }
         }
     }
 
     /// <summary>Makes a quick-match table for <paramref name="sitters"/> (the computer takes the other seats) and tells them.</summary>
-    public static async Task<string> StartTable(IGrainFactory grains, Cluster.ClientPush push, int seats, int variant, Sitter[] sitters)
+    public static async Task<string> StartTable(IGrainFactory grains, Cluster.ClientPush push, int seats, int variant, GameTarget target, Sitter[] sitters)
     {
-        string code = await TableRegistry.CreateTable(grains, seats, false, sitters, variant);
+        string code = await TableRegistry.CreateTable(grains, seats, false, sitters, variant, target);
         foreach (var s in sitters) await push.ToPlayer(s.PlayerId!, Protocol.ON_MATCHED, code);
         return code;
     }

@@ -62,12 +62,12 @@ public static class TableRegistry
     /// A new table under a fresh code. The registry knows only the open tables, so a code can come round again after its
     /// table finished: that table refuses to be made again, and another code is taken (the finished one keeps its end).
     /// </summary>
-    public static async Task<string> CreateTable(IGrainFactory grains, int seats, bool friends, Sitter[] sitters, int variant)
+    public static async Task<string> CreateTable(IGrainFactory grains, int seats, bool friends, Sitter[] sitters, int variant, GameTarget target)
     {
         for (int attempt = 0; ; attempt++)
         {
             string code = await NewCode(grains);
-            if (await grains.GetGrain<ITableGrain>(code).Create(seats, friends, sitters, variant)) return code;
+            if (await grains.GetGrain<ITableGrain>(code).Create(seats, friends, sitters, variant, target)) return code;
             await Closed(grains, code);
             if (attempt == 4) throw new InvalidOperationException("no table could be made under five fresh codes");
         }

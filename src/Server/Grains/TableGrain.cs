@@ -25,6 +25,38 @@ public sealed class TableState
     public long CreatedAtMs { get; set; }
     /// <summary>Closed because its seats were not taken in time (the code then answers "table_expired").</summary>
     public bool Expired { get; set; }
+
+    // The game of several rounds. A table stored before these existed reads as a one-round game in its first round.
+    /// <summary>Points to reach; 0 in a rounds game.</summary>
+    public int PointsTarget { get; set; }
+    /// <summary>Rounds to win in a rounds game; 0 reads as 1.</summary>
+    public int RoundsTarget { get; set; }
+    /// <summary>The round's number, from 1 (0 reads as 1); a drawn round is dealt again under the same number.</summary>
+    public int Round { get; set; }
+    /// <summary>Each seat's game score before the round under way; empty reads as zeros.</summary>
+    public List<int> Scores { get; set; } = new();
+    /// <summary>The seat that opens the round under way with any tile (the last round's winner); −1: the opening-tile search.</summary>
+    public int Opener { get; set; } = -1;
+    /// <summary>Plays made in the game's earlier rounds and its deals after the first: a view's version counts them all.</summary>
+    public int PlaysBefore { get; set; }
+    /// <summary>Every finished round, in order (the round under way is <see cref="Seed"/>, <see cref="Moves"/>).</summary>
+    public List<FinishedRound> Rounds { get; set; } = new();
+    /// <summary>Between rounds: when the next round is dealt (Unix ms), and the seats that asked for it already.</summary>
+    public long NextRoundAtMs { get; set; }
+    public List<int> GoneOn { get; set; } = new();
+    public int GameWinner { get; set; } = -1;
+
+    public GameTarget Target => PointsTarget > 0 ? new GameTarget(true, PointsTarget) : new GameTarget(false, Math.Max(1, RoundsTarget));
+    public int RoundNumber => Math.Max(1, Round);
+}
+
+public sealed class FinishedRound
+{
+    public int Seed { get; set; }
+    public int Opener { get; set; } = -1;
+    public List<MoveState> Moves { get; set; } = new();
+    public int Winner { get; set; } = -1;
+    public List<int> Credited { get; set; } = new();
 }
 
 public sealed class SeatState
@@ -76,7 +108,7 @@ public sealed class TableGrain(
 
     public override Task OnActivateAsync(CancellationToken cancellationToken)
     {
-        if (S.Phase == TablePhase.Playing) Restore();
+        if (S.Phase is TablePhase.Playing or TablePhase.BetweenRounds) Restore();
         else if (S.Phase == TablePhase.Waiting && S.Friends && S.SeatCount != 0) ScheduleExpiry();
         return Task.CompletedTask;
     }
@@ -106,7 +138,7 @@ public sealed class TableGrain(
 
     private void Restore()
     {
-        var round = new TableRound(S.SeatCount, S.Seed, VariantRules.FromStored(S.Variant));
+        var round = new TableRound(S.SeatCount, S.Seed, VariantRules.FromStored(S.Variant), S.Opener);
         foreach (var m in S.Moves)
         {
             var check = round.Current == m.Seat ? round.Play(m.Seat, m.Tile, m.IsTop) : PlayCheck.NotYourTurn;
@@ -119,15 +151,19 @@ public sealed class TableGrain(
             }
         }
         _round = round;
-        ScheduleTurn();
+        if (S.Phase == TablePhase.BetweenRounds) ScheduleNextRound();
+        else ScheduleTurn();
     }
 
-    public async Task<bool> Create(int seatCount, bool friends, Sitter[] sitters, int variant)
+    public async Task<bool> Create(int seatCount, bool friends, Sitter[] sitters, int variant, GameTarget? target)
     {
+        target ??= GameTarget.OneRound;
         if (S.SeatCount != 0 || (seatCount != 2 && seatCount != 4) || sitters.Length == 0 || sitters.Length > seatCount
-            || !Protocol.IsVariant(variant)) return false;
+            || !Protocol.IsVariant(variant) || !target.IsValid) return false;
         S.SeatCount = seatCount;
         S.Variant = variant;
+        S.PointsTarget = target.Points ? target.Value : 0;
+        S.RoundsTarget = target.Points ? 0 : target.Value;
         S.Friends = friends;
         foreach (var s in sitters) S.Seats.Add(Seat(s));
         if (!friends)
@@ -165,14 +201,28 @@ public sealed class TableGrain(
         return new Reply(null, Code);
     }
 
-    private async Task Start()
+    private Task Start()
+    {
+        S.Round = 1;
+        S.Scores = Enumerable.Repeat(0, S.SeatCount).ToList();
+        S.Opener = -1;
+        S.PlaysBefore = 0;
+        S.Rounds.Clear();
+        return Deal();
+    }
+
+    /// <summary>A new round: its own deal, opened by <see cref="TableState.Opener"/> (or by the opening-tile search).</summary>
+    private async Task Deal()
     {
         _timer?.Dispose();
         _timer = null;
         S.Seed = RandomNumberGenerator.GetInt32(int.MaxValue);
         S.Phase = TablePhase.Playing;
         S.Moves.Clear();
-        _round = new TableRound(S.SeatCount, S.Seed, VariantRules.FromStored(S.Variant));
+        S.End = null;
+        S.NextRoundAtMs = 0;
+        S.GoneOn.Clear();
+        _round = new TableRound(S.SeatCount, S.Seed, VariantRules.FromStored(S.Variant), S.Opener);
         S.TurnStartedAtMs = NowMs;
         await state.WriteStateAsync();
         ScheduleTurn();
@@ -184,7 +234,7 @@ public sealed class TableGrain(
         if (seat < 0) return new Reply(Errors.NOT_SEATED);
         Learn(seat);
         if (S.Phase == TablePhase.Waiting) return new Reply(Errors.NOT_STARTED);
-        if (S.Phase == TablePhase.Over || _round == null)
+        if (S.Phase is TablePhase.Over or TablePhase.BetweenRounds || _round == null)
         {
             // A play that crossed the end (or came after a lost answer): the seat gets the end it may have missed.
             await push.ToPlayer(playerId, Protocol.ON_TABLE, ViewFor(seat), _nodes[seat]);
@@ -193,7 +243,7 @@ public sealed class TableGrain(
         var s = S.Seats[seat];
         if (request.Seq <= s.LastSeq) return new Reply(Errors.REPLAYED);
         s.LastSeq = request.Seq;
-        if (request.Version != _round.PlayCount) return new Reply(Errors.STALE_TABLE);
+        if (request.Version != S.PlaysBefore + _round.PlayCount) return new Reply(Errors.STALE_TABLE);
         var check = _round.Check(seat, request.Tile, request.IsTop);
         if (check != PlayCheck.Ok) return new Reply(ErrorOf(check));
         s.Missed = 0;
@@ -221,14 +271,121 @@ public sealed class TableGrain(
         if (check != PlayCheck.Ok) throw new InvalidOperationException("a checked play was refused: " + check);
         S.Moves.Add(new MoveState { Seat = seat, Tile = tile, IsTop = isTop, ByServer = byServer });
         S.TurnStartedAtMs = NowMs;
-        // The last play: the table's own write goes with the record's, the players' and the registry's instead of after
-        // them (the state it writes is already the finished one: Finish sets it before its first wait).
+        // The game's last play: the table's own write goes with the record's, the players' and the registry's instead of
+        // after them (the state it writes is already the finished one: EndRound sets it).
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (round.IsOver) await Task.WhenAll(Finish(round), state.WriteStateAsync());
+        if (round.IsOver && EndRound(round)) await Task.WhenAll(Finish(round), state.WriteStateAsync());
         else await state.WriteStateAsync();
         ServerMetrics.TableWrite.Record(ServerMetrics.Ms(start));
         ScheduleTurn();
+        if (S.Phase == TablePhase.BetweenRounds) ScheduleNextRound();
         await Broadcast();
+    }
+
+    /// <summary>
+    /// Books a finished round: each seat's credit, the round kept for the record, the next round's opener; then either
+    /// the pause between rounds or, when a seat reached the target, the game's end. True when the game is over.
+    /// A one-round game ends with its round, a drawn one level; in a longer game a drawn round is dealt again.
+    /// </summary>
+    private bool EndRound(TableRound round)
+    {
+        int n = S.SeatCount;
+        var target = S.Target;
+        bool fives = round.Variant == GameVariant.AllFives;
+        var credited = new int[n];
+        int winner = SeriesRules.Credit(round, target.Points, credited);
+        while (S.Scores.Count < n) S.Scores.Add(0);
+        for (int i = 0; i < n; i++) S.Scores[i] += credited[i];
+        S.Rounds.Add(new FinishedRound { Seed = S.Seed, Opener = S.Opener, Moves = S.Moves.ToList(), Winner = winner, Credited = credited.ToList() });
+        bool over;
+        int gameWinner;
+        if (!target.IsSeveralRounds)
+        {
+            over = true;
+            gameWinner = round.GameWinner(out _);
+        }
+        else if (SeriesRules.IsFinished(S.Scores, target.Value))
+        {
+            over = true;
+            gameWinner = SeriesRules.GameWinner(S.Scores, target.Points, target.Value, fives);
+        }
+        else if (S.Rounds.Count >= Protocol.MAX_ROUNDS_DEALT)
+        {
+            over = true;
+            gameWinner = SeriesRules.GameWinner(S.Scores, false, 0, false);
+            log.LogWarning("Table {Code}: {Rounds} rounds dealt without reaching the target; the game ends on its scores", Code, S.Rounds.Count);
+        }
+        else
+        {
+            over = false;
+            gameWinner = -1;
+        }
+        int[]? points = null;
+        if (fives)
+        {
+            points = new int[n];
+            for (int i = 0; i < n; i++) points[i] = SeriesRules.RoundPoints(round, i);
+        }
+        var hands = new int[n][];
+        for (int i = 0; i < n; i++) hands[i] = round.HandAtEnd(i);
+        int roundWinner = target.IsSeveralRounds ? winner : gameWinner;
+        int score = roundWinner < 0 ? 0 : fives ? points![roundWinner] : round.Score(roundWinner);
+        string gameId = over ? Code + "-" + Convert.ToHexString(RandomNumberGenerator.GetBytes(5)).ToLowerInvariant() : "";
+        S.End = new RoundEnd(round.Outcome.ToString().ToLowerInvariant(), roundWinner, score, hands, gameId, points, credited, over, gameWinner);
+        S.GameWinner = gameWinner;
+        if (over)
+        {
+            S.Phase = TablePhase.Over;
+            S.NextRoundAtMs = 0;
+        }
+        else
+        {
+            S.Phase = TablePhase.BetweenRounds;
+            S.NextRoundAtMs = NowMs + (long)(1000 * _options.BetweenRoundsSeconds);
+            S.GoneOn.Clear();
+        }
+        return over;
+    }
+
+    private void ScheduleNextRound()
+    {
+        _timer?.Dispose();
+        var due = TimeSpan.FromMilliseconds(Math.Max(0, S.NextRoundAtMs - NowMs));
+        _timer = this.RegisterGrainTimer(_ => NextRound(),
+            new GrainTimerCreationOptions { DueTime = due, Period = Timeout.InfiniteTimeSpan, KeepAlive = true });
+    }
+
+    /// <summary>The results have been up long enough (or everyone went on): the next round is dealt, opened by the last round's winner.</summary>
+    private async Task NextRound()
+    {
+        if (S.Phase != TablePhase.BetweenRounds) return;
+        var last = S.Rounds[^1];
+        if (last.Winner >= 0) S.Round = S.RoundNumber + 1;
+        S.Opener = last.Winner;
+        // The deal counts too: the new round's first view is newer than the results at the same number of plays.
+        S.PlaysBefore += S.Moves.Count + 1;
+        await Deal();
+        await Broadcast();
+    }
+
+    /// <summary>A player pressed on from the round results: the next round comes as soon as every player present has.</summary>
+    public async Task<Reply> GoOn(string playerId)
+    {
+        int seat = SeatOf(playerId);
+        if (seat < 0) return new Reply(Errors.NOT_SEATED);
+        if (S.Phase == TablePhase.Waiting) return new Reply(Errors.NOT_STARTED);
+        if (S.Phase == TablePhase.Over) return new Reply(Errors.ROUND_OVER);
+        if (S.Phase != TablePhase.BetweenRounds) return Reply.Ok;
+        if (!S.GoneOn.Contains(seat)) S.GoneOn.Add(seat);
+        bool everyone = true;
+        for (int i = 0; i < S.Seats.Count; i++)
+        {
+            var x = S.Seats[i];
+            if (x.IsComputer || x.AutoPlay || _away.Contains(x.PlayerId!)) continue;
+            if (!S.GoneOn.Contains(i)) everyone = false;
+        }
+        if (everyone) await NextRound();
+        return Reply.Ok;
     }
 
     private void ScheduleTurn()
@@ -266,37 +423,38 @@ public sealed class TableGrain(
         await Apply(seat, move.Tile, move.IsTop, byServer: true);
     }
 
+    /// <summary>The game is over (<see cref="EndRound"/> booked it): its record with every round, the ratings, the board.</summary>
     private async Task Finish(TableRound round)
     {
-        S.Phase = TablePhase.Over;
-        string gameId = Code + "-" + Convert.ToHexString(RandomNumberGenerator.GetBytes(5)).ToLowerInvariant();
         int n = S.SeatCount;
+        var end = S.End!;
+        string gameId = end.GameId;
+        int winner = S.GameWinner;
         var before = S.Seats.Select(x => x.Rating).ToArray();
-        int winner = round.GameWinner(out var scores);
         var points = new double[n];
         for (int i = 0; i < n; i++) points[i] = winner < 0 ? 0.5 : i == winner ? 1 : 0;
         var after = Elo.Update(before, points);
-        var hands = new int[n][];
-        for (int i = 0; i < n; i++) hands[i] = round.HandAtEnd(i);
-        string outcome = round.Outcome.ToString().ToLowerInvariant();
-        bool fives = round.Variant == GameVariant.AllFives;
-        S.End = new RoundEnd(outcome, winner, winner >= 0 ? scores[winner] : 0, hands, gameId, fives ? scores : null);
-
         var seats = new SeatRecord[n];
         for (int i = 0; i < n; i++)
         {
             var x = S.Seats[i];
             seats[i] = new SeatRecord(x.Name, x.Flag, x.IsComputer, before[i], x.IsComputer ? before[i] : after[i]);
         }
-        var steps = new List<StepRecord>(round.Steps.Count);
-        int play = 0;
-        foreach (var st in round.Steps)
+        var variant = VariantRules.FromStored(S.Variant);
+        var rounds = new PlayedRound[S.Rounds.Count];
+        for (int r = 0; r < rounds.Length; r++)
         {
-            string kind = st.Kind switch { SeenKind.Play => "play", SeenKind.Draw => "draw", _ => "pass" };
-            bool byServer = st.Kind == SeenKind.Play && S.Moves[play++].ByServer;
-            steps.Add(new StepRecord(kind, st.Seat, st.Tile, st.IsTop, byServer));
+            var f = S.Rounds[r];
+            var played = r == rounds.Length - 1 ? round : Replay(f, variant);
+            rounds[r] = new PlayedRound(f.Seed, f.Opener, StepsOf(played, f.Moves), played.Outcome.ToString().ToLowerInvariant(), f.Winner, f.Credited.ToArray());
         }
-        var record = new GameRecord(gameId, Code, S.Seed, seats, steps.ToArray(), outcome, winner, scores, NowMs, S.Variant);
+        var target = S.Target;
+        // A one-round game keeps the round's own scores (the winner's round score; All Fives every seat's points).
+        int[] scores;
+        if (target.IsSeveralRounds) scores = S.Scores.ToArray();
+        else round.GameWinner(out scores);
+        var last = rounds[^1];
+        var record = new GameRecord(gameId, Code, last.Seed, seats, last.Steps, last.Outcome, winner, scores, NowMs, S.Variant, target, rounds);
         // Each of these is its own grain and its own write: made together they share the store's next commit.
         // A grain on a node that was just lost answers again once the cluster has moved it: the game's end waits for
         // that rather than failing its last play, which left the players without the end of their game.
@@ -313,8 +471,29 @@ public sealed class TableGrain(
         }
         done.Add(Cluster.NodeLoss.RetryAsync(() => TableRegistry.Closed(GrainFactory, Code)));
         await Task.WhenAll(done);
-        log.LogDebug("Table {Code}: game {Game} of {Variant} over ({Outcome}, winner seat {Winner})", Code, gameId,
-            VariantRules.EnglishName(round.Variant), outcome, winner);
+        log.LogDebug("Table {Code}: game {Game} of {Variant} over after {Rounds} rounds (winner seat {Winner})", Code, gameId,
+            VariantRules.EnglishName(round.Variant), rounds.Length, winner);
+    }
+
+    private TableRound Replay(FinishedRound f, GameVariant variant)
+    {
+        var round = new TableRound(S.SeatCount, f.Seed, variant, f.Opener);
+        foreach (var m in f.Moves) round.Play(m.Seat, m.Tile, m.IsTop);
+        return round;
+    }
+
+    private static StepRecord[] StepsOf(TableRound round, List<MoveState> moves)
+    {
+        var steps = new StepRecord[round.Steps.Count];
+        int play = 0;
+        for (int i = 0; i < steps.Length; i++)
+        {
+            var st = round.Steps[i];
+            string kind = st.Kind switch { SeenKind.Play => "play", SeenKind.Draw => "draw", _ => "pass" };
+            bool byServer = st.Kind == SeenKind.Play && play < moves.Count && moves[play++].ByServer;
+            steps[i] = new StepRecord(kind, st.Seat, st.Tile, st.IsTop, byServer);
+        }
+        return steps;
     }
 
 
@@ -410,15 +589,18 @@ public sealed class TableGrain(
             infos[i] = new SeatInfo(s.Name, s.Flag, s.IsComputer, s.PlayerId != null && _away.Contains(s.PlayerId),
                 s.Missed, s.AutoPlay, view?.HandCount(i) ?? 0);
         }
+        var scores = new int[S.SeatCount];
+        for (int i = 0; i < scores.Length && i < S.Scores.Count; i++) scores[i] = S.Scores[i];
+        long next = S.Phase == TablePhase.BetweenRounds ? S.NextRoundAtMs : 0;
         if (view == null)
-            return new TableView(Protocol.VERSION, Code, 0, S.SeatCount, seat, S.Phase, infos, Array.Empty<int>(),
-                Array.Empty<PlayedTile>(), -1, -1, 0, -1, 0, S.End, S.Variant);
+            return new TableView(Protocol.VERSION, Code, S.PlaysBefore, S.SeatCount, seat, S.Phase, infos, Array.Empty<int>(),
+                Array.Empty<PlayedTile>(), -1, -1, 0, -1, 0, S.End, S.Variant, null, S.Target, S.RoundNumber, scores, next);
         var line = new List<PlayedTile>();
         foreach (var e in view.Events)
             if (e.Kind == SeenKind.Play) line.Add(new PlayedTile(e.Seat, e.Tile, e.IsTop));
-        return new TableView(Protocol.VERSION, Code, _round!.PlayCount, S.SeatCount, seat, S.Phase, infos, view.Hand.ToArray(),
+        return new TableView(Protocol.VERSION, Code, S.PlaysBefore + _round!.PlayCount, S.SeatCount, seat, S.Phase, infos, view.Hand.ToArray(),
             line.ToArray(), view.Top, view.Bottom, view.BoneyardCount, _round.IsOver ? -1 : _round.Current, _turnEndsAtMs, S.End,
-            S.Variant, _round.Variant == GameVariant.AllFives ? PlayPoints(_round) : null);
+            S.Variant, _round.Variant == GameVariant.AllFives ? PlayPoints(_round) : null, S.Target, S.RoundNumber, scores, next);
     }
 
     private static int[] PlayPoints(TableRound round)

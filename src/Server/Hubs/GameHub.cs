@@ -80,10 +80,11 @@ public sealed class GameHub(IGrainFactory grains, Cluster.ClientPush push, IHost
         return new HelloReply(p.Id, p.Name, p.Flag, p.Rating, p.CurrentTable);
     }
 
-    public async Task<Reply> CreateTable(int seats, int variant)
+    public async Task<Reply> CreateTable(int seats, int variant, GameTarget? target)
     {
-        if ((seats != 2 && seats != 4) || !Protocol.IsVariant(variant)) return new Reply(Errors.BAD_MESSAGE);
-        string code = await TableRegistry.CreateTable(grains, seats, true, new[] { await SitterAsync() }, variant);
+        target ??= GameTarget.OneRound;
+        if ((seats != 2 && seats != 4) || !Protocol.IsVariant(variant) || !target.IsValid) return new Reply(Errors.BAD_MESSAGE);
+        string code = await TableRegistry.CreateTable(grains, seats, true, new[] { await SitterAsync() }, variant, target);
         return new Reply(null, code);
     }
 
@@ -95,22 +96,23 @@ public sealed class GameHub(IGrainFactory grains, Cluster.ClientPush push, IHost
         return await WhileNodeIsLost(() => grains.GetGrain<ITableGrain>(code).Join(sitter));
     }
 
-    public async Task<Reply> QuickMatch(int seats, int variant)
+    public async Task<Reply> QuickMatch(int seats, int variant, GameTarget? target)
     {
-        if ((seats != 2 && seats != 4) || !Protocol.IsVariant(variant)) return new Reply(Errors.BAD_MESSAGE);
+        target ??= GameTarget.OneRound;
+        if ((seats != 2 && seats != 4) || !Protocol.IsVariant(variant) || !target.IsValid) return new Reply(Errors.BAD_MESSAGE);
         var matchmaker = grains.GetGrain<IMatchmakerGrain>(0);
         var sitter = await SitterAsync();
-        var sitters = await WhileNodeIsLost(() => matchmaker.Enqueue(sitter, seats, variant));
+        var sitters = await WhileNodeIsLost(() => matchmaker.Enqueue(sitter, seats, variant, target));
         if (sitters == null) return new Reply(null, null);
         // The last player in makes the table, on this node.
         try
         {
-            return new Reply(null, await MatchmakerGrain.StartTable(grains, push, seats, variant, sitters));
+            return new Reply(null, await MatchmakerGrain.StartTable(grains, push, seats, variant, target, sitters));
         }
         catch (Exception e) when (e is not HubException)
         {
             log.LogWarning("A quick-match table could not be made ({Error}); its players wait again", e.Message);
-            await matchmaker.Return(sitters, seats, variant);
+            await matchmaker.Return(sitters, seats, variant, target);
             return new Reply(null, null);
         }
     }
@@ -131,6 +133,13 @@ public sealed class GameHub(IGrainFactory grains, Cluster.ClientPush push, IHost
     {
         if (request == null || !TableRegistryGrain.IsCode(request.TableId)) return new Reply(Errors.BAD_MESSAGE);
         return await WhileNodeIsLost(() => grains.GetGrain<ITableGrain>(request.TableId).Chat(Me.Id, request));
+    }
+
+    /// <summary>Done with the round results: on to the next round.</summary>
+    public async Task<Reply> GoOn(string tableId)
+    {
+        if (!TableRegistryGrain.IsCode(tableId)) return new Reply(Errors.BAD_MESSAGE);
+        return await WhileNodeIsLost(() => grains.GetGrain<ITableGrain>(tableId).GoOn(Me.Id));
     }
 
     /// <summary>The table as this seat sees it now; the computer stops playing for the seat.</summary>

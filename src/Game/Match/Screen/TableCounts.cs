@@ -76,10 +76,19 @@ public sealed class TableCounts : Component, ILateUpdatable
         return c;
     }
 
-    /// <summary>The game's target as the plate says it ("To 6 rounds", "To 100 points"), or empty for a single round.</summary>
+    /// <summary>The game's target as the plate says it ("To 6 rounds", "To 100 points"), or empty for a single round; online with the round's number.</summary>
     public static string TargetText()
     {
         var series = RoundController.Instance;
+        string target = OfflineTargetText(series);
+        if (target.Length == 0 || !GameSetting.Instance.internetGame) return target;
+        string n = series.roundsPlayedInGame.ToString(CultureInfo.InvariantCulture);
+        string round = Widgets.Tr(string.Format(CultureInfo.InvariantCulture, AppConfig.ONLINE_ROUND_EN, n), string.Format(CultureInfo.InvariantCulture, AppConfig.ONLINE_ROUND_AR, n));
+        return GameSetting.Instance.IsArabic ? target + "  ·  " + round : round + "  ·  " + target;
+    }
+
+    private static string OfflineTargetText(RoundController series)
+    {
         if (series.finishedPointsNumber > 0)
             return Widgets.Tr(string.Format(CultureInfo.InvariantCulture, AppConfig.TABLE_TO_POINTS_EN, series.finishedPointsNumber),
                 string.Format(CultureInfo.InvariantCulture, AppConfig.TABLE_TO_POINTS_AR, series.finishedPointsNumber));

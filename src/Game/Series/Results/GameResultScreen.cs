@@ -52,6 +52,9 @@ public sealed class GameResultSceneController : Component, IUpdatable
 
     private PanelFit _fit = null!;
     private bool _movedOn;
+    private Node _content = null!;
+    /// <summary>An online game's results: the server deals the next round and decides the game's end.</summary>
+    public Dominoes.Game.Online.OnlineRoundResults? online;
 
     [ScreenBuilder(ScreenIds.GameResultPortrait)]
     public static void Build(Unit unit)
@@ -61,6 +64,7 @@ public sealed class GameResultSceneController : Component, IUpdatable
         var c = unit.Root.AddComponent<GameResultSceneController>();
         c.navigationController = d.navigation;
         c.menuCanvas = d.panel;
+        c._content = d.content;
         c._fit = d.panel.GetComponent<PanelFit>()!;
 
         c.twoPlayerObject = Widgets.Stretch(d.content, "TwoPlayers");
@@ -102,6 +106,7 @@ public sealed class GameResultSceneController : Component, IUpdatable
     protected override void Start()
     {
         menuCanvas.SetActive(false);
+        if (GameSetting.Instance.internetGame) online = Dominoes.Game.Online.OnlineRoundResults.Attach(this, _content);
         GameTarget.SetGameType(gameCountTwoPlayers, gameCountFourPlayers, gameRoundTextTwoPlayers, gameRoundTextFourPlayers);
 
         bool two = GameSetting.Instance.IsTwoPlayerGame;
@@ -199,6 +204,11 @@ public sealed class GameResultSceneController : Component, IUpdatable
     /// the next round's match screen in place of this one.</summary>
     public void AfterAdsShowing()
     {
+        if (online != null)
+        {
+            online.OnNext();
+            return;
+        }
         if (_movedOn) return;
         _movedOn = true;
         var setting = GameSetting.Instance;
@@ -210,14 +220,19 @@ public sealed class GameResultSceneController : Component, IUpdatable
         var series = RoundController.Instance;
         if (series.CheckGameIsFinished(false))
         {
-            var gameWinner = series.GetWinner();
-            // A game that ends level has no winner to show: it ends on the draw screen.
-            if (gameWinner == null) navigationController.NavigateForward(EndScreenFlow.DrawScreen(), false, playerList);
-            else navigationController.NavigateForward(GetNextSceneGameEndName(PartnerGame.IsHumansSide(playerList, gameWinner)), true, playerList);
+            OpenGameEnd(series.GetWinner());
             return;
         }
         // The finished round's match screen goes out of the history with this one.
         EndScreenFlow.OpenMatchInPlace(navigationController, GetNextSceneNextRound());
+    }
+
+    /// <summary>The game's end screen for its winner's record; a game that ends level has no winner to show: the draw screen.</summary>
+    public void OpenGameEnd(Player? gameWinner)
+    {
+        _movedOn = true;
+        if (gameWinner == null) navigationController.NavigateForward(EndScreenFlow.DrawScreen(), false, playerList);
+        else navigationController.NavigateForward(GetNextSceneGameEndName(PartnerGame.IsHumansSide(playerList!, gameWinner)), true, playerList);
     }
 
     public static string GetNextSceneGameEndName(bool winnerIsMainPlayer) =>
