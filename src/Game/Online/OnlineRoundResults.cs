@@ -49,7 +49,8 @@ public sealed class OnlineRoundResults : Component, IUpdatable
             movedOn = true;
             OnlineMatch.TakeScores(v);
             LoggerGame.Log("Online: round " + v.Round + " dealt; its table opens");
-            EndScreenFlow.OpenMatchInPlace(results.navigationController, GameResultSceneController.GetNextSceneNextRound());
+            // The online table's own screen for its seats, as the first round opened.
+            EndScreenFlow.OpenMatchInPlace(results.navigationController, OnlineMatch.ScreenFor(v.SeatCount));
             return;
         }
         ended = v.Phase is TablePhase.BetweenRounds or TablePhase.Over ? v : ended;
