@@ -15,6 +15,7 @@ namespace Dominoes.Server;
 public static class ServerHost
 {
     public const string STORE = "store";
+    private const string OLDER_STORE = "adonet";
     public const string DEFAULT_URL = Protocol.DEFAULT_SERVER;
 
     public static WebApplication Build(string[] args, Action<WebApplicationBuilder>? configure = null)
@@ -69,12 +70,16 @@ public static class ServerHost
                     o.Invariant = "Npgsql";
                     o.ConnectionString = options.Postgres;
                 });
-                silo.AddAdoNetGrainStorage(STORE, o =>
+                // Orleans' own ADO.NET storage held the grains' state before the batching store: still read, for state
+                // written then.
+                silo.AddAdoNetGrainStorage(OLDER_STORE, o =>
                 {
                     o.Invariant = "Npgsql";
                     o.ConnectionString = options.Postgres;
                     o.GrainStorageSerializer = new JsonStateSerializer();
                 });
+                silo.Services.AddGrainStorage(STORE, (sp, _) => new PostgresGrainStorage(options.Postgres!,
+                    sp.GetRequiredKeyedService<Orleans.Storage.IGrainStorage>(OLDER_STORE), sp.GetRequiredService<ILogger<PostgresGrainStorage>>()));
                 // A node killed outright is found out in seconds, so its tables come back on a live node soon.
                 silo.Configure<ClusterMembershipOptions>(o =>
                 {

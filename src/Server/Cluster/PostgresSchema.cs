@@ -15,6 +15,7 @@ public static class PostgresSchema
     public static readonly (int Version, string[] Scripts)[] Migrations =
     {
         (1, new[] { "PostgreSQL-Main.sql", "PostgreSQL-Clustering.sql", "PostgreSQL-Persistence.sql", "PostgreSQL-Reminders.sql" }),
+        (2, new[] { "PostgreSQL-GrainState.sql" }),
     };
 
     public static int Latest => Migrations[^1].Version;
