@@ -180,14 +180,25 @@ async Task PlayerLoop(GameConnection c)
         // Back on a node after losing one: ask for the table as it is now, as the game does.
         async void OnReconnected()
         {
-            try
+            // The table may still be coming back on a live node: asked again a few times before it counts as an error.
+            for (int attempt = 1; ; attempt++)
             {
-                await c.BackAsync(code);
-                seat.Poke();
-            }
-            catch (Exception e)
-            {
-                Error("back " + e.GetType().Name);
+                try
+                {
+                    await c.BackAsync(code);
+                    seat.Poke();
+                    return;
+                }
+                catch (Exception e)
+                {
+                    if (attempt < 5 && c.State == Microsoft.AspNetCore.SignalR.Client.HubConnectionState.Connected)
+                    {
+                        await Task.Delay(1000);
+                        continue;
+                    }
+                    Error("back " + e.GetType().Name);
+                    return;
+                }
             }
         }
         c.Reconnected += OnReconnected;

@@ -17,29 +17,29 @@ public interface INodeObserver : IGrainObserver
     [Orleans.Concurrency.OneWay] Task Matched(string playerId, string tableId);
 }
 
-/// <summary>A live node: its id (the one players' connections are known by) and its inbox.</summary>
+/// <summary>A live node: its id (the one players' connections are known by), its inbox and its silo.</summary>
 [GenerateSerializer, Immutable]
-public sealed record NodeInbox([property: Id(0)] string Id, [property: Id(1)] INodeObserver Inbox);
+public sealed record NodeInbox([property: Id(0)] string Id, [property: Id(1)] INodeObserver Inbox, [property: Id(2)] SiloAddress Silo);
 
 /// <summary>The live nodes' inboxes. Each node beats every few seconds; one that stops beating is dropped.</summary>
 public interface INodeRegistryGrain : IGrainWithIntegerKey
 {
     /// <summary>Records this node's inbox and gives the other live nodes' inboxes.</summary>
-    Task<NodeInbox[]> Beat(string nodeId, INodeObserver inbox);
+    Task<NodeInbox[]> Beat(NodeInbox node);
     Task Leave(string nodeId);
 }
 
 public sealed class NodeRegistryGrain : Grain, INodeRegistryGrain
 {
     public static readonly TimeSpan Stale = TimeSpan.FromSeconds(8);
-    private readonly Dictionary<string, (INodeObserver Inbox, DateTime Seen)> _nodes = new();
+    private readonly Dictionary<string, (NodeInbox Node, DateTime Seen)> _nodes = new();
 
-    public Task<NodeInbox[]> Beat(string nodeId, INodeObserver inbox)
+    public Task<NodeInbox[]> Beat(NodeInbox node)
     {
         var now = DateTime.UtcNow;
-        _nodes[nodeId] = (inbox, now);
+        _nodes[node.Id] = (node, now);
         foreach (var k in _nodes.Where(n => now - n.Value.Seen > Stale).Select(n => n.Key).ToList()) _nodes.Remove(k);
-        return Task.FromResult(_nodes.Where(n => n.Key != nodeId).Select(n => new NodeInbox(n.Key, n.Value.Inbox)).ToArray());
+        return Task.FromResult(_nodes.Where(n => n.Key != node.Id).Select(n => n.Value.Node).ToArray());
     }
 
     public Task Leave(string nodeId)
@@ -53,17 +53,17 @@ public sealed class NodeRegistryGrain : Grain, INodeRegistryGrain
 /// Sends a message to a player wherever they are connected: this node's hub when the connection is here, the
 /// other node's inbox when it is there, and every node when nobody knows (a table just brought back elsewhere).
 /// </summary>
-public sealed class ClientPush(IHubContext<GameHub> hub, ILogger<ClientPush> log) : INodeObserver
+public sealed class ClientPush(IHubContext<GameHub> hub, IClusterMembershipService membership, ILogger<ClientPush> log) : INodeObserver
 {
     /// <summary>The key under which a hub call carries the node it came through to the grains it calls.</summary>
     public const string NODE_KEY = "dominoes.node";
 
-    private volatile Dictionary<string, INodeObserver> _others = new();
+    private volatile Dictionary<string, NodeInbox> _others = new();
 
     /// <summary>This node's id: where the players connected here are found.</summary>
     public string NodeId { get; } = Guid.NewGuid().ToString("N");
 
-    public void SetOthers(NodeInbox[] others) => _others = others.ToDictionary(n => n.Id, n => n.Inbox);
+    public void SetOthers(NodeInbox[] others) => _others = others.ToDictionary(n => n.Id);
 
     /// <summary>The other live nodes this one sends to.</summary>
     public int OtherNodes => _others.Count;
@@ -80,14 +80,19 @@ public sealed class ClientPush(IHubContext<GameHub> hub, ILogger<ClientPush> log
     {
         if (node == NodeId) return Local(playerId, method, arg);
         var others = _others;
-        if (node != null && others.TryGetValue(node, out var inbox))
+        var cluster = membership.CurrentSnapshot;
+        // A node the cluster has found dead (its players are reconnecting elsewhere) is as good as unknown.
+        if (node != null && others.TryGetValue(node, out var known) && Alive(cluster, known))
         {
-            Remote(inbox, playerId, arg);
+            Remote(known.Inbox, playerId, arg);
             return Task.CompletedTask;
         }
-        foreach (var other in others.Values) Remote(other, playerId, arg);
+        foreach (var other in others.Values) if (Alive(cluster, other)) Remote(other.Inbox, playerId, arg);
         return Local(playerId, method, arg);
     }
+
+    private static bool Alive(ClusterMembershipSnapshot cluster, NodeInbox node) =>
+        !cluster.Members.TryGetValue(node.Silo, out var m) || m.Status is not (SiloStatus.Dead or SiloStatus.ShuttingDown or SiloStatus.Stopping);
 
     private Task Local(string playerId, string method, object arg) => hub.Clients.Group(GameHub.GroupOf(playerId)).SendAsync(method, arg);
 
@@ -129,7 +134,7 @@ public sealed class ClientPush(IHubContext<GameHub> hub, ILogger<ClientPush> log
 /// timer on a live node even when none of its players calls. Waking every table every few seconds from every node
 /// was a call per open table each time: with 1,500 tables on three nodes, 1,500 calls a second beside the games.
 /// </summary>
-public sealed class NodeLink(IGrainFactory grains, ClientPush push, IClusterMembershipService membership, ILogger<NodeLink> log) : BackgroundService
+public sealed class NodeLink(IGrainFactory grains, ClientPush push, IClusterMembershipService membership, ILocalSiloDetails silo, ILogger<NodeLink> log) : BackgroundService
 {
     public static readonly TimeSpan BeatEvery = TimeSpan.FromSeconds(2);
     public static readonly TimeSpan WakeEvery = TimeSpan.FromSeconds(30);
@@ -138,7 +143,7 @@ public sealed class NodeLink(IGrainFactory grains, ClientPush push, IClusterMemb
 
     protected override async Task ExecuteAsync(CancellationToken stoppingToken)
     {
-        var inbox = grains.CreateObjectReference<INodeObserver>(push);
+        var inbox = new NodeInbox(push.NodeId, grains.CreateObjectReference<INodeObserver>(push), silo.SiloAddress);
         var lastWake = DateTime.UtcNow;
         DateTime? wakeAgainAt = null;
         var live = Live();
@@ -148,7 +153,7 @@ public sealed class NodeLink(IGrainFactory grains, ClientPush push, IClusterMemb
             {
                 try
                 {
-                    push.SetOthers(await grains.GetGrain<INodeRegistryGrain>(0).Beat(push.NodeId, inbox));
+                    push.SetOthers(await grains.GetGrain<INodeRegistryGrain>(0).Beat(inbox));
                     var now = Live();
                     bool left = live.Except(now).Any();
                     live = now;
