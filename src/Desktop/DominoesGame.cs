@@ -86,6 +86,9 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
             // Pictures are drawn in order with no depth test: a depth buffer would only be cleared every frame.
             PreferredDepthStencilFormat = DepthFormat.None,
         };
+        // The renderer keeps the frame in the back buffer between frames: binding a picture of its own must not clear it.
+        _graphics.PreparingDeviceSettings += (_, e) =>
+            e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
         IsMouseVisible = true;
@@ -229,9 +232,13 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
     protected override void Draw(GameTime gameTime)
     {
         _drawnStamp = VisualChanges.Stamp;
+        long now = _clock.ElapsedMilliseconds;
+        // After start-up, a change of the window or its exposure the window may have lost its picture: all of it
+        // is put there again, not only what changed.
+        bool showWhole = _exposed || now < _drawEveryFrameUntil;
         _exposed = false;
         var pp = GraphicsDevice.PresentationParameters;
-        _renderer?.Draw(_runtime.Units.Loaded, pp.BackBufferWidth, pp.BackBufferHeight);
+        _renderer?.Draw(_runtime.Units.Loaded, pp.BackBufferWidth, pp.BackBufferHeight, showWhole, now);
         // Wait a moment before the start-up capture so the first screen has settled.
         if (_capturePath != null && _updates >= 30)
         {
@@ -243,10 +250,15 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
 
     protected override void EndDraw()
     {
-        base.EndDraw();
+        // The renderer may have put the changed rectangles on the window itself, or found nothing changed there.
+        var presentation = _renderer?.LastPresentation ?? FrameOps.Presentation.Swap;
+        if (presentation == FrameOps.Presentation.Swap) base.EndDraw();
         _art.StartRest();
-        _bench?.Presented();
-        _frameStats?.Presented();
+        if (presentation != FrameOps.Presentation.Nothing)
+        {
+            _bench?.Presented();
+            _frameStats?.Presented();
+        }
         _pacer.Wait(TargetElapsedTime);
     }
 

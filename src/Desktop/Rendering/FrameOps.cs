@@ -39,11 +39,14 @@ internal sealed class FrameOps : IDisposable
     /// <summary>Off with DOMINOES_NO_DIRTY=1: every frame is drawn whole straight into the window (for comparisons).</summary>
     public static readonly bool Enabled = Environment.GetEnvironmentVariable("DOMINOES_NO_DIRTY") != "1";
 
-    public FrameOps(GraphicsDevice device, SpriteBatch batch, Texture2D white)
+    /// <param name="rectangles">Keep the frame in the back buffer and put only changed rectangles on the window
+    /// (<see cref="SubBufferPresent"/>); otherwise it is kept in a picture of the window copied to the back buffer.</param>
+    public FrameOps(GraphicsDevice device, SpriteBatch batch, Texture2D white, bool rectangles)
     {
         _device = device;
         _batch = batch;
         _white = white;
+        _rectangles = rectangles;
     }
 
     /// <summary>Share of the window redrawn in the last frame (1 for a whole frame).</summary>
@@ -212,8 +215,34 @@ internal sealed class FrameOps : IDisposable
         };
     }
 
-    /// <summary>Draws the recorded frame into the window: whole, or only where it differs from the last one.</summary>
-    public int Present(int width, int height, bool forceWhole)
+    /// <summary>How the frame just drawn reaches the window.</summary>
+    public enum Presentation
+    {
+        /// <summary>The back buffer is to be swapped (the usual present).</summary>
+        Swap,
+        /// <summary>The changed rectangles were already put on the window: nothing is to be swapped.</summary>
+        Copied,
+        /// <summary>Nothing differed from what the window shows: nothing is to be presented.</summary>
+        Nothing,
+    }
+
+    // With rectangles presented, the back buffer holds the frame between frames, except after a swap (which leaves
+    // it undefined): the device frees released textures only when it swaps, so a frame drawn whole anyway is
+    // swapped, at most this often, and the next one is drawn whole again.
+    private const long SWAP_INTERVAL_MS = 1000;
+    private readonly bool _rectangles;
+    private bool _backBufferHolds;
+    private int _backWidth, _backHeight;
+    private long _lastSwapAt = -SWAP_INTERVAL_MS;
+
+    /// <summary>How the last frame was presented.</summary>
+    public Presentation LastPresentation { get; private set; } = Presentation.Swap;
+
+    /// <summary>
+    /// Draws the recorded frame: whole, or only where it differs from the last one. <paramref name="showWhole"/>
+    /// puts the whole frame on the window even where nothing changed (the window may have lost its picture).
+    /// </summary>
+    public int Present(int width, int height, bool forceWhole, bool showWhole, long nowMs)
     {
         _windowRect = new Rect { X0 = 0, Y0 = 0, X1 = width, Y1 = height };
         int drawn;
@@ -222,8 +251,11 @@ internal sealed class FrameOps : IDisposable
             _device.SetRenderTarget(null);
             drawn = Replay(null);
             LastRedrawnShare = 1f;
+            LastPresentation = Presentation.Swap;
+            Keep();
             return drawn;
         }
+        if (_rectangles) return PresentRectangles(width, height, forceWhole, showWhole, nowMs);
         bool whole = forceWhole || _target == null || _target.Width != width || _target.Height != height || _target.IsDisposed
                      || !FindDirty(width, height);
         if (_target == null || _target.Width != width || _target.Height != height || _target.IsDisposed)
@@ -232,33 +264,126 @@ internal sealed class FrameOps : IDisposable
             _target = new RenderTarget2D(_device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         }
         _device.SetRenderTarget(_target);
-        if (whole)
-        {
-            drawn = Replay(null);
-            LastRedrawnShare = 1f;
-        }
-        else
-        {
-            drawn = 0;
-            long area = 0;
-            for (int i = 0; i < _dirtyCount; i++)
-            {
-                drawn += Replay(_dirty[i]);
-                area += _dirty[i].Area;
-            }
-            LastRedrawnShare = area / (float)((long)width * height);
-        }
+        drawn = Redraw(whole, width, height);
         _device.SetRenderTarget(null);
         _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
         _batch.Draw(_target, XnaVector2.Zero, XnaColor.White);
         _batch.End();
-        (_previous, _ops) = (_ops, _previous);
-        _previousCount = _count;
+        LastPresentation = Presentation.Swap;
+        Keep();
         return drawn;
     }
 
+    /// <summary>The frame kept in the back buffer: the changed rectangles redrawn there and put on the window.</summary>
+    private int PresentRectangles(int width, int height, bool forceWhole, bool showWhole, long nowMs)
+    {
+        // A window that may have lost its picture may have lost its back buffer too (the software rasteriser makes a
+        // new one whenever the window's size changes on the X server, which can come a few frames late): redrawn whole.
+        bool whole = forceWhole || showWhole || !_backBufferHolds || _backWidth != width || _backHeight != height
+                     || !FindDirty(width, height);
+        _device.SetRenderTarget(null);
+        int drawn = Redraw(whole, width, height);
+        _backWidth = width;
+        _backHeight = height;
+        Keep();
+        if (whole && nowMs - _lastSwapAt >= SWAP_INTERVAL_MS)
+        {
+            _lastSwapAt = nowMs;
+            _backBufferHolds = false;
+            LastPresentation = Presentation.Swap;
+            return drawn;
+        }
+        _backBufferHolds = true;
+        if (whole)
+        {
+            SubBufferPresent.Copy(0, 0, width, height, height);
+            LastPresentation = Presentation.Copied;
+            return drawn;
+        }
+        for (int i = 0; i < _dirtyCount; i++)
+        {
+            var r = _dirty[i];
+            SubBufferPresent.Copy(r.X0, r.Y0, r.X1 - r.X0, r.Y1 - r.Y0, height);
+        }
+        LastPresentation = _dirtyCount > 0 ? Presentation.Copied : Presentation.Nothing;
+        return drawn;
+    }
+
+    /// <summary>Replays the frame whole, or its dirty rectangles, into the bound target.</summary>
+    private int Redraw(bool whole, int width, int height)
+    {
+        if (whole)
+        {
+            _dirtyCount = 0;
+            LastRedrawnShare = 1f;
+            return Replay(null);
+        }
+        int drawn = 0;
+        long area = 0;
+        for (int i = 0; i < _dirtyCount; i++)
+        {
+            drawn += Replay(_dirty[i]);
+            area += _dirty[i].Area;
+        }
+        LastRedrawnShare = area / (float)((long)width * height);
+        return drawn;
+    }
+
+    /// <summary>This frame's list becomes the one the next frame is compared with.</summary>
+    private void Keep()
+    {
+        (_previous, _ops) = (_ops, _previous);
+        _previousCount = _count;
+    }
+
+    private XnaColor[] _keptPixels = Array.Empty<XnaColor>(), _wholePixels = Array.Empty<XnaColor>();
+    private byte[] _windowPixels = Array.Empty<byte>();
+
+    /// <summary>
+    /// Development check (DOMINOES_PRESENT_CHECK=1), after a frame presented as rectangles: the pixels the window
+    /// shows against the back buffer, and the back buffer against the same frame drawn whole there. Returns how
+    /// many pixels differ in either (and the box around them), or -1 when the window cannot be read.
+    /// </summary>
+    public int DifferingFromWhole(int width, int height, out XnaRectangle box)
+    {
+        box = default;
+        if (_keptPixels.Length != width * height)
+        {
+            _keptPixels = new XnaColor[width * height];
+            _wholePixels = new XnaColor[width * height];
+            _windowPixels = new byte[width * height * 4];
+        }
+        if (!SubBufferPresent.ReadWindow(width, height, _windowPixels)) return -1;
+        _device.GetBackBufferData(_keptPixels);
+        // The frame just presented is the kept one now; drawn whole over itself it should not change.
+        (_previous, _ops) = (_ops, _previous);
+        Replay(null);
+        (_previous, _ops) = (_ops, _previous);
+        _device.GetBackBufferData(_wholePixels);
+        int differing = 0, x0 = width, y0 = height, x1 = 0, y1 = 0;
+        for (int i = 0; i < _keptPixels.Length; i++)
+        {
+            var c = _keptPixels[i];
+            var w = _wholePixels[i];
+            bool shown = c.B == _windowPixels[i * 4] && c.G == _windowPixels[i * 4 + 1] && c.R == _windowPixels[i * 4 + 2];
+            if (shown && c.R == w.R && c.G == w.G && c.B == w.B) continue;
+            differing++;
+            int x = i % width, y = i / width;
+            x0 = Math.Min(x0, x);
+            y0 = Math.Min(y0, y);
+            x1 = Math.Max(x1, x + 1);
+            y1 = Math.Max(y1, y + 1);
+        }
+        if (differing > 0) box = new XnaRectangle(x0, y0, x1 - x0, y1 - y0);
+        return differing;
+    }
+
     /// <summary>After a whole redraw is needed regardless of what changed (the window lost its picture).</summary>
-    public void Invalidate() => _previousCount = -1;
+    public void Invalidate()
+    {
+        _previousCount = -1;
+        _backBufferHolds = false;
+    }
 
     /// <summary>Collects the rectangles where this frame differs from the last; false when it should be drawn whole.</summary>
     private bool FindDirty(int width, int height)

@@ -30,7 +30,10 @@ public sealed class NodeRenderer : IDisposable
         _batch = new SpriteBatch(device);
         _white = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
         _white.SetData(new[] { XnaColor.White });
-        _ops = new FrameOps(device, _batch, _white);
+        bool rectangles = FrameOps.Enabled && SubBufferPresent.Probe();
+        Log.Write(rectangles ? $"Renderer: presenting changed rectangles only ({SubBufferPresent.Reason})"
+            : $"Renderer: presenting whole frames ({(FrameOps.Enabled ? SubBufferPresent.Reason : "DOMINOES_NO_DIRTY=1")})");
+        _ops = new FrameOps(device, _batch, _white, rectangles);
     }
 
     private readonly FrameOps _ops;
@@ -41,7 +44,12 @@ public sealed class NodeRenderer : IDisposable
     /// <summary>Number of pictures and text lines drawn in the last frame (for checks and benchmarks).</summary>
     public int LastDrawCount { get; private set; }
 
-    public void Draw(IReadOnlyList<Unit> units, int windowWidth, int windowHeight)
+    /// <summary>How the last frame reaches the window: swapped, already copied there, or not at all.</summary>
+    internal FrameOps.Presentation LastPresentation => _ops.LastPresentation;
+
+    /// <param name="showWhole">The window may have lost its picture (exposed, resized): put all of it there again.</param>
+    /// <param name="nowMs">The window's clock, for how often the back buffer is swapped.</param>
+    public void Draw(IReadOnlyList<Unit> units, int windowWidth, int windowHeight, bool showWhole = true, long nowMs = 0)
     {
         ForgetUnloaded();
         _ops.Begin();
@@ -83,8 +91,22 @@ public sealed class NodeRenderer : IDisposable
                 _lowestVisibleUnit = unit;
             }
         }
-        LastDrawCount = _ops.Present(windowWidth, windowHeight, false);
+        LastDrawCount = _ops.Present(windowWidth, windowHeight, false, showWhole, nowMs);
+        if (PresentCheck && _ops.LastPresentation == FrameOps.Presentation.Copied && !showWhole && ++_presentChecks % 4 == 0)
+        {
+            int differing = _ops.DifferingFromWhole(windowWidth, windowHeight, out var box);
+            _presentChecked++;
+            if (differing != 0) _presentDiffered++;
+            if (differing != 0 || _presentChecked % 50 == 0)
+                Log.Write(FormattableString.Invariant(
+                    $"Present check: {_presentChecked} frames compared, {_presentDiffered} differed (this one: {differing} pixels in {box})"));
+        }
     }
+
+    // Development check: with DOMINOES_PRESENT_CHECK=1, every fourth frame presented as rectangles is read back from
+    // the window and compared with the frame drawn whole (not while the window settles: it may not be shown yet).
+    private static readonly bool PresentCheck = Environment.GetEnvironmentVariable("DOMINOES_PRESENT_CHECK") == "1";
+    private int _presentChecks, _presentChecked, _presentDiffered;
 
     private int _lowestVisible;
     private Unit? _lowestVisibleUnit;
