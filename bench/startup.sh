@@ -72,3 +72,10 @@ echo "allocated on the main thread in $frames frames game: $alloc_game bytes"
 echo "allocated on the main thread in $frames frames game drawing every frame: $alloc_drawn bytes"
 echo "allocated on the main thread in the last $((frames - frames / 2)) frames bare: $half_bare bytes"
 echo "allocated on the main thread in the last $((frames - frames / 2)) frames game: $half_game bytes"
+# Where the time to the first frame goes: each start-up step's moment after the program was started.
+for who in bare game; do
+  start=$(figure "$who" start-unix-ms)
+  sed -n 's/^bench mark \(.*\)-unix-ms: \(.*\)$/\1 \2/p' "$tmp/$who.out" | while read -r step at; do
+    echo "startup step $step $who: $(awk -v a="$at" -v b="$start" 'BEGIN { printf "%.0f", a - b }') ms"
+  done
+done

@@ -23,6 +23,12 @@ public sealed class BareGame : Microsoft.Xna.Framework.Game
         Window.Title = "Bare window";
     }
 
+    protected override void Initialize()
+    {
+        BenchProbe.Mark("window-made");
+        base.Initialize();
+    }
+
     protected override void Update(GameTime gameTime)
     {
         if (_bench != null && _bench.FrameDone())
@@ -47,6 +53,7 @@ public sealed class BareGame : Microsoft.Xna.Framework.Game
 
     public static void Main()
     {
+        BenchProbe.Mark("main-entered");
         using var game = new BareGame();
         game.Run();
     }

@@ -73,6 +73,7 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
         _savedWindow = _window.Clone();
         // The music and the effects are made on a worker thread while the window and its device are made.
         GeneratedSounds.PrepareInBackground();
+        Dominoes.Game.Series.OpponentGenericData.PrepareReader();
         if (string.IsNullOrWhiteSpace(_capturePath)) _capturePath = null;
 
         _graphics = new GraphicsDeviceManager(this)
@@ -125,6 +126,7 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
 
     protected override void Initialize()
     {
+        BenchProbe.Mark("window-made");
         // The graphics device exists by now; base.Initialize loads the content, which needs the runtime.
         var app = new DesktopAppServices(this);
         _runtime = new Runtime(audio: MonoGameAudioDevice.Create(), app: app, store: _store);
@@ -139,12 +141,14 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
         if (_window.fullScreen) SetFullScreen(true);
         else if (_window.maximized) Sdl.Maximize(Window.Handle);
         ApplyWindowSize();
+        BenchProbe.Mark("runtime-made");
         base.Initialize();
     }
 
     protected override void LoadContent()
     {
         var (fonts, problem) = _fontLoading.Result;
+        BenchProbe.Mark("fonts-ready");
         if (problem != null)
         {
             Console.Error.WriteLine("Dominoes: " + problem);
@@ -157,15 +161,19 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
             Label.Measurer = _measurer;
         }
         _renderer = new NodeRenderer(GraphicsDevice, _fonts);
+        BenchProbe.Mark("renderer-made");
         // Screens look their pictures up when they are built: the splash's are drawn now, the others on
         // worker threads once the splash is shown, and any other screen waits for them before it is built.
         var pp = GraphicsDevice.PresentationParameters;
         _art.RenderFirst(pp.BackBufferWidth, pp.BackBufferHeight, SplashModule.SplashLook.Pictures, _dataDirectory);
+        BenchProbe.Mark("splash-art-ready");
 
         GameEntry.Register(_runtime);
+        BenchProbe.Mark("screens-registered");
         WaitForArtBeforeBuilding(_runtime.Registry, LumenHelpers.ScreenIds.Splash);
         GameEntry.Start(_runtime);
         UpdateMeasurerScale();
+        BenchProbe.Mark("first-screen-started");
     }
 
     private void WaitForArtBeforeBuilding(UnitRegistry registry, string firstScreen)
@@ -183,6 +191,7 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (_updates == 0) BenchProbe.Mark("first-update");
         _pacer.Updated(gameTime, TargetElapsedTime);
         long now = _clock.ElapsedMilliseconds;
         _input.Read(_runtime.Input, IsActive);
@@ -231,6 +240,7 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
+        if (_drawnStamp == long.MinValue) BenchProbe.Mark("first-draw");
         _drawnStamp = VisualChanges.Stamp;
         long now = _clock.ElapsedMilliseconds;
         // After start-up, a change of the window or its exposure the window may have lost its picture: all of it

@@ -17,6 +17,7 @@ public static class Program
 
     public static int Main()
     {
+        Diagnostics.BenchProbe.Mark("main-entered");
         // Before anything touches the player's files: a game that cannot be seen must not run.
         string? noDisplay = DisplayCheck.Problem();
         if (noDisplay != null)

@@ -29,6 +29,17 @@ public sealed class BenchProbe
 
     public static bool DrawAll => Environment.GetEnvironmentVariable(DRAW_ALL_VARIABLE) == "1";
 
+    // The moments of the start-up's steps, for bench/run startup to say where the time to the first frame goes.
+    private static readonly bool Marking = Environment.GetEnvironmentVariable(ENVIRONMENT_VARIABLE) != null;
+    private static readonly List<(string name, double unixMilliseconds)> Marks = new();
+
+    /// <summary>Notes that the start-up step <paramref name="name"/> is done (only when measuring).</summary>
+    public static void Mark(string name)
+    {
+        if (!Marking) return;
+        lock (Marks) Marks.Add((name, (DateTime.UtcNow - DateTime.UnixEpoch).TotalMilliseconds));
+    }
+
     public static BenchProbe? FromEnvironment()
     {
         var text = Environment.GetEnvironmentVariable(ENVIRONMENT_VARIABLE);
@@ -70,6 +81,8 @@ public sealed class BenchProbe
         long secondHalf = _allocatedAtHalf < 0 ? -1 : GC.GetAllocatedBytesForCurrentThread() - _allocatedAtHalf;
         output.WriteLine(FormattableString.Invariant($"bench second-half-allocated-bytes: {secondHalf}"));
         output.WriteLine(FormattableString.Invariant($"bench peak-memory-kb: {PeakMemoryKilobytes()}"));
+        lock (Marks)
+            foreach (var (name, at) in Marks) output.WriteLine(FormattableString.Invariant($"bench mark {name}-unix-ms: {at:F1}"));
         output.Flush();
     }
 
