@@ -108,6 +108,23 @@ public static class ArtBook
         var pixels = target.Pixels;
         if (pixels == null || pixels.Length != w * h * 4) pixels = new byte[w * h * 4];
         RenderInto(picture, w, h, pixels);
+        return Adopt(picture, scale, target, pixels);
+    }
+
+    /// <summary>Draws one picture into new pixels without touching its sprite (<see cref="Adopt"/> hands them over later).</summary>
+    public static byte[] RenderPixels(ArtPicture picture, float scale)
+    {
+        int w = picture.PixelWidth(scale), h = picture.PixelHeight(scale);
+        var pixels = new byte[w * h * 4];
+        RenderInto(picture, w, h, pixels);
+        return pixels;
+    }
+
+    /// <summary>Gives <paramref name="target"/> pixels drawn by <see cref="RenderPixels"/> at <paramref name="scale"/>; returns their bytes.</summary>
+    public static long Adopt(ArtPicture picture, float scale, Sprite target, byte[] pixels)
+    {
+        if (pixels.Length != picture.PixelWidth(scale) * picture.PixelHeight(scale) * 4)
+            throw new ArgumentException($"The pixels of '{picture.Name}' were drawn at another scale.", nameof(pixels));
         Describe(picture, scale, target);
         target.Pixels = pixels;
         target.Version++;

@@ -30,9 +30,53 @@ internal sealed class ArtRefresher
     private bool _restWanted;
     private long _startedAt;
 
+    private Task<Dictionary<string, byte[]>>? _early;
+    private float _earlyScale;
+
     /// <summary>
-    /// Draws the pictures named in <paramref name="first"/> now and keeps the rest for <see cref="StartRest"/>;
-    /// the other backgrounds will be drawn when first shown.
+    /// Starts drawing the pictures named in <paramref name="first"/> on worker threads for a window of the
+    /// size it is about to open at, while the main thread makes the window and its device (most of the
+    /// start-up); <see cref="RenderFirst"/> takes them when the window came out at that scale.
+    /// </summary>
+    public void DrawFirstEarly(int width, int height, IEnumerable<string> first)
+    {
+        float scale = _earlyScale = ArtBook.ScaleForWindow(width, height);
+        var names = new HashSet<string>(first, StringComparer.Ordinal);
+        _early = Task.Run(() =>
+        {
+            var chosen = new List<ArtPicture>();
+            foreach (var p in ArtBook.Pictures) if (names.Contains(p.Name)) chosen.Add(p);
+            var drawn = new byte[chosen.Count][];
+            Parallel.For(0, chosen.Count, i => drawn[i] = ArtBook.RenderPixels(chosen[i], scale));
+            var byName = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+            for (int i = 0; i < chosen.Count; i++) byName[chosen[i].Name] = drawn[i];
+            return byName;
+        });
+    }
+
+    // The early pictures if they were drawn at this scale; none when they were not asked for, failed, or the
+    // window came out at another scale (then they are drawn again here, as without them).
+    private Dictionary<string, byte[]>? TakeEarly(float scale)
+    {
+        var early = _early;
+        _early = null;
+        if (early == null) return null;
+        try
+        {
+            var drawn = early.GetAwaiter().GetResult();
+            if (_earlyScale == scale) return drawn;
+            Log.Write(FormattableString.Invariant($"Art: the window opened at scale {scale:0.##}, not {_earlyScale:0.##}; the first pictures are drawn again"));
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or AggregateException or DllNotFoundException or TypeInitializationException)
+        {
+            Log.Write("Art: drawing the first pictures early failed (" + e.Message + "); drawing them now");
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Draws the pictures named in <paramref name="first"/> now (or takes those <see cref="DrawFirstEarly"/>
+    /// drew) and keeps the rest for <see cref="StartRest"/>; the other backgrounds will be drawn when first shown.
     /// </summary>
     public void RenderFirst(int width, int height, IEnumerable<string> first, string? dataDirectory = null)
     {
@@ -51,19 +95,25 @@ internal sealed class ArtRefresher
             _later.Add(pictures[i].Name);
             DrawLater(pictures[i], _sprites[i]);
         }
-        // A start before this one at the same scale left them on disk: reading them is quicker than drawing.
+        // Drawn while the window was made, or left on disk by a start before this one at the same scale
+        // (reading them is quicker than drawing).
         var cache = dataDirectory != null ? new ArtCache(dataDirectory, _scale) : null;
         var read = new HashSet<string>(StringComparer.Ordinal);
+        var early = TakeEarly(_scale);
+        int adopted = 0;
         long readFrom = Stopwatch.GetTimestamp();
-        if (cache != null)
-            for (int i = 0; i < pictures.Count; i++)
-                if (set.Contains(pictures[i].Name) && cache.TryLoad(pictures[i], _scale, _sprites[i])) read.Add(pictures[i].Name);
+        for (int i = 0; i < pictures.Count; i++)
+        {
+            if (!set.Contains(pictures[i].Name)) continue;
+            if (early != null && early.TryGetValue(pictures[i].Name, out var px)) { ArtBook.Adopt(pictures[i], _scale, _sprites[i], px); adopted++; }
+            else if (cache != null && cache.TryLoad(pictures[i], _scale, _sprites[i])) read.Add(pictures[i].Name);
+        }
         var readTime = Stopwatch.GetElapsedTime(readFrom);
-        var report = ArtBook.RenderWhere(_scale, _sprites, p => set.Contains(p.Name) && !read.Contains(p.Name));
+        var report = ArtBook.RenderWhere(_scale, _sprites, p => set.Contains(p.Name) && !read.Contains(p.Name) && early?.ContainsKey(p.Name) != true);
         _restWanted = true;
         Log.Write(FormattableString.Invariant(
-            $"Art: the first screen's pictures at scale {_scale:0.##}: {read.Count} read from the cache in {readTime.TotalMilliseconds:0} ms, {report.Pictures} drawn in {report.Elapsed.TotalMilliseconds:0} ms"));
-        if (cache != null && report.Pictures > 0) KeepInCache(cache, pictures, _sprites, p => set.Contains(p.Name) && !read.Contains(p.Name));
+            $"Art: the first screen's pictures at scale {_scale:0.##}: {adopted} drawn while the window was made, {read.Count} read from the cache in {readTime.TotalMilliseconds:0} ms, {report.Pictures} drawn in {report.Elapsed.TotalMilliseconds:0} ms"));
+        if (cache != null && adopted + report.Pictures > 0) KeepInCache(cache, pictures, _sprites, p => set.Contains(p.Name) && !read.Contains(p.Name));
     }
 
     /// <summary>Writes the pictures just drawn to the cache on a worker thread (the arrays are not drawn into again).</summary>

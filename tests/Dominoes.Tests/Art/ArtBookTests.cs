@@ -53,6 +53,28 @@ public class ArtBookTests
         }
     }
 
+    // The splash's pictures are drawn before the window exists and handed to their sprites later: the same
+    // bytes and sizes as drawn in place, and pixels of another scale are refused rather than shown wrong.
+    [Theory]
+    [InlineData(1f, 1.5f)]
+    [InlineData(1.5f, 1f)]
+    public void Pictures_drawn_early_and_handed_over_are_the_ones_drawn_in_place(float scale, float otherScale)
+    {
+        foreach (var p in ArtBook.Pictures.Take(12))
+        {
+            var inPlace = new Sprite(p.Name);
+            ArtBook.Render(p, scale, inPlace);
+            var early = new Sprite(p.Name);
+            int version = early.Version;
+            ArtBook.Adopt(p, scale, early, ArtBook.RenderPixels(p, scale));
+            Assert.Equal(inPlace.Pixels, early.Pixels);
+            Assert.Equal((inPlace.PixelWidth, inPlace.PixelHeight, inPlace.Border), (early.PixelWidth, early.PixelHeight, early.Border));
+            Assert.True(early.Version > version, p.Name + ": the renderer would not upload the new pixels");
+            if (p.PixelWidth(otherScale) * p.PixelHeight(otherScale) != p.PixelWidth(scale) * p.PixelHeight(scale))
+                Assert.Throws<ArgumentException>(() => ArtBook.Adopt(p, otherScale, early, inPlace.Pixels!));
+        }
+    }
+
     [Fact]
     public void Drawing_is_the_same_every_time_and_on_any_number_of_threads()
     {
