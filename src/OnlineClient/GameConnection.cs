@@ -87,7 +87,7 @@ public sealed class GameConnection : IAsyncDisposable
         if (!response.IsSuccessStatusCode)
         {
             var reply = await SafeRead<Reply>(response, ct);
-            throw new InvalidOperationException("the server refused the account: " + (reply?.Error ?? ((int)response.StatusCode).ToString()));
+            throw new AccountRefusedException(reply?.Error, (int)response.StatusCode);
         }
         return await response.Content.ReadFromJsonAsync<RegisterReply>(ct) ?? throw new InvalidOperationException("empty answer");
     }
@@ -192,4 +192,12 @@ public sealed class GameConnection : IAsyncDisposable
             return context.PreviousRetryCount < Delays.Length ? Delays[context.PreviousRetryCount] : TimeSpan.FromSeconds(3);
         }
     }
+}
+
+/// <summary>The server would not make an account for this device: its error code when it gave one, and the HTTP status.</summary>
+public sealed class AccountRefusedException(string? code, int status)
+    : InvalidOperationException("the server refused the account: " + (code ?? status.ToString(System.Globalization.CultureInfo.InvariantCulture)))
+{
+    public string? Code { get; } = code;
+    public int Status { get; } = status;
 }

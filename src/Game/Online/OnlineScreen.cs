@@ -145,7 +145,7 @@ public sealed class OnlineScreen : Component, IUpdatable
         if (s.waitingForSeats > 0) code = Widgets.Tr(AppConfig.ONLINE_WAITING_EN, AppConfig.ONLINE_WAITING_AR);
         else if (s.table is { Phase: TablePhase.Waiting } t)
             code = Fmt(AppConfig.ONLINE_CODE_EN, AppConfig.ONLINE_CODE_AR, t.TableId) + "  " + t.Seats.Length + "/" + t.SeatCount;
-        else if (s.status == OnlineSession.Status.Online && s.problem != null) code = s.problem;
+        else if (s.status is OnlineSession.Status.Online or OnlineSession.Status.Offline && s.problem != null) code = s.problem;
         string key = status + "|" + code + "|" + s.status;
         if (key == _shown) return;
         _shown = key;

@@ -121,11 +121,11 @@ public sealed class OnlineSession
         address = AddressSource?.Invoke() ?? ServerAddress.Resolve(PrefsManager.Backend.GetString(SERVER_ADDRESS_KEY, ""));
         // Several addresses (commas) are the nodes of one cluster: the first that answers is used, the others are
         // where the connection goes when that node is lost.
-        var servers = ServerAddress.CheckAll(address, out var why);
+        var servers = ServerAddress.CheckAll(address, out var why, out var fault, out var faultOf);
         if (servers == null)
         {
             status = Status.Refused;
-            problem = why;
+            problem = OnlineErrors.Address(fault, faultOf);
             LoggerGame.Log("Online: " + why);
             Changed?.Invoke();
             return;
@@ -169,11 +169,14 @@ public sealed class OnlineSession
             }
             catch (Exception e)
             {
-                LoggerGame.Log("Online: no server answers at " + address + " (" + e.GetType().Name + ": " + e.Message + ")");
+                // A server that answered and said no (an account refused, an old game) is not one that does not answer.
+                bool refused = e is AccountRefusedException || OnlineErrors.CodeOf(e) != null;
+                LoggerGame.Log("Online: " + (refused ? "the server at " + address + " refused us" : "no server answers at " + address)
+                    + " (" + e.GetType().Name + ": " + e.Message + ")");
                 Post(() =>
                 {
-                    status = Status.Offline;
-                    problem = e.Message;
+                    status = refused ? Status.Refused : Status.Offline;
+                    problem = refused ? OnlineErrors.ForFailure(e) : null;
                 });
             }
         });
@@ -210,7 +213,8 @@ public sealed class OnlineSession
             if (_connection != c) return;
             _connection = null;
             status = Status.Offline;
-            problem = e?.Message ?? "the connection closed";
+            if (e != null) LoggerGame.Log("Online: the connection closed (" + e.GetType().Name + ": " + e.Message + ")");
+            problem = OnlineErrors.Closed(e);
         });
     }
 
@@ -290,7 +294,11 @@ public sealed class OnlineSession
         call.ContinueWith(t => Post(() =>
         {
             if (t.IsCompletedSuccessfully) done(t.Result);
-            else problem = t.Exception?.InnerException?.Message ?? "the call failed";
+            else
+            {
+                LoggerGame.Log("Online: a call failed (" + t.Exception?.InnerException?.GetType().Name + ": " + t.Exception?.InnerException?.Message + ")");
+                problem = OnlineErrors.ForFailure(t.Exception);
+            }
         }), TaskScheduler.Default);
 
     private void Answer(Reply r)

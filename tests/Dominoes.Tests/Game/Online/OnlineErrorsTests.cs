@@ -2,6 +2,7 @@ using System.Reflection;
 using Dominoes.Game.Online;
 using Dominoes.Game.Series;
 using Dominoes.Messages;
+using Dominoes.OnlineClient;
 using Dominoes.Engine.Text;
 using Xunit;
 
@@ -42,6 +43,65 @@ public class OnlineErrorsTests : IDisposable
             Assert.NotEqual(OnlineErrors.UNKNOWN_EN, en);
             Assert.DoesNotContain(code, en);
             Assert.DoesNotContain(code, ar);
+        }
+    }
+
+    public static TheoryData<string, Exception?, string, string> Failures => new()
+    {
+        // The server's refusals name a code: its own sentence.
+        { "call", new Microsoft.AspNetCore.SignalR.HubException("An unexpected error occurred invoking 'Play' on the server. HubException: rate_limited"),
+            "Too many requests. Please wait a moment.", "طلبات كثيرة جدًا. انتظر قليلًا." },
+        { "call", new AggregateException(new Microsoft.AspNetCore.SignalR.HubException("HubException: wrong_version")),
+            "This version of the game is too old for the server. Please update it.", "هذا الإصدار من اللعبة قديم بالنسبة للخادم. يرجى تحديثها." },
+        { "call", new TimeoutException("The operation has timed out."), OnlineErrors.CALL_FAILED_EN, OnlineErrors.CALL_FAILED_AR },
+        { "call", new InvalidOperationException("Invocation canceled due to the underlying connection being closed."), OnlineErrors.CALL_FAILED_EN, OnlineErrors.CALL_FAILED_AR },
+        { "call", new Microsoft.AspNetCore.SignalR.HubException("Something went wrong <b>"), OnlineErrors.CALL_FAILED_EN, OnlineErrors.CALL_FAILED_AR },
+        { "call", new AccountRefusedException("bad_name", 400), "That name cannot be used.", "لا يمكن استخدام هذا الاسم." },
+        { "call", new AccountRefusedException(null, 503), OnlineErrors.ACCOUNT_REFUSED_EN, OnlineErrors.ACCOUNT_REFUSED_AR },
+        { "closed", null, OnlineErrors.CLOSED_EN, OnlineErrors.CLOSED_AR },
+        { "closed", new System.Net.WebSockets.WebSocketException("The remote party closed the WebSocket connection"), OnlineErrors.CLOSED_EN, OnlineErrors.CLOSED_AR },
+        { "closed", new Microsoft.AspNetCore.SignalR.HubException("Server returned an error on close: Connection closed with an error. HubException: unauthorized"),
+            "The server did not accept your account. Please connect again.", "لم يقبل الخادم حسابك. اتصل مرة أخرى." },
+    };
+
+    /// <summary>What goes wrong on the way (a refusal, a lost connection, no answer) reaches the player as a sentence of the game's, never the library's text.</summary>
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public void A_failed_call_or_a_closed_connection_is_shown_as_a_sentence_in_english_and_arabic(string kind, Exception? e, string english, string arabic)
+    {
+        string Shown() => kind == "closed" ? OnlineErrors.Closed(e) : OnlineErrors.ForFailure(e);
+        GameSetting.Instance.CurrentLanguage = GameSetting.Languages.English;
+        Assert.Equal(english, Shown());
+        GameSetting.Instance.CurrentLanguage = GameSetting.Languages.Arabic;
+        Assert.Equal(ArabicShaper.ToVisual(arabic), Shown());
+        GameSetting.Instance.CurrentLanguage = GameSetting.Languages.English;
+    }
+
+    [Theory]
+    [InlineData("http://10.1.2.3:5080", "The server at 10.1.2.3:5080 must be reached over https: plain http is allowed only to this machine.", "يجب الوصول إلى الخادم 10.1.2.3:5080 عبر https: لا يُسمح بـ http إلا إلى هذا الجهاز.")]
+    [InlineData("ftp://games.example", "\"ftp://games.example\" is not a server address (http://host:port or https://host:port).", "«ftp://games.example» ليس عنوان خادم (http://host:port أو https://host:port).")]
+    [InlineData(" , ", "No server address is set.", "لم يُحدَّد عنوان للخادم.")]
+    public void An_address_that_cannot_be_used_is_refused_with_a_sentence_in_the_players_language(string address, string english, string arabic)
+    {
+        var old = OnlineSession.AddressSource;
+        try
+        {
+            OnlineSession.AddressSource = () => address;
+            foreach (var arabicShown in new[] { false, true })
+            {
+                GameSetting.Instance.CurrentLanguage = arabicShown ? GameSetting.Languages.Arabic : GameSetting.Languages.English;
+                OnlineSession.Reset();
+                var s = OnlineSession.Instance;
+                s.Connect();
+                Assert.Equal(OnlineSession.Status.Refused, s.status);
+                Assert.Equal(arabicShown ? ArabicShaper.ToVisual(arabic) : english, s.problem);
+            }
+        }
+        finally
+        {
+            OnlineSession.AddressSource = old;
+            OnlineSession.Reset();
+            GameSetting.Instance.CurrentLanguage = GameSetting.Languages.English;
         }
     }
 }
