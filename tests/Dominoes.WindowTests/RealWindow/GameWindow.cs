@@ -122,6 +122,21 @@ internal sealed class GameWindow : IDisposable
         return found!;
     }
 
+    /// <summary>The element with this handler once the dump has shown it at the same place for half a second
+    /// (its screen's animations over), as a player clicks what they see.</summary>
+    public DumpElement Steady(string handler, string top)
+    {
+        DumpElement? last = null;
+        var since = System.Diagnostics.Stopwatch.StartNew();
+        Assert.True(Tools.WaitFor(() =>
+        {
+            var now = WaitForHandler(handler, top);
+            if (now != last) { last = now; since.Restart(); }
+            return since.ElapsedMilliseconds >= 500;
+        }, Patience), handler + " never came to rest on " + top);
+        return last!;
+    }
+
     public void WaitForTop(string top, TimeSpan? timeout = null) =>
         Assert.True(Tools.WaitFor(() => Top == top, timeout ?? Patience), $"{top} never came on top; top is {Top}.\n" + Game.Output);
 
@@ -337,12 +352,103 @@ internal sealed class GameWindow : IDisposable
         Assert.True(Tools.WaitFor(() =>
         {
             var (top, elements) = Read();
-            if (top == "02 Main Module/MainMenu" && elements.Exists(e => e.Handler == "OnPlayButtonClick")) return true;
+            if (top == ScreenNames.MainMenu && elements.Exists(e => e.Handler == "OnPlayButtonClick")) return true;
             var e = elements.Find(x => x.Handler is "OnExitButtonClick" or "OnOKButtonClick");
-            if (e != null && top != "02 Main Module/MainMenu") Click(e, 700);
+            if (e != null && top != ScreenNames.MainMenu) Click(e, 700);
             return false;
         }, TimeSpan.FromSeconds(60)), "The main menu never came up.\n" + Game.Output);
         Thread.Sleep(800);
+    }
+
+    /// <summary>From the first screen to the set-up screen: the main menu (past a gift or bonus screen that shows
+    /// first), then its set-up button. Left alone for 2 s the set-up starts a two-player game by itself, so a
+    /// test clicks what it wants there at once.</summary>
+    public void StartAtSetup()
+    {
+        ReachMainMenu();
+        ClickHandler("OnPlayTwoPlayersClick", ScreenNames.MainMenu, 300);
+        WaitForTop(ScreenNames.Setup);
+    }
+
+    /// <summary>Clicks the element with this handler on <paramref name="from"/> until <paramref name="to"/> comes on
+    /// top: a click on a button still sliding in may miss.</summary>
+    public void ClickUntil(string handler, string from, string to, int settleMs = 400)
+    {
+        Assert.True(Tools.WaitFor(() =>
+        {
+            var (top, elements) = Read();
+            if (top == to) return true;
+            var e = top == from ? elements.Find(x => x.Handler == handler) : null;
+            if (e != null) Click(e, settleMs);
+            return false;
+        }, TimeSpan.FromSeconds(60)), $"{to} never opened by {handler} on {from}; top is {Top}.\n" + Game.Output);
+    }
+
+    /// <summary>Waits until <paramref name="table"/> is on top and the deal has made the human's seven tiles touchable.</summary>
+    public void WaitForDeal(string table)
+    {
+        WaitForTop(table, TimeSpan.FromSeconds(60));
+        Assert.True(Tools.WaitFor(() => Read().elements.Count(e => e.IsTile) >= 7, Patience), "The deal never finished.\n" + Game.Output);
+    }
+
+    /// <summary>
+    /// Plays the human's turns by tapping its hand tiles one after another (a tile that does not fit goes back)
+    /// until <paramref name="isEnd"/> holds for the top screen, and returns that screen; null when
+    /// <paramref name="limit"/> passed first. <paramref name="onTable"/> sees each look at the table before its
+    /// tap, <paramref name="afterTap"/> the number of taps so far.
+    /// </summary>
+    public string? TapHandUntil(string table, Func<string?, bool> isEnd, TimeSpan limit,
+        Action<List<DumpElement>>? onTable = null, Action<int>? afterTap = null)
+    {
+        int taps = 0;
+        var deadline = DateTime.UtcNow + limit;
+        while (DateTime.UtcNow < deadline)
+        {
+            var (top, elements) = Read();
+            if (isEnd(top)) return top;
+            if (top != table) { Thread.Sleep(300); continue; }
+            onTable?.Invoke(elements);
+            var hand = elements.Where(e => e.IsTile).ToList();
+            if (hand.Count == 0) { Thread.Sleep(200); continue; }
+            Click(hand[taps % hand.Count], 700);
+            taps++;
+            afterTap?.Invoke(taps);
+        }
+        return null;
+    }
+
+    /// <summary>The round results over an end screen, by its Result button.</summary>
+    public void OpenRoundResults()
+    {
+        Assert.True(Tools.WaitFor(() =>
+        {
+            var (top, elements) = Read();
+            if (top == ScreenNames.RoundResults) return true;
+            var result = elements.Find(x => x.Handler == "OnResultButtonCick");
+            if (result != null) Click(result, 700);
+            return false;
+        }, Patience), "The round results did not open from the end screen.\n" + Game.Output);
+    }
+
+    /// <summary>Something was drawn: many colours and no single colour over nearly everything. Returns the
+    /// commonest colour (0xRRGGBB).</summary>
+    public static int CheckDrawn(string png)
+    {
+        string raw = png + ".rgb";
+        Tools.Run("convert", null, Patience, png, "-depth", "8", "RGB:" + raw);
+        var px = File.ReadAllBytes(raw);
+        File.Delete(raw);
+        var counts = new Dictionary<int, int>();
+        for (int i = 0; i + 2 < px.Length; i += 3)
+        {
+            int c = px[i] << 16 | px[i + 1] << 8 | px[i + 2];
+            counts[c] = counts.GetValueOrDefault(c) + 1;
+        }
+        int total = px.Length / 3;
+        var commonest = counts.MaxBy(kv => kv.Value);
+        Assert.True(counts.Count >= 16, $"only {counts.Count} colours in {png}: a blank frame?");
+        Assert.True(commonest.Value < total * 0.97, $"#{commonest.Key:X6} covers {commonest.Value} of {total} pixels of {png}: a blank frame?");
+        return commonest.Key;
     }
 
     /// <summary>Closes the window like a desktop's close button and checks that the game ends.</summary>

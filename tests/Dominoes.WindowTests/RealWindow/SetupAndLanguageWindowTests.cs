@@ -25,7 +25,7 @@ public class SetupAndLanguageWindowTests
         w.ClickHandler("OnPlayTwoPlayersClick", MENU, settleMs: 300);
         w.WaitForTop(SETUP);
         // The tab once the panel has brought it to rest, as a player clicks what they see.
-        var tab = Steady(w, "OnPointsChangeButtonClick", SETUP);
+        var tab = w.Steady("OnPointsChangeButtonClick", SETUP);
         w.Click(tab, 200);
         Thread.Sleep(4000);
         Assert.Equal(SETUP, w.Top);
@@ -66,7 +66,7 @@ public class SetupAndLanguageWindowTests
         // Block first: a press stops the set-up's own start, then each game in turn, Draw last (back to the default).
         foreach (var (handler, stored, name) in new[] { ("OnVariantBlockClick", 1, "Block"), ("OnVariantFivesClick", 2, "All Fives"), ("OnVariantDrawClick", 0, "Draw") })
         {
-            var button = Steady(w, handler, SETUP);
+            var button = w.Steady(handler, SETUP);
             Assert.True(button.X >= 0 && button.Y >= 0 && button.X + button.W <= width && button.Y + button.H <= height,
                 $"{handler} lies outside the {width}x{height} window at {button.X},{button.Y} {button.W}x{button.H}");
             w.Click(button, 300);
@@ -98,7 +98,7 @@ public class SetupAndLanguageWindowTests
         // moved from one top corner to the other.
         w.WaitForTop(MENU);
         Thread.Sleep(3000);
-        var arabicSettings = Steady(w, "OnSettingsButtonClick", MENU);
+        var arabicSettings = w.Steady("OnSettingsButtonClick", MENU);
         Assert.True((englishSettings.X < 640) != (arabicSettings.X < 640),
             $"The settings button stayed at x {arabicSettings.X} (was {englishSettings.X}).");
         w.Shot("main-menu-arabic-chosen");
@@ -107,20 +107,5 @@ public class SetupAndLanguageWindowTests
         w.WaitForTop(SETTINGS);
         w.Shot("settings-language-arabic");
         w.Close();
-    }
-
-    /// <summary>The element once the dump has shown it at the same place for half a second (its screen's
-    /// animations over).</summary>
-    private static DumpElement Steady(GameWindow w, string handler, string top)
-    {
-        DumpElement? last = null;
-        var since = System.Diagnostics.Stopwatch.StartNew();
-        Assert.True(Tools.WaitFor(() =>
-        {
-            var now = w.WaitForHandler(handler, top);
-            if (now != last) { last = now; since.Restart(); }
-            return since.ElapsedMilliseconds >= 500;
-        }, GameWindow.Patience), handler + " never came to rest on " + top);
-        return last!;
     }
 }
