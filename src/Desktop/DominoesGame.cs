@@ -62,6 +62,9 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
     private string? _capturePath = Environment.GetEnvironmentVariable(ScreenCapture.ENVIRONMENT_VARIABLE);
     private int _updates;
     private readonly Task<(FontSystem?, string?)> _fontLoading = Task.Run(LoadFonts);
+    // The sound output is opened on a worker thread while the window and its device are made (20-25 ms of
+    // the main thread's start-up otherwise); OpenAL's context belongs to the process, not to a thread.
+    private readonly Task<IAudioDevice> _audioOpening = Task.Run(MonoGameAudioDevice.Create);
 
     /// <param name="dataDirectory">Where the window file and screenshots go (beside the store).</param>
     /// <param name="store">The player's preference store, which the engine writes at the end of every frame.</param>
@@ -131,7 +134,7 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
         BenchProbe.Mark("window-made");
         // The graphics device exists by now; base.Initialize loads the content, which needs the runtime.
         var app = new DesktopAppServices(this);
-        _runtime = new Runtime(audio: MonoGameAudioDevice.Create(), app: app, store: _store);
+        _runtime = new Runtime(audio: _audioOpening.GetAwaiter().GetResult(), app: app, store: _store);
         // The game's one runtime stays current for the life of the window.
         _runtime.MakeCurrent();
         app.KeepScreenOn = true;
