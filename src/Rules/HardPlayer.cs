@@ -184,8 +184,13 @@ public sealed class HardPlayer : IComputerPlayer
         for (int c = 0; c < drawn; c++)
         {
             hands.Clear();
+            // Should no deal agree with the view (an event was missed), the plays are not weighed:
+            // every sample is then a hard-won guess, and four times as many would only cost time.
             if (_sampler.Sample(ref rng, hands, _drawnBoneyards.AsSpan(c * TileSet.COUNT, TileSet.COUNT)) != SampleQuality.Consistent)
+            {
                 report.InconsistentSamples++;
+                return false;
+            }
             hands.CopyTo(_drawnHands.AsSpan(c * 4, 4));
             double weight = _inference.Likelihood(hands);
             _drawnWeights[c] = weight;
