@@ -69,6 +69,39 @@ def find(env, ui, handler, timeout=10.0):
     return None
 
 
+def reach_menu(env, ui, timeout=90.0):
+    """The main menu's four-player button, once the first-launch gift has gone (it answers only once its show animation
+    has ended, and on a busy machine the splash and the gift may take long): pressed until it goes, for up to 90 s."""
+    end = time.time() + timeout
+    while time.time() < end:
+        d = dump(ui)
+        top = d["top"] or ""
+        elements = d["elements"]
+        four = next((e for e in elements if e["handler"] == "OnfourPlayButtonClick"), None)
+        if four is not None and "MainMenu" in top:
+            return four
+        gift = next((e for e in elements if e["handler"] == "OnExitButtonClick"), None)
+        if gift is not None and "Bonus" in top:
+            click(env, gift)
+        time.sleep(0.5)
+    raise SystemExit("bench frame: the main menu's four-player button did not appear within 90 s: " + json.dumps(dump(ui))[:600])
+
+
+def open_table(env, ui, four, timeout=60.0):
+    """Presses the four-player button until the table is the top screen (a press may be lost on a busy machine)."""
+    end = time.time() + timeout
+    pressed_at = 0.0
+    while time.time() < end:
+        top = dump(ui)["top"] or ""
+        if "FourPlayer" in top:
+            return
+        if "MainMenu" in top and time.time() - pressed_at > 5:
+            click(env, four)
+            pressed_at = time.time()
+        time.sleep(0.3)
+    raise SystemExit("bench frame: the four-player table did not open: " + str(dump(ui)["top"]))
+
+
 def run_game(extra_env, table=True):
     xv, display = start_xvfb()
     ui = os.path.join(tmp, "ui.json")
@@ -81,24 +114,10 @@ def run_game(extra_env, table=True):
                DOMINOES_FRAME_STATS=frames, **extra_env)
     game = subprocess.Popen([game_exe], env=env, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
     try:
-        time.sleep(3)
-        # The first-launch gift answers only once its show animation has ended: press until it goes.
-        for _ in range(20):
-            top = dump(ui)["top"] or ""
-            if "Bonus" not in top and top:
-                break
-            gift = find(env, ui, "OnExitButtonClick", 2)
-            if gift:
-                click(env, gift)
-            time.sleep(0.5)
-        four = find(env, ui, "OnfourPlayButtonClick", 10)
-        if four is None:
-            raise SystemExit("bench frame: the main menu's four-player button did not appear: " + json.dumps(dump(ui))[:600])
+        four = reach_menu(env, ui)
         if table:
-            click(env, four)
+            open_table(env, ui, four)
             time.sleep(7)  # the deal
-            if not dump(ui)["top"] or "FourPlayer" not in dump(ui)["top"]:
-                raise SystemExit("bench frame: the four-player table did not open: " + str(dump(ui)["top"]))
         else:
             time.sleep(2)  # the menu's own opening animation
         before = cpu_seconds(game.pid)

@@ -286,7 +286,10 @@ internal sealed class FrameOps : IDisposable
         _backWidth = width;
         _backHeight = height;
         Keep();
-        if (whole && nowMs - _lastSwapAt >= SWAP_INTERVAL_MS)
+        // While the window settles it is swapped: its new size may reach the rasteriser's back buffer a frame late,
+        // and a rectangle reaching past that buffer is an X error that ends the process.
+        bool copies = whole || _dirtyCount > 0;
+        if (showWhole || (whole && nowMs - _lastSwapAt >= SWAP_INTERVAL_MS) || (copies && !SubBufferPresent.WindowIs(width, height)))
         {
             _lastSwapAt = nowMs;
             _backBufferHolds = false;
@@ -296,14 +299,14 @@ internal sealed class FrameOps : IDisposable
         _backBufferHolds = true;
         if (whole)
         {
-            SubBufferPresent.Copy(0, 0, width, height, height);
+            SubBufferPresent.Copy(0, 0, width, height, width, height);
             LastPresentation = Presentation.Copied;
             return drawn;
         }
         for (int i = 0; i < _dirtyCount; i++)
         {
             var r = _dirty[i];
-            SubBufferPresent.Copy(r.X0, r.Y0, r.X1 - r.X0, r.Y1 - r.Y0, height);
+            SubBufferPresent.Copy(r.X0, r.Y0, r.X1 - r.X0, r.Y1 - r.Y0, width, height);
         }
         LastPresentation = _dirtyCount > 0 ? Presentation.Copied : Presentation.Nothing;
         return drawn;

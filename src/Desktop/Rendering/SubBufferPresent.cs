@@ -138,9 +138,30 @@ internal static unsafe partial class SubBufferPresent
         return read;
     }
 
-    /// <summary>Puts the back buffer's rectangle (window pixels, top-left origin) on the window.</summary>
-    public static void Copy(int x, int y, int width, int height, int windowHeight)
+    [LibraryImport(X11, EntryPoint = "XGetGeometry")]
+    private static partial int GetGeometry(IntPtr display, nuint drawable, out nuint root, out int x, out int y,
+        out uint width, out uint height, out uint border, out uint depth);
+
+    /// <summary>
+    /// Whether the window on the X server has the back buffer's size. The rasteriser's back buffer follows the
+    /// window's size, and a rectangle reaching past it is an X error that ends the process: while the two differ
+    /// (a resize under way) the frame is swapped instead.
+    /// </summary>
+    public static bool WindowIs(int width, int height)
     {
+        if (!Available) return false;
+        var drawable = GetCurrentDrawable();
+        if (drawable == 0) return false;
+        return GetGeometry(_display, drawable, out _, out _, out _, out uint w, out uint h, out _, out _) != 0 && w == width && h == height;
+    }
+
+    /// <summary>Puts the back buffer's rectangle (window pixels, top-left origin) on the window; check <see cref="WindowIs"/> first.</summary>
+    public static void Copy(int x, int y, int width, int height, int windowWidth, int windowHeight)
+    {
+        x = Math.Max(0, x);
+        y = Math.Max(0, y);
+        width = Math.Min(width, windowWidth - x);
+        height = Math.Min(height, windowHeight - y);
         if (!Available || width <= 0 || height <= 0) return;
         var drawable = GetCurrentDrawable();
         if (drawable == 0) return;
