@@ -81,20 +81,27 @@ public sealed class BenchProbe
         long secondHalf = _allocatedAtHalf < 0 ? -1 : GC.GetAllocatedBytesForCurrentThread() - _allocatedAtHalf;
         output.WriteLine(FormattableString.Invariant($"bench second-half-allocated-bytes: {secondHalf}"));
         output.WriteLine(FormattableString.Invariant($"bench peak-memory-kb: {PeakMemoryKilobytes()}"));
+        var gc = GC.GetGCMemoryInfo();
+        output.WriteLine(FormattableString.Invariant($"bench managed-heap-kb: {gc.HeapSizeBytes / 1024}"));
+        output.WriteLine(FormattableString.Invariant($"bench managed-committed-kb: {gc.TotalCommittedBytes / 1024}"));
+        output.WriteLine(FormattableString.Invariant($"bench resident-memory-kb: {StatusKilobytes("VmRSS:")}"));
         lock (Marks)
             foreach (var (name, at) in Marks) output.WriteLine(FormattableString.Invariant($"bench mark {name}-unix-ms: {at:F1}"));
         output.Flush();
     }
 
     /// <summary>VmHWM from /proc/self/status: the most resident memory the process ever had.</summary>
-    public static long PeakMemoryKilobytes()
+    public static long PeakMemoryKilobytes() => StatusKilobytes("VmHWM:");
+
+    /// <summary>A size line of /proc/self/status ("VmHWM:", "VmRSS:") in kB; -1 when it cannot be read.</summary>
+    public static long StatusKilobytes(string key)
     {
         try
         {
             foreach (var line in File.ReadLines("/proc/self/status"))
             {
-                if (!line.StartsWith("VmHWM:", StringComparison.Ordinal)) continue;
-                var digits = line.AsSpan(6).Trim();
+                if (!line.StartsWith(key, StringComparison.Ordinal)) continue;
+                var digits = line.AsSpan(key.Length).Trim();
                 int space = digits.IndexOf(' ');
                 if (space > 0) digits = digits.Slice(0, space);
                 return long.TryParse(digits, out long kb) ? kb : -1;
