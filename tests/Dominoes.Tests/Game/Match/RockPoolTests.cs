@@ -210,6 +210,41 @@ public sealed class RockPoolTests
         Assert.True(seen.Count <= MatchController.ROCKS_COUNT * 2, seen.Count + " tiles made for four tables");
     }
 
+    // Leaving the table mid-round through the pause screen's quit: the table's tiles come back like new
+    // ones (whatever was flying or waiting on them stopped), and a new game's table deals them and ends.
+    [Theory]
+    [InlineData(true, 1.5f)]
+    [InlineData(true, 9f)]
+    [InlineData(false, 6f)]
+    public void A_game_left_mid_round_gives_back_tiles_the_next_game_plays_with(bool twoPlayers, float seconds)
+    {
+        using var d = new ScreenDriver(1280, 720, seed: 5);
+        GameSetting.Instance.IsTwoPlayerGame = twoPlayers;
+        PrefsManager.CoinsCount = 100_000;
+        string id = twoPlayers ? ScreenIds.TwoPlayerPortrait : ScreenIds.FourPlayerLandscape1;
+        var first = MatchScreenPlayer.Open(d, id);
+        var dealt = AllTiles(first.Match).ToHashSet();
+        d.Advance(seconds);
+        d.Click("PauseButton");
+        d.Advance(1f);
+        d.Click("QuitButton");
+        d.Advance(1f);
+        d.Click("YesButton");
+        d.RunUntil(() => !d.IsLoaded(id), 10f, "the table to go");
+        var back = TakeAll(RockPool.Shared);
+        Assert.Equal(MatchController.ROCKS_COUNT, back.Count);
+        Assert.All(back, rock => Assert.Contains(rock, dealt));
+        d.Advance(3f);
+        foreach (var rock in back) AssertLikeNew(rock, "tile " + rock);
+        RockPool.Shared.Return(back);
+
+        var next = MatchScreenPlayer.Open(d, id);
+        d.Advance(0.5f);
+        Assert.Equal(MatchController.ROCKS_COUNT, AllTiles(next.Match).Count(dealt.Contains));
+        next.PlayRound();
+        Assert.True(next.Match.stateMachine.IsRoundOver, "the next game's round did not end");
+    }
+
     private static IEnumerable<RockView> AllTiles(MatchController match)
     {
         foreach (var seat in match.players) foreach (var r in seat.playerRocks) yield return r;
