@@ -32,8 +32,9 @@ public sealed record HardPlayerSettings
     public long NodeBudget { get; init; } = 400_000;
     public PlayoutPolicy Policy { get; init; } = PlayoutPolicy.Default;
     /// <summary>
-    /// Playouts on the four-player table: doubles first, otherwise at random. With three others to
-    /// answer every play, the two-player weights (heavy tiles first, following suits) judged plays worse.
+    /// Playouts of Draw and Block on the four-player table: doubles first, otherwise at random. With
+    /// three others to answer every play, the two-player weights (heavy tiles first, following suits)
+    /// judged plays worse there; in All Fives, where the points of each play count, they still judge better.
     /// </summary>
     public PlayoutPolicy FourPlayerPolicy { get; init; } = PlayoutPolicy.DoublesFirst;
     /// <summary>
@@ -273,7 +274,7 @@ public sealed class HardPlayer : IComputerPlayer
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Playout(ref RoundModel m, ref AiRandom rng)
     {
-        var policy = m.IsTwoPlayers ? Settings.Policy : Settings.FourPlayerPolicy;
+        var policy = m.IsTwoPlayers || m.Variant == GameVariant.AllFives ? Settings.Policy : Settings.FourPlayerPolicy;
         while (true)
         {
             m.Advance();
