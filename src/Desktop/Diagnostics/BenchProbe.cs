@@ -81,9 +81,9 @@ public sealed class BenchProbe
         long secondHalf = _allocatedAtHalf < 0 ? -1 : GC.GetAllocatedBytesForCurrentThread() - _allocatedAtHalf;
         output.WriteLine(FormattableString.Invariant($"bench second-half-allocated-bytes: {secondHalf}"));
         output.WriteLine(FormattableString.Invariant($"bench peak-memory-kb: {PeakMemoryKilobytes()}"));
-        var gc = GC.GetGCMemoryInfo();
-        output.WriteLine(FormattableString.Invariant($"bench managed-heap-kb: {gc.HeapSizeBytes / 1024}"));
-        output.WriteLine(FormattableString.Invariant($"bench managed-committed-kb: {gc.TotalCommittedBytes / 1024}"));
+        // The heap as it is now (the collector's own figures describe its last collection, which the bare
+        // window never needs).
+        output.WriteLine(FormattableString.Invariant($"bench managed-heap-kb: {GC.GetTotalMemory(false) / 1024}"));
         output.WriteLine(FormattableString.Invariant($"bench resident-memory-kb: {StatusKilobytes("VmRSS:")}"));
         lock (Marks)
             foreach (var (name, at) in Marks) output.WriteLine(FormattableString.Invariant($"bench mark {name}-unix-ms: {at:F1}"));
