@@ -65,7 +65,8 @@ public sealed record RoundEnd(string Outcome, int Winner, int Score, int[][] Han
 /// the table plays (<see cref="Protocol.VARIANT_DRAW"/> and the others) and, in All Fives, each seat's
 /// points from its plays so far. <see cref="Target"/> is what the game is played to, <see cref="Round"/> the number
 /// of the round (a drawn round is dealt again under the same number), <see cref="Scores"/> each seat's game
-/// score before the round under way, and <see cref="NextRoundAtMs"/> when the next round is dealt between rounds.
+/// score before the round under way, <see cref="NextRoundAtMs"/> when the next round is dealt between rounds, and
+/// <see cref="Opener"/> the seat that opens the round with any tile as the last round's winner (−1: the opening-tile search's tile).
 /// <see cref="Version"/> counts the plays and the deals of the whole game, so a play sent in an earlier round is stale
 /// and a later view is known by its version (then by its phase: a round's end comes after its last play).
 /// </summary>
@@ -90,7 +91,8 @@ public sealed record TableView(
     GameTarget? Target = null,
     int Round = 1,
     int[]? Scores = null,
-    long NextRoundAtMs = 0)
+    long NextRoundAtMs = 0,
+    int Opener = -1)
 {
     /// <summary>Whether <paramref name="a"/> is as new as <paramref name="b"/> or newer (views of one table).</summary>
     public static bool IsNewer(TableView a, TableView b) =>

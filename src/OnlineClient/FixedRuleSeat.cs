@@ -70,7 +70,7 @@ public sealed class FixedRuleSeat
     public static TileMove? Choose(TableView v)
     {
         if (v.Phase != TablePhase.Playing || v.CurrentSeat != v.YourSeat) return null;
-        int marked = v.Line.Length == 0 ? RoundView.LeadFor(v.Hand) : -1;
+        int marked = v.Line.Length == 0 && v.Opener < 0 ? RoundView.LeadFor(v.Hand) : -1;
         if (v.Variant == Protocol.VARIANT_ALL_FIVES && v.Line.Length > 0) return FivesChoice(v);
         return FixedRulePlayer.Choose(v.Hand, v.Top, v.Bottom, v.SeatCount == 2, marked);
     }

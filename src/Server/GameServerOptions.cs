@@ -16,6 +16,8 @@ public sealed class GameServerOptions
     public double ComputerDelaySeconds { get; set; } = 0.8;
     /// <summary>How long the round results stay up in a game of several rounds before the next round is dealt.</summary>
     public double BetweenRoundsSeconds { get; set; } = Dominoes.Messages.Protocol.BETWEEN_ROUNDS_SECONDS;
+    /// <summary>When above 0, every points game on this server is played to this many points instead of the number asked (short games for tests and trials).</summary>
+    public int PointsTarget { get; set; }
     /// <summary>Calls a connection may make each second; more are refused.</summary>
     public int CallsPerSecond { get; set; } = 30;
     /// <summary>Calls in one second after which the connection is closed.</summary>
@@ -52,6 +54,7 @@ public sealed class GameServerOptions
         ["--friends-wait-seconds"] = SECTION + ":FriendsWaitSeconds",
         ["--computer-delay"] = SECTION + ":ComputerDelaySeconds",
         ["--between-rounds-seconds"] = SECTION + ":BetweenRoundsSeconds",
+        ["--points-target"] = SECTION + ":PointsTarget",
         ["--silo-port"] = SECTION + ":SiloPort",
         ["--gateway-port"] = SECTION + ":GatewayPort",
         ["--cert"] = SECTION + ":Cert",

@@ -457,7 +457,8 @@ public sealed class OnlineMatch : Component, IUpdatable
     {
         if (_sentTile >= 0) return;
         foreach (var r in human.playerRocks) r.isStartRock = false;
-        if (v.Line.Length == 0)
+        // The last round's winner opens with any tile; otherwise the opening-tile search's tile.
+        if (v.Line.Length == 0 && v.Opener < 0)
         {
             int lead = RoundView.LeadFor(v.Hand);
             var opening = lead >= 0 ? human.playerRocks.Find(r => Is(r, lead)) : null;
@@ -530,8 +531,9 @@ public sealed class OnlineMatch : Component, IUpdatable
             for (int i = 0; i < hand.Length && i < seat.playerRocks.Count; i++) Give(seat.playerRocks[i], hand[i]);
         }
         LastGameId = end.GameOver && end.GameId.Length > 0 ? end.GameId : null;
-        LoggerGame.Log("Online: round " + v.Round + " over (" + end.Outcome + "), scores " + string.Join(", ", v.Scores ?? Array.Empty<int>())
-            + (end.GameOver ? ", game " + end.GameId : ", the next round follows"));
+        string scores = string.Join(" ", v.Scores ?? Array.Empty<int>());
+        if (end.GameOver) LoggerGame.Log("Online: round over (" + end.Outcome + "), game " + end.GameId + " after round " + v.Round + ", scores " + scores);
+        else LoggerGame.Log("Online: round " + v.Round + " ended (" + end.Outcome + "), scores " + scores + "; the next round follows");
         var winner = end.Winner >= 0 && end.Winner < seatCount ? SeatOf(end.Winner) : null;
         if (winner == null) RoundController.Instance.gameIsBlocked = true;
         scene.GameIsWon(winner);

@@ -162,7 +162,7 @@ public sealed class TableGrain(
             || !Protocol.IsVariant(variant) || !target.IsValid) return false;
         S.SeatCount = seatCount;
         S.Variant = variant;
-        S.PointsTarget = target.Points ? target.Value : 0;
+        S.PointsTarget = !target.Points ? 0 : _options.PointsTarget > 0 ? _options.PointsTarget : target.Value;
         S.RoundsTarget = target.Points ? 0 : target.Value;
         S.Friends = friends;
         foreach (var s in sitters) S.Seats.Add(Seat(s));
@@ -594,13 +594,13 @@ public sealed class TableGrain(
         long next = S.Phase == TablePhase.BetweenRounds ? S.NextRoundAtMs : 0;
         if (view == null)
             return new TableView(Protocol.VERSION, Code, S.PlaysBefore, S.SeatCount, seat, S.Phase, infos, Array.Empty<int>(),
-                Array.Empty<PlayedTile>(), -1, -1, 0, -1, 0, S.End, S.Variant, null, S.Target, S.RoundNumber, scores, next);
+                Array.Empty<PlayedTile>(), -1, -1, 0, -1, 0, S.End, S.Variant, null, S.Target, S.RoundNumber, scores, next, S.Opener);
         var line = new List<PlayedTile>();
         foreach (var e in view.Events)
             if (e.Kind == SeenKind.Play) line.Add(new PlayedTile(e.Seat, e.Tile, e.IsTop));
         return new TableView(Protocol.VERSION, Code, S.PlaysBefore + _round!.PlayCount, S.SeatCount, seat, S.Phase, infos, view.Hand.ToArray(),
             line.ToArray(), view.Top, view.Bottom, view.BoneyardCount, _round.IsOver ? -1 : _round.Current, _turnEndsAtMs, S.End,
-            S.Variant, _round.Variant == GameVariant.AllFives ? PlayPoints(_round) : null, S.Target, S.RoundNumber, scores, next);
+            S.Variant, _round.Variant == GameVariant.AllFives ? PlayPoints(_round) : null, S.Target, S.RoundNumber, scores, next, S.Opener);
     }
 
     private static int[] PlayPoints(TableRound round)

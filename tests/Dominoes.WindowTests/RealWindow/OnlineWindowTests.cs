@@ -281,4 +281,138 @@ public sealed class OnlineWindowTests
             try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
+
+    /// <summary>
+    /// A friends' table of a points game between two windows (1920x1080, English and Arabic) on a server whose points
+    /// games are short: the host chooses 100 points on the online screen, both play every round by taps, the round
+    /// results show between rounds (the host presses Next, the guest is taken on when the pause runs out), and after
+    /// the game's last round both reach the end screens; the server's record holds every round.
+    /// </summary>
+    [Theory]
+    [InlineData("en_GB.UTF-8", "en")]
+    [InlineData("ar_EG.UTF-8", "ar")]
+    public void Two_windows_play_a_points_game_of_several_rounds_to_its_end_screens(string locale, string tag)
+    {
+        const string RESULTS = "04 Additive Menus/05 Game/GameResult/Portrait";
+        string serverDll = Path.Combine(Tools.RepoRoot(), "src", "Server", "bin", Tools.Configuration, "net10.0", "Dominoes.Server.dll");
+        Assert.True(File.Exists(serverDll), "The game server is not built at " + serverDll);
+        string data = Directory.CreateTempSubdirectory("dominoes-online-server-").FullName;
+        string address = "http://127.0.0.1:" + FreePort();
+        // 60 points take a few rounds (a single round of 60 is rare); the results stay up 5 s for the one who does not press on.
+        var server = new RunningProgram("dotnet", new Dictionary<string, string>(), serverDll, "--urls", address, "--data", data,
+            "--silo-port", FreePort().ToString(), "--gateway-port", FreePort().ToString(), "--points-target", "60", "--between-rounds-seconds", "5");
+        using var display = XvfbDisplay.Start(2 * W, H);
+        var windows = new List<GameWindow>();
+        try
+        {
+            using (var http = new HttpClient { Timeout = TimeSpan.FromSeconds(2) })
+                Assert.True(Tools.WaitFor(() =>
+                {
+                    try { return http.GetAsync(address + "/health").Result.IsSuccessStatusCode; }
+                    catch (Exception) { return false; }
+                }, TimeSpan.FromSeconds(60)), "The game server did not start.\n" + server.Output);
+            var env = new Dictionary<string, string> { ["DOMINOES_SERVER"] = address, ["LC_ALL"] = locale };
+            // One window at a time: the second is looked for once the first has finished starting (its start-up windows come and go).
+            var host = Open(display, env, 0);
+            windows.Add(host);
+            host.ReachMainMenu();
+            var guest = Open(display, env, 1);
+            windows.Add(guest);
+            guest.ReachMainMenu();
+            foreach (var w in windows)
+            {
+                w.ClickHandler("OnOnlineButtonClick");
+                w.WaitForTop(ONLINE);
+            }
+            host.ClickHandler("OnPointsClick", ONLINE);
+            Assert.True(Tools.WaitFor(() => host.Game.Output.Contains("Online: game chosen p100", StringComparison.Ordinal), TimeSpan.FromSeconds(10)),
+                "The points game was not chosen.\n" + host.Game.Output);
+            host.Shot("online-points-choice-" + tag);
+            host.ClickHandler("OnCreateTableClick", ONLINE);
+            string? code = null;
+            Assert.True(Tools.WaitFor(() =>
+            {
+                var m = Regex.Match(host.Game.Output, "Online: table ([A-Z]{6}) created");
+                code = m.Success ? m.Groups[1].Value : null;
+                return code != null;
+            }, TimeSpan.FromSeconds(20)), "No table was created.\n" + host.Game.Output);
+            guest.Click(guest.WaitForHandler("CodeInputField", ONLINE));
+            foreach (char ch in code!) guest.Key(ch.ToString());
+            guest.ClickHandler("OnJoinTableClick", ONLINE);
+            host.WaitForTop(TABLE);
+            guest.WaitForTop(TABLE);
+
+            int taps = 0, nexts = 0, timerShots = 0, resultShots = 0;
+            var endOf = new Dictionary<GameWindow, string>();
+            var next = new Dictionary<GameWindow, int>();
+            var deadline = DateTime.UtcNow.AddSeconds(300);
+            while (DateTime.UtcNow < deadline && endOf.Count < 2)
+            {
+                foreach (var w in windows)
+                {
+                    if (endOf.ContainsKey(w)) continue;
+                    var (top, elements) = w.Read();
+                    if (top != null && Array.IndexOf(EndScreens, top) >= 0) { endOf[w] = top; continue; }
+                    if (top == RESULTS)
+                    {
+                        bool gameOver = w.Game.Output.Contains("Online: round over (", StringComparison.Ordinal);
+                        if (resultShots < 1 && !gameOver)
+                        {
+                            Thread.Sleep(1200);
+                            w.Shot("online-round-results-" + tag);
+                            resultShots++;
+                        }
+                        // Between rounds only the host presses on; the guest's results give way when the server deals.
+                        var nextButton = elements.Find(e => e.Handler == "OnNextButtonClick");
+                        if (nextButton != null && (w == host || gameOver))
+                        {
+                            w.Click(nextButton, 900);
+                            nexts++;
+                        }
+                        continue;
+                    }
+                    if (top != TABLE) continue;
+                    var hand = elements.Where(e => e.IsTile && e.W <= e.H).OrderBy(e => e.X).ToList();
+                    if (hand.Count == 0) continue;
+                    if (timerShots < 1 && w.Game.Output.Contains("the next round follows", StringComparison.Ordinal))
+                    {
+                        // A later round: this window's turn, the other one shows this seat's timer running, and both show the scores.
+                        (w == host ? guest : host).Shot("online-points-remote-timer-" + tag);
+                        timerShots++;
+                    }
+                    int k = next.GetValueOrDefault(w);
+                    next[w] = k + 1;
+                    w.Click(hand[k % hand.Count], 600);
+                    taps++;
+                }
+                Thread.Sleep(150);
+            }
+            foreach (var w in windows)
+                Assert.True(endOf.ContainsKey(w), "A window never reached its end screen; top is " + w.Top + ".\n" + w.Game.Output);
+            int rounds = Regex.Matches(host.Game.Output, "Online: round \\d+ ended").Count + 1;
+            _out.WriteLine($"rounds: {rounds}, taps: {taps}, Next pressed: {nexts}, end screens {string.Join(", ", endOf.Values)}");
+            Assert.True(rounds >= 2, "The points game ended in its first round.\n" + host.Game.Output);
+            var id = Regex.Match(host.Game.Output, "Online: round over \\([a-z]+\\), game ([A-Za-z0-9-]+)").Groups[1].Value;
+            Assert.Equal(id, Regex.Match(guest.Game.Output, "Online: round over \\([a-z]+\\), game ([A-Za-z0-9-]+)").Groups[1].Value);
+            using (var http = new HttpClient { Timeout = TimeSpan.FromSeconds(5) })
+            {
+                string json = "";
+                Assert.True(Tools.WaitFor(() =>
+                {
+                    try { json = http.GetStringAsync(address + "/api/games/" + id).Result; return true; }
+                    catch (Exception) { return false; }
+                }, TimeSpan.FromSeconds(10)), "The server has no record " + id);
+                Assert.Equal(rounds, Regex.Matches(json, "\"credited\"", RegexOptions.IgnoreCase).Count);
+            }
+            Thread.Sleep(1500);
+            host.Shot("online-points-end-" + tag);
+        }
+        finally
+        {
+            for (int i = windows.Count - 1; i >= 0; i--) windows[i].Dispose();
+            _out.WriteLine(server.Output);
+            server.Dispose();
+            try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
 }

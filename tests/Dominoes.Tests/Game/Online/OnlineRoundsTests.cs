@@ -56,7 +56,7 @@ public sealed class OnlineRoundsTests : IDisposable
             long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
             return new TableView(Protocol.VERSION, "ABCDEF", PlaysBefore + Round.PlayCount, Seats, Ours, Phase, infos, view.Hand.ToArray(), line,
                 view.Top, view.Bottom, view.BoneyardCount, Round.IsOver ? -1 : Round.Current, Round.IsOver ? 0 : now + 12_000, End, 0, null,
-                Target, RoundNo, Scores.ToArray(), Phase == TablePhase.BetweenRounds ? now + 10_000 : 0);
+                Target, RoundNo, Scores.ToArray(), Phase == TablePhase.BetweenRounds ? now + 10_000 : 0, Round.Opener);
         }
 
         private void EndRound()
