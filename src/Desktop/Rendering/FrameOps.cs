@@ -82,8 +82,13 @@ internal sealed class FrameOps : IDisposable
         // The whole pixels an opaque, unturned op paints over entirely (empty for the others).
         public Rect Cover;
 
-        public readonly bool SameAs(in Op o) =>
-            ReferenceEquals(Texture, o.Texture) && TextureStamp == o.TextureStamp && Source == o.Source && Position == o.Position
+        // Where the op is meant to be drawn; Position may hold it a fraction of a pixel behind while it moves.
+        public XnaVector2 Aim;
+
+        public readonly bool SameAs(in Op o) => Position == o.Position && SameButPosition(o);
+
+        public readonly bool SameButPosition(in Op o) =>
+            ReferenceEquals(Texture, o.Texture) && TextureStamp == o.TextureStamp && Source == o.Source
             && Scale == o.Scale && Rotation == o.Rotation && Effects == o.Effects && Color == o.Color && State == o.State
             && ReferenceEquals(Font, o.Font) && Outline == o.Outline && OutlinePixels == o.OutlinePixels
             && Clipped == o.Clipped && (!Clipped || Clip.Same(o.Clip))
@@ -142,6 +147,7 @@ internal sealed class FrameOps : IDisposable
         op.TextureStamp = textureStamp;
         op.Source = source;
         op.Position = position;
+        op.Aim = position;
         op.Rotation = rotation;
         op.Scale = scale;
         op.Effects = effects;
@@ -169,6 +175,7 @@ internal sealed class FrameOps : IDisposable
         op.Font = font;
         op.Text = text;
         op.Position = position;
+        op.Aim = position;
         op.Rotation = rotation;
         op.Scale = scale;
         op.Color = color;
@@ -396,13 +403,23 @@ internal sealed class FrameOps : IDisposable
         var window = new Rect { X0 = 0, Y0 = 0, X1 = width, Y1 = height };
         for (int i = 0; i < _count; i++)
         {
-            if (_ops[i].SameAs(_previous[i])) continue;
+            if (_ops[i].SameAs(_previous[i]) || HeldBack(ref _ops[i], _previous[i])) continue;
             if (!AddDirty(Clip(_ops[i].Bounds, window))) return false;
             if (!AddDirty(Clip(_previous[i].Bounds, window))) return false;
         }
         long area = 0;
         for (int i = 0; i < _dirtyCount; i++) area += _dirty[i].Area;
         return area <= FULL_REDRAW_SHARE * width * height;
+    }
+
+    /// <summary>A picture that moved by less than a pixel stays drawn where it was (<see cref="SubPixelMotion"/>).</summary>
+    private static bool HeldBack(ref Op op, in Op was)
+    {
+        if (!SubPixelMotion.StaysWhereDrawn(op.Aim, was.Aim, was.Position) || !op.SameButPosition(was)) return false;
+        op.Position = was.Position;
+        op.Bounds = was.Bounds;
+        op.Cover = was.Cover;
+        return true;
     }
 
     private static bool Contains(in Rect outer, in Rect inner) =>
