@@ -25,22 +25,22 @@ public sealed class SceneController : Component, IUpdatable
     /// <summary>The two languages of the game; the one in force is switched on.</summary>
     public ButtonView englishButtonView = null!;
     public ButtonView arabicButtonView = null!;
-    public Slider musicSlider = null!;
-    public Slider soundSlider = null!;
-    public Node musicOff = null!;
-    public Node soundOff = null!;
+    public Slider musicSlider => _music.slider;
+    public Slider soundSlider => _sound.slider;
+    public Node musicOff => _music.offMarker;
+    public Node soundOff => _sound.offMarker;
     public Label Win = null!;
     public Label Loss = null!;
-    public float soundStart = AppConfig.VOLUME_SLIDER_START;
-    public float musicStart = AppConfig.VOLUME_SLIDER_START;
+    public float soundStart { get => _sound.start; set => _sound.start = value; }
+    public float musicStart { get => _music.start; set => _music.start = value; }
     public bool canBack;
 
     private bool _closing;
     private int _shownWins = int.MinValue;
     private int _shownLosses = int.MinValue;
-    // The volumes last stored, so that a drag held below the start does not store the same 0 every frame.
-    private float _storedMusic = float.NaN;
-    private float _storedSound = float.NaN;
+    private VolumeSlider _music = null!;
+    private VolumeSlider _sound = null!;
+    private static readonly VolumeSlider.RowLayout VolumeRow = new(1160, 260, -300, 640, 250);
     private bool _soundDragging;
 
     [ScreenBuilder(ScreenIds.Settings)]
@@ -73,12 +73,10 @@ public sealed class SceneController : Component, IUpdatable
             Dominoes.Engine.Text.ArabicShaper.ToVisual(AppConfig.LANGUAGE_ARABIC_NAME), new Vector2(320, 100), null, new Vector2(165, 0), 44);
 
         // Volumes.
-        c.musicSlider = VolumeRow(d, content, "Music", -400, Widgets.Tr(AppConfig.SETTINGS_MUSIC_EN, AppConfig.SETTINGS_MUSIC_AR),
-            UiSprites.ICON_MUSIC, UiSprites.ICON_MUSIC_OFF, nameof(OnMusicValueChanged), c.OnMusicValueChanged,
-            nameof(OnMusicIconClick), c.OnMusicIconClick, out c.musicOff);
-        c.soundSlider = VolumeRow(d, content, "Sound", -550, Widgets.Tr(AppConfig.SETTINGS_SOUND_EN, AppConfig.SETTINGS_SOUND_AR),
-            UiSprites.ICON_SOUND, UiSprites.ICON_SOUND_OFF, nameof(OnSoundsValueChanged), c.OnSoundsValueChanged,
-            nameof(OnSoundIconClick), c.OnSoundIconClick, out c.soundOff);
+        c._music = VolumeSlider.Build(d, content, VolumeSlider.Channel.Music, -400, VolumeRow, Widgets.Tr(AppConfig.SETTINGS_MUSIC_EN, AppConfig.SETTINGS_MUSIC_AR),
+            nameof(OnMusicValueChanged), c.OnMusicValueChanged, nameof(OnMusicIconClick), c.OnMusicIconClick);
+        c._sound = VolumeSlider.Build(d, content, VolumeSlider.Channel.Sound, -550, VolumeRow, Widgets.Tr(AppConfig.SETTINGS_SOUND_EN, AppConfig.SETTINGS_SOUND_AR),
+            nameof(OnSoundsValueChanged), c.OnSoundsValueChanged, nameof(OnSoundIconClick), c.OnSoundIconClick);
 
         // Orientation of the table for games.
         d.Text(content, "OrientationCaption", Widgets.Tr(AppConfig.SETTINGS_ORIENTATION_EN, AppConfig.SETTINGS_ORIENTATION_AR),
@@ -109,29 +107,6 @@ public sealed class SceneController : Component, IUpdatable
         var value = d.Text(box, name + "Value", "0", new Vector2(170, 120), 64, MenuDialog.ACCENT, new Vector2(180, 0), TextAnchor.MiddleRight, bold: true);
         value.bestFit = true;
         return value;
-    }
-
-    private static Slider VolumeRow(MenuDialog d, Node content, string name, float y, string caption, string icon, string offIcon,
-        string handlerName, Action<float> onChange, string iconHandlerName, Action onIconClick, out Node offMarker)
-    {
-        var row = Widgets.Rect(content, name + "Row", new Vector2(1160, 130), new Vector2(0.5f, 1), new Vector2(0, y));
-        var iconBack = Widgets.Rect(row, name + "IconBack", new Vector2(104, 104), null, new Vector2(-520, 0));
-        Widgets.Image(iconBack, UiSprites.BUTTON_ROUND_BLUE, Widgets.NEUTRAL, raycastTarget: true);
-        // The icon is the switch: off, or back to the volume it had.
-        iconBack.AddComponent<Button>().OnClick(onIconClick, iconHandlerName);
-        MenuDialog.Picture(iconBack, name + "Icon", icon, Color.Clear, new Vector2(70, 70));
-        var off = MenuDialog.Picture(iconBack, name + "Off", offIcon, Color.FromHex(0xB8483A, 0.6f), new Vector2(70, 70));
-        offMarker = off.node;
-        // The note and the speaker face the same way as on the menu and the table.
-        d.Readable(iconBack);
-        d.Text(row, name + "Caption", caption, new Vector2(260, 110), 48, Widgets.INK, new Vector2(-300, 0), TextAnchor.MiddleLeft, bold: true);
-        var slider = Widgets.Slider(row, name + "Slider", handlerName, onChange, new Vector2(640, 44), 1f, new Vector2(250, 0),
-            UiSprites.SLIDER_TRACK, UiSprites.SLIDER_FILL, UiSprites.SLIDER_HANDLE);
-        // A taller press area than the track, so the handle is easy to catch.
-        var grip = Widgets.Rect(slider.node, "Grip", new Vector2(0, 70));
-        grip.SetAnchors(new Vector2(0, 0.5f), new Vector2(1, 0.5f));
-        grip.AddComponent<Image>().Color = Color.Clear;
-        return slider;
     }
 
     private static ButtonView OrientationChoice(MenuDialog d, Node content, string name, string handlerName, Action onClick, string caption, float x) =>
@@ -187,12 +162,10 @@ public sealed class SceneController : Component, IUpdatable
         ShowChoices();
 
         // Placed on the stored volumes and reported like a move of the player, so the handlers store them back.
-        musicSlider.SetValueWithoutNotify(SliderValue(PrefsManager.MusicVolume, musicStart));
+        _music.ShowStoredVolume();
         OnMusicValueChanged(musicSlider.Value);
-        soundSlider.SetValueWithoutNotify(SliderValue(PrefsManager.SoundVolume, soundStart));
+        _sound.ShowStoredVolume();
         OnSoundsValueChanged(soundSlider.Value);
-        musicOff.SetActive(musicSlider.Value <= musicStart);
-        soundOff.SetActive(soundSlider.Value <= soundStart);
 
         menuAnimation.ShowMenu(false, -1).OnComplete(() => canBack = true);
     }
@@ -202,18 +175,8 @@ public sealed class SceneController : Component, IUpdatable
         if (BackKey.ShouldHandle(canBack, ScreenIds.Settings)) OnCloseButtonClick();
         WatchSoundRelease();
         RefreshStatistics();
-        NoteVolumesAtRest();
-    }
-
-    // The volumes while no drag is under way: what a drag down to mute comes back to.
-    private float _musicAtRest = PrefsManager.MusicVolume;
-    private float _soundAtRest = PrefsManager.SoundVolume;
-
-    private void NoteVolumesAtRest()
-    {
-        if (Runtime?.Input.primaryDown == true) return;
-        _musicAtRest = PrefsManager.MusicVolume;
-        _soundAtRest = PrefsManager.SoundVolume;
+        _music.Update(Runtime);
+        _sound.Update(Runtime);
     }
 
     private void RefreshStatistics()
@@ -226,71 +189,20 @@ public sealed class SceneController : Component, IUpdatable
 
     // ------------------------------------------------------------------ volumes
 
-    /// <summary>Where a slider whose lowest <paramref name="start"/> means off shows <paramref name="volume"/>.
-    /// The inverse of <see cref="VolumeOf"/>, so opening the screen stores back the volume it read.</summary>
-    public static float SliderValue(float volume, float start) => start + Math.Clamp(volume, 0f, 1f) * (1f - start);
+    public void OnMusicValueChanged(float value) => _music.OnValueChanged(value);
 
-    /// <summary>The volume a slider value above <paramref name="start"/> stands for, to four decimals.</summary>
-    public static float VolumeOf(float value, float start) =>
-        (float)Math.Round(Math.Clamp((value - start) / (1f - start), 0f, 1f), 4, MidpointRounding.ToEven);
-
-    public void OnMusicValueChanged(float value)
-    {
-        musicOff.SetActive(value <= musicStart);
-        if (value > musicStart)
-        {
-            float v = VolumeOf(value, musicStart);
-            if (v == _storedMusic) return;
-            _storedMusic = v;
-            AudioManager.Instance.SetMusicVolume(v);
-        }
-        else
-        {
-            musicSlider.SetValueWithoutNotify(musicStart);
-            if (_storedMusic == 0f) return;
-            _storedMusic = 0f;
-            // Muted: the volume to come back to stays the last one above the muted level.
-            AudioManager.Instance.SetMusicVolumeFromSlider(0f, _musicAtRest);
-        }
-    }
-
-    public void OnSoundsValueChanged(float value)
-    {
-        soundOff.SetActive(value <= soundStart);
-        if (value > soundStart)
-        {
-            float v = VolumeOf(value, soundStart);
-            if (v == _storedSound) return;
-            _storedSound = v;
-            AudioManager.Instance.SetSoundVolume(v);
-        }
-        else
-        {
-            soundSlider.SetValueWithoutNotify(soundStart);
-            if (_storedSound == 0f) return;
-            _storedSound = 0f;
-            AudioManager.Instance.SetSoundVolumeFromSlider(0f, _soundAtRest);
-        }
-    }
+    public void OnSoundsValueChanged(float value) => _sound.OnValueChanged(value);
 
     /// <summary>The music icon, a switch like the menu's: off, or back to the last volume above the muted level.</summary>
     public void OnMusicIconClick()
     {
-        if (_closing) return;
-        AudioManager.Instance.ToggleMusic();
-        _storedMusic = PrefsManager.MusicVolume;
-        musicSlider.SetValueWithoutNotify(SliderValue(_storedMusic, musicStart));
-        musicOff.SetActive(musicSlider.Value <= musicStart);
+        if (!_closing) _music.Toggle();
     }
 
     /// <summary>The sound icon: off, or back to the last volume above the muted level.</summary>
     public void OnSoundIconClick()
     {
-        if (_closing) return;
-        AudioManager.Instance.ToggleSound();
-        _storedSound = PrefsManager.SoundVolume;
-        soundSlider.SetValueWithoutNotify(SliderValue(_storedSound, soundStart));
-        soundOff.SetActive(soundSlider.Value <= soundStart);
+        if (!_closing) _sound.Toggle();
     }
 
     /// <summary>The sound slider was let go: a tile's click at the new volume.</summary>

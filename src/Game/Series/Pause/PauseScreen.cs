@@ -8,7 +8,6 @@ using Dominoes.Game.Series;
 using Dominoes.Game.Series.EndScreens;
 using Dominoes.Game.Settings;
 using LumenHelpers;
-using SettingsController = AdditiveScreens_Settings.SceneController;
 
 namespace AdditiveScreens_MPGamePause;
 
@@ -23,22 +22,22 @@ public sealed class SceneController : Component, IUpdatable
 
     public NavigationController navigationController = null!;
     public MenuAnimation menuAnimation = null!;
-    public Slider musicSlider = null!;
-    public Slider soundSlider = null!;
+    public Slider musicSlider => _music.slider;
+    public Slider soundSlider => _sound.slider;
     public ReplayButtonView replayButtonView = null!;
-    public float soundStart = AppConfig.VOLUME_SLIDER_START;
-    public float musicStart = AppConfig.VOLUME_SLIDER_START;
+    public float soundStart { get => _sound.start; set => _sound.start = value; }
+    public float musicStart { get => _music.start; set => _music.start = value; }
     public IReadOnlyList<PlayerView>? players;
     public bool changedMusic;
     public bool changedSound;
     public bool canBack;
-    public Node musicOff = null!;
-    public Node soundOff = null!;
+    public Node musicOff => _music.offMarker;
+    public Node soundOff => _sound.offMarker;
 
     private bool _closing;
-    // The volumes last stored, so that a drag held at one place does not store the same value every frame.
-    private float _storedMusic = float.NaN;
-    private float _storedSound = float.NaN;
+    private VolumeSlider _music = null!;
+    private VolumeSlider _sound = null!;
+    private static readonly VolumeSlider.RowLayout VolumeRow = new(1060, 250, -265, 500, 200);
 
     [ScreenBuilder(ScreenIds.GamePausePortrait)]
     [ScreenBuilder(ScreenIds.GamePauseLandscape)]
@@ -52,12 +51,10 @@ public sealed class SceneController : Component, IUpdatable
         d.AddCloseButton(c.OnCloseButtonClick, nameof(OnCloseButtonClick), "CloseButton");
         var content = d.content;
 
-        c.musicSlider = VolumeRow(d, content, "Music", -110, Widgets.Tr(AppConfig.PAUSE_MUSIC_EN, AppConfig.PAUSE_MUSIC_AR),
-            UiSprites.ICON_MUSIC, UiSprites.ICON_MUSIC_OFF, nameof(OnMusicValueChanged), c.OnMusicValueChanged,
-            nameof(OnMusicIconClick), c.OnMusicIconClick, out c.musicOff);
-        c.soundSlider = VolumeRow(d, content, "Sound", -270, Widgets.Tr(AppConfig.PAUSE_SOUND_EN, AppConfig.PAUSE_SOUND_AR),
-            UiSprites.ICON_SOUND, UiSprites.ICON_SOUND_OFF, nameof(OnSoundsValueChanged), c.OnSoundsValueChanged,
-            nameof(OnSoundIconClick), c.OnSoundIconClick, out c.soundOff);
+        c._music = VolumeSlider.Build(d, content, VolumeSlider.Channel.Music, -110, VolumeRow, Widgets.Tr(AppConfig.PAUSE_MUSIC_EN, AppConfig.PAUSE_MUSIC_AR),
+            nameof(OnMusicValueChanged), c.OnMusicValueChanged, nameof(OnMusicIconClick), c.OnMusicIconClick);
+        c._sound = VolumeSlider.Build(d, content, VolumeSlider.Channel.Sound, -270, VolumeRow, Widgets.Tr(AppConfig.PAUSE_SOUND_EN, AppConfig.PAUSE_SOUND_AR),
+            nameof(OnSoundsValueChanged), c.OnSoundsValueChanged, nameof(OnSoundIconClick), c.OnSoundIconClick);
 
         var bottom = new Vector2(0.5f, 0);
         var resume = d.Button(content, "ResumeButton", nameof(OnCloseButtonClick), c.OnCloseButtonClick,
@@ -76,52 +73,16 @@ public sealed class SceneController : Component, IUpdatable
             UiSprites.BUTTON_RED, EndScreenLook.BAD, 52, bottom, Color.White);
     }
 
-    private static Slider VolumeRow(MenuDialog d, Node content, string name, float y, string caption, string icon, string offIcon,
-        string handlerName, Action<float> onChange, string iconHandlerName, Action onIconClick, out Node offMarker)
-    {
-        var row = Widgets.Rect(content, name + "Row", new Vector2(1060, 130), new Vector2(0.5f, 1), new Vector2(0, y));
-        var iconBack = Widgets.Rect(row, name + "IconBack", new Vector2(104, 104), null, new Vector2(-470, 0));
-        Widgets.Image(iconBack, UiSprites.BUTTON_ROUND_BLUE, EndScreenLook.BLUE, raycastTarget: true);
-        // The icon is the switch: off, or back to the volume it had.
-        iconBack.AddComponent<Button>().OnClick(onIconClick, iconHandlerName);
-        MenuDialog.Picture(iconBack, name + "Icon", icon, Color.Clear, new Vector2(70, 70));
-        var off = MenuDialog.Picture(iconBack, name + "Off", offIcon, EndScreenLook.BAD.WithAlpha(0.6f), new Vector2(70, 70));
-        offMarker = off.node;
-        // The note and the speaker face the same way as on the menu and the table.
-        d.Readable(iconBack);
-        d.Text(row, name + "Caption", caption, new Vector2(250, 110), 48, Widgets.INK, new Vector2(-265, 0), TextAnchor.MiddleLeft, bold: true);
-        var slider = Widgets.Slider(row, name + "Slider", handlerName, onChange, new Vector2(500, 44), 1f, new Vector2(200, 0),
-            UiSprites.SLIDER_TRACK, UiSprites.SLIDER_FILL, UiSprites.SLIDER_HANDLE);
-        // A taller press area than the track, so the handle is easy to catch.
-        var grip = Widgets.Rect(slider.node, "Grip", new Vector2(0, 70));
-        grip.SetAnchors(new Vector2(0, 0.5f), new Vector2(1, 0.5f));
-        grip.AddComponent<Image>().Color = Color.Clear;
-        return slider;
-    }
-
     protected override void Start()
     {
         players = EndScreenFlow.SeatsOf(navigationController.CurrentScene.inputData);
         SetWinAndEntry();
-        // Placed where the stored volumes stand and reported like a move, so the handlers store them back
-        // unchanged: the slider shows volume v at start + v × (1 − start), the inverse of the handlers' rule.
-        musicSlider.SetValueWithoutNotify(SettingsController.SliderValue(PrefsManager.MusicVolume, musicStart));
+        // Placed where the stored volumes stand and reported like a move, so the handlers store them back unchanged.
+        _music.ShowStoredVolume();
         OnMusicValueChanged(musicSlider.Value);
-        soundSlider.SetValueWithoutNotify(SettingsController.SliderValue(PrefsManager.SoundVolume, soundStart));
+        _sound.ShowStoredVolume();
         OnSoundsValueChanged(soundSlider.Value);
-        RefreshOffMarkers();
         menuAnimation.ShowMenu(false, -1).OnComplete(() => canBack = true);
-    }
-
-    // The volumes while no drag is under way: what a drag down to mute comes back to.
-    private float _musicAtRest = PrefsManager.MusicVolume;
-    private float _soundAtRest = PrefsManager.SoundVolume;
-
-    private void NoteVolumesAtRest()
-    {
-        if (Runtime?.Input.primaryDown == true) return;
-        _musicAtRest = PrefsManager.MusicVolume;
-        _soundAtRest = PrefsManager.SoundVolume;
     }
 
     /// <summary>The restart button shows the fee in force now (not a lowered one) and the prize.</summary>
@@ -134,17 +95,8 @@ public sealed class SceneController : Component, IUpdatable
     public void Update()
     {
         if (BackKey.ShouldHandle(canBack, ScreenIds.GamePausePortrait, ScreenIds.GamePauseLandscape)) OnCloseButtonClick();
-        RefreshOffMarkers();
-        NoteVolumesAtRest();
-    }
-
-    // A slider at its lowest (the start, which stands for volume 0) shows the muted marker.
-    private void RefreshOffMarkers()
-    {
-        bool musicMuted = musicSlider.Value <= musicStart;
-        if (musicOff.ActiveSelf != musicMuted) musicOff.SetActive(musicMuted);
-        bool soundMuted = soundSlider.Value <= soundStart;
-        if (soundOff.ActiveSelf != soundMuted) soundOff.SetActive(soundMuted);
+        _music.Update(Runtime);
+        _sound.Update(Runtime);
     }
 
     // ------------------------------------------------------------------ volumes
@@ -152,43 +104,25 @@ public sealed class SceneController : Component, IUpdatable
     public void OnMusicValueChanged(float value)
     {
         changedMusic = true;
-        float volume = 0f;
-        if (value > musicStart) volume = SettingsController.VolumeOf(value, musicStart);
-        else musicSlider.SetValueWithoutNotify(musicStart);
-        if (volume == _storedMusic) return;
-        _storedMusic = volume;
-        AudioManager.Instance.SetMusicVolumeFromSlider(volume, _musicAtRest);
+        _music.OnValueChanged(value);
     }
 
     public void OnSoundsValueChanged(float value)
     {
         changedSound = true;
-        float volume = 0f;
-        if (value > soundStart) volume = SettingsController.VolumeOf(value, soundStart);
-        else soundSlider.SetValueWithoutNotify(soundStart);
-        if (volume == _storedSound) return;
-        _storedSound = volume;
-        AudioManager.Instance.SetSoundVolumeFromSlider(volume, _soundAtRest);
+        _sound.OnValueChanged(value);
     }
 
     /// <summary>The music icon, a switch like the table's: off, or back to the last volume above the muted level.</summary>
     public void OnMusicIconClick()
     {
-        if (!IsOnTop) return;
-        AudioManager.Instance.ToggleMusic();
-        _storedMusic = PrefsManager.MusicVolume;
-        musicSlider.SetValueWithoutNotify(SettingsController.SliderValue(_storedMusic, musicStart));
-        RefreshOffMarkers();
+        if (IsOnTop) _music.Toggle();
     }
 
     /// <summary>The sound icon: off, or back to the last volume above the muted level.</summary>
     public void OnSoundIconClick()
     {
-        if (!IsOnTop) return;
-        AudioManager.Instance.ToggleSound();
-        _storedSound = PrefsManager.SoundVolume;
-        soundSlider.SetValueWithoutNotify(SettingsController.SliderValue(_storedSound, soundStart));
-        RefreshOffMarkers();
+        if (IsOnTop) _sound.Toggle();
     }
 
     // ------------------------------------------------------------------ buttons

@@ -134,7 +134,7 @@ public sealed class VolumeToReturnToTests : IDisposable
         var settings = _w.Controller<AdditiveScreens_Settings.SceneController>(ScreenIds.Settings);
         _w.D.Click("MusicIconBack");
         AssertMusic(0.8f);
-        Assert.Equal(AdditiveScreens_Settings.SceneController.SliderValue(0.8f, settings.musicStart), settings.musicSlider.Value, 4);
+        Assert.Equal(Dominoes.Game.Settings.VolumeSlider.SliderValue(0.8f, settings.musicStart), settings.musicSlider.Value, 4);
         Assert.False(settings.musicOff.ActiveSelf);
         // Off with it, on again on the menu.
         _w.D.Click("MusicIconBack");

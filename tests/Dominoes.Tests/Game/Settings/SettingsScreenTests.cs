@@ -71,6 +71,9 @@ public class SettingsScreenTests : IDisposable
     [InlineData(0f, 0f, 1f, 0.13f, true)]
     [InlineData(0.1f, 0f, 1f, 0.13f, true)]
     [InlineData(0.13f, 0f, 1f, 0.13f, true)]
+    // Just past the start the volume is too small to count as on: off, like the far left.
+    [InlineData(0.134f, 0f, 1f, 0.13f, true)]
+    [InlineData(0.1345f, 0.0052f, 0.0052f, 0.1345f, false)]
     [InlineData(0.565f, 0.5f, 0.5f, 0.565f, false)]
     [InlineData(1f, 1f, 1f, 1f, false)]
     public void A_volume_slider_maps_past_its_start_and_snaps_to_it_at_the_bottom(float value, float volume, float saved, float sliderEnd, bool off)

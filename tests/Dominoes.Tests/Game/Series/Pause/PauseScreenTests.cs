@@ -50,6 +50,9 @@ public class PauseScreenTests : IDisposable
     // where the slider is dragged, the volume, where the slider ends, muted marker
     [InlineData(0.1f, 0f, 0.13f, true)]
     [InlineData(0f, 0f, 0.13f, true)]
+    // Just past the start the volume is too small to count as on: off, like the far left.
+    [InlineData(0.134f, 0f, 0.13f, true)]
+    [InlineData(0.1345f, 0.0052f, 0.1345f, false)]
     [InlineData(0.565f, 0.5f, 0.565f, false)]
     [InlineData(1f, 1f, 1f, false)]
     public void Dragging_a_slider_sets_its_volume_past_the_start_and_snaps_to_the_start_below_it(float value, float volume, float end, bool muted)
