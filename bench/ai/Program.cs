@@ -125,12 +125,7 @@ TableResult RunTable(int seats, GameVariant variant = GameVariant.Draw)
             var record = ModelRound.Play(order, players, variant: variant);
             local.part.Add(record, hardSeat);
             if (outcomesPath != null) outcomes[$"{variant} {seats} {seed}"] = (byte)(record.Winner == hardSeat ? 1 : 0);
-            Interlocked.Add(ref decisions, hard.Decisions);
-            Interlocked.Add(ref searched, hard.Searched);
-            Interlocked.Add(ref budgetCuts, hard.BudgetCuts);
-            NoteNodes(hard.NodesMax);
-            Interlocked.Add(ref inconsistent, hard.Inconsistent);
-            Interlocked.Add(ref worldsTotal, hard.Worlds);
+            CountSearches(hard);
             return local;
         },
         local =>
@@ -170,15 +165,7 @@ TableResult RunTable(int seats, GameVariant variant = GameVariant.Draw)
             local.rounds++;
             if (record.Winner < 0) local.draws++;
             else if ((record.Winner - hardSeat) % 2 == 0) local.wins++;
-            foreach (var t in timed)
-            {
-                Interlocked.Add(ref decisions, t.Decisions);
-                Interlocked.Add(ref searched, t.Searched);
-                Interlocked.Add(ref budgetCuts, t.BudgetCuts);
-                NoteNodes(t.NodesMax);
-                Interlocked.Add(ref inconsistent, t.Inconsistent);
-                Interlocked.Add(ref worldsTotal, t.Worlds);
-            }
+            foreach (var t in timed) CountSearches(t);
             return local;
         },
         local =>
@@ -226,12 +213,7 @@ TableResult RunTable(int seats, GameVariant variant = GameVariant.Draw)
             local.games++;
             if (score[hardSeat] > score[1 - hardSeat]) local.wins++;
             else if (score[0] == score[1]) local.draws++;
-            Interlocked.Add(ref decisions, hard.Decisions);
-            Interlocked.Add(ref searched, hard.Searched);
-            Interlocked.Add(ref budgetCuts, hard.BudgetCuts);
-            NoteNodes(hard.NodesMax);
-            Interlocked.Add(ref inconsistent, hard.Inconsistent);
-            Interlocked.Add(ref worldsTotal, hard.Worlds);
+            CountSearches(hard);
             return local;
         },
         local =>
@@ -244,6 +226,17 @@ TableResult RunTable(int seats, GameVariant variant = GameVariant.Draw)
             thinkCpu.Add(local.cpu.ToArray());
         });
     return (games, wins, draws, rounds);
+}
+
+// What a Hard seat's searches came to, into the run's totals.
+void CountSearches(TimedHard hard)
+{
+    Interlocked.Add(ref decisions, hard.Decisions);
+    Interlocked.Add(ref searched, hard.Searched);
+    Interlocked.Add(ref budgetCuts, hard.BudgetCuts);
+    NoteNodes(hard.NodesMax);
+    Interlocked.Add(ref inconsistent, hard.Inconsistent);
+    Interlocked.Add(ref worldsTotal, hard.Worlds);
 }
 
 void NoteNodes(long n)
