@@ -12,23 +12,11 @@ public class EndScreensOverTableTests : IDisposable
 {
     private readonly ScreenDriver _d = new();
 
-    public EndScreensOverTableTests()
-    {
-        _d.Register(ScreenIds.MainMenu, u => u.Root.AddComponent<NavigationController>());
-        // The application record first: making it later would put the one-round rate back in force.
-        _ = App.Instance;
-        GameSetting.Instance.IsTwoPlayerGame = true;
-        GameSetting.Instance.IsPortraitOrientation = true;
-        RoundController.Instance.StartSeveralRoundsGame(new GameRate(1, 4, 2));
-        PrefsManager.CoinsCount = 10;
-        _d.Open(ScreenIds.MainMenu);
-        _d.Open(ScreenIds.TwoPlayerPortrait);
-        _d.Advance(8);
-    }
+    public EndScreensOverTableTests() => RealTable.OpenTwoPlayer(_d, new GameRate(1, 4, 2), coins: 10);
 
     public void Dispose() => _d.Dispose();
 
-    private MatchScreen Table => _d.UnitOf(ScreenIds.TwoPlayerPortrait).Root.GetComponentInChildren<MatchScreen>()!;
+    private MatchScreen Table => RealTable.TwoPlayerTable(_d);
 
     [Fact]
     public void A_win_over_the_table_books_the_prize_and_replay_starts_a_fresh_table_that_charges_the_lowered_fee()

@@ -14,23 +14,11 @@ public class PauseOverTableTests : IDisposable
 {
     private readonly ScreenDriver _d = new();
 
-    public PauseOverTableTests()
-    {
-        // The main menu as a bare screen: this test is about what lies above it.
-        _d.Register(ScreenIds.MainMenu, u => u.Root.AddComponent<NavigationController>());
-        // The application record first: making it later would put the one-round rate back in force.
-        _ = App.Instance;
-        GameSetting.Instance.IsTwoPlayerGame = true;
-        GameSetting.Instance.IsPortraitOrientation = true;
-        RoundController.Instance.StartSeveralRoundsGame(new GameRate(1, 0, 2));
-        _d.Open(ScreenIds.MainMenu);
-        _d.Open(ScreenIds.TwoPlayerPortrait);
-        _d.Advance(8);
-    }
+    public PauseOverTableTests() => RealTable.OpenTwoPlayer(_d, new GameRate(1, 0, 2));
 
     public void Dispose() => _d.Dispose();
 
-    private MatchScreen Table => _d.UnitOf(ScreenIds.TwoPlayerPortrait).Root.GetComponentInChildren<MatchScreen>()!;
+    private MatchScreen Table => RealTable.TwoPlayerTable(_d);
 
     [Fact]
     public void Resume_hands_false_to_the_table_which_plays_on()
