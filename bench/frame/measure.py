@@ -69,11 +69,13 @@ def find(env, ui, handler, timeout=10.0):
     return None
 
 
-def reach_menu(env, ui, timeout=90.0):
+def reach_menu(env, ui, game, timeout=90.0):
     """The main menu's four-player button, once the first-launch gift has gone (it answers only once its show animation
     has ended, and on a busy machine the splash and the gift may take long): pressed until it goes, for up to 90 s."""
     end = time.time() + timeout
     while time.time() < end:
+        if game.poll() is not None:
+            raise GameEnded(f"the game ended with code {game.returncode} before its main menu")
         d = dump(ui)
         top = d["top"] or ""
         elements = d["elements"]
@@ -102,7 +104,24 @@ def open_table(env, ui, four, timeout=60.0):
     raise SystemExit("bench frame: the four-player table did not open: " + str(dump(ui)["top"]))
 
 
+class GameEnded(Exception):
+    pass
+
+
 def run_game(extra_env, table=True):
+    """One measured run; a game that ended before its main menu (seen once in a dozen runs on a busy machine) is
+    started again, twice at most, with what it said on the way out."""
+    for attempt in range(3):
+        try:
+            return run_game_once(extra_env, table)
+        except GameEnded as e:
+            err = os.path.join(tmp, "game.err")
+            tail = open(err, errors="replace").read()[-1500:] if os.path.exists(err) else ""
+            print(f"bench frame: {e} (attempt {attempt + 1}); its last output:\n{tail}", file=sys.stderr)
+    raise SystemExit("bench frame: the game ended before its main menu three times")
+
+
+def run_game_once(extra_env, table=True):
     xv, display = start_xvfb()
     ui = os.path.join(tmp, "ui.json")
     frames = os.path.join(tmp, "frames")
@@ -112,9 +131,9 @@ def run_game(extra_env, table=True):
             os.remove(path)
     env = dict(os.environ, DISPLAY=display, XDG_DATA_HOME=os.path.join(tmp, "data" + str(time.time())), DOMINOES_UI_DUMP=ui,
                DOMINOES_FRAME_STATS=frames, **extra_env)
-    game = subprocess.Popen([game_exe], env=env, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+    game = subprocess.Popen([game_exe], env=env, stdout=subprocess.DEVNULL, stderr=open(os.path.join(tmp, "game.err"), "w"))
     try:
-        four = reach_menu(env, ui)
+        four = reach_menu(env, ui, game)
         if table:
             open_table(env, ui, four)
             time.sleep(7)  # the deal
