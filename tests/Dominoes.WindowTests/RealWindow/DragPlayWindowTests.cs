@@ -10,13 +10,8 @@ namespace Dominoes.WindowTests.RealWindow;
 /// </summary>
 public class DragPlayWindowTests
 {
-    private const string MATCH = "03 Game Module/TwoPlayerPortrait";
+    private const string MATCH = ScreenNames.TwoPlayerTable;
     private const string FITS_BOTH = "Match: the human plays ";
-    private static readonly string[] EndScreens =
-    {
-        "04 Additive Menus/05 Game/You Win/Portrait", "04 Additive Menus/05 Game/You Lost/Portrait", "04 Additive Menus/05 Game/Draw/Portrait",
-        "04 Additive Menus/05 Game/GameResult/Portrait",
-    };
 
     private readonly ITestOutputHelper _out;
 
@@ -64,7 +59,7 @@ public class DragPlayWindowTests
         while (DateTime.UtcNow < deadline)
         {
             var (top, elements) = w.Read();
-            if (top != null && Array.IndexOf(EndScreens, top) >= 0) { end = top; break; }
+            if (ScreenNames.IsEndScreen(top) || top == ScreenNames.RoundResults) { end = top; break; }
             if (top != MATCH) { Thread.Sleep(300); continue; }
             var tiles = elements.Where(e => e.IsTile).ToList();
             var board = tiles.Where(e => e.W > e.H).ToList();

@@ -9,12 +9,8 @@ namespace Dominoes.WindowTests.RealWindow;
 /// </summary>
 public class KeyboardWindowTests
 {
-    private const string MENU = "02 Main Module/MainMenu";
-    private const string FOUR = "03 Game Module/FourPlayerLandscape 1";
-    private static readonly string[] EndScreens =
-    {
-        "04 Additive Menus/05 Game/You Win/Portrait", "04 Additive Menus/05 Game/You Lost/Portrait", "04 Additive Menus/05 Game/Draw/Portrait",
-    };
+    private const string MENU = ScreenNames.MainMenu;
+    private const string FOUR = ScreenNames.FourPlayerTable;
 
     private readonly ITestOutputHelper _out;
 
@@ -26,8 +22,7 @@ public class KeyboardWindowTests
         using var w = new GameWindow(_out);
         w.ReachMainMenu();
         w.ClickHandler("OnfourPlayButtonClick", MENU, 1000);
-        w.WaitForTop(FOUR);
-        Assert.True(Tools.WaitFor(() => w.Read().elements.Count(e => e.IsTile) >= 7, GameWindow.Patience), "The deal never finished.\n" + w.Game.Output);
+        w.WaitForDeal(FOUR);
         Thread.Sleep(1000);
 
         int keys = 0, step = 0;
@@ -37,7 +32,7 @@ public class KeyboardWindowTests
         while (DateTime.UtcNow < deadline)
         {
             var top = w.Top;
-            if (top != null && Array.IndexOf(EndScreens, top) >= 0) { end = top; break; }
+            if (ScreenNames.IsEndScreen(top)) { end = top; break; }
             // Across the hand and back, trying each tile with Enter; Up now and then picks the other end.
             string move = (step / 7) % 2 == 0 ? "Right" : "Left";
             w.Key(move);
