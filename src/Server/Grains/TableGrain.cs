@@ -179,10 +179,18 @@ public sealed class TableGrain(
             if (friends) ScheduleExpiry();
         }
         foreach (var s in sitters)
-            if (s.PlayerId != null) _nodes[SeatOf(s.PlayerId)] = await GrainFactory.GetGrain<IPlayerGrain>(s.PlayerId).SetTable(Code);
+            if (s.PlayerId != null) _nodes[SeatOf(s.PlayerId)] = await SeatPlayer(s.PlayerId);
         await Broadcast();
         return true;
     }
+
+    /// <summary>
+    /// Tells the player's grain its table (and learns their node). The table is made and dealt by then: a player whose
+    /// grain was on a node just lost is waited for, not given up on, or the game went on without its players (who were
+    /// put back in the queue) and the fixed rule played it out for them.
+    /// </summary>
+    private Task<string?> SeatPlayer(string playerId) =>
+        Cluster.NodeLoss.RetryAsync(() => GrainFactory.GetGrain<IPlayerGrain>(playerId).SetTable(Code));
 
     private static SeatState Seat(Sitter s) => new() { PlayerId = s.PlayerId, Name = s.Name, Flag = s.Flag, Rating = s.Rating };
 
@@ -195,7 +203,7 @@ public sealed class TableGrain(
         S.Seats.Add(Seat(sitter));
         if (S.Seats.Count == S.SeatCount) await Start();
         else await state.WriteStateAsync();
-        var node = await GrainFactory.GetGrain<IPlayerGrain>(sitter.PlayerId!).SetTable(Code);
+        var node = await SeatPlayer(sitter.PlayerId!);
         _nodes[SeatOf(sitter.PlayerId)] = Cluster.ClientPush.CallerNode ?? node;
         await Broadcast();
         return new Reply(null, Code);
@@ -274,7 +282,12 @@ public sealed class TableGrain(
         // The game's last play: the table's own write goes with the record's, the players' and the registry's instead of
         // after them (the state it writes is already the finished one: EndRound sets it).
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (round.IsOver && EndRound(round)) await Task.WhenAll(Finish(round), state.WriteStateAsync());
+        if (round.IsOver && EndRound(round))
+        {
+            var finish = Finish(round);
+            await state.WriteStateAsync();
+            await FinishOrRetry(finish, round);
+        }
         else await state.WriteStateAsync();
         ServerMetrics.TableWrite.Record(ServerMetrics.Ms(start));
         ScheduleTurn();
@@ -421,6 +434,30 @@ public sealed class TableGrain(
         }
         var move = _round.FixedMove();
         await Apply(seat, move.Tile, move.IsTop, byServer: true);
+    }
+
+    /// <summary>
+    /// The game's end is stored once the table's state is: a failure of the record's, the ratings' or the board's writes
+    /// (all of which can be made again) no longer keeps the players from being told the end, which left a seat
+    /// waiting for ever after a lost node. Those steps are made again a little later until they hold.
+    /// </summary>
+    private async Task FinishOrRetry(Task finish, TableRound round, int attempt = 1)
+    {
+        try
+        {
+            await finish;
+        }
+        catch (Exception e)
+        {
+            log.LogError("Table {Code}: the end of game {Game} is not fully recorded yet (attempt {Attempt}): {Error}", Code, S.End?.GameId, attempt, e.Message);
+            if (attempt >= 10) return;
+            IGrainTimer? again = null;
+            again = this.RegisterGrainTimer(_ =>
+            {
+                again?.Dispose();
+                return FinishOrRetry(Finish(round), round, attempt + 1);
+            }, new GrainTimerCreationOptions { DueTime = TimeSpan.FromSeconds(2 * attempt), Period = Timeout.InfiniteTimeSpan, KeepAlive = true });
+        }
     }
 
     /// <summary>The game is over (<see cref="EndRound"/> booked it): its record with every round, the ratings, the board.</summary>
