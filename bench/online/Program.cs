@@ -1,3 +1,4 @@
+using Microsoft.AspNetCore.SignalR.Client;
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
@@ -202,11 +203,15 @@ async Task PlayerLoop(GameConnection c)
             }
         }
         c.Reconnected += OnReconnected;
+        int reconnects = 0;
+        void CountReconnect() => Interlocked.Increment(ref reconnects);
+        c.Reconnected += CountReconnect;
         seat.Poke();
         // A match found late may start after the grace has run out: then it gets no wait at all, not a negative one.
         var left = stopAt - DateTime.UtcNow + grace;
         var end = await Task.WhenAny(seat.Over, Task.Delay(left > TimeSpan.Zero ? left : TimeSpan.Zero));
         c.Reconnected -= OnReconnected;
+        c.Reconnected -= CountReconnect;
         c.TableChanged -= OnView;
         Interlocked.Decrement(ref inPlay);
         var sentAt = seat.SentAt;
@@ -221,9 +226,20 @@ async Task PlayerLoop(GameConnection c)
         if (end != seat.Over)
         {
             var last = c.ViewOf(code);
+            string asked;
+            try
+            {
+                // Whether the table answers this connection, and how it stands.
+                var now = await c.Hub.InvokeAsync<TableView?>("Back", code).WaitAsync(TimeSpan.FromSeconds(10));
+                asked = now == null ? "asked again: no table" : $"asked again: version {now.Version} {now.Phase}";
+            }
+            catch (Exception e)
+            {
+                asked = "asked again: " + e.GetType().Name;
+            }
             lostSeats.Add($"table {code}: seat {last?.YourSeat.ToString(CultureInfo.InvariantCulture) ?? "?"} saw version {last?.Version.ToString(CultureInfo.InvariantCulture) ?? "none"} " +
                 $"({last?.Phase.ToString() ?? "no view"}, turn of seat {last?.CurrentSeat.ToString(CultureInfo.InvariantCulture) ?? "?"}), connection {c.State}, {seatLatencies.Count} plays answered, last error {seat.LastError ?? "none"}; " +
-                $"its seats saw up to version {track.Version} and {(track.Over ? "the end" : "no end")}");
+                $"its seats saw up to version {track.Version} and {(track.Over ? "the end" : "no end")}; {asked}, connection {c.Hub.ConnectionId}, reconnected {reconnects} times");
             return;
         }
         Interlocked.Increment(ref finished);
