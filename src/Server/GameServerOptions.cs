@@ -16,8 +16,11 @@ public sealed class GameServerOptions
     public double ComputerDelaySeconds { get; set; } = 0.8;
     /// <summary>How long the round results stay up in a game of several rounds before the next round is dealt.</summary>
     public double BetweenRoundsSeconds { get; set; } = Dominoes.Messages.Protocol.BETWEEN_ROUNDS_SECONDS;
-    /// <summary>When above 0, every points game on this server is played to this many points instead of the number asked (short games for tests and trials).</summary>
-    public int PointsTarget { get; set; }
+    /// <summary>
+    /// When set ("r2": two rounds to win, "p60": 60 points), every game on this server is played to it instead of the target
+    /// asked for: short games of several rounds for tests and trials. Anything else is ignored.
+    /// </summary>
+    public string? GameTarget { get; set; }
     /// <summary>Calls a connection may make each second; more are refused.</summary>
     public int CallsPerSecond { get; set; } = 30;
     /// <summary>Calls in one second after which the connection is closed.</summary>
@@ -54,7 +57,7 @@ public sealed class GameServerOptions
         ["--friends-wait-seconds"] = SECTION + ":FriendsWaitSeconds",
         ["--computer-delay"] = SECTION + ":ComputerDelaySeconds",
         ["--between-rounds-seconds"] = SECTION + ":BetweenRoundsSeconds",
-        ["--points-target"] = SECTION + ":PointsTarget",
+        ["--game-target"] = SECTION + ":GameTarget",
         ["--silo-port"] = SECTION + ":SiloPort",
         ["--gateway-port"] = SECTION + ":GatewayPort",
         ["--cert"] = SECTION + ":Cert",

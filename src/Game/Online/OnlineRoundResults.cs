@@ -3,6 +3,7 @@ using System.Numerics;
 using AdditiveScreens_GameResult;
 using Dominoes.Game.Series;
 using Dominoes.Game.Series.EndScreens;
+using Dominoes.Game.Settings;
 using Dominoes.Messages;
 using LumenHelpers;
 
@@ -32,6 +33,12 @@ public sealed class OnlineRoundResults : Component, IUpdatable
         var holder = Widgets.Rect(content, "NextRoundCountdown", new Vector2(900, 60), new Vector2(0.5f, 0), new Vector2(0, 175));
         c.countdown = Widgets.TextBox(holder, "NextRoundCountdownText", "", new Vector2(900, 60), 36, Widgets.INK, bold: true);
         c.countdown.raycastTarget = false;
+        // The results panel is mirrored in Arabic: its texts turn back to be read.
+        if (MenuDialog.IsArabic)
+        {
+            var e = holder.LocalEulerAngles;
+            holder.LocalEulerAngles = new Vector3(e.X, 180, e.Z);
+        }
         c.Update();
         return c;
     }

@@ -106,13 +106,18 @@ public sealed class OnlineSession
         if (folder != null && File.Exists(Path.Combine(folder, DeviceAccount.FILE_NAME))) Connect();
     }
 
-    /// <summary>True once when the connection made at start found an unfinished table of ours.</summary>
+    /// <summary>
+    /// True once when the connection made at start found an unfinished table of ours. Only that table: a table the
+    /// player starts later from the online screen opens from there (the menu under it opened a second table screen).
+    /// </summary>
     public bool TakeResume()
     {
-        if (_resumed || table is not { Phase: TablePhase.Playing }) return false;
+        if (_resumed || !_foundAtStart || table is not { Phase: TablePhase.Playing or TablePhase.BetweenRounds }) return false;
         _resumed = true;
         return true;
     }
+
+    private bool _foundAtStart;
 
     /// <summary>Looks for the server and connects, with this device's account (made on first use).</summary>
     public void Connect()
@@ -164,7 +169,11 @@ public sealed class OnlineSession
                     status = Status.Online;
                     playerId = hello.PlayerId;
                     rating = hello.Rating;
-                    if (back != null && back.Phase != TablePhase.Over) SetTable(back);
+                    if (back != null && back.Phase != TablePhase.Over)
+                    {
+                        _foundAtStart = _resumeChecked && !_resumed;
+                        SetTable(back);
+                    }
                 });
             }
             catch (Exception e)

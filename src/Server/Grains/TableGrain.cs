@@ -162,7 +162,8 @@ public sealed class TableGrain(
             || !Protocol.IsVariant(variant) || !target.IsValid) return false;
         S.SeatCount = seatCount;
         S.Variant = variant;
-        S.PointsTarget = !target.Points ? 0 : _options.PointsTarget > 0 ? _options.PointsTarget : target.Value;
+        if (_options.GameTarget != null && GameTarget.FromKey(_options.GameTarget) is { } forced) target = forced;
+        S.PointsTarget = target.Points ? target.Value : 0;
         S.RoundsTarget = target.Points ? 0 : target.Value;
         S.Friends = friends;
         foreach (var s in sitters) S.Seats.Add(Seat(s));

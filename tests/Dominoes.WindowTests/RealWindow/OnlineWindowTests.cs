@@ -283,24 +283,24 @@ public sealed class OnlineWindowTests
     }
 
     /// <summary>
-    /// A friends' table of a points game between two windows (1920x1080, English and Arabic) on a server whose points
-    /// games are short: the host chooses 100 points on the online screen, both play every round by taps, the round
+    /// A friends' table of a game of several rounds between two windows (1920x1080, English and Arabic) on a server whose
+    /// games are short (two rounds to win): the host chooses 100 points on the online screen, both play every round by taps, the round
     /// results show between rounds (the host presses Next, the guest is taken on when the pause runs out), and after
     /// the game's last round both reach the end screens; the server's record holds every round.
     /// </summary>
     [Theory]
     [InlineData("en_GB.UTF-8", "en")]
     [InlineData("ar_EG.UTF-8", "ar")]
-    public void Two_windows_play_a_points_game_of_several_rounds_to_its_end_screens(string locale, string tag)
+    public void Two_windows_play_a_game_of_several_rounds_to_its_end_screens(string locale, string tag)
     {
         const string RESULTS = "04 Additive Menus/05 Game/GameResult/Portrait";
         string serverDll = Path.Combine(Tools.RepoRoot(), "src", "Server", "bin", Tools.Configuration, "net10.0", "Dominoes.Server.dll");
         Assert.True(File.Exists(serverDll), "The game server is not built at " + serverDll);
         string data = Directory.CreateTempSubdirectory("dominoes-online-server-").FullName;
         string address = "http://127.0.0.1:" + FreePort();
-        // 60 points take a few rounds (a single round of 60 is rare); the results stay up 5 s for the one who does not press on.
+        // The server plays its games to two rounds won (at least two rounds, and a short run); the results stay up 5 s for the one who does not press on.
         var server = new RunningProgram("dotnet", new Dictionary<string, string>(), serverDll, "--urls", address, "--data", data,
-            "--silo-port", FreePort().ToString(), "--gateway-port", FreePort().ToString(), "--points-target", "60", "--between-rounds-seconds", "5");
+            "--silo-port", FreePort().ToString(), "--gateway-port", FreePort().ToString(), "--game-target", "r2", "--between-rounds-seconds", "5");
         using var display = XvfbDisplay.Start(2 * W, H);
         var windows = new List<GameWindow>();
         try
@@ -374,7 +374,8 @@ public sealed class OnlineWindowTests
                     if (top != TABLE) continue;
                     var hand = elements.Where(e => e.IsTile && e.W <= e.H).OrderBy(e => e.X).ToList();
                     if (hand.Count == 0) continue;
-                    if (timerShots < 1 && w.Game.Output.Contains("the next round follows", StringComparison.Ordinal))
+                    var log = w.Game.Output;
+                    if (timerShots < 1 && Regex.Matches(log, "Online: dealt").Count >= 2 && Regex.Matches(log, "Online: round \\d+ ended").Count < Regex.Matches(log, "Online: dealt").Count)
                     {
                         // A later round: this window's turn, the other one shows this seat's timer running, and both show the scores.
                         (w == host ? guest : host).Shot("online-points-remote-timer-" + tag);

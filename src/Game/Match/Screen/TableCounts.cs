@@ -82,7 +82,9 @@ public sealed class TableCounts : Component, ILateUpdatable
         var series = RoundController.Instance;
         string target = OfflineTargetText(series);
         if (target.Length == 0 || !GameSetting.Instance.internetGame) return target;
-        string n = series.roundsPlayedInGame.ToString(CultureInfo.InvariantCulture);
+        // The round on the table (the server's number; the series has counted a finished round already).
+        int number = Dominoes.Game.Online.OnlineSession.Instance.table?.Round ?? series.roundsPlayedInGame;
+        string n = number.ToString(CultureInfo.InvariantCulture);
         string round = Widgets.Tr(string.Format(CultureInfo.InvariantCulture, AppConfig.ONLINE_ROUND_EN, n), string.Format(CultureInfo.InvariantCulture, AppConfig.ONLINE_ROUND_AR, n));
         return GameSetting.Instance.IsArabic ? target + "  ·  " + round : round + "  ·  " + target;
     }

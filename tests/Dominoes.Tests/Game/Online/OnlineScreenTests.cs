@@ -58,4 +58,29 @@ public class OnlineScreenTests : IDisposable
             Environment.SetEnvironmentVariable(ServerAddress.ENVIRONMENT, old);
         }
     }
+
+    /// <summary>
+    /// A table started from the online screen opens its table once: the main menu under the online screen takes back
+    /// only a table the game found unfinished when it started (it opened a second online screen and a second table).
+    /// </summary>
+    [Fact]
+    public void A_table_started_from_the_online_screen_opens_one_table_screen()
+    {
+        _w.Returning().OpenMenu();
+        var d = _w.D;
+        d.Click("OnlineButton");
+        d.RunUntil(() => d.IsLoaded(OnlineScreen.ID), what: "the online screen");
+        d.Advance(1f);
+        var round = new Dominoes.Rules.TableRound(2, 5);
+        var view = round.ViewOf(0);
+        var infos = new[] { new SeatInfo("Me", "EG", false, false, 0, false, 7), new SeatInfo("Them", "EG", false, false, 0, false, 7) };
+        Dominoes.Game.Progress.PrefsManager.CoinsCount = 100;
+        OnlineSession.Instance.Receive(new TableView(Protocol.VERSION, "ABCDEF", 0, 2, 0, TablePhase.Playing, infos, view.Hand.ToArray(),
+            Array.Empty<PlayedTile>(), -1, -1, view.BoneyardCount, round.Current, 0, null));
+        d.Advance(4f);
+        string table = OnlineMatch.ScreenFor(2);
+        Assert.Equal(1, LumenHelpers.NavigationManager.GetHistory().Count(e => e.name == table));
+        Assert.Equal(1, LumenHelpers.NavigationManager.GetHistory().Count(e => e.name == OnlineScreen.ID));
+        Assert.False(OnlineSession.Instance.TakeResume());
+    }
 }
