@@ -26,6 +26,27 @@ public sealed record DeviceAccount(string Server, string PlayerId, string Token)
         }
     }
 
+    /// <summary>
+    /// This device's account on the server: the stored one while the server knows it, else a new one, stored
+    /// (a server started on a new data folder has forgotten every account, and the old secret would be refused
+    /// at every connection). With no <paramref name="path"/> the account is made for this run only.
+    /// </summary>
+    public static async Task<DeviceAccount> EnsureAsync(HttpClient http, Uri server, string? path, string key,
+        string name, string flag, Action<string>? log = null)
+    {
+        var account = path == null ? null : Load(path, key);
+        if (account != null && !await GameConnection.KnowsAccountAsync(http, server, account.Token))
+        {
+            log?.Invoke("Online: the server no longer knows this device's account " + account.PlayerId + "; a new one is made");
+            account = null;
+        }
+        if (account != null) return account;
+        var made = await GameConnection.RegisterAsync(http, server, name, flag);
+        account = new DeviceAccount(key, made.PlayerId, made.Token);
+        if (path != null) account.Save(path);
+        return account;
+    }
+
     public void Save(string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);

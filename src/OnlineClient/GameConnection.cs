@@ -92,6 +92,21 @@ public sealed class GameConnection : IAsyncDisposable
         return await response.Content.ReadFromJsonAsync<RegisterReply>(ct) ?? throw new InvalidOperationException("empty answer");
     }
 
+    /// <summary>
+    /// Whether <paramref name="server"/> still knows the account of <paramref name="token"/>: false when it
+    /// answers that it does not (401); any other failure throws, so a server that is down is not taken for one
+    /// that forgot us.
+    /// </summary>
+    public static async Task<bool> KnowsAccountAsync(HttpClient http, Uri server, string token, CancellationToken ct = default)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, new Uri(server, "api/accounts/me"));
+        request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", token);
+        using var response = await http.SendAsync(request, ct);
+        if (response.StatusCode == System.Net.HttpStatusCode.Unauthorized) return false;
+        response.EnsureSuccessStatusCode();
+        return true;
+    }
+
     private static async Task<T?> SafeRead<T>(HttpResponseMessage response, CancellationToken ct)
     {
         try

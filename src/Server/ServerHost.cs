@@ -116,6 +116,7 @@ public static class ServerHost
         app.UseWebSockets();
         app.MapGet("/health", (ClientPush push) => Results.Ok(new { status = "ok", nodes = push.OtherNodes + 1 }));
         app.MapPost("/api/accounts", Register);
+        app.MapGet("/api/accounts/me", KnowsAccount);
         app.MapGet("/api/games/{id}", async (string id, IGrainFactory grains) =>
         {
             if (id.Length > 64 || !id.All(c => char.IsAsciiLetterOrDigit(c) || c == '-')) return Results.NotFound();
@@ -151,6 +152,19 @@ public static class ServerHost
         var (id, token, hash) = Accounts.NewAccount();
         if (!await grains.GetGrain<IPlayerGrain>(id).Register(name, flag, hash)) return Results.Conflict();
         return Results.Ok(new RegisterReply(id, token));
+    }
+
+    /// <summary>
+    /// Whether the device secret in the Authorization header belongs to an account here: a game whose server
+    /// lost its accounts (a new data folder) learns it must register again instead of being refused for ever.
+    /// </summary>
+    private static async Task<IResult> KnowsAccount(HttpRequest request, IGrainFactory grains)
+    {
+        var header = request.Headers.Authorization.ToString();
+        string? token = header.StartsWith("Bearer ", StringComparison.Ordinal) ? header[7..] : null;
+        if (!Accounts.TryParse(token, out var id, out var secret)) return Results.Unauthorized();
+        var me = await grains.GetGrain<IPlayerGrain>(id).Authenticate(Accounts.Hash(secret));
+        return me == null ? Results.Unauthorized() : Results.Ok(new RegisterReply(me.Id, ""));
     }
 
     private static void ConfigureKestrel(WebApplicationBuilder builder, GameServerOptions options)

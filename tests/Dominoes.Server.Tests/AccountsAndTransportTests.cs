@@ -175,6 +175,46 @@ public sealed class AccountsAndTransportTests
     }
 
     [Fact]
+    public async Task AStoredAccountTheServerNoLongerKnowsIsReplacedByANewOneThatConnects()
+    {
+        await using var server = await RunningServer.StartAsync();
+        var dir = Directory.CreateTempSubdirectory("dominoes-account-");
+        try
+        {
+            var path = Path.Combine(dir.FullName, DeviceAccount.FILE_NAME);
+            string key = server.Address.ToString();
+            // As after the server was started on a new data folder: the stored secret is of an account it never made.
+            var forgotten = new DeviceAccount(key, "0123456789abcdef01234567", "0123456789abcdef01234567." + new string('A', 43));
+            forgotten.Save(path);
+            Assert.False(await GameConnection.KnowsAccountAsync(server.Http, server.Address, forgotten.Token));
+            foreach (var bad in new[] { "", "nonsense" })
+                Assert.False(await GameConnection.KnowsAccountAsync(server.Http, server.Address, bad));
+
+            var logged = new List<string>();
+            var account = await DeviceAccount.EnsureAsync(server.Http, server.Address, path, key, "Again", "eg", logged.Add);
+            Assert.NotEqual(forgotten.PlayerId, account.PlayerId);
+            Assert.Equal(account, DeviceAccount.Load(path, key));
+            Assert.Contains(logged, l => l.Contains(forgotten.PlayerId) && !l.Contains(forgotten.Token));
+            Assert.True(await GameConnection.KnowsAccountAsync(server.Http, server.Address, account.Token));
+
+            // A known account is kept as it is.
+            Assert.Equal(account, await DeviceAccount.EnsureAsync(server.Http, server.Address, path, key, "Again", "eg"));
+            await using var c = new GameConnection(server.Address, account.Token);
+            await c.StartAsync();
+            Assert.Equal(account.PlayerId, (await c.HelloAsync()).PlayerId);
+
+            // A server that does not answer is not one that forgot us: the stored account stays.
+            var dead = new Uri("http://127.0.0.1:" + ThrowawayPostgres.FreePort() + "/");
+            await Assert.ThrowsAnyAsync<HttpRequestException>(() => DeviceAccount.EnsureAsync(server.Http, dead, path, key, "Again", "eg"));
+            Assert.Equal(account, DeviceAccount.Load(path, key));
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
+
+    [Fact]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void TheDeviceAccountFileIsReadableByItsOwnerOnly()
     {

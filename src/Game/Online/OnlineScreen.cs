@@ -105,7 +105,8 @@ public sealed class OnlineScreen : Component, IUpdatable
 
     protected override void Start()
     {
-        menuAnimation.ShowMenu(true, 1).OnComplete(() => canBack = true);
+        // Opened over the main menu, it dims the menu as the other dialogs there do rather than blacking it out.
+        menuAnimation.ShowMenu(false, -1).OnComplete(() => canBack = true);
         OnlineSession.Instance.Connect();
         Refresh();
     }
@@ -173,6 +174,6 @@ public sealed class OnlineScreen : Component, IUpdatable
         if (_closing) return;
         _closing = true;
         canBack = false;
-        menuAnimation.HideMenu(true, 1).OnComplete(() => navigationController.NavigateBack());
+        menuAnimation.HideMenu(false, -1).OnComplete(() => navigationController.NavigateBack());
     }
 }

@@ -151,13 +151,7 @@ public sealed class OnlineSession
                 // The account belongs to the cluster, whichever of its nodes answered.
                 string accountKey = string.Join(",", servers.Select(x => x.ToString()));
                 string? path = folder == null ? null : Path.Combine(folder, DeviceAccount.FILE_NAME);
-                var account = path == null ? null : DeviceAccount.Load(path, accountKey);
-                if (account == null)
-                {
-                    var made = await GameConnection.RegisterAsync(http, server, name, flag);
-                    account = new DeviceAccount(accountKey, made.PlayerId, made.Token);
-                    if (path != null) account.Save(path);
-                }
+                var account = await DeviceAccount.EnsureAsync(http, server, path, accountKey, name, flag, LoggerGame.Log);
                 var c = new GameConnection(nodes, account.Token);
                 Hook(c);
                 await c.StartAsync();

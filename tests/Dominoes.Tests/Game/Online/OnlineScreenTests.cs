@@ -23,6 +23,9 @@ public class OnlineScreenTests : IDisposable
         _d.RunUntil(() => _d.IsLoaded(OnlineScreen.ID), what: "the online screen");
         _d.Advance(1f);
         var screen = _d.UnitOf(OnlineScreen.ID).Root.GetComponent<OnlineScreen>()!;
+        // The menu stays in sight, dimmed as under the other dialogs opened from it (it was blacked out).
+        Assert.Equal(LumenHelpers.ScreenKit.Current.backdropOpacity, screen.menuAnimation.backImage!.Color.A, 2);
+        Assert.True(screen.menuAnimation.backImage.Color.A < 1);
         Assert.Contains("https", screen.statusText.Content);
         Assert.Contains("no-game-server.invalid", screen.statusText.Content);
         Assert.True(screen.retryButton.node.ActiveInHierarchy);
