@@ -28,6 +28,12 @@ public sealed class TableCounts : Component, ILateUpdatable
     private readonly int[] _shownScores = { int.MinValue, int.MinValue, int.MinValue, int.MinValue };
     private int _shownBoneyard = int.MinValue;
     private string _target = "";
+    private Vector2 _plateSize;
+    private Vector2 _platePosition;
+    // How far the plate may grow for a long line (an online game's round number beside the boneyard and the
+    // target): it grows towards the table's middle, away from the seat's panel beside it.
+    private const float MAX_GROWTH = 70;
+    private const float PLATE_PADDING = 20;
 
     /// <summary>Puts the badges on the seats' panels and the plate at <paramref name="platePosition"/> of <paramref name="holder"/>, <paramref name="plateWidth"/> wide (or its usual width).</summary>
     public static TableCounts Build(Node holder, MatchTable table, Vector2 platePosition, float plateWidth = 0)
@@ -72,6 +78,8 @@ public sealed class TableCounts : Component, ILateUpdatable
         c.plate.minFontSize = 14;
         c.plate.raycastTarget = false;
         c.plateNode = plateNode;
+        c._plateSize = size;
+        c._platePosition = platePosition;
         c.Refresh();
         return c;
     }
@@ -98,6 +106,23 @@ public sealed class TableCounts : Component, ILateUpdatable
             return Widgets.Tr(string.Format(CultureInfo.InvariantCulture, AppConfig.TABLE_TO_ROUNDS_EN, series.finishRoundCount),
                 string.Format(CultureInfo.InvariantCulture, AppConfig.TABLE_TO_ROUNDS_AR, series.finishRoundCount));
         return "";
+    }
+
+    private static string Line(string yard, string target, bool rtl) =>
+        yard.Length > 0 && target.Length > 0 ? (rtl ? target + "  ·  " + yard : yard + "  ·  " + target) : yard + target;
+
+    private float NeededWidth(string text) => Label.Measurer.MeasureWidth(text, plate!.minFontSize) + PLATE_PADDING + 4;
+
+    /// <summary>Widens the plate, up to <see cref="MAX_GROWTH"/>, when the line would not fit it at the label's smallest size.</summary>
+    private void FitPlate(string text)
+    {
+        if (plate == null || plateNode == null) return;
+        float growth = Math.Clamp(NeededWidth(text) - _plateSize.X, 0, MAX_GROWTH);
+        var size = new Vector2(_plateSize.X + growth, _plateSize.Y);
+        if (plateNode.SizeDelta == size) return;
+        plateNode.SizeDelta = size;
+        plateNode.AnchoredPosition = _platePosition + new Vector2(_platePosition.X <= 0 ? growth / 2 : -growth / 2, 0);
+        plate.node.SizeDelta = size - new Vector2(PLATE_PADDING, 8);
     }
 
     public static bool IsSeries => RoundController.Instance.finishedPointsNumber > 0 || RoundController.Instance.finishRoundCount > 1;
@@ -140,8 +165,11 @@ public sealed class TableCounts : Component, ILateUpdatable
             : "";
         // Each part is shaped on its own; in Arabic the first part reads on the right.
         bool rtl = GameSetting.Instance.IsArabic;
-        string text = yard.Length > 0 && target.Length > 0 ? (rtl ? target + "  ·  " + yard : yard + "  ·  " + target) : yard + target;
+        string text = Line(yard, target, rtl);
+        // Online the round's number goes with the target; when the whole line cannot fit, the number is left out.
+        if (NeededWidth(text) > _plateSize.X + MAX_GROWTH && series) text = Line(yard, OfflineTargetText(RoundController.Instance), rtl);
         plate.Content = text;
+        FitPlate(text);
         plateNode.SetActive(text.Length > 0);
     }
 }

@@ -44,6 +44,46 @@ public sealed class TableCountsTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_online_games_longer_line_widens_the_plate_towards_the_middle_and_fits_it(bool arabic)
+    {
+        using var d = new ScreenDriver(1280, 720, seed: 3);
+        NavigationManager.PushScene(ScreenIds.MainMenu, 0);
+        d.Step();
+        if (arabic) GameSetting.Instance.CurrentLanguage = GameSetting.Languages.Arabic;
+        PrefsManager.GameThemeIndex = 0;
+        PrefsManager.CoinsCount = 500;
+        GameSetting.Instance.IsTwoPlayerGame = true;
+        RoundController.Instance.StartPointsGame(App.Instance.pointsRates["100"]);
+        NavigationManager.PushScene(ScreenIds.TwoPlayerPortrait, 0);
+        d.Step();
+        var counts = Counts(d, ScreenIds.TwoPlayerPortrait);
+        d.Step(2);
+        var plateNode = counts.plateNode!;
+        float leftEdge = plateNode.AnchoredPosition.X - plateNode.SizeDelta.X / 2;
+        float offlineWidth = plateNode.SizeDelta.X;
+        try
+        {
+            // The online line adds the round's number to the boneyard and the target; what cannot fit leaves the number out.
+            GameSetting.Instance.internetGame = true;
+            var plate = counts.plate!;
+            d.RunUntil(() => plate.Content.Contains("14", StringComparison.Ordinal), what: "the boneyard on the plate");
+            d.Step(2);
+            Assert.Contains("100", plate.Content);
+            Assert.True(Dominoes.Engine.UI.Label.Measurer.MeasureWidth(plate.Content, plate.EffectiveFontSize) <= plate.node.Size.X + 0.5f,
+                $"'{plate.Content}' at {plate.EffectiveFontSize} is wider than the plate's {plate.node.Size.X}");
+            Assert.InRange(plateNode.SizeDelta.X, offlineWidth, offlineWidth + 70);
+            // The edge beside the seat's panel stays where it was.
+            Assert.Equal(leftEdge, plateNode.AnchoredPosition.X - plateNode.SizeDelta.X / 2, 2);
+        }
+        finally
+        {
+            GameSetting.Instance.internetGame = false;
+        }
+    }
+
+    [Theory]
     [InlineData(false, "6", "To 6 rounds")]
     [InlineData(true, "100", "To 100 points")]
     public void A_game_of_several_rounds_or_points_shows_every_score_and_the_target(bool pointsGame, string rate, string target)
