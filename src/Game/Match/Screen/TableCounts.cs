@@ -111,7 +111,13 @@ public sealed class TableCounts : Component, ILateUpdatable
     private static string Line(string yard, string target, bool rtl) =>
         yard.Length > 0 && target.Length > 0 ? (rtl ? target + "  ·  " + yard : yard + "  ·  " + target) : yard + target;
 
-    private float NeededWidth(string text) => Label.Measurer.MeasureWidth(text, plate!.minFontSize) + PLATE_PADDING + 4;
+    /// <summary>The plate's width for the longest of <paramref name="text"/>'s lines at the label's smallest size.</summary>
+    private float NeededWidth(string text)
+    {
+        float widest = 0;
+        foreach (var line in text.Split('\n')) widest = Math.Max(widest, Label.Measurer.MeasureWidth(line, plate!.minFontSize));
+        return widest + PLATE_PADDING + 4;
+    }
 
     /// <summary>Widens the plate, up to <see cref="MAX_GROWTH"/>, when the line would not fit it at the label's smallest size.</summary>
     private void FitPlate(string text)
@@ -166,8 +172,8 @@ public sealed class TableCounts : Component, ILateUpdatable
         // Each part is shaped on its own; in Arabic the first part reads on the right.
         bool rtl = GameSetting.Instance.IsArabic;
         string text = Line(yard, target, rtl);
-        // Online the round's number goes with the target; when the whole line cannot fit, the number is left out.
-        if (NeededWidth(text) > _plateSize.X + MAX_GROWTH && series) text = Line(yard, OfflineTargetText(RoundController.Instance), rtl);
+        // Online the round's number goes with the target; when the whole line cannot fit, the boneyard takes a line of its own.
+        if (yard.Length > 0 && target.Length > 0 && NeededWidth(text) > _plateSize.X + MAX_GROWTH) text = yard + "\n" + target;
         plate.Content = text;
         FitPlate(text);
         plateNode.SetActive(text.Length > 0);

@@ -71,8 +71,13 @@ public sealed class TableCountsTests
             d.RunUntil(() => plate.Content.Contains("14", StringComparison.Ordinal), what: "the boneyard on the plate");
             d.Step(2);
             Assert.Contains("100", plate.Content);
-            Assert.True(Dominoes.Engine.UI.Label.Measurer.MeasureWidth(plate.Content, plate.EffectiveFontSize) <= plate.node.Size.X + 0.5f,
-                $"'{plate.Content}' at {plate.EffectiveFontSize} is wider than the plate's {plate.node.Size.X}");
+            // Boneyard, round and target: three parts, on one line or with the boneyard on a line of its own.
+            Assert.Equal(2, plate.Content.Count(ch => ch is '·' or '\n'));
+            float widest = plate.Content.Split('\n').Max(l => Dominoes.Engine.UI.Label.Measurer.MeasureWidth(l, plate.EffectiveFontSize));
+            Assert.True(widest <= plate.node.Size.X + 0.5f, $"'{plate.Content}' at {plate.EffectiveFontSize} is wider than the plate's {plate.node.Size.X}");
+            Assert.True(plate.Content.Split('\n').Length * Dominoes.Engine.UI.Label.Measurer.LineHeight(plate.EffectiveFontSize) <= plate.node.Size.Y + 0.5f,
+                $"'{plate.Content}' at {plate.EffectiveFontSize} is taller than the plate's {plate.node.Size.Y}");
+            Assert.True(plate.EffectiveFontSize >= plate.minFontSize);
             Assert.InRange(plateNode.SizeDelta.X, offlineWidth, offlineWidth + 70);
             // The edge beside the seat's panel stays where it was.
             Assert.Equal(leftEdge, plateNode.AnchoredPosition.X - plateNode.SizeDelta.X / 2, 2);
