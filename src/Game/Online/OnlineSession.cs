@@ -193,6 +193,13 @@ public sealed class OnlineSession
         });
         c.Matched += code => Post(() =>
         {
+            // Seated at a game still being played, a match for another table is not followed: the screen would
+            // leave the table it shows for one it never opened and stand still.
+            if (waitingForSeats == 0 && table != null && table.Phase != TablePhase.Over && table.TableId != code)
+            {
+                LoggerGame.Log("Online: matched to table " + code + " while at table " + table.TableId + "; staying at " + table.TableId);
+                return;
+            }
             waitingForSeats = 0;
             tableId = code;
             var v = c.ViewOf(code);

@@ -345,7 +345,9 @@ public sealed class OnlineWindowTests
             int taps = 0, nexts = 0, timerShots = 0, resultShots = 0;
             var endOf = new Dictionary<GameWindow, string>();
             var next = new Dictionary<GameWindow, int>();
-            var deadline = DateTime.UtcNow.AddSeconds(300);
+            // Two rounds won can take three or four rounds (a drawn or blocked round, turns that run out while the taps
+            // try tiles that do not fit): 300 s ran out in the third round once.
+            var deadline = DateTime.UtcNow.AddSeconds(600);
             while (DateTime.UtcNow < deadline && endOf.Count < 2)
             {
                 foreach (var w in windows)
