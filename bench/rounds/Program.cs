@@ -20,14 +20,26 @@ var runtime = new Runtime(new SilentAudioDevice(), store: new PreferenceStore())
 using var current = runtime.MakeCurrent();
 LoggerGame.Enabled = true;
 
-// Warm-up of both tables first: the single instances, the sounds and the JIT's later tiers, which
-// compile on another thread and would share the one core with the first measured table.
+// Warm-up of both tables first: the single instances, the sounds and the JIT's later tiers. Those compile
+// on another thread that shares the one core, and until they are done a round runs its first, unoptimised
+// code about ten times slower: a fixed warm-up of a few seconds was sometimes over before them, and the
+// first table measured then read a third of its speed. The later tiers come in bursts with quiet seconds
+// between them (about 15 s in all here), so the warm-up goes on until two whole passes of both tables in a
+// row compile nothing new (at most a minute).
 int warmSeed = 2_000_001;
-for (int i = 0; i < 3; i++)
+var warmWatch = Stopwatch.StartNew();
+int quietPasses = 0;
+long compiled = 0;
+while (quietPasses < 2 && warmWatch.Elapsed.TotalSeconds < 60)
 {
-    Run(true, ref warmSeed, 0.7, null);
-    Run(false, ref warmSeed, 0.7, null);
+    long before = System.Runtime.JitInfo.GetCompiledMethodCount();
+    Run(true, ref warmSeed, 0.5, null);
+    Run(false, ref warmSeed, 0.5, null);
+    compiled = System.Runtime.JitInfo.GetCompiledMethodCount() - before;
+    quietPasses = compiled == 0 ? quietPasses + 1 : 0;
 }
+Console.WriteLine($"warm-up: {warmWatch.Elapsed.TotalSeconds:F1} s");
+if (quietPasses < 2) Console.WriteLine($"warm-up methods still compiling at its end: {compiled}");
 
 AllocationTypes? types = Environment.GetEnvironmentVariable("ROUNDS_ALLOC_TYPES") == "1" ? new AllocationTypes() : null;
 foreach (bool twoPlayers in new[] { true, false })
@@ -38,13 +50,17 @@ foreach (bool twoPlayers in new[] { true, false })
     var slices = new List<double>();
     long gcBefore = GC.CollectionCount(0);
     long allocBefore = GC.GetAllocatedBytesForCurrentThread();
+    var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
     var (rounds, elapsed, stuck, virtualSeconds) = Run(twoPlayers, ref seed, seconds, slices);
+    var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuBefore;
     long alloc = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
     slices.Sort();
     double median = slices[slices.Count / 2];
     Console.WriteLine($"{name}: {median:F0} rounds/s");
     Console.WriteLine($"{name} best slice: {slices[^1]:F0} rounds/s");
     Console.WriteLine($"{name} whole run: {rounds / elapsed:F0} rounds/s");
+    // Time on the CPU leaves out the time another process held the core: steadier on a busy machine.
+    Console.WriteLine($"{name} CPU per round: {cpu.TotalMilliseconds * 1000 / rounds:F0} us");
     Console.WriteLine($"{name} virtual time per round: {virtualSeconds / rounds:F1} s");
     Console.WriteLine($"{name} allocated per round: {alloc / rounds / 1024.0:F0} KB");
     Console.WriteLine($"{name} gen0 collections per 1000 rounds: {(GC.CollectionCount(0) - gcBefore) * 1000.0 / rounds:F0}");
