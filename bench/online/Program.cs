@@ -260,7 +260,9 @@ var sorted = latencies.OrderBy(x => x).ToArray();
 double P(double q) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(q * sorted.Length) - 1)];
 // Every seat of a table counts its game; a game is finished when all its people saw its end.
 int games = finished / seats;
-int lost = (started - finished + seats - 1) / seats;
+// A game is lost when any of its seats missed its end: counted by table, since one seat of a table often saw it and
+// the other did not (halving the seats that missed it counted those as half a game each).
+int lost = lostSeats.Select(x => x.Split(':')[0]).Distinct(StringComparer.Ordinal).Count();
 string F(double v) => v.ToString("0.0", CultureInfo.InvariantCulture);
 Console.WriteLine($"clients: {clients}");
 Console.WriteLine($"seconds: {F(elapsed)} s");

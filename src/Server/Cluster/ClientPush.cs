@@ -63,7 +63,29 @@ public sealed class ClientPush(IHubContext<GameHub> hub, IClusterMembershipServi
     /// <summary>This node's id: where the players connected here are found.</summary>
     public string NodeId { get; } = Guid.NewGuid().ToString("N");
 
-    public void SetOthers(NodeInbox[] others) => _others = others.ToDictionary(n => n.Id);
+    /// <summary>Takes a beat's answer: the nodes it names, and those known before that the cluster still holds alive.</summary>
+    public void SetOthers(NodeInbox[] others) => _others = Merge(_others, others, membership.CurrentSnapshot, NodeId);
+
+    /// <summary>
+    /// The registry's answer is not the whole truth: the registry grain lives on one node, and when that node is lost it
+    /// comes back empty elsewhere and names only the nodes that have beaten since (and a node slow to beat drops out of it
+    /// for a while). Taken as it came, a node forgot its live peers for a beat or two, and every message for their
+    /// players in that time went nowhere (a game's end among them: its seat waited for ever). So a node stays known for
+    /// as long as the cluster's membership says it is alive.
+    /// </summary>
+    public static Dictionary<string, NodeInbox> Merge(IReadOnlyDictionary<string, NodeInbox> known, NodeInbox[] beat, ClusterMembershipSnapshot cluster, string self)
+    {
+        var merged = new Dictionary<string, NodeInbox>();
+        foreach (var n in beat) if (n.Id != self) merged[n.Id] = n;
+        var silos = merged.Values.Select(n => n.Silo).ToHashSet();
+        foreach (var (id, n) in known)
+        {
+            if (merged.ContainsKey(id) || silos.Contains(n.Silo)) continue;
+            if (cluster.Members.TryGetValue(n.Silo, out var m) && m.Status is SiloStatus.Active or SiloStatus.Joining or SiloStatus.Created)
+                merged[id] = n;
+        }
+        return merged;
+    }
 
     /// <summary>The other live nodes this one sends to.</summary>
     public int OtherNodes => _others.Count;
