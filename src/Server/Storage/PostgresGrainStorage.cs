@@ -1,6 +1,3 @@
-using System.Collections.Concurrent;
-using System.Globalization;
-using System.Text.Json;
 using Npgsql;
 using NpgsqlTypes;
 using Orleans.Runtime;
@@ -9,160 +6,55 @@ using Orleans.Storage;
 namespace Dominoes.Server.Storage;
 
 /// <summary>
-/// Grain state of a cluster node in PostgreSQL (table dominoes_grain_state): a row per grain and state name, the
-/// state as JSON (the form the SQLite store keeps) and a version number as the ETag, so a write from a stale
-/// activation (the same grain briefly on two nodes after a loss) is refused instead of overwriting a newer one.
+/// Grain state of a cluster node in PostgreSQL (table dominoes_grain_state), in the form the SQLite store keeps.
 /// <para>
 /// Each write used to be a transaction of its own on a pooled connection, and under load those queued for the
 /// pool and the database's commits: a play's write took 20-80 ms at the median while a commit takes well under
-/// one. Here one writer per node commits whatever has queued up since its last commit in one transaction, sent in
-/// one round trip, and each write is answered only once that transaction is committed: nothing acknowledged
-/// is lost, and a commit carries tens of writes under load.
+/// one. Here the node's one writer sends a whole batch in one round trip on a connection of its own.
 /// </para>
 /// <para>
 /// State written by Orleans' own ADO.NET storage (before this store) is read from there when this table has no
 /// row for the grain; the grain's next write moves it here.
 /// </para>
 /// </summary>
-public sealed class PostgresGrainStorage : IGrainStorage, IDisposable
+public sealed class PostgresGrainStorage : BatchedGrainStorage
 {
-    private static readonly JsonSerializerOptions Json = new() { IncludeFields = false };
-    private const int MAX_BATCH = 500;
-
-    private sealed record Op(string Grain, string Name, string? Data, long Expected, TaskCompletionSource<bool> Done);
-
     private readonly NpgsqlDataSource _source;
     private readonly IGrainStorage? _older;
-    private readonly ILogger _log;
-    private readonly BlockingCollection<Op> _ops = new();
-    private readonly Thread _writer;
+    private NpgsqlConnection? _connection;
 
-    public PostgresGrainStorage(string connectionString, IGrainStorage? older, ILogger log)
+    public PostgresGrainStorage(string connectionString, IGrainStorage? older, ILogger log) : base(500, "postgres", log)
     {
         _source = NpgsqlDataSource.Create(connectionString);
         _older = older;
-        _log = log;
-        _writer = new Thread(WriteLoop) { IsBackground = true, Name = "postgres writer" };
-        _writer.Start();
+        StartWriter();
     }
 
-    public async Task ReadStateAsync<T>(string stateName, GrainId grainId, IGrainState<T> grainState)
+    protected override async Task<(long Etag, string? Data)> ReadRowAsync(string grain, string name)
     {
-        string? data = null;
-        long etag = 0;
-        await using (var c = _source.CreateCommand("SELECT etag, data FROM dominoes_grain_state WHERE grain = $1 AND name = $2"))
-        {
-            c.Parameters.AddWithValue(grainId.ToString());
-            c.Parameters.AddWithValue(stateName);
-            await using var r = await c.ExecuteReaderAsync();
-            if (await r.ReadAsync())
-            {
-                etag = r.GetInt64(0);
-                data = r.GetString(1);
-            }
-        }
-        if (data == null)
-        {
-            grainState.State = Activator.CreateInstance<T>();
-            grainState.ETag = null;
-            grainState.RecordExists = false;
-            if (_older != null)
-            {
-                await _older.ReadStateAsync(stateName, grainId, grainState);
-                // Its next write is this store's first for the grain.
-                grainState.ETag = null;
-            }
-            return;
-        }
-        try
-        {
-            grainState.State = JsonSerializer.Deserialize<T>(data, Json) ?? Activator.CreateInstance<T>();
-        }
-        catch (JsonException e)
-        {
-            // A row that cannot be read starts that grain afresh; the row stays until the next write for a look.
-            _log.LogError("Stored state of {Grain}/{Name} cannot be read ({Error}); starting it empty", grainId, stateName, e.Message);
-            grainState.State = Activator.CreateInstance<T>();
-        }
-        grainState.ETag = etag.ToString(CultureInfo.InvariantCulture);
-        grainState.RecordExists = true;
+        await using var c = _source.CreateCommand("SELECT etag, data FROM dominoes_grain_state WHERE grain = $1 AND name = $2");
+        c.Parameters.AddWithValue(grain);
+        c.Parameters.AddWithValue(name);
+        await using var r = await c.ExecuteReaderAsync();
+        return await r.ReadAsync() ? (r.GetInt64(0), r.GetString(1)) : (0, null);
     }
 
-    public async Task WriteStateAsync<T>(string stateName, GrainId grainId, IGrainState<T> grainState)
+    protected override async Task ReadMissingAsync<T>(string stateName, GrainId grainId, IGrainState<T> grainState)
     {
-        string data = JsonSerializer.Serialize(grainState.State, Json);
-        long expected = grainState.ETag == null ? 0 : long.Parse(grainState.ETag, CultureInfo.InvariantCulture);
-        if (!await Queue(grainId, stateName, data, expected))
-            throw new InconsistentStateException("state of " + grainId + " was changed elsewhere", grainState.ETag, grainState.ETag);
-        grainState.ETag = (expected + 1).ToString(CultureInfo.InvariantCulture);
-        grainState.RecordExists = true;
-    }
-
-    public async Task ClearStateAsync<T>(string stateName, GrainId grainId, IGrainState<T> grainState)
-    {
-        await Queue(grainId, stateName, null, 0);
-        if (_older != null) await _older.ClearStateAsync(stateName, grainId, grainState);
+        if (_older == null) return;
+        await _older.ReadStateAsync(stateName, grainId, grainState);
+        // Its next write is this store's first for the grain.
         grainState.ETag = null;
-        grainState.RecordExists = false;
-        grainState.State = Activator.CreateInstance<T>();
     }
 
-    /// <summary>True once the write is committed; false when the row's version was not the one expected.</summary>
-    private Task<bool> Queue(GrainId grainId, string stateName, string? data, long expected)
-    {
-        var op = new Op(grainId.ToString(), stateName, data, expected, new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously));
-        try
-        {
-            _ops.Add(op);
-        }
-        catch (InvalidOperationException)
-        {
-            throw new ObjectDisposedException(nameof(PostgresGrainStorage), "the store is closed");
-        }
-        return op.Done.Task;
-    }
+    protected override Task ClearedAsync<T>(string stateName, GrainId grainId, IGrainState<T> grainState) =>
+        _older?.ClearStateAsync(stateName, grainId, grainState) ?? Task.CompletedTask;
 
-    private void WriteLoop()
+    protected override bool[] Commit(IReadOnlyList<Op> ops)
     {
-        var batch = new List<Op>();
-        NpgsqlConnection? connection = null;
-        while (true)
-        {
-            batch.Clear();
-            try
-            {
-                batch.Add(_ops.Take());
-            }
-            catch (InvalidOperationException)
-            {
-                break; // closed and empty
-            }
-            while (batch.Count < MAX_BATCH && _ops.TryTake(out var more)) batch.Add(more);
-            bool[] results;
-            try
-            {
-                connection ??= _source.OpenConnection();
-                results = Commit(connection, batch);
-            }
-            catch (Exception e)
-            {
-                // Not committed, or not known to be: none of these writes is acknowledged. The grains see the failure
-                // (and a version that no longer matches if it did commit), and the next batch gets a fresh connection.
-                _log.LogError("Writing {Count} grain states failed: {Error}", batch.Count, e.Message);
-                connection?.Dispose();
-                connection = null;
-                foreach (var op in batch) op.Done.TrySetException(e);
-                continue;
-            }
-            for (int i = 0; i < batch.Count; i++) batch[i].Done.TrySetResult(results[i]);
-        }
-        connection?.Dispose();
-    }
-
-    private static bool[] Commit(NpgsqlConnection connection, List<Op> ops)
-    {
-        using var tx = connection.BeginTransaction();
-        using var batch = new NpgsqlBatch(connection, tx);
+        _connection ??= _source.OpenConnection();
+        using var tx = _connection.BeginTransaction();
+        using var batch = new NpgsqlBatch(_connection, tx);
         foreach (var op in ops)
         {
             NpgsqlBatchCommand c;
@@ -194,10 +86,14 @@ public sealed class PostgresGrainStorage : IGrainStorage, IDisposable
         return results;
     }
 
-    public void Dispose()
+    // The next batch gets a fresh connection.
+    protected override void CommitFailed()
     {
-        _ops.CompleteAdding();
-        _writer.Join();
-        _source.Dispose();
+        _connection?.Dispose();
+        _connection = null;
     }
+
+    protected override void WriterStopped() => _connection?.Dispose();
+
+    protected override void Closed() => _source.Dispose();
 }
