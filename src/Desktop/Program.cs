@@ -17,6 +17,8 @@ public static class Program
 
     public static int Main()
     {
+        // Before anything sets up .NET's signal handling, which would keep an inherited "ignore" for good.
+        var unignored = InheritedSignals.Unignore();
         Diagnostics.BenchProbe.Mark("main-entered");
         // Before anything touches the player's files: a game that cannot be seen must not run.
         string? noDisplay = DisplayCheck.Problem();
@@ -60,6 +62,8 @@ public static class Program
                 Log.AddSink(file);
             }
             Log.Write($"Dominoes: starting; files in {dataDirectory}");
+            if (unignored.Count > 0)
+                Log.Write($"Dominoes: {string.Join(" and ", unignored)} came ignored from whatever started the game; they close it as from a terminal");
 
             var store = usable ? new PreferenceStore(dataDirectory) : new PreferenceStore();
             using var game = new DominoesGame(dataDirectory, store);

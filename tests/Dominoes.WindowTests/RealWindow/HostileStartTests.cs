@@ -127,16 +127,22 @@ public sealed class HostileStartTests : IDisposable
         }
     }
 
+    // A launcher that ignores Ctrl+C and Ctrl+\ for its child, as a script's background job gets them: the player's
+    // kill -INT or kill -QUIT must still close the game (it once went on running and never saved).
     [Theory]
-    [InlineData("SIGHUP", 1)]
-    [InlineData("SIGQUIT", 3)]
-    [InlineData("SIGTERM", 15)]
-    public void A_signal_closes_the_game_cleanly_keeping_a_window_size_changed_a_moment_before(string name, int signal)
+    [InlineData("SIGHUP", 1, false)]
+    [InlineData("SIGQUIT", 3, false)]
+    [InlineData("SIGTERM", 15, false)]
+    [InlineData("SIGQUIT", 3, true)]
+    [InlineData("SIGINT", 2, true)]
+    public void A_signal_closes_the_game_cleanly_keeping_a_window_size_changed_a_moment_before(string name, int signal, bool ignoredByLauncher)
     {
         SeedStore();
         using var display = XvfbDisplay.Start();
         var xenv = new Dictionary<string, string> { ["DISPLAY"] = display.Name };
-        using var game = new RunningProgram(Tools.GameExecutable(), GameEnvironment(display.Name));
+        using var game = ignoredByLauncher
+            ? new RunningProgram("bash", GameEnvironment(display.Name), "-c", "trap '' INT QUIT; exec \"$0\"", Tools.GameExecutable())
+            : new RunningProgram(Tools.GameExecutable(), GameEnvironment(display.Name));
         try
         {
             GameChecks.ReachesMenuAndKeepsRunning(game, Patience, "before the signal");
