@@ -225,6 +225,7 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
         if (_bench != null && _bench.FrameDone())
         {
             _bench.Report(Console.Out);
+            ReportPictureMemory(Console.Out);
             Exit();
         }
 
@@ -275,6 +276,21 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
             _frameStats?.Presented();
         }
         _pacer.Wait(TargetElapsedTime);
+    }
+
+    /// <summary>For bench/: how many bytes of pictures the textures hold and how many pixel copies wait for upload.</summary>
+    private void ReportPictureMemory(TextWriter output)
+    {
+        long textures = 0, pixels = 0;
+        int uploaded = 0, waiting = 0;
+        foreach (var sprite in SpriteLibrary.Shared.All)
+        {
+            if (sprite.Handle != null) { textures += (long)sprite.PixelWidth * sprite.PixelHeight * 4; uploaded++; }
+            if (sprite.Pixels != null) { pixels += sprite.Pixels.Length; waiting++; }
+        }
+        output.WriteLine(FormattableString.Invariant($"bench texture-kb: {textures / 1024} in {uploaded} textures"));
+        output.WriteLine(FormattableString.Invariant($"bench pixels-waiting-kb: {pixels / 1024} in {waiting} pictures"));
+        output.Flush();
     }
 
     // ---------------------------------------------------------------- window

@@ -155,13 +155,26 @@ public static class ArtBook
         return bitmap;
     }
 
-    private static void RenderInto(ArtPicture picture, int w, int h, byte[] pixels)
+    /// <summary>
+    /// Draws one picture into <paramref name="buffer"/> from <paramref name="offset"/> on, first growing the
+    /// buffer when the picture does not fit, so one buffer serves many pictures; returns the pixel bytes written.
+    /// </summary>
+    public static int RenderInto(ArtPicture picture, float scale, ref byte[] buffer, int offset)
+    {
+        int w = picture.PixelWidth(scale), h = picture.PixelHeight(scale);
+        int length = w * h * 4;
+        if (buffer.Length < offset + length) buffer = new byte[offset + length];
+        RenderInto(picture, w, h, buffer, offset);
+        return length;
+    }
+
+    private static void RenderInto(ArtPicture picture, int w, int h, byte[] pixels, int offset = 0)
     {
         var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
         var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
         try
         {
-            using var surface = SKSurface.Create(info, handle.AddrOfPinnedObject(), w * 4)
+            using var surface = SKSurface.Create(info, handle.AddrOfPinnedObject() + offset, w * 4)
                 ?? throw new InvalidOperationException($"Could not make a {w}×{h} drawing surface for '{picture.Name}'.");
             var canvas = surface.Canvas;
             canvas.Clear(SKColors.Transparent);

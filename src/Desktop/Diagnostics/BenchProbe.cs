@@ -85,6 +85,8 @@ public sealed class BenchProbe
         // window never needs).
         output.WriteLine(FormattableString.Invariant($"bench managed-heap-kb: {GC.GetTotalMemory(false) / 1024}"));
         output.WriteLine(FormattableString.Invariant($"bench resident-memory-kb: {StatusKilobytes("VmRSS:")}"));
+        // What the collector holds from the system (its heap plus room it keeps), beside the heap's live bytes.
+        output.WriteLine(FormattableString.Invariant($"bench gc-committed-kb: {GC.GetGCMemoryInfo().TotalCommittedBytes / 1024}"));
         lock (Marks)
             foreach (var (name, at) in Marks) output.WriteLine(FormattableString.Invariant($"bench mark {name}-unix-ms: {at:F1}"));
         output.Flush();

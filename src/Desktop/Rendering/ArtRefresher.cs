@@ -30,6 +30,11 @@ internal sealed class ArtRefresher
     private bool _restWanted;
     private long _startedAt;
 
+    // Where the pictures of screens not shown yet wait (none when the game has no data folder: they stay in memory).
+    private ArtCache? _cache;
+    // The rest is drawn beside the splash's animation and the main thread: a few workers, not every core.
+    private static readonly int RestThreads = Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
+
     private Task<Dictionary<string, byte[]>>? _early;
     private float _earlyScale;
 
@@ -97,7 +102,7 @@ internal sealed class ArtRefresher
         }
         // Drawn while the window was made, or left on disk by a start before this one at the same scale
         // (reading them is quicker than drawing).
-        var cache = dataDirectory != null ? new ArtCache(dataDirectory, _scale) : null;
+        var cache = _cache = dataDirectory != null ? new ArtCache(dataDirectory, _scale) : null;
         var read = new HashSet<string>(StringComparer.Ordinal);
         var early = TakeEarly(_scale);
         int adopted = 0;
@@ -106,7 +111,11 @@ internal sealed class ArtRefresher
         {
             if (!set.Contains(pictures[i].Name)) continue;
             if (early != null && early.TryGetValue(pictures[i].Name, out var px)) { ArtBook.Adopt(pictures[i], _scale, _sprites[i], px); adopted++; }
-            else if (cache != null && cache.TryLoad(pictures[i], _scale, _sprites[i])) read.Add(pictures[i].Name);
+            else if (cache != null && cache.TryLoad(pictures[i], _scale, _sprites[i]))
+            {
+                read.Add(pictures[i].Name);
+                _sprites[i].DrawOnDemand ??= cache.ReadWhenShown(pictures[i], _scale);
+            }
         }
         var readTime = Stopwatch.GetElapsedTime(readFrom);
         var report = ArtBook.RenderWhere(_scale, _sprites, p => set.Contains(p.Name) && !read.Contains(p.Name) && early?.ContainsKey(p.Name) != true);
@@ -122,10 +131,15 @@ internal sealed class ArtRefresher
         var toSave = new List<(string, Sprite, byte[])>();
         for (int i = 0; i < pictures.Count; i++)
             if (which(pictures[i]) && sprites[i].Pixels is { } px) toSave.Add((pictures[i].Name, sprites[i], px));
+        float scale = cache.Scale;
         Task.Run(() =>
         {
             cache.RemoveOthers();
-            foreach (var (name, sprite, px) in toSave) cache.Save(name, sprite, px);
+            foreach (var (name, sprite, px) in toSave)
+            {
+                // Once on disk, the texture can be let go when its screen is gone and read back if it returns.
+                if (cache.Save(name, sprite, px)) sprite.DrawOnDemand ??= cache.ReadWhenShown(ArtBook.Find(name)!, scale);
+            }
         });
     }
 
@@ -137,9 +151,17 @@ internal sealed class ArtRefresher
         sprite.Version++;
         sprite.DrawOnDemand ??= s =>
         {
+            // Drawn once, then read back from the disk: its texture may be let go while the picture is not shown.
+            var cache = _cache;
+            if (cache != null && cache.Scale == _scale && cache.TryLoad(picture, _scale, s)) return;
             long start = Stopwatch.GetTimestamp();
             ArtBook.Render(picture, _scale, s);
             Log.Write(FormattableString.Invariant($"Art: drew {picture.Name} on first use in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms"));
+            if (cache != null && cache.Scale == _scale && s.Pixels is { } pixels)
+            {
+                int w = s.PixelWidth, h = s.PixelHeight;
+                Task.Run(() => cache.Save(picture.Name, w, h, pixels));
+            }
         };
     }
 
@@ -156,7 +178,9 @@ internal sealed class ArtRefresher
         var first = _first!;
         var later = _later;
         float scale = _scale;
-        _rest = Task.Run(() => ArtBook.RenderWhere(scale, sprites, p => !first.Contains(p.Name) && !later.Contains(p.Name)));
+        var cache = _cache;
+        Predicate<ArtPicture> rest = p => !first.Contains(p.Name) && !later.Contains(p.Name);
+        _rest = Task.Run(() => cache != null ? cache.Fill(scale, sprites, rest, RestThreads) : ArtBook.RenderWhere(scale, sprites, rest));
     }
 
     /// <summary>Every picture is drawn (or waits to be drawn on first use) when this returns; drawn here if the workers had not started.</summary>
@@ -180,7 +204,7 @@ internal sealed class ArtRefresher
         _rest = null;
         _first = null;
         Log.Write(FormattableString.Invariant(
-            $"Art: drew the other {report.Pictures} pictures in {report.Elapsed.TotalMilliseconds:0} ms on worker threads, ready {Stopwatch.GetElapsedTime(_startedAt).TotalMilliseconds:0} ms after the first ones (waited {Stopwatch.GetElapsedTime(waitFrom).TotalMilliseconds:0} ms)"));
+            $"Art: drew the other {report.Pictures} pictures{(_cache != null ? " into the cache" : "")} in {report.Elapsed.TotalMilliseconds:0} ms on worker threads, ready {Stopwatch.GetElapsedTime(_startedAt).TotalMilliseconds:0} ms after the first ones (waited {Stopwatch.GetElapsedTime(waitFrom).TotalMilliseconds:0} ms)"));
         VisualChanges.Touch();
     }
 
@@ -206,7 +230,16 @@ internal sealed class ArtRefresher
         var later = _onDemand ?? new bool[pictures.Count];
         for (int i = 0; i < pictures.Count; i++)
             if (later[i]) DrawLater(pictures[i], sprites[i]);
-        var report = ArtBook.RenderWhere(_scale, sprites, p => !_later.Contains(p.Name));
+        RenderReport report;
+        if (_cache != null)
+        {
+            // Drawn to disk like the rest at start-up: the pictures on screen are read back at their new size
+            // for the next frame, the others when first shown.
+            var cache = _cache = new ArtCache(_cache.DataDirectory, _scale);
+            report = cache.Fill(_scale, sprites, p => !_later.Contains(p.Name), Environment.ProcessorCount);
+            Task.Run(cache.RemoveOthers);
+        }
+        else report = ArtBook.RenderWhere(_scale, sprites, p => !_later.Contains(p.Name));
         Log.Write(FormattableString.Invariant($"Art: redrew {report.Pictures} pictures at scale {_scale:0.##} in {sw.ElapsedMilliseconds} ms"));
         VisualChanges.Touch();
         return true;

@@ -52,6 +52,7 @@ public sealed class NodeRenderer : IDisposable
     public void Draw(IReadOnlyList<Unit> units, int windowWidth, int windowHeight, bool showWhole = true, long nowMs = 0)
     {
         ForgetUnloaded();
+        if (++_drawnFrames % RELEASE_CHECK_FRAMES == 0) ReleaseUnusedTextures();
         _ops.Begin();
         _ops.AddClear(ToXna(BottomClearColor(units)), windowWidth, windowHeight);
         _lowestVisible = 0;
@@ -327,7 +328,11 @@ public sealed class NodeRenderer : IDisposable
     private SpriteTexture? TextureOf(Sprite sprite)
     {
         var held = sprite.Handle as SpriteTexture;
-        if (held != null && held.Version == sprite.Version && !held.Texture.IsDisposed) return held;
+        if (held != null && held.Version == sprite.Version && !held.Texture.IsDisposed)
+        {
+            held.LastDrawn = _drawnFrames;
+            return held;
+        }
         if (sprite.Pixels == null) sprite.DrawOnDemand?.Invoke(sprite);
         var pixels = sprite.Pixels;
         int w = sprite.PixelWidth, h = sprite.PixelHeight;
@@ -338,7 +343,9 @@ public sealed class NodeRenderer : IDisposable
             // No mip levels: SetData fills level 0 only and smaller levels would draw as nothing.
             held = new SpriteTexture(new Texture2D(_device, w, h, false, SurfaceFormat.Color));
             sprite.Handle = held;
+            _uploaded.Add(sprite);
         }
+        held.LastDrawn = _drawnFrames;
         held.Texture.SetData(pixels, 0, w * h * 4);
         held.Version = sprite.Version;
         held.Stamp = ++_uploads;
@@ -362,6 +369,40 @@ public sealed class NodeRenderer : IDisposable
             held.Texture.Dispose();
             sprite.Handle = null;
             freed++;
+        }
+        return freed;
+    }
+
+    // A picture that can be read back or drawn again when needed (DrawOnDemand) gives its texture up after this
+    // many drawn frames without it: the screens it belongs to are gone, and their pictures held megabytes.
+    // A screen standing still draws no frames, so its pictures are never let go while it shows them.
+    public const int UNUSED_DRAWN_FRAMES = 120;
+    private const int RELEASE_CHECK_FRAMES = 30;
+    private readonly List<Sprite> _uploaded = new();
+    private int _drawnFrames;
+
+    /// <summary>Bytes of the textures let go since the renderer was made (for logs and benchmarks).</summary>
+    public long ReleasedTextureBytes { get; private set; }
+
+    /// <summary>Lets go the textures of pictures not drawn for <see cref="UNUSED_DRAWN_FRAMES"/> frames that can be had again.</summary>
+    public int ReleaseUnusedTextures()
+    {
+        int freed = 0;
+        for (int i = _uploaded.Count - 1; i >= 0; i--)
+        {
+            var sprite = _uploaded[i];
+            bool gone = sprite.Handle is not SpriteTexture held || held.Texture.IsDisposed;
+            if (!gone && (sprite.DrawOnDemand == null || _drawnFrames - ((SpriteTexture)sprite.Handle!).LastDrawn < UNUSED_DRAWN_FRAMES)) continue;
+            if (!gone)
+            {
+                var texture = ((SpriteTexture)sprite.Handle!).Texture;
+                ReleasedTextureBytes += (long)texture.Width * texture.Height * 4;
+                texture.Dispose();
+                sprite.Handle = null;
+                freed++;
+            }
+            _uploaded[i] = _uploaded[^1];
+            _uploaded.RemoveAt(_uploaded.Count - 1);
         }
         return freed;
     }
@@ -404,6 +445,8 @@ public sealed class NodeRenderer : IDisposable
     {
         public readonly Texture2D Texture;
         public int Version;
+        /// <summary>The drawn frame that last showed it.</summary>
+        public int LastDrawn;
         /// <summary>Which upload filled the texture, so a frame drawing new pixels into the same texture differs from the last.</summary>
         public int Stamp;
         public bool Opaque;
