@@ -12,8 +12,8 @@ public sealed class Routine
     internal List<IEnumerator>? Callers;
 
     // A delayed call by name instead of an iterator.
-    internal readonly Action? DelayedAction;
-    internal readonly float InvokeSeconds;
+    internal Action? DelayedAction;
+    internal float InvokeSeconds;
 
     // What the routine waits for, and when it began waiting.
     internal object? Wait;
@@ -35,17 +35,37 @@ public sealed class Routine
     internal Routine(Scheduler scheduler, object owner, string name, float seconds, Action action)
     {
         Scheduler = scheduler;
+        BecomeDelayedCall(owner, name, seconds, action);
+    }
+
+    /// <summary>Makes this a waiting delayed call; the scheduler also gives it the state of a finished one,
+    /// which nobody outside holds (a delayed call hands out no handle).</summary>
+    internal void BecomeDelayedCall(object owner, string name, float seconds, Action action)
+    {
         Owner = owner;
         Name = name;
         InvokeSeconds = seconds;
         DelayedAction = action;
+        Top = null;
+        Callers = null;
+        Wait = null;
+        Done = false;
+        Stepping = false;
+    }
+
+    /// <summary>Lets go of what a finished delayed call refers to, while it waits to serve again.</summary>
+    internal void ForgetDelayedCall()
+    {
+        Owner = null;
+        DelayedAction = null;
+        Wait = null;
     }
 
     /// <summary>The object the routine was started for (<see cref="Scheduler.StopAll(object)"/> stops them together).</summary>
-    public object? Owner { get; }
+    public object? Owner { get; private set; }
 
     /// <summary>The name of a delayed call; null for a routine.</summary>
-    public string? Name { get; }
+    public string? Name { get; private set; }
 
     /// <summary>False once the routine ended, was stopped, or the delayed call ran or was cancelled.</summary>
     public bool IsRunning => !Done;

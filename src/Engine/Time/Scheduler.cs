@@ -12,6 +12,9 @@ namespace Dominoes.Engine.Time;
 public sealed class Scheduler
 {
     private readonly List<Routine> _entries = new(64);
+    // Finished delayed calls, to serve later ones (a tile's hint schedules one every few tenths of a second).
+    private readonly Stack<Routine> _freeCalls = new();
+    private const int MaxFreeCalls = 256;
     private bool _needsCompact;
     private bool _passing;
     private bool _inEndOfFrame;
@@ -122,7 +125,14 @@ public sealed class Scheduler
         ArgumentNullException.ThrowIfNull(owner);
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(action);
-        var r = new Routine(this, owner, name, float.IsNaN(seconds) || seconds < 0 ? 0 : seconds, action);
+        float wait = float.IsNaN(seconds) || seconds < 0 ? 0 : seconds;
+        Routine r;
+        if (_freeCalls.TryPop(out var free))
+        {
+            r = free;
+            r.BecomeDelayedCall(owner, name, wait, action);
+        }
+        else r = new Routine(this, owner, name, wait, action);
         BeginWait(r, null);
         _entries.Add(r);
     }
@@ -333,6 +343,11 @@ public sealed class Scheduler
         {
             var r = _entries[read];
             if (!r.Done) _entries[write++] = r;
+            else if (r.DelayedAction != null && _freeCalls.Count < MaxFreeCalls)
+            {
+                r.ForgetDelayedCall();
+                _freeCalls.Push(r);
+            }
         }
         _entries.RemoveRange(write, _entries.Count - write);
         _needsCompact = false;

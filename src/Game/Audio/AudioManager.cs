@@ -85,13 +85,34 @@ public sealed class AudioManager : SingletonComponent<AudioManager>
     {
         var sequence = Tweens.Sequence();
         if (!SoundEnabled) return sequence;
-        var player = soundPlayer;
-        sequence.AppendCallback(() =>
-        {
-            if (sound != null) player.PlayOneShot(sound);
-        });
+        sequence.AppendCallback(OneShotOf(sound));
         sequence.AppendInterval(sound?.Length ?? 0f);
         return sequence;
+    }
+
+    // The call that plays a clip once on the sound player, made once per clip and player instead of once
+    // per sound: every tile laid or drawn plays one. Held weakly by the clip: voice lines are read anew
+    // when a screen builds its sound table, and the old ones must not be kept alive here.
+    private sealed class OneShot(IAudioSource player, Action play)
+    {
+        public readonly IAudioSource player = player;
+        public readonly Action play = play;
+    }
+
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<AudioClip, OneShot> _oneShots = new();
+    private static readonly Action PlayNothing = () => { };
+
+    // Apart, so that a call that finds its clip's action makes no closure for the one it did not need.
+    private static Action MakeOneShot(IAudioSource player, AudioClip sound) => () => player.PlayOneShot(sound);
+
+    private Action OneShotOf(AudioClip? sound)
+    {
+        if (sound == null) return PlayNothing;
+        var player = soundPlayer;
+        if (_oneShots.TryGetValue(sound, out var kept) && ReferenceEquals(kept.player, player)) return kept.play;
+        var play = MakeOneShot(player, sound);
+        _oneShots.AddOrUpdate(sound, new OneShot(player, play));
+        return play;
     }
 
     public void StopSound() => StopSound(AppConfig.MUSIC_FADE_DURATION);

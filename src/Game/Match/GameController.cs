@@ -232,15 +232,18 @@ public sealed class GameController : Component
         else
         {
             MatchLog.Write("GetRockForMainPlayer: there are no bones. Get From board");
-            sequence.AppendCallback(() =>
-            {
-                human.RocksColliderEnable(true);
-                fromboard = true;
-            });
+            sequence.AppendCallback(MayDrawCallback(human));
             sequence.Insert(0, board.ShowBoard(true));
         }
         return sequence;
     }
+
+    // Apart from the turn's opening: a closure over the human there was made on every turn, not only on a draw.
+    private Action MayDrawCallback(PlayerView human) => () =>
+    {
+        human.RocksColliderEnable(true);
+        fromboard = true;
+    };
 
     /// <summary>The same for a second local seat, which never sets <see cref="fromboard"/>.</summary>
     public Sequence GetRockForSecondPlayer()
@@ -300,18 +303,7 @@ public sealed class GameController : Component
         currentPlayer.SetParentToRock(rock);
         var layout = Tweens.Sequence()
             .Append(currentPlayer.MoveToRocksEnd())
-            .AppendCallback(() =>
-            {
-                if (human)
-                {
-                    rock.canvas.sortingOrder = RockView.LAYER_HELD;
-                    rock.ShowRockDots();
-                }
-                else
-                {
-                    rock.canvas.sortingOrder = RockView.LAYER_REST;
-                }
-            });
+            .AppendCallback(rock.DrawnInto(human));
         currentPlayer.playerAvatar?.UpdateTimer(false, null);
         return Tweens.Sequence()
             .Insert(0, layout)

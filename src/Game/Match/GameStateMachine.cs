@@ -150,7 +150,7 @@ public sealed class GameStateMachine : Component
     {
         var seat = currentPlayer!;
         var animation = gameController.FindRock(seat, out currentRock);
-        ForSeat(animation, seat).OnComplete(() => AfterFindRock(seat));
+        ForSeat(animation, seat).OnComplete(StepsOf(seat).afterFindRock);
     }
 
     private void AfterFindRock(PlayerView seat)
@@ -194,11 +194,39 @@ public sealed class GameStateMachine : Component
             return;
         }
         var pass = seat.SetPass();
-        (paced ? ForSeat(pass, seat) : pass).OnComplete(() =>
+        (paced ? ForSeat(pass, seat) : pass).OnComplete(_afterPass ??= () =>
         {
             MatchLog.Write("SetFindRockState checkMove for 4 players !isMainPlayer");
             SwitchState(GameState.CheckMove);
         });
+    }
+
+    // What a seat's steps run when their animations complete, made once per seat of the table rather
+    // than once a turn: a round is a few dozen turns, and a headless round plays thousands a second.
+    private sealed class SeatSteps
+    {
+        public readonly PlayerView seat;
+        public readonly Action afterFindRock, afterDraw, afterMiss;
+
+        public SeatSteps(GameStateMachine machine, PlayerView seat)
+        {
+            this.seat = seat;
+            afterFindRock = () => machine.AfterFindRock(seat);
+            afterDraw = () => machine.SwitchState(seat.pass ? GameState.CheckMove : GameState.FindRock);
+            afterMiss = () => machine.AfterComputerFoundRock(seat, paced: false);
+        }
+    }
+
+    private readonly List<SeatSteps> _seatSteps = new(4);
+    private Action? _afterPass;
+
+    private SeatSteps StepsOf(PlayerView seat)
+    {
+        for (int i = 0; i < _seatSteps.Count; i++)
+            if (ReferenceEquals(_seatSteps[i].seat, seat)) return _seatSteps[i];
+        var steps = new SeatSteps(this, seat);
+        _seatSteps.Add(steps);
+        return steps;
     }
 
     /// <summary>1 at Normal speed, 2 at Fast: how much quicker the wait between turns and the computer's tiles go.</summary>
@@ -212,8 +240,7 @@ public sealed class GameStateMachine : Component
         var seat = currentPlayer!;
         if (!seat.isMainPlayer)
         {
-            ForSeat(gameController.GetRock(seat), seat).OnComplete(() =>
-                SwitchState(seat.pass ? GameState.CheckMove : GameState.FindRock));
+            ForSeat(gameController.GetRock(seat), seat).OnComplete(StepsOf(seat).afterDraw);
             return;
         }
         gameController.GetRockForMainPlayer();
@@ -273,7 +300,7 @@ public sealed class GameStateMachine : Component
         {
             // Nobody went out but the round is over: the counts decide (no winner is a draw).
             winner ??= gameController.GetWinner();
-            Tweens.DelayedCall(ROUND_END_DELAY, () => RaiseGameIsWon(winner));
+            AnnounceEndSoon(winner);
         }
         else
         {
@@ -283,6 +310,9 @@ public sealed class GameStateMachine : Component
 
     // Made once for the table, not once a turn.
     private Action? _toCheckMove, _toNextTurn;
+
+    // Apart from the turn's check: a closure over the winner there was made on every turn, not only the last.
+    private void AnnounceEndSoon(PlayerView? winner) => Tweens.DelayedCall(ROUND_END_DELAY, () => RaiseGameIsWon(winner));
 
     private void RaiseGameIsWon(PlayerView? winner)
     {
@@ -303,6 +333,6 @@ public sealed class GameStateMachine : Component
     {
         MatchLog.Write("FINDING MISS");
         var seat = currentPlayer!;
-        gameController.FindRock(seat, out currentRock).OnComplete(() => AfterComputerFoundRock(seat, paced: false));
+        gameController.FindRock(seat, out currentRock).OnComplete(StepsOf(seat).afterMiss);
     }
 }

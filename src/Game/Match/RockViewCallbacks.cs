@@ -8,6 +8,17 @@ public sealed partial class RockView
     // The seat a flight under way takes the tile to; a tile makes one deal flight and one move a round.
     private PlayerView? _handSeat, _lineSeat;
 
+    private Action? _drawnByHumanCallback, _drawnByComputerCallback;
+
+    /// <summary>The end of a draw's flight into a hand: the human's tile is held face up, a computer's rests face down.</summary>
+    public Action DrawnInto(bool human) => human
+        ? _drawnByHumanCallback ??= () =>
+        {
+            canvas.sortingOrder = LAYER_HELD;
+            ShowRockDots();
+        }
+        : _drawnByComputerCallback ??= () => canvas.sortingOrder = LAYER_REST;
+
     public Action TurnRockCallback => _turnRockCallback ??= TurnRock;
     public Action ShowRockDotsCallback => _showRockDotsCallback ??= ShowRockDots;
 

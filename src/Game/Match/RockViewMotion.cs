@@ -52,11 +52,13 @@ public sealed partial class RockView : IUpdatable
         if (canCall && !_hintPending && IsInHumanHand())
         {
             _hintPending = true;
-            Scheduler?.Invoke(this, nameof(ShowArrow), HINT_DELAY, ShowArrow);
+            Scheduler?.Invoke(this, nameof(ShowArrow), HINT_DELAY, _showArrow ??= ShowArrow);
         }
     }
 
     private bool _hintPending;
+    // The hint's steps, made once per tile: the opening tile rocks for as long as it waits in the hand.
+    private Action? _showArrow, _reRotate, _rotateAgain;
 
     private bool IsInHumanHand()
     {
@@ -72,7 +74,7 @@ public sealed partial class RockView : IUpdatable
         node.LocalRotateTo(new Vector3(0, 0, rotate), HINT_ROCK_TIME);
         canCall = false;
         canRotate = true;
-        Scheduler?.Invoke(this, nameof(ReRotate), HINT_ROCK_TIME, ReRotate);
+        Scheduler?.Invoke(this, nameof(ReRotate), HINT_ROCK_TIME, _reRotate ??= ReRotate);
     }
 
     public void ReRotate()
@@ -80,7 +82,7 @@ public sealed partial class RockView : IUpdatable
         if (!canRotate) return;
         rotate = -rotate;
         node.LocalRotateTo(new Vector3(0, 0, rotate), HINT_ROCK_TIME);
-        Scheduler?.Invoke(this, nameof(RotateAgain), HINT_PAUSE, RotateAgain);
+        Scheduler?.Invoke(this, nameof(RotateAgain), HINT_PAUSE, _rotateAgain ??= RotateAgain);
     }
 
     public void RotateAgain() => ReRotate();

@@ -229,6 +229,41 @@ public class SchedulerTests
     }
 
     [Fact]
+    public void DelayedCallsThatEndedServeLaterOnesWithoutAllocatingOrMixingThemUp()
+    {
+        var a = new object();
+        var b = new object();
+        // A call that schedules the next from inside itself, as a tile's hint does.
+        int steps = 0;
+        Action step = null!;
+        step = () =>
+        {
+            steps++;
+            if (steps < 40) _s.Invoke(a, "Rock", 0.2f, step);
+        };
+        _s.Invoke(b, "Gone", 0.3f, () => Log("b gone"));
+        Assert.Equal(1, _s.CancelInvoke(b, "Gone"));
+        _s.Invoke(a, "Rock", 0.2f, step);
+        Frames(10);
+        // The ended calls' states serve again: what was cancelled stays cancelled, and cancelling it again
+        // does not reach the call that now uses its state.
+        _s.Invoke(b, "Later", 0.5f, () => Log("b later"));
+        Assert.False(_s.IsInvoking(b, "Gone"));
+        Assert.Equal(0, _s.CancelInvoke(b, "Gone"));
+        Assert.True(_s.IsInvoking(b, "Later"));
+        Frames(10);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(40);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Frames(30);
+
+        Assert.Equal(40, steps);
+        Assert.Equal(new[] { "b later@15" }, _log);
+        Assert.Equal(0, _s.InvokeCount);
+    }
+
+    [Fact]
     public void StoppingASetOfOwnersEndsTheirRoutinesAndDelayedCallsAndNothingElse()
     {
         var a = new object();
