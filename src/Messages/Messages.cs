@@ -17,6 +17,13 @@ public sealed record Reply(string? Error, string? TableId = null)
 }
 
 /// <summary>
+/// What a table plays, asked before joining it by its code (servers of this version answer it; an error when there is no
+/// such table). The entry fee and prize are those of <see cref="Target"/>.
+/// </summary>
+public sealed record TableGameReply(string? Error, int SeatCount = 0, int Variant = Protocol.VARIANT_DRAW, GameTarget? Target = null,
+    TablePhase Phase = TablePhase.Waiting);
+
+/// <summary>
 /// A play. <see cref="Version"/> is the table's version the client saw (a play made on an older table is
 /// stale); <see cref="Seq"/> rises with every play the client sends to a table, so a replayed message is known.
 /// </summary>

@@ -88,6 +88,8 @@ public static class Errors
     public const string NO_TABLE = "no_table";
     public const string NOT_SEATED = "not_seated";
     public const string TABLE_FULL = "table_full";
+    /// <summary>The player's game at another table is under way (the reply's table id names it): no second table meanwhile.</summary>
+    public const string SEATED_ELSEWHERE = "seated_elsewhere";
     /// <summary>A friends' table nobody joined in time was closed.</summary>
     public const string TABLE_EXPIRED = "table_expired";
     public const string NOT_STARTED = "not_started";

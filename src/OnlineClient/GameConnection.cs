@@ -137,6 +137,8 @@ public sealed class GameConnection : IAsyncDisposable
     public Task<Reply> CreateTableAsync(int seats, int variant = Protocol.VARIANT_DRAW, GameTarget? target = null, CancellationToken ct = default) =>
         _hub.InvokeAsync<Reply>("CreateTable", seats, variant, target ?? GameTarget.OneRound, ct);
     public Task<Reply> JoinTableAsync(string code, CancellationToken ct = default) => _hub.InvokeAsync<Reply>("JoinTable", code, ct);
+    /// <summary>What the table of <paramref name="code"/> plays (its seats, game and target), without joining it.</summary>
+    public Task<TableGameReply> TableGameAsync(string code, CancellationToken ct = default) => _hub.InvokeAsync<TableGameReply>("TableGame", code, ct);
     /// <summary>A quick match among the players waiting for the same table size and game.</summary>
     public Task<Reply> QuickMatchAsync(int seats, int variant = Protocol.VARIANT_DRAW, GameTarget? target = null, CancellationToken ct = default) =>
         _hub.InvokeAsync<Reply>("QuickMatch", seats, variant, target ?? GameTarget.OneRound, ct);

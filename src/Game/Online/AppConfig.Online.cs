@@ -42,6 +42,16 @@ public static partial class AppConfig
     public const string ONLINE_ONE_ROUND_AR = "جولة واحدة";
     public const string ONLINE_POINTS_EN = "100 points";
     public const string ONLINE_POINTS_AR = "١٠٠ نقطة";
+    public const string ONLINE_ROUNDS_TARGET_EN = "{0} rounds";
+    public const string ONLINE_ROUNDS_TARGET_AR = "{0} جولات";
+    public const string ONLINE_POINTS_TARGET_EN = "{0} points";
+    public const string ONLINE_POINTS_TARGET_AR = "{0} نقطة";
+    /// <summary>A server's computer seat, numbered as the server numbers it.</summary>
+    public const string ONLINE_COMPUTER_EN = "Computer {0}";
+    public const string ONLINE_COMPUTER_AR = "الكمبيوتر {0}";
+    /// <summary>A remote player who never chose a name, by their seat's number.</summary>
+    public const string ONLINE_PLAYER_EN = "Player {0}";
+    public const string ONLINE_PLAYER_AR = "اللاعب {0}";
     public const string ONLINE_ROUND_EN = "Round {0}";
     public const string ONLINE_ROUND_AR = "الجولة {0}";
     public const string ONLINE_NEXT_ROUND_EN = "Next round in {0} s";

@@ -85,8 +85,8 @@ public sealed class OnlineMatch : Component, IUpdatable
             series.roundOpponents.Add(new Player
             {
                 id = "seat" + s.ToString(CultureInfo.InvariantCulture),
-                avatarNameEn = info.Name,
-                avatarNameAr = info.Name,
+                avatarNameEn = SeatName(info, s, arabic: false),
+                avatarNameAr = SeatName(info, s, arabic: true),
                 avatarImage = PortraitFor(info, s),
                 avatarFlag = app?.flags?.GetFlag(info.Flag.ToUpperInvariant()),
                 isNetworkPlayer = true,
@@ -148,6 +148,32 @@ public sealed class OnlineMatch : Component, IUpdatable
         var series = RoundController.Instance;
         series.finishRoundCount = o.points ? -1 : o.rate.rateValue;
         series.finishedPointsNumber = o.points ? o.rate.rateValue : -1;
+    }
+
+    /// <summary>
+    /// A remote seat's name as this game shows it: the server's computers in the player's language ("Computer 2", numbered
+    /// as the server numbers them), a player who never chose a name (the default every game starts with) by the seat's
+    /// number, so two such players do not both read "Me"; any other name as the player chose it.
+    /// </summary>
+    public static string SeatName(SeatInfo info, int seat, bool arabic)
+    {
+        if (info.IsComputer)
+        {
+            int n = ComputerNumber(info.Name) ?? seat;
+            return arabic ? string.Format(CultureInfo.InvariantCulture, AppConfig.ONLINE_COMPUTER_AR, OnlineScreen.ArabicDigits(n))
+                : string.Format(CultureInfo.InvariantCulture, AppConfig.ONLINE_COMPUTER_EN, n);
+        }
+        var name = info.Name.Trim();
+        if (name.Length > 0 && name != AppConfig.DEFAULT_PLAYER_NAME) return name;
+        return arabic ? string.Format(CultureInfo.InvariantCulture, AppConfig.ONLINE_PLAYER_AR, OnlineScreen.ArabicDigits(seat + 1))
+            : string.Format(CultureInfo.InvariantCulture, AppConfig.ONLINE_PLAYER_EN, seat + 1);
+    }
+
+    // The server names its computers "Computer N"; another form keeps the seat's number.
+    private static int? ComputerNumber(string name)
+    {
+        int space = name.LastIndexOf(' ');
+        return space >= 0 && int.TryParse(name.AsSpan(space + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n is > 0 and < 10 ? n : null;
     }
 
     // A remote player gets the plain player's picture; the server's computer seats one of the roster's faces.

@@ -10,7 +10,7 @@ using LumenHelpers;
 namespace Dominoes.Game.Online;
 
 /// <summary>
-/// Play Online: the game to play (one round or 100 points, as the set-up's rounds and points), quick matches
+/// Play Online: the game to play (rounds or points, as the set-up offers them), quick matches
 /// for two or four, a friends' table made (its six-letter code shown) or joined by its code. With no server it
 /// says so, with the address, and offers a retry; once a table's round starts the online table opens.
 /// </summary>
@@ -25,9 +25,8 @@ public sealed class OnlineScreen : Component, IUpdatable
     public InputField codeField = null!;
     public Button retryButton = null!;
     public readonly List<Button> onlineButtons = new();
-    /// <summary>The game's choice: one round, 100 points (the chosen one green, as the set-up's game choice).</summary>
-    public Button oneRoundButton = null!;
-    public Button pointsButton = null!;
+    /// <summary>The game's choices (the chosen one green, as the set-up's game choice).</summary>
+    public readonly List<(GameTarget target, Button button)> targetButtons = new();
     public bool canBack;
     private bool _closing;
     private bool _tableOpened;
@@ -44,12 +43,19 @@ public sealed class OnlineScreen : Component, IUpdatable
         var top = new Vector2(0.5f, 1);
         var content = d.content;
         c.statusText = d.Text(content, "StatusText", "", new Vector2(1040, 120), 42, MenuDialog.SUBTLE_INK, new Vector2(0, -80), anchor: top);
-        // The game for quick matches and new tables; a table joined by its code plays its own.
-        var choice = new Vector2(370, 96);
-        c.oneRoundButton = d.Button(content, "OneRoundButton", nameof(OnOneRoundClick), c.OnOneRoundClick,
-            Widgets.Tr(AppConfig.ONLINE_ONE_ROUND_EN, AppConfig.ONLINE_ONE_ROUND_AR), choice, new Vector2(-195, -200), UiSprites.BUTTON_GREEN, VariantChoice.ON, 40, top);
-        c.pointsButton = d.Button(content, "PointsButton", nameof(OnPointsClick), c.OnPointsClick,
-            Widgets.Tr(AppConfig.ONLINE_POINTS_EN, AppConfig.ONLINE_POINTS_AR), choice, new Vector2(195, -200), UiSprites.BUTTON_GREEN, VariantChoice.ON, 40, top);
+        // The game for quick matches and new tables, as the set-up offers them; a table joined by its code plays its own.
+        var choices = OnlineSession.TargetChoices(OnlineSession.ChosenVariant);
+        const float ROW = 1040, GAP = 12;
+        float width = (ROW - GAP * (choices.Count - 1)) / choices.Count;
+        for (int i = 0; i < choices.Count; i++)
+        {
+            var target = choices[i];
+            var (name, handler, click) = c.ChoiceOf(target);
+            float x = -ROW / 2 + width / 2 + i * (width + GAP);
+            var b = d.Button(content, name, handler, click, TargetCaption(target), new Vector2(width, 96), new Vector2(x, -200),
+                UiSprites.BUTTON_GREEN, VariantChoice.ON, choices.Count > 4 ? 34 : 38, top);
+            c.targetButtons.Add((target, b));
+        }
         var size = new Vector2(760, 116);
         c.onlineButtons.Add(d.Button(content, "QuickMatchTwoButton", nameof(OnQuickMatchTwoClick), c.OnQuickMatchTwoClick,
             Widgets.Tr(AppConfig.ONLINE_QUICK_TWO_EN, AppConfig.ONLINE_QUICK_TWO_AR), size, new Vector2(0, -330), UiSprites.BUTTON_ORANGE, Widgets.PRIMARY, anchor: top));
@@ -77,12 +83,11 @@ public sealed class OnlineScreen : Component, IUpdatable
         c.ShowTarget();
     }
 
-    /// <summary>The chosen game green, the other grey.</summary>
+    /// <summary>The chosen game green, the others grey.</summary>
     public void ShowTarget()
     {
-        bool points = OnlineSession.ChosenTarget.Points;
-        Paint(oneRoundButton, !points);
-        Paint(pointsButton, points);
+        var chosen = OnlineSession.ChosenTarget;
+        foreach (var (target, b) in targetButtons) Paint(b, target == chosen);
     }
 
     private static void Paint(Button b, bool on)
@@ -93,8 +98,39 @@ public sealed class OnlineScreen : Component, IUpdatable
         if (text != null) text.Color = on ? Color.White : Widgets.INK;
     }
 
+    /// <summary>"1 round", "6 rounds", "250 points", in the player's language.</summary>
+    public static string TargetCaption(GameTarget target)
+    {
+        if (target == GameTarget.OneRound) return Widgets.Tr(AppConfig.ONLINE_ONE_ROUND_EN, AppConfig.ONLINE_ONE_ROUND_AR);
+        string en = target.Points ? AppConfig.ONLINE_POINTS_TARGET_EN : AppConfig.ONLINE_ROUNDS_TARGET_EN;
+        string ar = target.Points ? AppConfig.ONLINE_POINTS_TARGET_AR : AppConfig.ONLINE_ROUNDS_TARGET_AR;
+        return MenuDialog.IsArabic
+            ? Widgets.Display(string.Format(CultureInfo.InvariantCulture, ar, ArabicDigits(target.Value)))
+            : string.Format(CultureInfo.InvariantCulture, en, target.Value);
+    }
+
+    public static string ArabicDigits(int value)
+    {
+        var digits = value.ToString(CultureInfo.InvariantCulture).ToCharArray();
+        for (int i = 0; i < digits.Length; i++) digits[i] = (char)('\u0660' + (digits[i] - '0'));
+        return new string(digits);
+    }
+
+    // Each choice has a handler of its own, so a test (and the UI dump) presses it by name.
+    private (string name, string handler, Action click) ChoiceOf(GameTarget target) => target.Key switch
+    {
+        "r1" => ("OneRoundButton", nameof(OnOneRoundClick), OnOneRoundClick),
+        "r6" => ("SixRoundsButton", nameof(OnSixRoundsClick), OnSixRoundsClick),
+        "p100" => ("PointsButton", nameof(OnPointsClick), OnPointsClick),
+        "p150" => ("Points150Button", nameof(OnPoints150Click), OnPoints150Click),
+        _ => ("Points250Button", nameof(OnPoints250Click), OnPoints250Click),
+    };
+
     public void OnOneRoundClick() => Choose(GameTarget.OneRound);
+    public void OnSixRoundsClick() => Choose(OnlineSession.SIX_ROUNDS);
     public void OnPointsClick() => Choose(OnlineSession.POINTS_TARGET);
+    public void OnPoints150Click() => Choose(new GameTarget(true, 150));
+    public void OnPoints250Click() => Choose(OnlineSession.LONG_POINTS);
 
     private void Choose(GameTarget target)
     {

@@ -228,29 +228,50 @@ public sealed class OnlineSession
         });
     }
 
-    /// <summary>The game this player asks for online (stored; one round until another is chosen).</summary>
+    /// <summary>
+    /// The games offered online, as the offline set-up offers them: one round or six, 100 or 250 points (All Fives also
+    /// 150). The server plays any of them; a quick match pairs only players who chose the same.
+    /// </summary>
+    public static IReadOnlyList<GameTarget> TargetChoices(int variant) => variant == Protocol.VARIANT_ALL_FIVES
+        ? new[] { GameTarget.OneRound, SIX_ROUNDS, POINTS_TARGET, new GameTarget(true, 150), LONG_POINTS }
+        : new[] { GameTarget.OneRound, SIX_ROUNDS, POINTS_TARGET, LONG_POINTS };
+
+    public static readonly GameTarget SIX_ROUNDS = new(false, 6);
+    public static readonly GameTarget LONG_POINTS = new(true, 250);
+
+    /// <summary>The game this player asks for online (stored; one round until another of the choices is chosen).</summary>
     public static GameTarget ChosenTarget
     {
-        get => GameTarget.FromKey(PrefsManager.Backend.GetString(TARGET_KEY, "")) is { } t && (t == GameTarget.OneRound || t == POINTS_TARGET) ? t : GameTarget.OneRound;
+        get => GameTarget.FromKey(PrefsManager.Backend.GetString(TARGET_KEY, "")) is { } t && TargetChoices(ChosenVariant).Contains(t) ? t : GameTarget.OneRound;
         set => PrefsManager.Backend.SetString(TARGET_KEY, value.Key);
     }
 
     /// <summary>The rate of the game chosen (the game's rate table; its default when the table is not loaded).</summary>
     public static Series.GameRate Rate => RateFor(ChosenTarget);
 
-    /// <summary>The online rate of a table's game: "100MP" for a points game, "1MP" otherwise.</summary>
+    /// <summary>
+    /// The rate of a table's game: one round "1MP" and 100 points "100MP" (the online rates), the longer games the
+    /// offline set-up's rate of the same target; a target the tables do not hold (a server's own) pays as its kind's online rate.
+    /// </summary>
     public static Series.GameRate RateFor(GameTarget? target)
     {
         var app = Series.App.Instance;
+        string value = (target?.Value ?? 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (target is { Points: true })
+        {
+            if (app != null && target.Value != POINTS_TARGET.Value && app.pointsRates.TryGetValue(value, out var other)) return other;
             return app != null && app.pointsRates.TryGetValue(POINTS_RATE, out var p) ? p : new Series.GameRate(100, 16, 20);
+        }
+        if (app != null && target is { Value: > 1 } && app.roundRates.TryGetValue(value, out var rounds)) return rounds;
         return app != null && app.roundRates.TryGetValue(RATE, out var r) ? r : new Series.GameRate(1, 8, 10);
     }
 
     /// <summary>A player without the entry fee is told so, as the set-up does, and no table is asked for.</summary>
-    private bool CanPayEntry()
+    private bool CanPayEntry() => CanPayEntry(Rate);
+
+    private bool CanPayEntry(Series.GameRate rate)
     {
-        if (BalanceManager.Instance?.IsEnoughCoinsToPlay(Rate.coinsEntry) ?? PrefsManager.CoinsCount >= Rate.coinsEntry) return true;
+        if (BalanceManager.Instance?.IsEnoughCoinsToPlay(rate.coinsEntry) ?? PrefsManager.CoinsCount >= rate.coinsEntry) return true;
         problem = Widgets.Tr(AppConfig.NOT_ENOUGH_COINS_EN, AppConfig.NOT_ENOUGH_COINS_AR);
         Changed?.Invoke();
         return false;
@@ -315,6 +336,9 @@ public sealed class OnlineSession
     {
         problem = OnlineErrors.Text(r.Error);
         if (r.TableId != null) tableId = r.TableId;
+        // The server keeps a player whose game is under way at that game: the game goes back to its table.
+        if (r.Error == Errors.SEATED_ELSEWHERE && r.TableId != null && _connection != null)
+            Call(_connection.BackAsync(r.TableId), v => { if (v != null) SetTable(v); });
     }
 
     /// <summary>The game asked for online: the one last chosen on the set-up screen, as quick play uses.</summary>
@@ -344,11 +368,38 @@ public sealed class OnlineSession
         });
     }
 
+    /// <summary>
+    /// Joins a friend's table by its code. The fee is that of the table's game (asked of the server first), not of the
+    /// game chosen here; a server that cannot say (an older one) is joined with the chosen game's fee checked, as before.
+    /// </summary>
     public void JoinTable(string code)
     {
-        if (!CanPayEntry() || _connection == null) return;
-        LeaveFinishedTable();
-        Call(_connection.JoinTableAsync(code), Answer);
+        var c = _connection;
+        if (c == null) return;
+        c.TableGameAsync(code).ContinueWith(t => Post(() =>
+        {
+            if (_connection != c) return;
+            Series.GameRate rate;
+            if (t.IsCompletedSuccessfully)
+            {
+                var game = t.Result;
+                if (game.Error != null)
+                {
+                    problem = OnlineErrors.Text(game.Error);
+                    return;
+                }
+                rate = RateFor(game.Target ?? GameTarget.OneRound);
+                LoggerGame.Log("Online: table " + code + " plays " + (game.Target ?? GameTarget.OneRound).Key + " (entry " + rate.coinsEntry + ")");
+            }
+            else
+            {
+                LoggerGame.Log("Online: the server did not say what table " + code + " plays (" + t.Exception?.InnerException?.Message + "); the chosen game's fee is checked");
+                rate = Rate;
+            }
+            if (!CanPayEntry(rate)) return;
+            LeaveFinishedTable();
+            Call(c.JoinTableAsync(code), Answer);
+        }), TaskScheduler.Default);
     }
 
     private void LeaveFinishedTable()

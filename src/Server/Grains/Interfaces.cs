@@ -9,6 +9,15 @@ public sealed record PlayerProfile([property: Id(0)] string Id, [property: Id(1)
 [GenerateSerializer, Immutable]
 public sealed record Sitter([property: Id(0)] string? PlayerId, [property: Id(1)] string Name, [property: Id(2)] string Flag, [property: Id(3)] int Rating);
 
+/// <summary>A table's phase (a <see cref="TablePhase"/>), seats and game, for those deciding whether to sit at it.</summary>
+[GenerateSerializer, Immutable]
+public sealed record TableAbout([property: Id(0)] int Phase, [property: Id(1)] int SeatCount, [property: Id(2)] int Variant,
+    [property: Id(3)] bool Points, [property: Id(4)] int Target, [property: Id(5)] bool Expired)
+{
+    public TablePhase TablePhase => (TablePhase)Phase;
+    public bool Exists => SeatCount != 0;
+}
+
 /// <summary>One account: name, flag, rating, the table it sits at and the players met at friends' tables.</summary>
 public interface IPlayerGrain : IGrainWithStringKey
 {
@@ -39,6 +48,8 @@ public interface ITableGrain : IGrainWithStringKey
     Task SetAway(string playerId, bool away);
     /// <summary>Brings a stored table back to life after a restart (its turn timer runs again).</summary>
     Task Wake();
+    /// <summary>Where the table's game stands and what it plays (phase Over for a code no table was made under).</summary>
+    [Orleans.Concurrency.ReadOnly] Task<TableAbout> About();
 }
 
 /// <summary>Pairs players who asked for a quick match; after a wait a computer fills the empty seats.</summary>
@@ -46,9 +57,10 @@ public interface IMatchmakerGrain : IGrainWithIntegerKey
 {
     /// <summary>
     /// The people to seat at a new table of that game (the caller among them) when the queue is full, for the caller
-    /// to make the table; null while they wait (then "Matched" tells them).
+    /// to make the table; null while they wait (then "Matched" tells them). The same <paramref name="request"/> made again
+    /// (its answer was lost with a node) gets the same people back instead of a second place in the queue.
     /// </summary>
-    Task<Sitter[]?> Enqueue(Sitter sitter, int seats, int variant, GameTarget target);
+    Task<Sitter[]?> Enqueue(Sitter sitter, int seats, int variant, GameTarget target, Guid request);
     /// <summary>Puts people handed out by <see cref="Enqueue"/> back at the head of their queue (their table could not be made).</summary>
     Task Return(Sitter[] sitters, int seats, int variant, GameTarget target);
     Task Cancel(string playerId);

@@ -30,6 +30,10 @@ public sealed class MatchmakerGrain(
     private readonly TimeSpan _fill = TimeSpan.FromSeconds(options.Value.FillSeconds);
     private Task? _writing;
     private bool _writeAgain;
+    // Each caller's last request that was handed a table's people, kept for as long as a call is made again after a lost
+    // node; not stored (after a restart the call finds its player seated, or queues again).
+    private readonly Dictionary<string, (Guid Request, Sitter[] Group, DateTime At)> _handedOut = new();
+    private static readonly TimeSpan HandedOutKept = Cluster.NodeLoss.Patience * 2;
 
     // One-round games keep the key queues stored by older servers had, so their waiters keep their places.
     private static string Key(int seats, int variant, GameTarget target) => seats.ToString(System.Globalization.CultureInfo.InvariantCulture) + ":" +
@@ -67,24 +71,33 @@ public sealed class MatchmakerGrain(
         if (_writing != null) await _writing;
     }
 
-    public Task<Sitter[]?> Enqueue(Sitter sitter, int seats, int variant, GameTarget target)
+    public Task<Sitter[]?> Enqueue(Sitter sitter, int seats, int variant, GameTarget target, Guid request)
     {
-        Remove(sitter.PlayerId!);
+        string id = sitter.PlayerId!;
+        if (request != Guid.Empty && _handedOut.TryGetValue(id, out var given) && given.Request == request) return Task.FromResult<Sitter[]?>(given.Group);
+        _handedOut.Remove(id);
+        Remove(id);
         var queue = Queue(seats, variant, target);
         queue.Add(new Waiter { Sitter = sitter, At = DateTime.UtcNow });
         Sitter[]? table = null;
-        if (queue.Count >= seats) table = Take(queue, seats);
+        if (queue.Count >= seats)
+        {
+            table = Take(queue, seats);
+            if (request != Guid.Empty) _handedOut[id] = (request, table, DateTime.UtcNow);
+        }
         Save();
         return Task.FromResult(table);
     }
 
-    public Task Return(Sitter[] sitters, int seats, int variant, GameTarget target)
+    public async Task Return(Sitter[] sitters, int seats, int variant, GameTarget target)
     {
+        foreach (var s in sitters) _handedOut.Remove(s.PlayerId!);
+        // A table that failed on the way may have been made all the same: whoever sits at a game under way now stays out.
+        sitters = await NotPlaying(GrainFactory, sitters, log);
         var queue = Queue(seats, variant, target);
         foreach (var s in sitters) queue.RemoveAll(w => w.Sitter.PlayerId == s.PlayerId);
         queue.InsertRange(0, sitters.Select(s => new Waiter { Sitter = s, At = DateTime.UtcNow }));
         Save();
-        return Task.CompletedTask;
     }
 
     public Task Cancel(string playerId)
@@ -148,14 +161,21 @@ public sealed class MatchmakerGrain(
 
     private async Task Tick()
     {
+        if (_handedOut.Count > 0)
+        {
+            var old = DateTime.UtcNow - HandedOutKept;
+            foreach (var k in _handedOut.Where(h => h.Value.At < old).Select(h => h.Key).ToList()) _handedOut.Remove(k);
+        }
         foreach (var (key, queue) in state.State.Queues.ToArray())
         {
             if (queue.Count == 0 || DateTime.UtcNow - queue[0].At < _fill || !TryParseKey(key, out int seats, out int variant, out var target)) continue;
             var sitters = Take(queue, Math.Min(seats, queue.Count));
             Save();
+            sitters = await NotPlaying(GrainFactory, sitters, log);
+            if (sitters.Length == 0) continue;
             try
             {
-                await StartTable(GrainFactory, push, seats, variant, target, sitters);
+                await StartTable(GrainFactory, push, seats, variant, target, sitters, log);
             }
             catch (Exception e)
             {
@@ -165,11 +185,54 @@ public sealed class MatchmakerGrain(
         }
     }
 
-    /// <summary>Makes a quick-match table for <paramref name="sitters"/> (the computer takes the other seats) and tells them.</summary>
-    public static async Task<string> StartTable(IGrainFactory grains, Cluster.ClientPush push, int seats, int variant, GameTarget target, Sitter[] sitters)
+    /// <summary>
+    /// Makes a quick-match table for <paramref name="sitters"/> (the computer takes the other seats) and tells them. Once the
+    /// table is made it is theirs: a "Matched" that could not be sent is only logged (the table's own message and their next
+    /// connection bring them to it), or they were queued again and seated at a second table while this one was played.
+    /// </summary>
+    public static async Task<string> StartTable(IGrainFactory grains, Cluster.ClientPush push, int seats, int variant, GameTarget target, Sitter[] sitters, ILogger log)
     {
         string code = await TableRegistry.CreateTable(grains, seats, false, sitters, variant, target);
-        foreach (var s in sitters) await push.ToPlayer(s.PlayerId!, Protocol.ON_MATCHED, code);
+        foreach (var s in sitters)
+        {
+            try
+            {
+                await push.ToPlayer(s.PlayerId!, Protocol.ON_MATCHED, code);
+            }
+            catch (Exception e)
+            {
+                log.LogWarning("Player {Player} not told of table {Table}: {Error}", s.PlayerId, code, e.Message);
+            }
+        }
         return code;
+    }
+
+    /// <summary>The table whose game the player is playing (dealt, or between its rounds), or null: such a player is matched to no other table.</summary>
+    public static async Task<string?> TableBeingPlayed(IGrainFactory grains, PlayerProfile? player)
+    {
+        if (player?.CurrentTable is not { } code) return null;
+        var table = await Cluster.NodeLoss.RetryAsync(() => grains.GetGrain<ITableGrain>(code).About());
+        return table.TablePhase is TablePhase.Playing or TablePhase.BetweenRounds ? code : null;
+    }
+
+    /// <summary>Those of <paramref name="sitters"/> not playing at a table; one whose table cannot be reached counts as free.</summary>
+    public static async Task<Sitter[]> NotPlaying(IGrainFactory grains, Sitter[] sitters, ILogger log)
+    {
+        var playing = await Task.WhenAll(sitters.Select(async s =>
+        {
+            if (s.PlayerId == null) return null;
+            try
+            {
+                return await TableBeingPlayed(grains, await Cluster.NodeLoss.RetryAsync(() => grains.GetGrain<IPlayerGrain>(s.PlayerId).Profile()));
+            }
+            catch (Exception e)
+            {
+                log.LogWarning("Player {Player}'s table not found out ({Error}); taken as free", s.PlayerId, e.Message);
+                return null;
+            }
+        }));
+        for (int i = 0; i < sitters.Length; i++)
+            if (playing[i] != null) log.LogWarning("Player {Player} plays at table {Table}: not seated at another", sitters[i].PlayerId, playing[i]);
+        return sitters.Where((_, i) => playing[i] == null).ToArray();
     }
 }

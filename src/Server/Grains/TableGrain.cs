@@ -598,6 +598,12 @@ public sealed class TableGrain(
         if (S.Phase == TablePhase.Over) await TableRegistry.Closed(GrainFactory, Code, legacy: true);
     }
 
+    public Task<TableAbout> About()
+    {
+        var target = S.Target;
+        return Task.FromResult(new TableAbout((int)(S.SeatCount == 0 ? TablePhase.Over : S.Phase), S.SeatCount, S.Variant, target.Points, target.Value, S.Expired));
+    }
+
     private int SeatOf(string? playerId)
     {
         if (playerId == null) return -1;

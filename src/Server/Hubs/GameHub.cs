@@ -65,10 +65,19 @@ public sealed class GameHub(IGrainFactory grains, Cluster.ClientPush push, IHost
         }
     }
 
-    private async Task<Sitter> SitterAsync()
+    private async Task<PlayerProfile> ProfileAsync() => await WhileNodeIsLost(() => grains.GetGrain<IPlayerGrain>(Me.Id).Profile()) ?? Me;
+
+    private static Sitter SitterOf(PlayerProfile p) => new(p.Id, p.Name, p.Flag, p.Rating);
+
+    private async Task<Sitter> SitterAsync() => SitterOf(await ProfileAsync());
+
+    /// <summary>A player whose game is under way at a table gets no other: the answer names the table they are at.</summary>
+    private async Task<Reply?> SeatedElsewhere(PlayerProfile p, string? code = null)
     {
-        var p = await WhileNodeIsLost(() => grains.GetGrain<IPlayerGrain>(Me.Id).Profile()) ?? Me;
-        return new Sitter(p.Id, p.Name, p.Flag, p.Rating);
+        var at = await MatchmakerGrain.TableBeingPlayed(grains, p);
+        if (at == null || at == code) return null;
+        log.LogInformation("Player {Player} asked for another table while playing at {Table}", p.Id, at);
+        return new Reply(Errors.SEATED_ELSEWHERE, at);
     }
 
     public async Task<HelloReply> Hello(int version)
@@ -84,7 +93,9 @@ public sealed class GameHub(IGrainFactory grains, Cluster.ClientPush push, IHost
     {
         target ??= GameTarget.OneRound;
         if ((seats != 2 && seats != 4) || !Protocol.IsVariant(variant) || !target.IsValid) return new Reply(Errors.BAD_MESSAGE);
-        string code = await TableRegistry.CreateTable(grains, seats, true, new[] { await SitterAsync() }, variant, target);
+        var me = await ProfileAsync();
+        if (await SeatedElsewhere(me) is { } seated) return seated;
+        string code = await TableRegistry.CreateTable(grains, seats, true, new[] { SitterOf(me) }, variant, target);
         return new Reply(null, code);
     }
 
@@ -92,8 +103,21 @@ public sealed class GameHub(IGrainFactory grains, Cluster.ClientPush push, IHost
     {
         code = code?.Trim().ToUpperInvariant() ?? "";
         if (!TableRegistryGrain.IsCode(code)) return new Reply(Errors.NO_TABLE);
-        var sitter = await SitterAsync();
+        var me = await ProfileAsync();
+        if (await SeatedElsewhere(me, code) is { } seated) return seated;
+        var sitter = SitterOf(me);
         return await WhileNodeIsLost(() => grains.GetGrain<ITableGrain>(code).Join(sitter));
+    }
+
+    /// <summary>What a friends' table plays, for a player about to join it by its code (the entry fee is the table's game's).</summary>
+    public async Task<TableGameReply> TableGame(string code)
+    {
+        code = code?.Trim().ToUpperInvariant() ?? "";
+        if (!TableRegistryGrain.IsCode(code)) return new TableGameReply(Errors.NO_TABLE);
+        var t = await WhileNodeIsLost(() => grains.GetGrain<ITableGrain>(code).About());
+        if (!t.Exists) return new TableGameReply(Errors.NO_TABLE);
+        if (t.Expired) return new TableGameReply(Errors.TABLE_EXPIRED);
+        return new TableGameReply(null, t.SeatCount, t.Variant, new GameTarget(t.Points, t.Target), t.TablePhase);
     }
 
     public async Task<Reply> QuickMatch(int seats, int variant, GameTarget? target)
@@ -101,13 +125,24 @@ public sealed class GameHub(IGrainFactory grains, Cluster.ClientPush push, IHost
         target ??= GameTarget.OneRound;
         if ((seats != 2 && seats != 4) || !Protocol.IsVariant(variant) || !target.IsValid) return new Reply(Errors.BAD_MESSAGE);
         var matchmaker = grains.GetGrain<IMatchmakerGrain>(0);
-        var sitter = await SitterAsync();
-        var sitters = await WhileNodeIsLost(() => matchmaker.Enqueue(sitter, seats, variant, target));
+        var me = await ProfileAsync();
+        if (await SeatedElsewhere(me) is { } seated) return seated;
+        var sitter = SitterOf(me);
+        // One request however often it is made again: a call whose answer was lost with a node gets the same people back.
+        var request = Guid.NewGuid();
+        var sitters = await WhileNodeIsLost(() => matchmaker.Enqueue(sitter, seats, variant, target, request));
         if (sitters == null) return new Reply(null, null);
+        // Someone handed out may have been seated meanwhile: the others wait again at the head of the queue.
+        var free = await MatchmakerGrain.NotPlaying(grains, sitters, log);
+        if (free.Length < sitters.Length)
+        {
+            await matchmaker.Return(free, seats, variant, target);
+            return new Reply(null, null);
+        }
         // The last player in makes the table, on this node.
         try
         {
-            return new Reply(null, await MatchmakerGrain.StartTable(grains, push, seats, variant, target, sitters));
+            return new Reply(null, await MatchmakerGrain.StartTable(grains, push, seats, variant, target, sitters, log));
         }
         catch (Exception e) when (e is not HubException)
         {

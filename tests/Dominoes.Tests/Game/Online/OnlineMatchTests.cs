@@ -561,4 +561,21 @@ public sealed class OnlineMatchTests : IDisposable
         Assert.True(notice.node.Parent!.ActiveSelf);
         Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, Dominoes.Game.AppConfig.ONLINE_OFFLINE_EN, "http://127.0.0.1:9"), notice.Content);
     }
+
+    /// <summary>
+    /// Remote seats' names: the server's computers in the player's language with the server's number, a player who never
+    /// chose a name by the seat's number (two such players both read "Me"), a chosen name as it is.
+    /// </summary>
+    [Theory]
+    [InlineData("Computer 2", true, 3, false, "Computer 2")]
+    [InlineData("Computer 2", true, 3, true, "الكمبيوتر ٢")]
+    [InlineData("odd", true, 3, false, "Computer 3")]
+    [InlineData("Me", false, 1, false, "Player 2")]
+    [InlineData("  ", false, 0, true, "اللاعب ١")]
+    [InlineData("Salma", false, 1, true, "Salma")]
+    [InlineData("Meg", false, 1, false, "Meg")]
+    public void A_remote_seat_is_named_in_the_players_language(string name, bool computer, int seat, bool arabic, string shown)
+    {
+        Assert.Equal(shown, OnlineMatch.SeatName(new SeatInfo(name, "none", computer, false, 0, false, 7), seat, arabic));
+    }
 }

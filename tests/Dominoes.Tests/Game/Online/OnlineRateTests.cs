@@ -58,4 +58,36 @@ public class OnlineRateTests : IDisposable
         Assert.Equal(0, s.waitingForSeats);
         Assert.Null(s.tableId);
     }
+
+    /// <summary>Each online game pays as the set-up's game of the same target; one round and 100 points at the online rates.</summary>
+    [Theory]
+    [InlineData("r1", 8, 10)]
+    [InlineData("r6", 8, 16)]
+    [InlineData("p100", 16, 20)]
+    [InlineData("p150", 9, 26)]
+    [InlineData("p250", 10, 40)]
+    // Targets a server may play that no rate table holds pay as their kind's online rate.
+    [InlineData("r2", 8, 10)]
+    [InlineData("p60", 16, 20)]
+    public void A_tables_game_has_the_fee_and_prize_of_the_same_game_offline(string target, int fee, int prize)
+    {
+        var rate = OnlineSession.RateFor(GameTarget.FromKey(target));
+        Assert.Equal((fee, prize), (rate.coinsEntry, rate.coinsWin));
+    }
+
+    /// <summary>The fee is booked at the table's game (a table joined by code plays its own), whatever the game chosen here.</summary>
+    [Fact]
+    public void A_joined_tables_fee_and_prize_are_those_of_its_game_not_of_the_game_chosen()
+    {
+        OnlineSession.ChosenTarget = GameTarget.OneRound;
+        PrefsManager.CoinsCount = 100;
+        long score = PrefsManager.PlayerScore;
+        var s = OnlineSession.Instance;
+        var target = new GameTarget(true, 250);
+        s.Receive(View("PQRSTU", TablePhase.Playing) with { Target = target });
+        Assert.Equal(90, PrefsManager.CoinsCount);
+        var over = View("PQRSTU", TablePhase.Over, winner: 0);
+        s.Receive(over with { Version = 4, Target = target, End = over.End! with { GameWinner = 0 } });
+        Assert.Equal(score + 40, PrefsManager.PlayerScore);
+    }
 }

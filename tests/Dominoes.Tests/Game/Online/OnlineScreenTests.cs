@@ -86,4 +86,40 @@ public class OnlineScreenTests : IDisposable
         Assert.Equal(1, LumenHelpers.NavigationManager.GetHistory().Count(e => e.name == OnlineScreen.ID));
         Assert.False(OnlineSession.Instance.TakeResume());
     }
+
+    /// <summary>
+    /// The online screen offers the set-up's games (All Fives also 150 points), each in the player's language; the one pressed
+    /// is stored, shown green, and asked for; a stored choice the game does not offer reads as one round.
+    /// </summary>
+    [Theory]
+    [InlineData(Dominoes.Rules.GameVariant.Draw, false, "OneRoundButton=1 round|SixRoundsButton=6 rounds|PointsButton=100 points|Points250Button=250 points")]
+    [InlineData(Dominoes.Rules.GameVariant.AllFives, false,
+        "OneRoundButton=1 round|SixRoundsButton=6 rounds|PointsButton=100 points|Points150Button=150 points|Points250Button=250 points")]
+    [InlineData(Dominoes.Rules.GameVariant.Block, true, "OneRoundButton=جولة واحدة|SixRoundsButton=٦ جولات|PointsButton=١٠٠ نقطة|Points250Button=٢٥٠ نقطة")]
+    public void The_online_screen_offers_the_set_ups_games_and_asks_for_the_one_chosen(Dominoes.Rules.GameVariant variant, bool arabic, string expected)
+    {
+        _w.Returning().OpenMenu();
+        var d = _w.D;
+        Dominoes.Game.Progress.PrefsManager.Variant = variant;
+        Dominoes.Game.Series.GameSetting.Instance.CurrentLanguage = arabic ? Dominoes.Game.Series.GameSetting.Languages.Arabic : Dominoes.Game.Series.GameSetting.Languages.English;
+        Dominoes.Game.Progress.PrefsManager.Backend.SetString(OnlineSession.TARGET_KEY, "p150");
+        d.Click("OnlineButton");
+        d.RunUntil(() => d.IsLoaded(OnlineScreen.ID), what: "the online screen");
+        d.Advance(1f);
+        var screen = d.UnitOf(OnlineScreen.ID).Root.GetComponent<OnlineScreen>()!;
+        string Caption(Dominoes.Engine.UI.Button b) => b.node.GetComponentInChildren<Dominoes.Engine.UI.Label>()!.Content;
+        string shown = string.Join("|", screen.targetButtons.Select(t => t.button.node.Name + "=" + Caption(t.button)));
+        string want = arabic ? string.Join("|", expected.Split('|').Select(x => x[..(x.IndexOf('=') + 1)] + LumenHelpers.Widgets.Display(x[(x.IndexOf('=') + 1)..]))) : expected;
+        Assert.Equal(want, shown);
+        var ink = LumenHelpers.Widgets.INK;
+        Assert.Equal(variant == Dominoes.Rules.GameVariant.AllFives ? new GameTarget(true, 150) : GameTarget.OneRound, OnlineSession.ChosenTarget);
+
+        foreach (var (target, button) in screen.targetButtons.ToArray())
+        {
+            d.Click(button.node.Name);
+            d.Advance(0.2f);
+            Assert.Equal(target, OnlineSession.ChosenTarget);
+            Assert.All(screen.targetButtons, t => Assert.Equal(t.target == target, t.button.node.GetComponentInChildren<Dominoes.Engine.UI.Label>()!.Color != ink));
+        }
+    }
 }
