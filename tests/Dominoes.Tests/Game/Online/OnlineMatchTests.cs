@@ -18,17 +18,8 @@ namespace Dominoes.Tests.Game.Online;
 /// pass of the other seats shown at its end, our moves made by presses and checked, the turn timer,
 /// missed turns and the chat bubble, and the round's end on the offline end screens with its record.
 /// </summary>
-public sealed class OnlineMatchTests : IDisposable
+public sealed class OnlineMatchTests : OnlineTableTestBase
 {
-    private ScreenDriver? _d;
-
-    public void Dispose()
-    {
-        _d?.Dispose();
-        OnlineSession.Reset();
-        OnlineMatch.LastGameId = null;
-    }
-
     /// <summary>The server's side of one table: the referee, the seat's view as the table grain builds it, the missed turns.</summary>
     private sealed class Referee
     {
@@ -70,40 +61,15 @@ public sealed class OnlineMatchTests : IDisposable
         }
 
         /// <summary>The other seats play by the fixed rule until it is our turn or the round is over.</summary>
-        public void PlayOthers(Action<TableView> send)
-        {
-            while (!Round.IsOver && Round.Current != Ours)
-            {
-                var m = Round.FixedMove();
-                Assert.Equal(PlayCheck.Ok, Round.Play(Round.Current, m.Tile, m.IsTop));
-                send(View());
-            }
-        }
+        public void PlayOthers(Action<TableView> send) => OnlineTableTestBase.PlayOthers(Round, Ours, View, send);
     }
 
     private (MatchScreen screen, OnlineMatch online) Open(int w, int h, TableView first, bool arabic, Action? offlineGame = null)
     {
-        _d = new ScreenDriver(w, h);
-        _d.Register(ScreenIds.MainMenu, u => u.Root.AddComponent<NavigationController>());
-        _ = App.Instance;
-        offlineGame?.Invoke();
-        GameSetting.Instance.CurrentLanguage = arabic ? GameSetting.Languages.Arabic : GameSetting.Languages.English;
-        PrefsManager.CoinsCount = 100;
-        OnlineSession.Instance.Receive(first);
-        OnlineMatch.PrepareSeries(first);
-        _d.Open(ScreenIds.MainMenu);
-        string id = OnlineMatch.ScreenFor(first.SeatCount);
-        _d.Open(id);
-        var screen = _d.UnitOf(id).Root.GetComponentInChildren<MatchScreen>()!;
+        Prepare(w, h, first, arabic, offlineGame);
+        string id = OpenTable(first);
+        var screen = _d!.UnitOf(id).Root.GetComponentInChildren<MatchScreen>()!;
         return (screen, screen.online!);
-    }
-
-    /// <summary>Lets the screen lay out what arrived: at least <paramref name="seconds"/>, then until every step is shown.</summary>
-    private void Settle(OnlineMatch online, float seconds = 3f)
-    {
-        _d!.Advance(seconds);
-        _d.RunUntil(() => online.Idle, 30, "the online round's steps to be shown");
-        _d.Advance(0.5f);
     }
 
     /// <summary>What the match screen shows agrees with the server's view: the line tile by tile with its ends, every hand's size, our tiles.</summary>

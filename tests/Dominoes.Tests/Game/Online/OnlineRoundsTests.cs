@@ -17,17 +17,8 @@ namespace Dominoes.Tests.Game.Online;
 /// round results between rounds with their countdown, the next round's table opened when the server deals it (pressed
 /// Next or not), the scores and round on the table, and the end screen after the last round.
 /// </summary>
-public sealed class OnlineRoundsTests : IDisposable
+public sealed class OnlineRoundsTests : OnlineTableTestBase
 {
-    private ScreenDriver? _d;
-
-    public void Dispose()
-    {
-        _d?.Dispose();
-        OnlineSession.Reset();
-        OnlineMatch.LastGameId = null;
-    }
-
     private sealed class Referee
     {
         public readonly int Seats, Ours;
@@ -82,25 +73,10 @@ public sealed class OnlineRoundsTests : IDisposable
             Phase = TablePhase.Playing;
         }
 
-        public void PlayOthers(Action<TableView> send)
-        {
-            while (!Round.IsOver && Round.Current != Ours)
-            {
-                var m = Round.FixedMove();
-                Assert.Equal(PlayCheck.Ok, Round.Play(Round.Current, m.Tile, m.IsTop));
-                send(View());
-            }
-        }
+        public void PlayOthers(Action<TableView> send) => OnlineTableTestBase.PlayOthers(Round, Ours, View, send);
     }
 
     private OnlineMatch Online(string id) => _d!.UnitOf(id).Root.GetComponentInChildren<MatchScreen>()!.online!;
-
-    private void Settle(OnlineMatch online, float seconds)
-    {
-        _d!.Advance(seconds);
-        _d.RunUntil(() => online.Idle, 30, "the online round's steps to be shown");
-        _d.Advance(0.5f);
-    }
 
     [Theory]
     [InlineData(2, 0, 1280, 720, false)]
@@ -108,19 +84,12 @@ public sealed class OnlineRoundsTests : IDisposable
     public void A_game_to_100_points_goes_round_after_round_through_the_results_to_its_end_screen(int seats, int ours, int w, int h, bool arabic)
     {
         var referee = new Referee(seats, ours, 40 + seats);
-        _d = new ScreenDriver(w, h);
-        _d.Register(ScreenIds.MainMenu, u => u.Root.AddComponent<NavigationController>());
-        _ = App.Instance;
-        GameSetting.Instance.CurrentLanguage = arabic ? GameSetting.Languages.Arabic : GameSetting.Languages.English;
-        PrefsManager.CoinsCount = 100;
+        var first = referee.View();
+        _d = Prepare(w, h, first, arabic);
         var session = OnlineSession.Instance;
-        session.Receive(referee.View());
-        OnlineMatch.PrepareSeries(referee.View());
         // A points game pays the points game's online fee, once.
         Assert.Equal(100 - OnlineSession.RateFor(referee.Target).coinsEntry, PrefsManager.CoinsCount);
-        _d.Open(ScreenIds.MainMenu);
-        string id = OnlineMatch.ScreenFor(seats);
-        _d.Open(id);
+        string id = OpenTable(first);
 
         int rounds = 0;
         bool pressedNext = false;
