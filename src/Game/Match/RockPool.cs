@@ -39,16 +39,19 @@ public sealed class RockPool
     public void Return(IReadOnlyList<RockView> rocks)
     {
         if (rocks.Count == 0) return;
-        _parts.Clear();
-        for (int i = 0; i < rocks.Count; i++)
-            if (!rocks[i].IsDestroyed && !rocks[i].node.IsDestroyed) rocks[i].CollectParts(_parts);
         var runtime = Runtime.Current;
-        if (runtime != null)
+        // Gathering every node and component of 28 tiles is most of the cost of taking them back; when
+        // nothing runs on the runtime any more (a round stopped before its tiles came back) nothing can
+        // reach them, and the search is skipped.
+        if (runtime != null && (runtime.Tweens.ActiveCount > 0 || runtime.Scheduler.RunningCount > 0 || runtime.Scheduler.InvokeCount > 0))
         {
+            _parts.Clear();
+            for (int i = 0; i < rocks.Count; i++)
+                if (!rocks[i].IsDestroyed && !rocks[i].node.IsDestroyed) rocks[i].CollectParts(_parts);
             runtime.Tweens.KillAnimating(_parts);
             runtime.Scheduler.StopAll(_parts);
+            _parts.Clear();
         }
-        _parts.Clear();
         for (int i = 0; i < rocks.Count; i++)
         {
             var rock = rocks[i];
