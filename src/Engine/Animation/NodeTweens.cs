@@ -27,62 +27,36 @@ public static class NodeTweens
         Tweens.For(node).To(node, static o => ((Node)o).Position, static (o, v) => ((Node)o).Position = v, position, duration);
 
     public static Tweener<float> MoveXTo(this Node node, float x, float duration) =>
-        Tweens.For(node).To(node, static o => ((Node)o).Position.X, static (o, v) =>
-        {
-            var n = (Node)o;
-            var p = n.Position;
-            p.X = v;
-            n.Position = p;
-        }, x, duration);
+        Tweens.For(node).To(node, static o => ((Node)o).Position.X,
+            static (o, v) => ((Node)o).Position = ((Node)o).Position with { X = v }, x, duration);
 
     public static Tweener<float> MoveYTo(this Node node, float y, float duration) =>
-        Tweens.For(node).To(node, static o => ((Node)o).Position.Y, static (o, v) =>
-        {
-            var n = (Node)o;
-            var p = n.Position;
-            p.Y = v;
-            n.Position = p;
-        }, y, duration);
+        Tweens.For(node).To(node, static o => ((Node)o).Position.Y,
+            static (o, v) => ((Node)o).Position = ((Node)o).Position with { Y = v }, y, duration);
 
     /// <summary>Moves to a position in the parent's coordinates.</summary>
     public static Tweener<Vector3> LocalMoveTo(this Node node, Vector3 position, float duration) =>
         Tweens.For(node).To(node, static o => ((Node)o).LocalPosition, static (o, v) => ((Node)o).LocalPosition = v, position, duration);
 
     public static Tweener<float> LocalMoveXTo(this Node node, float x, float duration) =>
-        Tweens.For(node).To(node, static o => ((Node)o).LocalPosition.X, static (o, v) =>
-        {
-            var n = (Node)o;
-            var p = n.LocalPosition;
-            p.X = v;
-            n.LocalPosition = p;
-        }, x, duration);
+        Tweens.For(node).To(node, static o => ((Node)o).LocalPosition.X,
+            static (o, v) => ((Node)o).LocalPosition = ((Node)o).LocalPosition with { X = v }, x, duration);
 
     public static Tweener<float> LocalMoveYTo(this Node node, float y, float duration) =>
-        Tweens.For(node).To(node, static o => ((Node)o).LocalPosition.Y, static (o, v) =>
-        {
-            var n = (Node)o;
-            var p = n.LocalPosition;
-            p.Y = v;
-            n.LocalPosition = p;
-        }, y, duration);
+        Tweens.For(node).To(node, static o => ((Node)o).LocalPosition.Y,
+            static (o, v) => ((Node)o).LocalPosition = ((Node)o).LocalPosition with { Y = v }, y, duration);
 
     /// <summary>Moves an interface element's pivot relative to its anchors.</summary>
     public static Tweener<Vector2> AnchorMoveTo(this Node node, Vector2 position, float duration) =>
         Tweens.For(node).To(node, static o => ((Node)o).AnchoredPosition, static (o, v) => ((Node)o).AnchoredPosition = v, position, duration);
 
     public static Tweener<float> AnchorMoveXTo(this Node node, float x, float duration) =>
-        Tweens.For(node).To(node, static o => ((Node)o).AnchoredPosition.X, static (o, v) =>
-        {
-            var n = (Node)o;
-            n.AnchoredPosition = new Vector2(v, n.AnchoredPosition.Y);
-        }, x, duration);
+        Tweens.For(node).To(node, static o => ((Node)o).AnchoredPosition.X,
+            static (o, v) => ((Node)o).AnchoredPosition = ((Node)o).AnchoredPosition with { X = v }, x, duration);
 
     public static Tweener<float> AnchorMoveYTo(this Node node, float y, float duration) =>
-        Tweens.For(node).To(node, static o => ((Node)o).AnchoredPosition.Y, static (o, v) =>
-        {
-            var n = (Node)o;
-            n.AnchoredPosition = new Vector2(n.AnchoredPosition.X, v);
-        }, y, duration);
+        Tweens.For(node).To(node, static o => ((Node)o).AnchoredPosition.Y,
+            static (o, v) => ((Node)o).AnchoredPosition = ((Node)o).AnchoredPosition with { Y = v }, y, duration);
 
     // ------------------------------------------------------------------ rotation, scale, size
 
@@ -103,22 +77,12 @@ public static class NodeTweens
     public static Tweener<Vector3> ScaleTo(this Node node, float scale, float duration) => node.ScaleTo(new Vector3(scale), duration);
 
     public static Tweener<float> ScaleXTo(this Node node, float x, float duration) =>
-        Tweens.For(node).To(node, static o => ((Node)o).LocalScale.X, static (o, v) =>
-        {
-            var n = (Node)o;
-            var s = n.LocalScale;
-            s.X = v;
-            n.LocalScale = s;
-        }, x, duration);
+        Tweens.For(node).To(node, static o => ((Node)o).LocalScale.X,
+            static (o, v) => ((Node)o).LocalScale = ((Node)o).LocalScale with { X = v }, x, duration);
 
     public static Tweener<float> ScaleYTo(this Node node, float y, float duration) =>
-        Tweens.For(node).To(node, static o => ((Node)o).LocalScale.Y, static (o, v) =>
-        {
-            var n = (Node)o;
-            var s = n.LocalScale;
-            s.Y = v;
-            n.LocalScale = s;
-        }, y, duration);
+        Tweens.For(node).To(node, static o => ((Node)o).LocalScale.Y,
+            static (o, v) => ((Node)o).LocalScale = ((Node)o).LocalScale with { Y = v }, y, duration);
 
     /// <summary>Changes an interface element's size delta.</summary>
     public static Tweener<Vector2> SizeTo(this Node node, Vector2 size, float duration) =>

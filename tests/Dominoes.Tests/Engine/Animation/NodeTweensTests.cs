@@ -46,6 +46,44 @@ public class NodeTweensTests : IDisposable
         Assert.Equal(new Vector3(-7, 9, 3), m.LocalPosition);
     }
 
+    // Every single-axis tween, on a node whose vectors all start at (1, 2, 3): only its own axis reaches 9.
+    [Theory]
+    [InlineData("MoveX", 9f, 2f, 3f)]
+    [InlineData("MoveY", 1f, 9f, 3f)]
+    [InlineData("LocalMoveX", 9f, 2f, 3f)]
+    [InlineData("LocalMoveY", 1f, 9f, 3f)]
+    [InlineData("ScaleX", 9f, 2f, 3f)]
+    [InlineData("ScaleY", 1f, 9f, 3f)]
+    [InlineData("AnchorMoveX", 9f, 2f, 0f)]
+    [InlineData("AnchorMoveY", 1f, 9f, 0f)]
+    public void EverySingleAxisTweenChangesOnlyItsAxis(string tween, float x, float y, float z)
+    {
+        var n = tween.StartsWith("Anchor", StringComparison.Ordinal) ? Node.CreateRect("n") : new Node("n");
+        n.LocalPosition = new Vector3(1, 2, 3);
+        n.LocalScale = new Vector3(1, 2, 3);
+        if (n.IsRect) n.AnchoredPosition = new Vector2(1, 2);
+        _ = tween switch
+        {
+            "MoveX" => n.MoveXTo(9, 0.5f),
+            "MoveY" => n.MoveYTo(9, 0.5f),
+            "LocalMoveX" => n.LocalMoveXTo(9, 0.5f),
+            "LocalMoveY" => n.LocalMoveYTo(9, 0.5f),
+            "ScaleX" => n.ScaleXTo(9, 0.5f),
+            "ScaleY" => n.ScaleYTo(9, 0.5f),
+            "AnchorMoveX" => n.AnchorMoveXTo(9, 0.5f),
+            _ => n.AnchorMoveYTo(9, 0.5f),
+        };
+        _w.Frames(5);
+        var seen = tween switch
+        {
+            "MoveX" or "MoveY" => n.Position,
+            "LocalMoveX" or "LocalMoveY" => n.LocalPosition,
+            "ScaleX" or "ScaleY" => n.LocalScale,
+            _ => new Vector3(n.AnchoredPosition, 0),
+        };
+        Assert.Equal(new Vector3(x, y, z), seen);
+    }
+
     // Start angle, end angle, mode, angle halfway (linear), end angle.
     [Theory]
     [InlineData(350f, 10f, RotateMode.Fast, 360f, 10f)]
