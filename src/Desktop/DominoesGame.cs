@@ -77,6 +77,7 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
         // The music and the effects are made on a worker thread while the window and its device are made.
         GeneratedSounds.PrepareInBackground();
         Dominoes.Game.Series.OpponentGenericData.PrepareReader();
+        LumenHelpers.ScreenRegistry.PrepareInBackground();
         // The splash's pictures are drawn for the size the window opens at while it is being made.
         _art.DrawFirstEarly(_window.width, _window.height, SplashModule.SplashLook.Pictures);
         if (string.IsNullOrWhiteSpace(_capturePath)) _capturePath = null;

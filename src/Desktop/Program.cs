@@ -20,6 +20,9 @@ public static class Program
         // Before anything sets up .NET's signal handling, which would keep an inherited "ignore" for good.
         var unignored = InheritedSignals.Unignore();
         Diagnostics.BenchProbe.Mark("main-entered");
+        // The thread pool's first use starts its threads (some 10 ms): done on a thread of its own while this one
+        // goes on to make the window, whose work the pool's first tasks are started beside.
+        new Thread(static () => ThreadPool.UnsafeQueueUserWorkItem(static _ => { }, null)) { IsBackground = true }.Start();
         // Before anything touches the player's files: a game that cannot be seen must not run.
         string? noDisplay = DisplayCheck.Problem();
         if (noDisplay != null)
@@ -29,8 +32,11 @@ public static class Program
         }
 
         string dataDirectory = StoragePaths.DefaultDataDirectory(GAME_DIRECTORY_NAME);
-        var console = new ConsoleLogSink();
-        Log.AddSink(console);
+        // The log's lines reach the terminal and the file on a thread of their own: the start-up does not wait for them.
+        var log = new BackgroundLogSink(new ConsoleLogSink());
+        Log.AddSink(log);
+        // An error that ends the process elsewhere still finds its last lines written.
+        AppDomain.CurrentDomain.UnhandledException += (_, _) => log.Flush(2000);
         FileLogSink? file = null;
         SafeFileHandle? instanceLock = null;
         try
@@ -59,7 +65,7 @@ public static class Program
                     Log.Write($"Dominoes: cannot lock {dataDirectory} ({e.Message}); another copy of the game would not be noticed");
                 }
                 file = FileLogSink.InDirectory(dataDirectory);
-                Log.AddSink(file);
+                log.AddSink(file);
             }
             Log.Write($"Dominoes: starting; files in {dataDirectory}");
             if (unignored.Count > 0)
@@ -95,12 +101,9 @@ public static class Program
         }
         finally
         {
-            Log.RemoveSink(console);
-            if (file != null)
-            {
-                Log.RemoveSink(file);
-                file.Dispose();
-            }
+            Log.RemoveSink(log);
+            log.Dispose();
+            file?.Dispose();
             instanceLock?.Dispose();
         }
     }

@@ -25,8 +25,21 @@ public sealed class AudioManager : SingletonComponent<AudioManager>
         IAudioDevice device = Runtime?.Audio ?? new SilentAudioDevice();
         soundPlayer = device.CreateSource();
         musicPlayer = device.CreateSource();
-        musicPlayer.Clip = GeneratedSounds.Music;
         musicPlayer.Loop = true;
+        var music = GeneratedSounds.MusicIfMade;
+        if (music != null || Scheduler == null) musicPlayer.Clip = music ?? GeneratedSounds.Music;
+        // Still being made on a worker: the first screen is built meanwhile and the music starts a moment later.
+        else Scheduler.StartRoutine(TakeMusicWhenMade(), this);
+    }
+
+    private bool _musicStarted;
+
+    private System.Collections.IEnumerator TakeMusicWhenMade()
+    {
+        AudioClip? music;
+        while ((music = GeneratedSounds.MusicIfMade) == null) yield return null;
+        musicPlayer.Clip = music;
+        if (_musicStarted) musicPlayer.Play();
     }
 
     /// <summary>Applies the stored volumes and starts both players; run once at start-up.</summary>
@@ -34,6 +47,7 @@ public sealed class AudioManager : SingletonComponent<AudioManager>
     {
         musicPlayer.Volume = PrefsManager.MusicVolume;
         soundPlayer.Volume = PrefsManager.SoundVolume;
+        _musicStarted = true;
         musicPlayer.Play();
         soundPlayer.Play();
     }

@@ -29,11 +29,27 @@ public static class GeneratedSounds
     /// Makes the music and every effect on a worker thread, so that the screens asking for them later find
     /// them ready (one asking meanwhile waits for the clip being made, never makes it twice).
     /// </summary>
-    public static Task PrepareInBackground() => Task.Run(() =>
+    public static Task PrepareInBackground() => _making = Task.Run(() =>
     {
         _ = Music;
         foreach (var key in SoundEffects.ClipKeys) Effect(key);
     });
+
+    private static volatile Task? _making;
+
+    /// <summary>
+    /// The music if it is made, or null while <see cref="PrepareInBackground"/> is still making it (some
+    /// 100 ms: the first screen does not wait for it). Without that worker it is made here, as <see cref="Music"/>.
+    /// </summary>
+    public static AudioClip? MusicIfMade
+    {
+        get
+        {
+            var music = Volatile.Read(ref _music);
+            if (music != null) return music;
+            return _making is { IsCompleted: false } ? null : Music;
+        }
+    }
 
     /// <summary>The looping music track.</summary>
     public static AudioClip Music

@@ -47,6 +47,15 @@ public static class ScreenRegistry
         }
     }
 
+    /// <summary>
+    /// Finds the marked builders on a worker thread: looking through every type of the game takes some
+    /// 10 ms, which the main thread spends making the window instead. Installing waits for it.
+    /// </summary>
+    public static Task PrepareInBackground() => Task.Run(static () =>
+    {
+        lock (Gate) ScanOnce();
+    });
+
     /// <summary>Registers every known screen with the engine's registry, placeholders for the ones not built yet.</summary>
     public static void Install(UnitRegistry registry)
     {

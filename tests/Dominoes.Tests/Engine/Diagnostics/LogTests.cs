@@ -36,6 +36,34 @@ public sealed class LogTests : IDisposable
         Assert.Equal(0, Log.SinkCount);
     }
 
+    private sealed class StuckSink(ManualResetEventSlim open) : ILogSink
+    {
+        public void Write(string line) => open.Wait();
+    }
+
+    [Fact]
+    public void ABackgroundSinkNeverMakesTheWriterWaitKeepsEachWritersOrderAndDeliversEverythingByFlush()
+    {
+        using var open = new ManualResetEventSlim(false);
+        var kept = new MemoryLogSink();
+        var sink = new BackgroundLogSink(new ThrowingSink(), new StuckSink(open));
+        sink.AddSink(kept);
+
+        // Were the writers to wait for the sinks, this would never end: the second one is stuck.
+        Parallel.For(0, 4, t => { for (int i = 0; i < 50; i++) sink.Write($"{t}:{i}"); });
+        Assert.False(sink.Flush(50));
+        open.Set();
+        Assert.True(sink.Flush());
+        Assert.Equal(200, kept.Lines.Count);
+        for (int t = 0; t < 4; t++)
+            Assert.Equal(Enumerable.Range(0, 50).Select(i => $"{t}:{i}"), kept.Lines.Where(l => l.StartsWith($"{t}:")));
+
+        // Lines written after it was closed are written at once by their writer.
+        sink.Dispose();
+        sink.Write("late");
+        Assert.Equal("late", kept.Lines[^1]);
+    }
+
     [Fact]
     public void AThrowingSinkDoesNotStopTheOthers()
     {
