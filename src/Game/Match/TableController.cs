@@ -78,7 +78,8 @@ public sealed partial class TableController : Component
     private ReturnRockPosition Attach(RockView rock, PlayerView player, bool fromInternet, bool isTop, bool fullRules, out bool firstRock)
     {
         var rect = rock.node.Rect;
-        offset = new OffsetPosition(rect.Height, rect.Width);
+        // The steps change only with the tile's size: a new one for every tile laid was garbage.
+        if (offset.RockHeight != rect.Height || offset.RockWidth != rect.Width) offset = new OffsetPosition(rect.Height, rect.Width);
 
         firstRock = rocksOnTable.Count == 0;
         rock.node.LocalScale = Vector3.One;
