@@ -207,9 +207,10 @@ async Task PlayerLoop(GameConnection c)
         void CountReconnect() => Interlocked.Increment(ref reconnects);
         c.Reconnected += CountReconnect;
         seat.Poke();
-        // A match found late may start after the grace has run out: then it gets no wait at all, not a negative one.
+        // Every game gets at least the grace to be played: a player left alone in the queue at the end gets the computer
+        // after the fill wait (30 s), at the grace's end, and with no wait at all that game counted as lost.
         var left = stopAt - DateTime.UtcNow + grace;
-        var end = await Task.WhenAny(seat.Over, Task.Delay(left > TimeSpan.Zero ? left : TimeSpan.Zero));
+        var end = await Task.WhenAny(seat.Over, Task.Delay(left > grace ? left : grace));
         c.Reconnected -= OnReconnected;
         c.Reconnected -= CountReconnect;
         c.TableChanged -= OnView;
