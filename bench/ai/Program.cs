@@ -11,6 +11,7 @@ int firstSeed = 1;
 bool two = true, four = true, partners = false, block = true, fives = true;
 var tuned = new HardPlayerSettings();
 string? outcomesPath = null;
+bool posterior = false;
 var outcomes = new ConcurrentDictionary<string, byte>();
 for (int i = 0; i < args.Length; i++)
 {
@@ -31,6 +32,9 @@ for (int i = 0; i < args.Length; i++)
         case "--exact2": tuned = tuned with { ExactTilesTwoPlayers = int.Parse(args[++i]) }; break;
         case "--exact4": tuned = tuned with { ExactTilesFourPlayers = int.Parse(args[++i]) }; break;
         case "--exact-budget": tuned = tuned with { ExactNodeBudget = int.Parse(args[++i]) }; break;
+        case "--histories": tuned = tuned with { WeighHistories = true }; break;
+        case "--posterior": posterior = true; break;
+        case "--exact-limit": tuned = tuned with { ExactNodeLimit = int.Parse(args[++i]) }; break;
         case "--policy":
             var w = args[++i].Split(',').Select(int.Parse).ToArray();
             tuned = tuned with { Policy = new PlayoutPolicy(w[0], w[1], w[2], w[3], w[4], w[5]) };
@@ -49,10 +53,12 @@ for (int i = 0; i < args.Length; i++)
             break;
         case "--outcomes": outcomesPath = args[++i]; break;
         default:
-            Console.Error.WriteLine("usage: ai [--deals N] [--threads T] [--seed S] [--two|--four|--partners|--draw|--block|--fives] [--worlds N] [--playouts N] [--exact2 N] [--exact4 N] [--exact-budget N] [--nodes N] [--policy P,D,F,V,C,R]");
+            Console.Error.WriteLine("usage: ai [--deals N] [--threads T] [--seed S] [--two|--four|--partners|--draw|--block|--fives] [--worlds N] [--playouts N] [--exact2 N] [--exact4 N] [--exact-budget N] [--exact-limit N] [--histories] [--posterior] [--nodes N] [--policy P,D,F,V,C,R]");
             return 2;
     }
 }
+
+if (posterior) return Posterior.Run(deals, firstSeed, threads);
 
 Console.WriteLine($"deals: {deals}, threads: {threads}, first seed: {firstSeed}");
 Console.WriteLine($"hard settings: {tuned.Worlds} deals sampled, {tuned.PlayoutsPerWorld} playouts each, exact at {tuned.ExactTilesTwoPlayers}/{tuned.ExactTilesFourPlayers} tiles, node budget {tuned.NodeBudget}");
@@ -474,6 +480,113 @@ static class ThreadCpu
         catch (DllNotFoundException)
         {
             return 0;
+        }
+    }
+}
+
+// How near the sampled hands come to the real ones: at each decision of a two-player Draw round after
+// the other seat has drawn (while the boneyard still hides tiles), the share of 2,000 sampled deals
+// that give it each hidden tile, against where the tiles really are (Brier score summed over the hidden
+// tiles; lower is nearer), for each way of weighing the deals.
+static class Posterior
+{
+    private static readonly string[] Names = { "consistent deals alike", "by the plays", "by the plays and the histories", "by the histories", "by the plays, one random style", "by the plays, one random style, and the histories" };
+
+    public static int Run(int deals, int firstSeed, int threads)
+    {
+        var sums = new double[Names.Length];
+        long cases = 0;
+        var gate = new object();
+        Parallel.For(0, deals, new ParallelOptions { MaxDegreeOfParallelism = threads }, d =>
+        {
+            int seed = firstSeed + d;
+            var order = DealOrder.ForSeed(seed);
+            int hardSeat = d % 2;
+            var probe = new Probe(new HardPlayer(seed * 4 + hardSeat), RoundModel.Deal(order, 2));
+            var players = new IComputerPlayer[2];
+            for (int s = 0; s < 2; s++) players[s] = s == hardSeat ? probe : FixedRulePlayer.Instance;
+            ModelRound.Play(order, players);
+            lock (gate)
+            {
+                for (int j = 0; j < sums.Length; j++) sums[j] += probe.Sums[j];
+                cases += probe.Cases;
+            }
+        });
+        Console.WriteLine($"posterior: {cases} decisions after a draw, {deals} deals from seed {firstSeed}");
+        for (int j = 0; j < Names.Length; j++) Console.WriteLine($"brier, {Names[j]}: {sums[j] / Math.Max(1, cases):F4}");
+        return 0;
+    }
+
+    private sealed class Probe : IComputerPlayer
+    {
+        private const int SAMPLES = 2000;
+        private readonly HardPlayer _hard;
+        private readonly RoundModel _deal;
+        private readonly HandSampler _sampler = new();
+        private readonly PlayInference _styles = new(), _random = new();
+        private static readonly PlayStyle[] RandomOnly = { new(0, 0) };
+        public readonly double[] Sums = new double[Names.Length];
+        public long Cases;
+
+        public Probe(HardPlayer hard, RoundModel deal)
+        {
+            _hard = hard;
+            _deal = deal;
+        }
+
+        public TileMove ChooseMove(RoundView view)
+        {
+            _sampler.Reset(view);
+            int other = 1 - view.Seat;
+            if (_sampler.Draws(other) > 0 && view.BoneyardCount > 0) Measure(view, other);
+            return _hard.ChooseMove(view);
+        }
+
+        private void Measure(RoundView view, int other)
+        {
+            // The boneyard is drawn from its start, so what is left of it is its last tiles.
+            uint left = 0;
+            for (int i = _deal.BoneyardCount - view.BoneyardCount; i < _deal.BoneyardCount; i++) left |= TileSet.Bit(_deal.Boneyard[i]);
+            uint truth = TileSet.ALL & ~view.PlayedMask & ~view.HandMask & ~left;
+            _styles.Reset(view, _sampler, HardPlayerSettings.DefaultStyles);
+            _random.Reset(view, _sampler, RandomOnly);
+            var rng = new AiRandom((ulong)view.Events.Count * 7919 + view.HandMask);
+            Span<uint> hands = stackalloc uint[4];
+            Span<byte> boneyard = stackalloc byte[TileSet.COUNT];
+            Span<double> weights = stackalloc double[Names.Length];
+            var share = new double[Names.Length, TileSet.COUNT];
+            var total = new double[Names.Length];
+            for (int k = 0; k < SAMPLES; k++)
+            {
+                hands.Clear();
+                if (_sampler.Sample(ref rng, hands, boneyard) != SampleQuality.Consistent) continue;
+                double plays = _styles.Likelihood(hands), histories = _sampler.HistoryWeight(hands), random = _random.Likelihood(hands);
+                weights[0] = 1; weights[1] = plays; weights[2] = plays * histories; weights[3] = histories; weights[4] = random; weights[5] = random * histories;
+                for (int j = 0; j < Names.Length; j++)
+                {
+                    total[j] += weights[j];
+                    uint h = hands[other];
+                    while (h != 0)
+                    {
+                        int t = System.Numerics.BitOperations.TrailingZeroCount(h);
+                        h &= h - 1;
+                        share[j, t] += weights[j];
+                    }
+                }
+            }
+            if (!(total[0] > 0)) return;
+            for (int j = 0; j < Names.Length; j++)
+            {
+                uint hidden = _sampler.Unknown;
+                while (hidden != 0)
+                {
+                    int t = System.Numerics.BitOperations.TrailingZeroCount(hidden);
+                    hidden &= hidden - 1;
+                    double q = share[j, t] / total[j], y = (truth & TileSet.Bit(t)) != 0 ? 1 : 0;
+                    Sums[j] += (q - y) * (q - y);
+                }
+            }
+            Cases++;
         }
     }
 }

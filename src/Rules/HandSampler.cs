@@ -45,6 +45,8 @@ public sealed class HandSampler
     // Per seat and k: draw slots from k on not already needed by played tiles that came no earlier than k.
     private readonly int[,] _slack = new int[4, 16];
     private readonly int[,] _late = new int[4, 16];
+    // Per seat and slot: draw slots taken by tiles the seat played (slot 0 counts dealt tiles).
+    private readonly int[,] _playedInSlot = new int[4, 16];
 
     public uint Unknown { get; private set; }
     public uint KnownHand { get; private set; }
@@ -57,6 +59,17 @@ public sealed class HandSampler
 
     /// <summary>The tiles <paramref name="seat"/> has drawn this round.</summary>
     public int Draws(int seat) => _draws[seat];
+
+    /// <summary>True when another seat has drawn this round.</summary>
+    public bool AnyDraws
+    {
+        get
+        {
+            for (int s = 0; s < _seatCount; s++)
+                if (s != _seat && _draws[s] > 0) return true;
+            return false;
+        }
+    }
 
     /// <summary>Reads everything the seat has seen. Call before sampling, once per decision.</summary>
     public void Reset(RoundView view)
@@ -111,6 +124,7 @@ public sealed class HandSampler
             }
         }
 
+        PlacePlayed();
         _tileCount = BitOperations.PopCount(Unknown);
         FitCounts();
         int n = 0;
@@ -277,12 +291,7 @@ public sealed class HandSampler
         for (int s = 0; s < _seatCount; s++)
         {
             if (s == _seat || _draws[s] == 0) continue;
-            int items = 0;
-            for (int i = 0; i < _playedCount[s]; i++)
-            {
-                _itemLo[items] = _playedLo[s, i];
-                _itemHi[items++] = _playedHi[s, i];
-            }
+            int items = LoadPlayed(s);
             for (int i = 0; i < _tileCount; i++)
             {
                 int t = _tiles[i];
@@ -295,9 +304,82 @@ public sealed class HandSampler
         return true;
     }
 
-    // Slot 0 is the deal (seven tiles), slots 1..draws one drawn tile each. Earliest deadline first.
+    // The seat's played tiles as the first slot-matching items.
+    private int LoadPlayed(int s)
+    {
+        for (int i = 0; i < _playedCount[s]; i++)
+        {
+            _itemLo[i] = _playedLo[s, i];
+            _itemHi[i] = _playedHi[s, i];
+        }
+        return _playedCount[s];
+    }
+
+    // Where each seat's played tiles most likely came from: earliest deadline first, among the
+    // played tiles alone (a tile drawn and played at once has a single slot).
+    private void PlacePlayed()
+    {
+        Array.Clear(_playedInSlot);
+        for (int s = 0; s < _seatCount; s++)
+        {
+            if (s == _seat || _draws[s] == 0) continue;
+            int items = LoadPlayed(s);
+            SlotsFit(items, Math.Min(_draws[s], 15), s);
+        }
+    }
+
+    /// <summary>
+    /// How many histories lead to the given hands: for each seat that drew, the ways its tiles could
+    /// have been dealt and drawn one by one without breaking what it showed (a tile that fits an end
+    /// it drew on came later). Every shuffle is as likely as any other, so a deal that more shuffles
+    /// lead to is that much likelier; the hidden tiles' mere consistency ignores this. The played
+    /// tiles are held where they most likely came from, so the count is close, not exact.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private bool SlotsFit(int items, int draws)
+    public double HistoryWeight(ReadOnlySpan<uint> hands)
+    {
+        double weight = 1;
+        Span<int> from = stackalloc int[16];
+        for (int s = 0; s < _seatCount; s++)
+        {
+            int draws = _draws[s];
+            if (s == _seat || draws == 0 || draws >= 16) continue;
+            from.Clear();
+            uint hand = hands[s];
+            while (hand != 0)
+            {
+                int t = BitOperations.TrailingZeroCount(hand);
+                hand &= hand - 1;
+                from[_last[s, t] + 1]++;
+            }
+            // Held tiles may sit in any slot from their earliest on: fill the slots in time order,
+            // each from the tiles allowed there and not yet placed.
+            int allowed = 0, used = 0;
+            for (int slot = 0; slot <= draws; slot++)
+            {
+                allowed += from[slot];
+                int free = (slot == 0 ? RoundModel.HAND_SIZE : 1) - _playedInSlot[s, slot];
+                if (free <= 0) continue;
+                int choices = allowed - used;
+                if (choices < free) return weight * 1e-9;
+                weight *= slot == 0 ? Choose(choices, free) : choices;
+                used += free;
+            }
+        }
+        return weight;
+    }
+
+    private static double Choose(int n, int k)
+    {
+        double c = 1;
+        for (int i = 0; i < k; i++) c = c * (n - i) / (i + 1);
+        return c;
+    }
+
+    // Slot 0 is the deal (seven tiles), slots 1..draws one drawn tile each. Earliest deadline first;
+    // with recordFor, the slots taken are counted for that seat.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private bool SlotsFit(int items, int draws, int recordFor = -1)
     {
         for (int i = 0; i < items; i++)
         {
@@ -315,6 +397,7 @@ public sealed class HandSampler
                 if (best < 0) break;
                 if (_itemHi[best] < slot) return false;
                 _itemDone[best] = true;
+                if (recordFor >= 0) _playedInSlot[recordFor, slot]++;
             }
         }
         for (int i = 0; i < items; i++)

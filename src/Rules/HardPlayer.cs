@@ -47,6 +47,11 @@ public sealed record HardPlayerSettings
     /// heavy or light tiles first, each with or without doubles first.
     /// </summary>
     public IReadOnlyList<PlayStyle> Styles { get; init; } = DefaultStyles;
+    /// <summary>
+    /// Weigh each sampled deal by how many shuffles lead to it (it matters once a seat has drawn). Off:
+    /// it brings the sampled hands nearer the real ones but won no more rounds over 30,000 deals.
+    /// </summary>
+    public bool WeighHistories { get; init; }
 
     public static readonly IReadOnlyList<PlayStyle> DefaultStyles = new PlayStyle[]
     {
@@ -171,7 +176,8 @@ public sealed class HardPlayer : IComputerPlayer
         int factor = Settings.DealsDrawnPerWorld;
         if (factor <= 1) return false;
         _inference.Reset(view, _sampler, Settings.Styles);
-        if (_inference.IsEmpty) return false;
+        bool histories = Settings.WeighHistories && _sampler.AnyDraws;
+        if (_inference.IsEmpty && !histories) return false;
         int worlds = Settings.Worlds, drawn = worlds * factor;
         if (_drawnWeights.Length < drawn)
         {
@@ -194,6 +200,7 @@ public sealed class HardPlayer : IComputerPlayer
             }
             hands.CopyTo(_drawnHands.AsSpan(c * 4, 4));
             double weight = _inference.Likelihood(hands);
+            if (histories) weight *= _sampler.HistoryWeight(hands);
             _drawnWeights[c] = weight;
             sum += weight;
         }

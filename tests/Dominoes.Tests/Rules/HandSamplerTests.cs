@@ -9,17 +9,24 @@ public class HandSamplerTests
 {
     private static int[] Hand(params string[] names) => names.Select(T).ToArray();
 
+    // We hold the zeros; the other seat drew twice on 3|5 and played the second tile it drew.
+    private static RoundView DrewTwiceOnThreeFive()
+    {
+        var view = new RoundView(2, 0, Hand("35", "00", "01", "02", "04", "06", "11"), openingByRule: false);
+        view.RecordPlay(0, T("35"), true);
+        view.RecordDraw(1);
+        view.RecordDraw(1);
+        view.RecordPlay(1, T("56"), false);
+        return view;
+    }
+
     private static int CountShowing(uint hand, params int[] numbers) =>
         BitOperations.PopCount(hand & numbers.Aggregate(0u, (m, n) => m | TileSet.WithNumber(n)));
 
     [Fact]
     public void A_seat_that_drew_on_open_numbers_holds_none_of_them_until_it_draws_again()
     {
-        var view = new RoundView(2, 0, Hand("35", "00", "01", "02", "04", "06", "11"), openingByRule: false);
-        view.RecordPlay(0, T("35"), true);
-        view.RecordDraw(1);
-        view.RecordDraw(1);
-        view.RecordPlay(1, T("56"), false);     // drew on 3|5, played the second tile drawn
+        var view = DrewTwiceOnThreeFive();
 
         var sampler = new HandSampler();
         sampler.Reset(view);
@@ -51,6 +58,42 @@ public class HandSamplerTests
         // The later draw is not bound by the earlier fact.
         Assert.True(withFive > 0);
     }
+
+    /// <summary>
+    /// Two hands that both agree with the draws are not equally likely: a tile that fits the ends a
+    /// seat drew on can only be one of its later draws, so fewer shuffles deal it.
+    /// </summary>
+    [Fact]
+    public void A_hand_that_needs_a_late_draw_weighs_less_than_one_that_any_draw_could_give()
+    {
+        var view = DrewTwiceOnThreeFive();
+        view.RecordPlay(0, T("06"), false);     // ends 3|0
+        view.RecordDraw(1);
+        view.RecordDraw(1);
+        view.RecordPlay(1, T("03"), false);     // drew on 3|0, played the second tile drawn
+
+        var sampler = new HandSampler();
+        sampler.Reset(view);
+        uint noFive = Mask("12", "14", "16", "22", "24", "26", "44", "46", "66");
+        uint oneFive = Mask("12", "14", "16", "22", "24", "26", "44", "46", "55");
+        Assert.True(sampler.Admits(new[] { 0u, noFive, 0u, 0u }));
+        Assert.True(sampler.Admits(new[] { 0u, oneFive, 0u, 0u }));
+        // Its nine tiles are the deal (seven), the first draw and the third (the second and fourth
+        // were played). Without a five any seven of the nine may have been dealt and either of the
+        // other two drawn first: 36 x 2 = 72 histories. A five fits 3|5, so it is the third draw and
+        // the deal is seven of the other eight: 8 histories.
+        double ratio = sampler.HistoryWeight(new[] { 0u, oneFive, 0u, 0u }) / sampler.HistoryWeight(new[] { 0u, noFive, 0u, 0u });
+        Assert.Equal(8.0 / 72.0, ratio, 9);
+
+        // A seat that never drew: every consistent hand has the same single history.
+        var quiet = new RoundView(2, 0, Hand("35", "00", "01", "02", "04", "06", "11"), openingByRule: false);
+        quiet.RecordPlay(0, T("35"), true);
+        quiet.RecordPlay(1, T("56"), false);
+        sampler.Reset(quiet);
+        Assert.Equal(1.0, sampler.HistoryWeight(new[] { 0u, Mask("12", "14", "16", "22", "24", "26"), 0u, 0u }));
+    }
+
+    private static uint Mask(params string[] names) => names.Aggregate(0u, (m, n) => m | TileSet.Bit(T(n)));
 
     [Fact]
     public void The_opening_double_tells_that_no_higher_double_was_dealt()
