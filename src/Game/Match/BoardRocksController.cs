@@ -159,12 +159,24 @@ public sealed class BoardRocksController : Component
                 pointerTween.Restart();
             }
         }
-        var canvasOverride = canvas;
-        return board.MoveTo(boardStartTransform.Position, SLIDE_TIME).OnComplete(() =>
-        {
-            if (canvasOverride != null) canvasOverride.overrideSorting = true;
-        });
+        return board.MoveTo(boardStartTransform.Position, SLIDE_TIME).OnComplete(RaiseLayerCallback(canvas));
     }
+
+    // The boneyard slides in on every draw: its completion is made once for the draw layer it raises.
+    private Action? _raiseLayer;
+    private DrawLayer? _raisedLayer;
+
+    private Action RaiseLayerCallback(DrawLayer? layer)
+    {
+        if (_raiseLayer != null && ReferenceEquals(_raisedLayer, layer)) return _raiseLayer;
+        _raisedLayer = layer;
+        return _raiseLayer = RaiseLayer(layer);
+    }
+
+    private static Action RaiseLayer(DrawLayer? layer) => () =>
+    {
+        if (layer != null) layer.overrideSorting = true;
+    };
 
     /// <summary>Switches the touch areas of every boneyard tile.</summary>
     public void SetTouchable(bool on)

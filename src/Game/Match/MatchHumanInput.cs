@@ -86,14 +86,7 @@ public partial class MatchController
                 .Insert(0, rock.node.LocalMoveTo(target.position, AppConfig.ROCK_MOVE_TIME))
                 .Insert(0, rock.node.LocalRotateTo(new Vector3(0, 0, target.rotation), AppConfig.ROCK_MOVE_TIME));
             if (isTwoPlayersGame && boardRocksController != null) flight.Insert(0, boardRocksController.HideBoard());
-            flight.OnComplete(() =>
-            {
-                rock.IsOnTable = true;
-                human.RefreshRocksPosition();
-                human.pass = false;
-                canMoveR = true;
-                stateMachine.SwitchState(GameStateMachine.GameState.CheckMove);
-            });
+            flight.OnComplete(LandedOnLine(rock, human));
         }
         else
         {
@@ -101,24 +94,37 @@ public partial class MatchController
             Tweens.Sequence()
                 .Insert(0, rock.node.ScaleTo(PRESS_SCALE, PRESS_SCALE_TIME))
                 .Insert(0, human.RefreshRocksPosition())
-                .OnComplete(() =>
-                {
-                    if (!tableController.RockValidating(rock))
-                    {
-                        errorRocksCount++;
-                        if (errorRocksCount > WRONG_PRESSES_BEFORE_HINT)
-                        {
-                            SoundResolver.Instance.PlaySoundFromKey(SoundResolver.VOKeys.PassNew);
-                            errorRocksCount = 0;
-                        }
-                    }
-                    SetHumanInput(true);
-                });
+                .OnComplete(BackInHand(rock));
         }
 
         if (rockParent.ChildCount == 0 && !rock.isStartRock && (sideTable == null || rock.node.Parent != sideTable))
             rock.HideSecondMarker();
     }
+
+    // The completions of a press, made apart: a closure over the tile and the seat at the top of the
+    // press was made on every press, whichever way it went.
+    private Action LandedOnLine(RockView rock, PlayerView human) => () =>
+    {
+        rock.IsOnTable = true;
+        human.RefreshRocksPosition();
+        human.pass = false;
+        canMoveR = true;
+        stateMachine.SwitchState(GameStateMachine.GameState.CheckMove);
+    };
+
+    private Action BackInHand(RockView rock) => () =>
+    {
+        if (!tableController.RockValidating(rock))
+        {
+            errorRocksCount++;
+            if (errorRocksCount > WRONG_PRESSES_BEFORE_HINT)
+            {
+                SoundResolver.Instance.PlaySoundFromKey(SoundResolver.VOKeys.PassNew);
+                errorRocksCount = 0;
+            }
+        }
+        SetHumanInput(true);
+    };
 
     /// <summary>The end the line gives the human's tile: the chosen one, else the one it fits, else (fitting both) the nearer.</summary>
     public bool ChosenEnd(RockView rock, bool? atTop)
@@ -178,7 +184,7 @@ public partial class MatchController
                 .Insert(0, SoundResolver.Instance.PlaySFXFromKey(SoundResolver.SFXKeys.PickFromTable))
                 .Insert(0, drawn.node.ScaleTo(DRAWN_SCALE, DRAWN_TIME))
                 .Insert(0, drawn.node.RotateTo(new Vector3(0, 0, human.rotation), DRAWN_TIME))
-                .OnComplete(() => AfterHumanDraw(board!, drawn));
+                .OnComplete(AfterHumanDrawCallback(board!, drawn));
             return;
         }
 
@@ -190,13 +196,18 @@ public partial class MatchController
             Tweens.Sequence()
                 .Insert(0, handRock.node.ScaleTo(PRESS_SCALE, PRESS_SCALE_TIME))
                 .Insert(0, human.RefreshRocksPosition())
-                .OnComplete(() =>
-                {
-                    handRock.touchArea.enabled = true;
-                    SetHumanInput(true);
-                });
+                .OnComplete(TouchableAgain(handRock));
         }
     }
+
+    // Made apart, like a press's completions: only the branch that needs one makes it.
+    private Action AfterHumanDrawCallback(BoardRocksController board, RockView drawn) => () => AfterHumanDraw(board, drawn);
+
+    private Action TouchableAgain(RockView handRock) => () =>
+    {
+        handRock.touchArea.enabled = true;
+        SetHumanInput(true);
+    };
 
     private void AfterHumanDraw(BoardRocksController board, RockView drawn)
     {
