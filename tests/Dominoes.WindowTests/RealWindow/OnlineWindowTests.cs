@@ -26,6 +26,37 @@ public sealed class OnlineWindowTests
 
     public OnlineWindowTests(ITestOutputHelper output) => _out = output;
 
+    /// <summary>A loopback address on a free port and a fresh data folder for a game server of the test's own.</summary>
+    private static (string address, string data) ServerPlace() =>
+        ("http://127.0.0.1:" + FreePort(), Directory.CreateTempSubdirectory("dominoes-online-server-").FullName);
+
+    /// <summary>
+    /// The built game server on <paramref name="address"/> and <paramref name="data"/> (cluster ports of its own, then
+    /// <paramref name="options"/>), once it answers /health; one that never answers within 60 s is stopped and the test fails.
+    /// </summary>
+    private static RunningProgram StartServer(string address, string data, params string[] options)
+    {
+        string serverDll = Path.Combine(Tools.RepoRoot(), "src", "Server", "bin", Tools.Configuration, "net10.0", "Dominoes.Server.dll");
+        Assert.True(File.Exists(serverDll), "The game server is not built at " + serverDll);
+        var server = new RunningProgram("dotnet", new Dictionary<string, string>(),
+            [serverDll, "--urls", address, "--data", data, "--silo-port", FreePort().ToString(), "--gateway-port", FreePort().ToString(), .. options]);
+        try
+        {
+            using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(2) };
+            Assert.True(Tools.WaitFor(() =>
+            {
+                try { return http.GetAsync(address + "/health").Result.IsSuccessStatusCode; }
+                catch (Exception) { return false; }
+            }, TimeSpan.FromSeconds(60)), "The game server did not start.\n" + server.Output);
+            return server;
+        }
+        catch
+        {
+            server.Dispose();
+            throw;
+        }
+    }
+
     private static int FreePort()
     {
         var l = new TcpListener(IPAddress.Loopback, 0);
@@ -49,23 +80,8 @@ public sealed class OnlineWindowTests
     [InlineData("ar_EG.UTF-8", "ar")]
     public void Two_windows_meet_at_a_friends_table_by_its_code_and_play_the_round_to_its_end(string locale, string tag)
     {
-        string serverDll = Path.Combine(Tools.RepoRoot(), "src", "Server", "bin", Tools.Configuration, "net10.0", "Dominoes.Server.dll");
-        Assert.True(File.Exists(serverDll), "The game server is not built at " + serverDll);
-        string data = Directory.CreateTempSubdirectory("dominoes-online-server-").FullName;
-        string address = "http://127.0.0.1:" + FreePort();
-        RunningProgram StartServer()
-        {
-            var p = new RunningProgram("dotnet", new Dictionary<string, string>(), serverDll, "--urls", address, "--data", data,
-                "--silo-port", FreePort().ToString(), "--gateway-port", FreePort().ToString());
-            using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(2) };
-            Assert.True(Tools.WaitFor(() =>
-            {
-                try { return http.GetAsync(address + "/health").Result.IsSuccessStatusCode; }
-                catch (Exception) { return false; }
-            }, TimeSpan.FromSeconds(60)), "The game server did not start.\n" + p.Output);
-            return p;
-        }
-        var server = StartServer();
+        var (address, data) = ServerPlace();
+        var server = StartServer(address, data);
         using var display = XvfbDisplay.Start(2 * W, H);
         try
         {
@@ -129,7 +145,7 @@ public sealed class OnlineWindowTests
                 server.Dispose();
                 Thread.Sleep(1500);
                 host.Shot("online-reconnecting-" + tag);
-                server = StartServer();
+                server = StartServer(address, data);
 
                 // Each window plays its tiles (the dump lists the hand's tiles while they may be pressed) until both show their end screen:
                 // the host drags its tiles onto the glowing ends, the guest taps them.
@@ -233,20 +249,10 @@ public sealed class OnlineWindowTests
     public void A_four_seat_quick_match_filled_by_the_servers_computers_is_played_to_its_end(string locale, string tag, int w, int h)
     {
         const string FOUR = "03 Game Module/FourPlayerLandscape 1";
-        string serverDll = Path.Combine(Tools.RepoRoot(), "src", "Server", "bin", Tools.Configuration, "net10.0", "Dominoes.Server.dll");
-        Assert.True(File.Exists(serverDll), "The game server is not built at " + serverDll);
-        string data = Directory.CreateTempSubdirectory("dominoes-online-server-").FullName;
-        string address = "http://127.0.0.1:" + FreePort();
-        var server = new RunningProgram("dotnet", new Dictionary<string, string>(), serverDll, "--urls", address, "--data", data,
-            "--silo-port", FreePort().ToString(), "--gateway-port", FreePort().ToString(), "--fill-seconds", "2");
+        var (address, data) = ServerPlace();
+        var server = StartServer(address, data, "--fill-seconds", "2");
         try
         {
-            using (var http = new HttpClient { Timeout = TimeSpan.FromSeconds(2) })
-                Assert.True(Tools.WaitFor(() =>
-                {
-                    try { return http.GetAsync(address + "/health").Result.IsSuccessStatusCode; }
-                    catch (Exception) { return false; }
-                }, TimeSpan.FromSeconds(60)), "The game server did not start.\n" + server.Output);
             var env = new Dictionary<string, string> { ["DOMINOES_SERVER"] = address, ["LC_ALL"] = locale };
             using var game = new GameWindow(_out, w, h, environment: env);
             game.ResizeWindow(w, h, 800);
@@ -294,23 +300,13 @@ public sealed class OnlineWindowTests
     public void Two_windows_play_a_game_of_several_rounds_to_its_end_screens(string locale, string tag)
     {
         const string RESULTS = "04 Additive Menus/05 Game/GameResult/Portrait";
-        string serverDll = Path.Combine(Tools.RepoRoot(), "src", "Server", "bin", Tools.Configuration, "net10.0", "Dominoes.Server.dll");
-        Assert.True(File.Exists(serverDll), "The game server is not built at " + serverDll);
-        string data = Directory.CreateTempSubdirectory("dominoes-online-server-").FullName;
-        string address = "http://127.0.0.1:" + FreePort();
+        var (address, data) = ServerPlace();
         // The server plays its games to two rounds won (at least two rounds, and a short run); the results stay up 5 s for the one who does not press on.
-        var server = new RunningProgram("dotnet", new Dictionary<string, string>(), serverDll, "--urls", address, "--data", data,
-            "--silo-port", FreePort().ToString(), "--gateway-port", FreePort().ToString(), "--game-target", "r2", "--between-rounds-seconds", "5");
+        var server = StartServer(address, data, "--game-target", "r2", "--between-rounds-seconds", "5");
         using var display = XvfbDisplay.Start(2 * W, H);
         var windows = new List<GameWindow>();
         try
         {
-            using (var http = new HttpClient { Timeout = TimeSpan.FromSeconds(2) })
-                Assert.True(Tools.WaitFor(() =>
-                {
-                    try { return http.GetAsync(address + "/health").Result.IsSuccessStatusCode; }
-                    catch (Exception) { return false; }
-                }, TimeSpan.FromSeconds(60)), "The game server did not start.\n" + server.Output);
             var env = new Dictionary<string, string> { ["DOMINOES_SERVER"] = address, ["LC_ALL"] = locale };
             // One window at a time: the second is looked for once the first has finished starting (its start-up windows come and go).
             var host = Open(display, env, 0);
