@@ -332,11 +332,17 @@ public sealed class OnlineWindowTests
                 code = m.Success ? m.Groups[1].Value : null;
                 return code != null;
             }, TimeSpan.FromSeconds(20)), "No table was created.\n" + host.Game.Output);
+            // The guest's own choice is another game: the table joined plays its own, and its fee is the one charged.
+            guest.ClickHandler("OnPoints250Click", ONLINE);
+            Assert.True(Tools.WaitFor(() => guest.Game.Output.Contains("Online: game chosen p250", StringComparison.Ordinal), TimeSpan.FromSeconds(10)),
+                "The guest's game was not chosen.\n" + guest.Game.Output);
             guest.Click(guest.WaitForHandler("CodeInputField", ONLINE));
             foreach (char ch in code!) guest.Key(ch.ToString());
             guest.ClickHandler("OnJoinTableClick", ONLINE);
             host.WaitForTop(TABLE);
             guest.WaitForTop(TABLE);
+            Assert.Contains("Online: table " + code + " plays r2 (entry 8)", guest.Game.Output);
+            Assert.Contains("Online: entry fee 8 for table " + code, guest.Game.Output);
 
             int taps = 0, nexts = 0, timerShots = 0, resultShots = 0;
             var endOf = new Dictionary<GameWindow, string>();
