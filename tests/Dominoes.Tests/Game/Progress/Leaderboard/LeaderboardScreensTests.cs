@@ -31,6 +31,15 @@ public class LeaderboardScreensTests : IDisposable
             ?? root.GetComponent<AdditiveScreens_PlayerProfile.SceneController>()!.canBack;
     }
 
+    /// <summary>Waits until <paramref name="id"/> is on top again, alone over the menu, as the very unit left before.</summary>
+    private void BackTo(string id, Unit before)
+    {
+        _d.RunUntil(() => _d.TopScreen == id);
+        _d.Advance(1f);
+        Assert.Equal(new[] { Menu, id }, _d.History);
+        Assert.Same(before, _d.UnitOf(id));
+    }
+
     private LeaderboardScreen OpenLeaderboard()
     {
         var unit = _d.OpenOver(ScreenIds.LeaderBoard);
@@ -137,10 +146,7 @@ public class LeaderboardScreensTests : IDisposable
         Shown(ScreenIds.LeaderBoard);
         Assert.Equal(new[] { Menu, ScreenIds.PlayerProfile, ScreenIds.LeaderBoard }, _d.History);
         _d.Click("YourProgressButton");
-        _d.RunUntil(() => _d.TopScreen == ScreenIds.PlayerProfile);
-        _d.Advance(1f);
-        Assert.Equal(new[] { Menu, ScreenIds.PlayerProfile }, _d.History);
-        Assert.Same(profileUnit, _d.UnitOf(ScreenIds.PlayerProfile));
+        BackTo(ScreenIds.PlayerProfile, profileUnit);
         Assert.False(_d.IsLoaded(ScreenIds.LeaderBoard));
     }
 
@@ -153,10 +159,7 @@ public class LeaderboardScreensTests : IDisposable
         Shown(ScreenIds.PlayerProfile);
         Assert.Equal(new[] { Menu, ScreenIds.LeaderBoard, ScreenIds.PlayerProfile }, _d.History);
         _d.Click("LeaderboardButton");
-        _d.RunUntil(() => _d.TopScreen == ScreenIds.LeaderBoard);
-        _d.Advance(1f);
-        Assert.Equal(new[] { Menu, ScreenIds.LeaderBoard }, _d.History);
-        Assert.Same(leaderboardUnit, _d.UnitOf(ScreenIds.LeaderBoard));
+        BackTo(ScreenIds.LeaderBoard, leaderboardUnit);
     }
 
     [Theory]
@@ -173,10 +176,7 @@ public class LeaderboardScreensTests : IDisposable
         Assert.Equal(index, showcase.currentIndex);
         Assert.Equal(Widgets.Display(TopPlayers.All[index].nameEn), showcase.proName.Content);
         _d.Click("LeaderboardButton");
-        _d.RunUntil(() => _d.TopScreen == ScreenIds.LeaderBoard);
-        _d.Advance(1f);
-        Assert.Equal(new[] { Menu, ScreenIds.LeaderBoard }, _d.History);
-        Assert.Same(leaderboardUnit, _d.UnitOf(ScreenIds.LeaderBoard));
+        BackTo(ScreenIds.LeaderBoard, leaderboardUnit);
     }
 
     [Fact]
@@ -188,10 +188,7 @@ public class LeaderboardScreensTests : IDisposable
         _d.Click("LeaderboardButton");
         Shown(ScreenIds.LeaderBoard);
         _d.Click("TopPlayer3");
-        _d.RunUntil(() => _d.TopScreen == ScreenIds.ProsShowcase);
-        _d.Advance(1f);
-        Assert.Equal(new[] { Menu, ScreenIds.ProsShowcase }, _d.History);
-        Assert.Same(showcaseUnit, _d.UnitOf(ScreenIds.ProsShowcase));
+        BackTo(ScreenIds.ProsShowcase, showcaseUnit);
     }
 
     [Theory]
