@@ -22,6 +22,7 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
 {
     public const string TITLE = "Dominoes";
     private const long WINDOW_SAVE_DELAY_MS = 1000;
+    private const int GLYPH_ATLAS_SIZE = 512;
     // After start-up and any change of the window, every frame is drawn for a moment: the X server may
     // apply the new window size a few frames after the first picture was presented.
     private const long SETTLE_MS = 1000;
@@ -116,7 +117,10 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
         if (font.Path == null) return (null, font.Problem);
         try
         {
-            var fonts = new FontSystem();
+            // Glyph atlases of a quarter of the default size: a screen's glyphs fill about one (a 1024-pixel
+            // square held 4 MB for them), and another is added when one is full.
+            var fonts = new FontSystem(new FontSystemSettings { TextureWidth = GLYPH_ATLAS_SIZE, TextureHeight = GLYPH_ATLAS_SIZE });
+            fonts.CurrentAtlasFull += (_, _) => Log.Write($"Fonts: a glyph atlas is full; another {GLYPH_ATLAS_SIZE}x{GLYPH_ATLAS_SIZE} one is added");
             fonts.AddFont(File.ReadAllBytes(font.Path));
             Log.Write($"Fonts: drawing texts with {font.Path}");
             return (fonts, font.Problem);
@@ -291,6 +295,12 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
         }
         output.WriteLine(FormattableString.Invariant($"bench texture-kb: {textures / 1024} in {uploaded} textures"));
         output.WriteLine(FormattableString.Invariant($"bench pixels-waiting-kb: {pixels / 1024} in {waiting} pictures"));
+        if (_fonts != null)
+        {
+            long atlas = 0;
+            foreach (var a in _fonts.Atlases) atlas += (long)a.Width * a.Height * 4;
+            output.WriteLine(FormattableString.Invariant($"bench glyph-atlas-kb: {atlas / 1024} in {_fonts.Atlases.Count()} atlases"));
+        }
         output.Flush();
     }
 
