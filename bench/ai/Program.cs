@@ -32,6 +32,7 @@ for (int i = 0; i < args.Length; i++)
         case "--exact2": tuned = tuned with { ExactTilesTwoPlayers = int.Parse(args[++i]) }; break;
         case "--exact4": tuned = tuned with { ExactTilesFourPlayers = int.Parse(args[++i]) }; break;
         case "--exact-budget": tuned = tuned with { ExactNodeBudget = int.Parse(args[++i]) }; break;
+        case "--exact-any": tuned = tuned with { ExactWinsOnly = false }; break;
         case "--histories": tuned = tuned with { WeighHistories = true }; break;
         case "--posterior": posterior = true; break;
         case "--exact-limit": tuned = tuned with { ExactNodeLimit = int.Parse(args[++i]) }; break;
@@ -53,7 +54,7 @@ for (int i = 0; i < args.Length; i++)
             break;
         case "--outcomes": outcomesPath = args[++i]; break;
         default:
-            Console.Error.WriteLine("usage: ai [--deals N] [--threads T] [--seed S] [--two|--four|--partners|--draw|--block|--fives] [--worlds N] [--playouts N] [--exact2 N] [--exact4 N] [--exact-budget N] [--exact-limit N] [--histories] [--posterior] [--nodes N] [--policy P,D,F,V,C,R]");
+            Console.Error.WriteLine("usage: ai [--deals N] [--threads T] [--seed S] [--two|--four|--partners|--draw|--block|--fives] [--worlds N] [--playouts N] [--exact2 N] [--exact4 N] [--exact-budget N] [--exact-limit N] [--exact-any] [--histories] [--posterior] [--nodes N] [--policy P,D,F,V,C,R]");
             return 2;
     }
 }

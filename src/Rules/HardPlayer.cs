@@ -22,6 +22,12 @@ public sealed record HardPlayerSettings
     public int ExactTilesFourPlayers { get; init; } = 0;
     /// <summary>An exact solve that visits more positions than this gives way to playouts (counted, so still deterministic).</summary>
     public int ExactNodeLimit { get; init; } = 10_000;
+    /// <summary>
+    /// Trust an exact solve only when it proves a win. A solve has the others answer perfectly, seeing
+    /// every hand, so it finds most positions lost; played out against fallible answers the same
+    /// position often is not, and which of two such plays leaves the better chances is what counts.
+    /// </summary>
+    public bool ExactWinsOnly { get; init; } = true;
     /// <summary>Positions all exact solves of one decision may visit; after that the remaining deals are played out.</summary>
     public int ExactNodeBudget { get; init; } = 120_000;
     /// <summary>
@@ -78,8 +84,8 @@ public struct SearchReport
 /// The strong computer opponent. It knows only its seat's view. For each decision it deals the
 /// hidden tiles many times in ways that agree with what it has seen (keeping, among several such
 /// deals, those that best explain the others' plays), plays every candidate (tile and
-/// end) in each of those deals, judges the result by playouts or, once few tiles are left, by exact
-/// search of the whole deal, and plays the candidate with the best average.
+/// end) in each of those deals, judges the result by playouts or, once few tiles are left and an exact
+/// search of the whole deal proves a win, by that search, and plays the candidate with the best average.
 ///
 /// The number of deals and playouts is fixed by the settings, and every random choice comes from the
 /// seed and what the seat has seen, so a seed always gives the same move. The node budget bounds the
@@ -264,7 +270,7 @@ public sealed class HardPlayer : IComputerPlayer
             if (_exactNodes <= _nodeLimit)
             {
                 report.ExactSolves++;
-                return v / Scale(in m);
+                if (!Settings.ExactWinsOnly || IsWin(in m, v)) return v / Scale(in m);
             }
         }
         double sum = 0;
@@ -341,6 +347,10 @@ public sealed class HardPlayer : IComputerPlayer
             moves[j + 1] = x;
         }
     }
+
+    // A value that only a won round gives (see Value); All Fives counts points, every solve is kept.
+    private static bool IsWin(in RoundModel m, int value) =>
+        m.Variant == GameVariant.AllFives || value >= (m.IsTwoPlayers || m.Partners ? 2000 : 4000);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static double Scale(in RoundModel m) => m.IsTwoPlayers ? 2000.0 : 4000.0;
