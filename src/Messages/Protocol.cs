@@ -92,6 +92,8 @@ public static class Errors
     public const string SEATED_ELSEWHERE = "seated_elsewhere";
     /// <summary>A friends' table nobody joined in time was closed.</summary>
     public const string TABLE_EXPIRED = "table_expired";
+    /// <summary>A friends' table closed before it started: everyone at it left for another table.</summary>
+    public const string TABLE_CLOSED = "table_closed";
     public const string NOT_STARTED = "not_started";
     public const string ROUND_OVER = "round_over";
     public const string NOT_YOUR_TURN = "not_your_turn";

@@ -84,6 +84,37 @@ public sealed class MatchmakingTests
     }
 
     [Fact]
+    public async Task APlayerWaitingAtAFriendsTableWhoGoesElsewhereLeavesItAndATableLeftByAllCloses()
+    {
+        await using var server = await RunningServer.StartAsync(fillSeconds: 600);
+        var (host, _) = await server.PlayerAsync("Host");
+        var (other, _) = await server.PlayerAsync("Other");
+        var (friend, _) = await server.PlayerAsync("Friend");
+        var waiting = (await host.CreateTableAsync(2)).TableId!;
+        Assert.Null((await other.QuickMatchAsync(2)).TableId);
+        var matched = await host.QuickMatchAsync(2);
+        Assert.True(matched.IsOk, matched.Error);
+        Assert.NotNull(matched.TableId);
+        Assert.Equal(matched.TableId, (await host.HelloAsync()).CurrentTable);
+        // The friend comes too late: the table the host left is closed, and says so, rather than starting with a host playing elsewhere.
+        Assert.Equal(Errors.TABLE_CLOSED, (await friend.TableGameAsync(waiting)).Error);
+        Assert.Equal(Errors.TABLE_CLOSED, (await friend.JoinTableAsync(waiting)).Error);
+        Assert.Null((await friend.HelloAsync()).CurrentTable);
+
+        // At a table for four, the one who leaves frees the seat; the host keeps waiting for others.
+        var (host4, _) = await server.PlayerAsync("Host4");
+        var four = (await host4.CreateTableAsync(4)).TableId!;
+        Assert.True((await friend.JoinTableAsync(four)).IsOk);
+        await Wait.ViewAsync(host4, four, v => v.Seats.Length == 2);
+        var own = await friend.CreateTableAsync(2);
+        Assert.True(own.IsOk, own.Error);
+        var left = await Wait.ViewAsync(host4, four, v => v.Seats.Length == 1);
+        Assert.Equal(TablePhase.Waiting, left.Phase);
+        Assert.Equal(own.TableId, (await friend.HelloAsync()).CurrentTable);
+        Assert.True((await friend.JoinTableAsync(four)).IsOk, "the seat was not freed for its player to come back");
+    }
+
+    [Fact]
     public async Task AnEnqueueMadeAgainGetsTheSamePeopleAndTakesNoSecondPlace()
     {
         await using var server = await RunningServer.StartAsync(fillSeconds: 600);

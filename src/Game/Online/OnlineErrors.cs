@@ -17,6 +17,7 @@ public static class OnlineErrors
         [Errors.NO_TABLE] = ("There is no table with that code.", "لا توجد طاولة بهذا الرمز."),
         [Errors.NOT_SEATED] = ("You are not seated at this table.", "أنت لست جالسًا على هذه الطاولة."),
         [Errors.TABLE_FULL] = ("That table is already full.", "هذه الطاولة ممتلئة."),
+        [Errors.TABLE_CLOSED] = ("That table closed: its host left it for another game.", "أُغلقت هذه الطاولة: غادرها صاحبها إلى لعبة أخرى."),
         [Errors.SEATED_ELSEWHERE] = ("Your game at another table is still being played: back to it.", "لعبتك على طاولة أخرى ما زالت جارية: عودة إليها."),
         [Errors.TABLE_EXPIRED] = ("That table closed because nobody joined in time.", "أُغلقت هذه الطاولة لأن أحدًا لم ينضم في الوقت المحدد."),
         [Errors.NOT_STARTED] = ("The game has not started yet.", "لم تبدأ اللعبة بعد."),

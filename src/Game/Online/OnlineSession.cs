@@ -335,7 +335,12 @@ public sealed class OnlineSession
     private void Answer(Reply r)
     {
         problem = OnlineErrors.Text(r.Error);
-        if (r.TableId != null) tableId = r.TableId;
+        if (r.TableId != null)
+        {
+            tableId = r.TableId;
+            // The table's first view may have come before this answer, while another table (one we left) was ours.
+            if (r.IsOk && _connection?.ViewOf(r.TableId) is { } v) SetTable(v);
+        }
         // The server keeps a player whose game is under way at that game: the game goes back to its table.
         if (r.Error == Errors.SEATED_ELSEWHERE && r.TableId != null && _connection != null)
             Call(_connection.BackAsync(r.TableId), v => { if (v != null) SetTable(v); });

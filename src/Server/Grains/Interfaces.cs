@@ -12,7 +12,7 @@ public sealed record Sitter([property: Id(0)] string? PlayerId, [property: Id(1)
 /// <summary>A table's phase (a <see cref="TablePhase"/>), seats and game, for those deciding whether to sit at it.</summary>
 [GenerateSerializer, Immutable]
 public sealed record TableAbout([property: Id(0)] int Phase, [property: Id(1)] int SeatCount, [property: Id(2)] int Variant,
-    [property: Id(3)] bool Points, [property: Id(4)] int Target, [property: Id(5)] bool Expired)
+    [property: Id(3)] bool Points, [property: Id(4)] int Target, [property: Id(5)] bool Expired, [property: Id(6)] bool Closed = false)
 {
     public TablePhase TablePhase => (TablePhase)Phase;
     public bool Exists => SeatCount != 0;
@@ -50,6 +50,8 @@ public interface ITableGrain : IGrainWithStringKey
     Task Wake();
     /// <summary>Where the table's game stands and what it plays (phase Over for a code no table was made under).</summary>
     [Orleans.Concurrency.ReadOnly] Task<TableAbout> About();
+    /// <summary>The player leaves the table before it started (false when they are not at it or it has started); an empty table closes.</summary>
+    Task<bool> Leave(string playerId);
 }
 
 /// <summary>Pairs players who asked for a quick match; after a wait a computer fills the empty seats.</summary>

@@ -25,6 +25,8 @@ public sealed class TableState
     public long CreatedAtMs { get; set; }
     /// <summary>Closed because its seats were not taken in time (the code then answers "table_expired").</summary>
     public bool Expired { get; set; }
+    /// <summary>Closed before it started because every player at it left for another table (the code then answers "table_closed").</summary>
+    public bool LeftByAll { get; set; }
 
     // The game of several rounds. A table stored before these existed reads as a one-round game in its first round.
     /// <summary>Points to reach; 0 in a rounds game.</summary>
@@ -199,6 +201,7 @@ public sealed class TableGrain(
     {
         if (S.SeatCount == 0) return new Reply(Errors.NO_TABLE);
         if (S.Expired) return new Reply(Errors.TABLE_EXPIRED);
+        if (S.LeftByAll) return new Reply(Errors.TABLE_CLOSED);
         if (SeatOf(sitter.PlayerId) >= 0) return new Reply(null, Code);
         if (S.Phase != TablePhase.Waiting || S.Seats.Count >= S.SeatCount) return new Reply(Errors.TABLE_FULL);
         S.Seats.Add(Seat(sitter));
@@ -601,7 +604,36 @@ public sealed class TableGrain(
     public Task<TableAbout> About()
     {
         var target = S.Target;
-        return Task.FromResult(new TableAbout((int)(S.SeatCount == 0 ? TablePhase.Over : S.Phase), S.SeatCount, S.Variant, target.Points, target.Value, S.Expired));
+        return Task.FromResult(new TableAbout((int)(S.SeatCount == 0 ? TablePhase.Over : S.Phase), S.SeatCount, S.Variant, target.Points, target.Value, S.Expired, S.LeftByAll));
+    }
+
+    /// <summary>
+    /// A player leaves a table that has not started (they asked for another): their seat is freed for someone else, and a
+    /// table nobody is left at closes. Without it the player, matched elsewhere meanwhile, was still seated here and the
+    /// table started with them when a friend came.
+    /// </summary>
+    public async Task<bool> Leave(string playerId)
+    {
+        int seat = SeatOf(playerId);
+        if (seat < 0 || S.Phase != TablePhase.Waiting) return false;
+        var leaving = S.Seats[seat];
+        S.Seats.RemoveAt(seat);
+        for (int i = seat; i < _nodes.Length - 1; i++) _nodes[i] = _nodes[i + 1];
+        _nodes[^1] = null;
+        bool empty = !S.Seats.Any(x => x.PlayerId != null);
+        if (empty)
+        {
+            S.Phase = TablePhase.Over;
+            S.LeftByAll = true;
+            _timer?.Dispose();
+            _timer = null;
+        }
+        await state.WriteStateAsync();
+        log.LogInformation("Table {Code}: player {Player} left before it started{Closed}", Code, playerId, empty ? "; closed" : "");
+        await Cluster.NodeLoss.RetryAsync(() => GrainFactory.GetGrain<IPlayerGrain>(playerId).Finished(Code, leaving.Rating, Array.Empty<string>(), played: false));
+        if (empty) await TableRegistry.Closed(GrainFactory, Code);
+        else await Broadcast();
+        return true;
     }
 
     private int SeatOf(string? playerId)

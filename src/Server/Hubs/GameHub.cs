@@ -71,11 +71,19 @@ public sealed class GameHub(IGrainFactory grains, Cluster.ClientPush push, IHost
 
     private async Task<Sitter> SitterAsync() => SitterOf(await ProfileAsync());
 
-    /// <summary>A player whose game is under way at a table gets no other: the answer names the table they are at.</summary>
+    /// <summary>
+    /// A player whose game is under way at a table gets no other: the answer names the table they are at. A player waiting at a
+    /// table that has not started leaves it for the one asked for (<paramref name="code"/>: the table being joined).
+    /// </summary>
     private async Task<Reply?> SeatedElsewhere(PlayerProfile p, string? code = null)
     {
+        if (p.CurrentTable == null || p.CurrentTable == code) return null;
         var at = await MatchmakerGrain.TableBeingPlayed(grains, p);
-        if (at == null || at == code) return null;
+        if (at == null)
+        {
+            await WhileNodeIsLost(() => grains.GetGrain<ITableGrain>(p.CurrentTable).Leave(p.Id));
+            return null;
+        }
         log.LogInformation("Player {Player} asked for another table while playing at {Table}", p.Id, at);
         return new Reply(Errors.SEATED_ELSEWHERE, at);
     }
@@ -117,6 +125,7 @@ public sealed class GameHub(IGrainFactory grains, Cluster.ClientPush push, IHost
         var t = await WhileNodeIsLost(() => grains.GetGrain<ITableGrain>(code).About());
         if (!t.Exists) return new TableGameReply(Errors.NO_TABLE);
         if (t.Expired) return new TableGameReply(Errors.TABLE_EXPIRED);
+        if (t.Closed) return new TableGameReply(Errors.TABLE_CLOSED);
         return new TableGameReply(null, t.SeatCount, t.Variant, new GameTarget(t.Points, t.Target), t.TablePhase);
     }
 
