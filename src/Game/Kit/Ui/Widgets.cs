@@ -44,6 +44,22 @@ public static class Widgets
         return n;
     }
 
+    /// <summary>
+    /// Makes <paramref name="viewport"/> scroll a content element of its own: full width, hanging from its top edge
+    /// and growing downwards as rows are put in it.
+    /// </summary>
+    public static ScrollRect ScrollContent(Node viewport, string contentName, out Node content)
+    {
+        var scroll = viewport.AddComponent<ScrollRect>();
+        content = Node.CreateRect(contentName, 0, 0);
+        content.SetParent(viewport, false);
+        content.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
+        content.Pivot = new Vector2(0.5f, 1);
+        scroll.content = content;
+        scroll.viewport = viewport;
+        return scroll;
+    }
+
     /// <summary>Gives the image its picture when the art has one of that name (untinted), else a solid colour.</summary>
     public static Image Picture(Image image, string? spriteName, Color fallback)
     {

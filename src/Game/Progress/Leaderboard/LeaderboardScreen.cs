@@ -144,15 +144,8 @@ public sealed class SceneController : Component, IUpdatable
     {
         var panel = c.friendsMenuObject;
         var list = Widgets.Stretch(panel, "FriendsList");
-        list.AddComponent<ScrollRect>();
+        Widgets.ScrollContent(list, "FriendsListContent", out c.friendsListContent);
         list.AddComponent<RectMask>();
-        c.friendsListContent = Node.CreateRect("FriendsListContent", 0, 0);
-        c.friendsListContent.SetParent(list, false);
-        c.friendsListContent.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
-        c.friendsListContent.Pivot = new Vector2(0.5f, 1);
-        var scroll = list.GetComponent<ScrollRect>()!;
-        scroll.content = c.friendsListContent;
-        scroll.viewport = list;
 
         c.FBRequest = Widgets.Rect(panel, "FBRequest", new Vector2(1100, 220), new Vector2(0.5f, 1), new Vector2(0, -150));
         c.FBRequestTopText = d.Text(c.FBRequest, "FBRequestTopText", "", new Vector2(1100, 90), 46, Widgets.INK, new Vector2(0, 50));

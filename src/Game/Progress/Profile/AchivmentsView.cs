@@ -70,14 +70,8 @@ public sealed class AchivmentsView : Component
         // The ladder, in a view of its own that scrolls.
         var levels = Widgets.Stretch(parent, "Levels");
         RectTransformEx.SetOffsets(levels, Vector2.Zero, new Vector2(0, -TOP_HEIGHT - 10));
-        var scroll = levels.AddComponent<ScrollRect>();
-        var content = Node.CreateRect("LevelsContent", 0, 0);
-        content.SetParent(levels, false);
-        content.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
-        content.Pivot = new Vector2(0.5f, 1);
+        Widgets.ScrollContent(levels, "LevelsContent", out var content);
         view.levelsContent = content;
-        scroll.content = content;
-        scroll.viewport = levels;
         view.clip = levels.AddComponent<ViewportClip>();
         view.clip.viewport = levels;
         view.clip.content = content;

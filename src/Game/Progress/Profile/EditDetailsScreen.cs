@@ -74,13 +74,7 @@ public sealed class SceneController : Component, IUpdatable
         Widgets.Image(list, UiSprites.PANEL_DARK, Color.FromHex(0x3A3226), raycastTarget: true);
         c.countryScrollViewCanvasGroup = list.AddComponent<CanvasGroup>();
         var viewport = Widgets.Stretch(list, "Viewport", 16);
-        var scroll = viewport.AddComponent<ScrollRect>();
-        var rows = Node.CreateRect("Content", 0, 0);
-        rows.SetParent(viewport, false);
-        rows.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
-        rows.Pivot = new Vector2(0.5f, 1);
-        scroll.content = rows;
-        scroll.viewport = viewport;
+        var scroll = Widgets.ScrollContent(viewport, "Content", out var rows);
         c.countryScrollContentTransform = rows;
         c._rows = viewport.AddComponent<ScrollRectContentController>();
         c._rows.scrollRect = scroll;
