@@ -80,7 +80,6 @@ public static class ScreenRegistry
     private static void ScanOnce()
     {
         if (_scanned) return;
-        _scanned = true;
         foreach (var type in typeof(ScreenRegistry).Assembly.GetTypes())
         {
             foreach (var method in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
@@ -96,5 +95,8 @@ public static class ScreenRegistry
                 }
             }
         }
+        // Only a scan that went through counts: a wrongly marked builder fails every install, not just the
+        // first one (which may be the worker's, where nobody would see it).
+        _scanned = true;
     }
 }
