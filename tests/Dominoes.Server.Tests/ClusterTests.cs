@@ -173,6 +173,49 @@ public sealed class ClusterTests(ThrowawayPostgres postgres) : IClassFixture<Thr
         }
     }
 
+    /// <summary>
+    /// A table whose node is lost comes back on the live node and tells a player who is connected there where it stands,
+    /// without their asking: the lost node may have stored a play (the game's end, even) and died before sending it.
+    /// </summary>
+    [Fact]
+    public async Task ATableBroughtBackTellsAPlayerWhoNeverLostTheirConnection()
+    {
+        string db = await postgres.NewDatabaseAsync();
+        using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(5) };
+        // Turns long enough that no timer plays while the loss is found out.
+        var first = new ClusterNode(db, 90);
+        var second = new ClusterNode(db, 90);
+        var connections = new List<GameConnection>();
+        try
+        {
+            await first.WaitReadyAsync(http, 2);
+            await second.WaitReadyAsync(http, 2);
+            var a = new GameConnection(first.Address, (await GameConnection.RegisterAsync(http, first.Address, "Gone", "eg")).Token);
+            var b = new GameConnection(second.Address, (await GameConnection.RegisterAsync(http, second.Address, "Stays", "ma")).Token);
+            connections.AddRange(new[] { a, b });
+            await a.StartAsync();
+            await b.StartAsync();
+            string code = (await a.CreateTableAsync(2)).TableId!;
+            Assert.True((await b.JoinTableAsync(code)).IsOk);
+            await PlayAsync(new[] { a, b }, code, 0, 2);
+            var before = await Wait.ViewAsync(b, code, v => v.Version == 2);
+
+            var told = new TaskCompletionSource<TableView>(TaskCreationOptions.RunContinuationsAsynchronously);
+            b.TableChanged += v => { if (v.TableId == code) told.TrySetResult(v); };
+            first.Kill();
+            var view = await Wait.WithinAsync(told.Task, 60);
+            Assert.Equal(before.Version, view.Version);
+            Assert.Equal(before.Hand, view.Hand);
+            Assert.Equal(HubConnectionState.Connected, b.State);
+        }
+        finally
+        {
+            foreach (var c in connections) await c.DisposeAsync();
+            first.Dispose();
+            second.Dispose();
+        }
+    }
+
     /// <summary>A turn whose node is lost while nobody is connected still ends: the table comes back on the live node and its timer plays for the seat.</summary>
     [Fact]
     public async Task ATurnTimerRunsOutWhileItsNodeIsDown()

@@ -108,11 +108,28 @@ public sealed class TableGrain(
     private string Code => this.GetPrimaryKeyString();
     private static long NowMs => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
 
-    public override Task OnActivateAsync(CancellationToken cancellationToken)
+    /// <summary>A finished table brought back within this long of its end tells its players the end again.</summary>
+    private const long END_TOLD_AGAIN_MS = 120_000;
+
+    public override async Task OnActivateAsync(CancellationToken cancellationToken)
     {
         if (S.Phase is TablePhase.Playing or TablePhase.BetweenRounds) Restore();
         else if (S.Phase == TablePhase.Waiting && S.Friends && S.SeatCount != 0) ScheduleExpiry();
-        return Task.CompletedTask;
+        // Brought back after its node was lost: that node may have stored the table's last play and died before sending
+        // it. A player still connected to a live node never asks for the table again and would wait for a view (the end,
+        // even) that nobody sends, so the table says where it stands to all its players.
+        bool recentEnd = S.Phase == TablePhase.Over && S.End != null && NowMs - S.TurnStartedAtMs < END_TOLD_AGAIN_MS;
+        if (_round != null || recentEnd)
+        {
+            try
+            {
+                await Broadcast();
+            }
+            catch (Exception e)
+            {
+                log.LogWarning("Table {Code}: its players were not told how it stands on its return: {Error}", Code, e.Message);
+            }
+        }
     }
 
     /// <summary>A friends' table nobody comes to does not stay open for ever (its creator's seat with it).</summary>
