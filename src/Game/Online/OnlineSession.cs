@@ -38,8 +38,23 @@ public sealed class OnlineSession
     public const string PRIZE_TABLE_KEY = "OnlinePrizeTable";
     private static readonly TimeSpan HealthTimeout = TimeSpan.FromSeconds(3);
 
-    /// <summary>Where to look for the server instead of the setting and DOMINOES_SERVER (tests give an address that is refused at once).</summary>
-    public static Func<string>? AddressSource;
+    /// <summary>
+    /// Where to look for the server instead of the setting and DOMINOES_SERVER (tests give an address that is refused at once).
+    /// Set with no runtime current it holds for the whole process; set inside a runtime it holds for that runtime only, so a
+    /// test that points its own game elsewhere leaves the games of tests running beside it where they were.
+    /// </summary>
+    public static Func<string>? AddressSource
+    {
+        get => _addressSourceOfRuntime.Value ?? _addressSourceOfProcess;
+        set
+        {
+            if (Runtime.Current == null) _addressSourceOfProcess = value;
+            else _addressSourceOfRuntime.Value = value;
+        }
+    }
+
+    private static Func<string>? _addressSourceOfProcess;
+    private static readonly RuntimeLocal<Func<string>> _addressSourceOfRuntime = new();
 
     private static readonly RuntimeLocal<OnlineSession> _instanceOfRuntime = new();
     private static OnlineSession? _instance { get => _instanceOfRuntime.Value; set => _instanceOfRuntime.Value = value; }

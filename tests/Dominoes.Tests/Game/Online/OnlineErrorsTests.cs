@@ -104,4 +104,24 @@ public class OnlineErrorsTests : IDisposable
             GameSetting.Instance.CurrentLanguage = GameSetting.Languages.English;
         }
     }
+
+    [Fact]
+    public void An_address_given_to_one_game_leaves_a_game_running_beside_it_at_its_own()
+    {
+        // Tests run side by side in one process: one pointing its game elsewhere must not move the others'.
+        OnlineSession.AddressSource = () => " , ";
+        var beside = new Dominoes.Tests.Game.FreshGame();
+        try
+        {
+            OnlineSession.Instance.Connect();
+            Assert.Equal(Dominoes.Tests.Support.NoGameServer.ADDRESS, OnlineSession.Instance.address);
+            Assert.Equal(OnlineSession.Status.Refused, OnlineSession.Instance.status);
+        }
+        finally
+        {
+            beside.Dispose();
+        }
+        OnlineSession.Instance.Connect();
+        Assert.Equal(" , ", OnlineSession.Instance.address);
+    }
 }

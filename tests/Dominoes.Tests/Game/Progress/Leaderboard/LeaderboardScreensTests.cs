@@ -78,15 +78,9 @@ public class LeaderboardScreensTests : IDisposable
     public void With_no_server_the_spinners_stop_and_both_lists_say_offline()
     {
         var l = OpenLeaderboard();
+        // The tests' address is refused before anything is sent, so the first frames already say so: no thread,
+        // no real time, whatever the machine's load.
         _d.Advance(1f);
-        // The refusal comes on the connection's own thread in real time, which a busy machine takes longer for
-        // than a second of game time runs: frames go on until it came, ten seconds at most.
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while ((l.dominoSpinner.IsTurning || l.topPlayerSpinner.IsTurning) && clock.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            Thread.Sleep(10);
-            _d.Advance(0.05f);
-        }
         Assert.False(l.dominoSpinner.IsTurning);
         Assert.False(l.topPlayerSpinner.IsTurning);
         Assert.Equal("offline", l.worldwideListText.Content);
