@@ -8,6 +8,9 @@ public static partial class AppConfig
     public const string LEADERBOARD_YOUR_PLACE_EN = "You:";
     public const string LEADERBOARD_YOUR_PLACE_AR = "أنت:";
     public const string LEADERBOARD_EMPTY_EN = "No online games yet";
+    /// <summary>Another player on the lists who never chose a name.</summary>
+    public const string LEADERBOARD_UNNAMED_EN = "Player";
+    public const string LEADERBOARD_UNNAMED_AR = "لاعب";
     public const string LEADERBOARD_EMPTY_AR = "لا توجد ألعاب عبر الإنترنت بعد";
     public const string LEADERBOARD_NO_FRIENDS_EN = "Play at a friends' table to meet players here";
     public const string LEADERBOARD_NO_FRIENDS_AR = "العب على طاولة الأصدقاء لتلتقي باللاعبين هنا";

@@ -278,8 +278,9 @@ public sealed class SceneController : Component, IUpdatable
         FBRequest.SetActive(false);
         var top = new System.Text.StringBuilder();
         if (view.You != null) top.Append(Widgets.Tr(AppConfig.LEADERBOARD_YOUR_PLACE_EN, AppConfig.LEADERBOARD_YOUR_PLACE_AR)).Append(' ')
-            .Append(Row(view.You)).Append('\n');
-        for (int i = 0; i < view.Top.Length && i < LIST_ROWS; i++) top.Append(Row(view.Top[i])).Append('\n');
+            .Append(Row(view.You, you: true)).Append('\n');
+        // Our own row among the top is known by its place.
+        for (int i = 0; i < view.Top.Length && i < LIST_ROWS; i++) top.Append(Row(view.Top[i], view.Top[i].Place == view.You?.Place)).Append('\n');
         worldwideListText.Content = view.Top.Length == 0 ? Widgets.Tr(AppConfig.LEADERBOARD_EMPTY_EN, AppConfig.LEADERBOARD_EMPTY_AR) : top.ToString().TrimEnd();
         var friends = new System.Text.StringBuilder();
         foreach (var f in view.Friends) friends.Append(Row(f)).Append('\n');
@@ -289,8 +290,10 @@ public sealed class SceneController : Component, IUpdatable
     /// <summary>Rows the list shows under the pros; the server keeps the top 100.</summary>
     public const int LIST_ROWS = 8;
 
-    private static string Row(Dominoes.Messages.LeaderboardEntry e) =>
-        "#" + Number(e.Place) + "  " + Widgets.Display(e.Name) + "  " + Number(e.Rating);
+    // Another player who never chose a name has the default every game starts with: shown as "Player", not as "Me".
+    private static string Row(Dominoes.Messages.LeaderboardEntry e, bool you = false) =>
+        "#" + Number(e.Place) + "  " + (!you && e.Name.Trim() is AppConfig.DEFAULT_PLAYER_NAME or ""
+            ? Widgets.Tr(AppConfig.LEADERBOARD_UNNAMED_EN, AppConfig.LEADERBOARD_UNNAMED_AR) : Widgets.Display(e.Name)) + "  " + Number(e.Rating);
 
     private void StopSpinners()
     {

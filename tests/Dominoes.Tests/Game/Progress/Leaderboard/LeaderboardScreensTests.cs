@@ -106,6 +106,18 @@ public class LeaderboardScreensTests : IDisposable
     }
 
     [Fact]
+    public void Other_players_who_never_chose_a_name_read_Player_while_our_own_row_keeps_ours()
+    {
+        var l = OpenLeaderboard();
+        var me = new Dominoes.Messages.LeaderboardEntry(2, "Me", "eg", 1600);
+        var view = new Dominoes.Messages.LeaderboardView(new[] { new Dominoes.Messages.LeaderboardEntry(1, "Me", "jo", 1700), me }, me,
+            new[] { new Dominoes.Messages.LeaderboardEntry(1, "Me", "jo", 1700) });
+        l.ShowBoard(view);
+        Assert.Equal(new[] { "You: #2  Me  1600", "#1  Player  1700", "#2  Me  1600" }, l.worldwideListText.Content.Split('\n'));
+        Assert.Equal("#1  Player  1700", l.friendsListText.Content);
+    }
+
+    [Fact]
     public void A_tab_opens_its_panel_once_and_the_shown_tab_changes_nothing()
     {
         var l = OpenLeaderboard();
