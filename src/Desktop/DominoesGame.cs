@@ -175,7 +175,9 @@ public sealed class DominoesGame : Microsoft.Xna.Framework.Game
         // Screens look their pictures up when they are built: the splash's are drawn now, the others on
         // worker threads once the splash is shown, and any other screen waits for them before it is built.
         var pp = GraphicsDevice.PresentationParameters;
-        _art.RenderFirst(pp.BackBufferWidth, pp.BackBufferHeight, SplashModule.SplashLook.Pictures, _dataDirectory);
+        // The main menu follows the splash: its sky is drawn beside the splash instead of stalling the menu's first frame.
+        _art.RenderFirst(pp.BackBufferWidth, pp.BackBufferHeight, SplashModule.SplashLook.Pictures, _dataDirectory,
+            [Dominoes.Game.Look.ScenerySprites.MENU_SKY]);
         BenchProbe.Mark("splash-art-ready");
 
         GameEntry.Register(_runtime);

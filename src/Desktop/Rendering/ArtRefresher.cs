@@ -83,7 +83,9 @@ internal sealed class ArtRefresher
     /// Draws the pictures named in <paramref name="first"/> now (or takes those <see cref="DrawFirstEarly"/>
     /// drew) and keeps the rest for <see cref="StartRest"/>; the other backgrounds will be drawn when first shown.
     /// </summary>
-    public void RenderFirst(int width, int height, IEnumerable<string> first, string? dataDirectory = null)
+    /// <param name="next">Full-window backgrounds of the screen that follows the first one: drawn with the rest on
+    /// the workers (and kept on disk) rather than on the main thread when that screen first shows them.</param>
+    public void RenderFirst(int width, int height, IEnumerable<string> first, string? dataDirectory = null, IEnumerable<string>? next = null)
     {
         _scale = ArtBook.ScaleForWindow(width, height);
         _wantedSince = -1;
@@ -93,9 +95,10 @@ internal sealed class ArtRefresher
         var set = _first = new HashSet<string>(first, StringComparer.Ordinal);
         var pictures = ArtBook.Pictures;
         _onDemand = new bool[pictures.Count];
+        var soon = next != null ? new HashSet<string>(next, StringComparer.Ordinal) : null;
         for (int i = 0; i < pictures.Count; i++)
         {
-            _onDemand[i] = pictures[i].MaxScale <= 1f && !set.Contains(pictures[i].Name);
+            _onDemand[i] = pictures[i].MaxScale <= 1f && !set.Contains(pictures[i].Name) && soon?.Contains(pictures[i].Name) != true;
             if (!_onDemand[i]) continue;
             _later.Add(pictures[i].Name);
             DrawLater(pictures[i], _sprites[i]);
