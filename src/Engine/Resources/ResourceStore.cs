@@ -14,7 +14,8 @@ public sealed class ResourceStore
 {
     public const string DefaultFolderName = "Resources";
 
-    private static ResourceStore? _shared;
+    private static ResourceStore? _default;
+    private static readonly RuntimeLocal<ResourceStore> OfRuntime = new();
 
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
 
@@ -25,12 +26,13 @@ public sealed class ResourceStore
 
     /// <summary>
     /// The ambient store. Unless replaced, it is the "Resources" folder beside the executable
-    /// (empty when there is no such folder). Tests assign their own.
+    /// (empty when there is no such folder). Tests assign their own; one assigned inside a runtime
+    /// holds for that runtime only, so tests running beside it keep reading the real resources.
     /// </summary>
     public static ResourceStore Shared
     {
-        get => _shared ??= FromDirectory(Path.Combine(AppContext.BaseDirectory, DefaultFolderName));
-        set => _shared = value ?? throw new ArgumentNullException(nameof(value));
+        get => OfRuntime.Value ?? (_default ??= FromDirectory(Path.Combine(AppContext.BaseDirectory, DefaultFolderName)));
+        set => OfRuntime.Value = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     /// <summary>

@@ -139,4 +139,20 @@ public sealed class ResourceStoreTests : IDisposable
             ResourceStore.Shared = original;
         }
     }
+
+    [Fact]
+    public void A_store_given_inside_a_runtime_is_seen_by_that_runtime_only()
+    {
+        // Tests run side by side: one replacing the store for its game must leave the others' games the real one.
+        ResourceStore beside;
+        using (new Runtime().MakeCurrent()) beside = ResourceStore.Shared;
+        var mine = new ResourceStore();
+        using (new Runtime().MakeCurrent())
+        {
+            ResourceStore.Shared = mine;
+            Assert.Same(mine, ResourceStore.Shared);
+            using (new Runtime().MakeCurrent()) Assert.Same(beside, ResourceStore.Shared);
+            Assert.Same(mine, ResourceStore.Shared);
+        }
+    }
 }
