@@ -7,7 +7,7 @@ public static partial class AppConfig
     public const string ONLINE_QUICK_TWO_EN = "Quick Match: 2 players";
     public const string ONLINE_QUICK_TWO_AR = "مباراة سريعة: لاعبان";
     public const string ONLINE_QUICK_FOUR_EN = "Quick Match: 4 players";
-    public const string ONLINE_QUICK_FOUR_AR = "مباراة سريعة: ٤ لاعبين";
+    public const string ONLINE_QUICK_FOUR_AR = "مباراة سريعة: 4 لاعبين";
     public const string ONLINE_CREATE_EN = "Create Table";
     public const string ONLINE_CREATE_AR = "أنشئ طاولة";
     public const string ONLINE_CREATE_FOUR_EN = "For 4";
@@ -41,7 +41,7 @@ public static partial class AppConfig
     public const string ONLINE_ONE_ROUND_EN = "1 round";
     public const string ONLINE_ONE_ROUND_AR = "جولة واحدة";
     public const string ONLINE_POINTS_EN = "100 points";
-    public const string ONLINE_POINTS_AR = "١٠٠ نقطة";
+    public const string ONLINE_POINTS_AR = "100 نقطة";
     public const string ONLINE_ROUNDS_TARGET_EN = "{0} rounds";
     public const string ONLINE_ROUNDS_TARGET_AR = "{0} جولات";
     public const string ONLINE_POINTS_TARGET_EN = "{0} points";

@@ -160,12 +160,12 @@ public sealed class OnlineMatch : Component, IUpdatable
         if (info.IsComputer)
         {
             int n = ComputerNumber(info.Name) ?? seat;
-            return arabic ? string.Format(CultureInfo.InvariantCulture, AppConfig.ONLINE_COMPUTER_AR, OnlineScreen.ArabicDigits(n))
+            return arabic ? string.Format(CultureInfo.InvariantCulture, AppConfig.ONLINE_COMPUTER_AR, n)
                 : string.Format(CultureInfo.InvariantCulture, AppConfig.ONLINE_COMPUTER_EN, n);
         }
         var name = info.Name.Trim();
         if (name.Length > 0 && name != AppConfig.DEFAULT_PLAYER_NAME) return name;
-        return arabic ? string.Format(CultureInfo.InvariantCulture, AppConfig.ONLINE_PLAYER_AR, OnlineScreen.ArabicDigits(seat + 1))
+        return arabic ? string.Format(CultureInfo.InvariantCulture, AppConfig.ONLINE_PLAYER_AR, seat + 1)
             : string.Format(CultureInfo.InvariantCulture, AppConfig.ONLINE_PLAYER_EN, seat + 1);
     }
 

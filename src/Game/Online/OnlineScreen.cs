@@ -105,15 +105,8 @@ public sealed class OnlineScreen : Component, IUpdatable
         string en = target.Points ? AppConfig.ONLINE_POINTS_TARGET_EN : AppConfig.ONLINE_ROUNDS_TARGET_EN;
         string ar = target.Points ? AppConfig.ONLINE_POINTS_TARGET_AR : AppConfig.ONLINE_ROUNDS_TARGET_AR;
         return MenuDialog.IsArabic
-            ? Widgets.Display(string.Format(CultureInfo.InvariantCulture, ar, ArabicDigits(target.Value)))
+            ? Widgets.Display(string.Format(CultureInfo.InvariantCulture, ar, target.Value))
             : string.Format(CultureInfo.InvariantCulture, en, target.Value);
-    }
-
-    public static string ArabicDigits(int value)
-    {
-        var digits = value.ToString(CultureInfo.InvariantCulture).ToCharArray();
-        for (int i = 0; i < digits.Length; i++) digits[i] = (char)('\u0660' + (digits[i] - '0'));
-        return new string(digits);
     }
 
     // Each choice has a handler of its own, so a test (and the UI dump) presses it by name.

@@ -534,10 +534,10 @@ public sealed class OnlineMatchTests : OnlineTableTestBase
     /// </summary>
     [Theory]
     [InlineData("Computer 2", true, 3, false, "Computer 2")]
-    [InlineData("Computer 2", true, 3, true, "الكمبيوتر ٢")]
+    [InlineData("Computer 2", true, 3, true, "الكمبيوتر 2")]
     [InlineData("odd", true, 3, false, "Computer 3")]
     [InlineData("Me", false, 1, false, "Player 2")]
-    [InlineData("  ", false, 0, true, "اللاعب ١")]
+    [InlineData("  ", false, 0, true, "اللاعب 1")]
     [InlineData("Salma", false, 1, true, "Salma")]
     [InlineData("Meg", false, 1, false, "Meg")]
     public void A_remote_seat_is_named_in_the_players_language(string name, bool computer, int seat, bool arabic, string shown)

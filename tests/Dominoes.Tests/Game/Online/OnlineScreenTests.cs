@@ -95,7 +95,7 @@ public class OnlineScreenTests : IDisposable
     [InlineData(Dominoes.Rules.GameVariant.Draw, false, "OneRoundButton=1 round|SixRoundsButton=6 rounds|PointsButton=100 points|Points250Button=250 points")]
     [InlineData(Dominoes.Rules.GameVariant.AllFives, false,
         "OneRoundButton=1 round|SixRoundsButton=6 rounds|PointsButton=100 points|Points150Button=150 points|Points250Button=250 points")]
-    [InlineData(Dominoes.Rules.GameVariant.Block, true, "OneRoundButton=جولة واحدة|SixRoundsButton=٦ جولات|PointsButton=١٠٠ نقطة|Points250Button=٢٥٠ نقطة")]
+    [InlineData(Dominoes.Rules.GameVariant.Block, true, "OneRoundButton=جولة واحدة|SixRoundsButton=6 جولات|PointsButton=100 نقطة|Points250Button=250 نقطة")]
     public void The_online_screen_offers_the_set_ups_games_and_asks_for_the_one_chosen(Dominoes.Rules.GameVariant variant, bool arabic, string expected)
     {
         _w.Returning().OpenMenu();
