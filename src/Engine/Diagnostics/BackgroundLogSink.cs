@@ -4,16 +4,24 @@ namespace Dominoes.Engine.Diagnostics;
 /// Hands each line to other sinks on a thread of its own, in the order written, so that the caller never
 /// waits for a terminal, a pipe or a disk (the game's start-up spent some 20 ms of its main thread writing
 /// its first log lines). <see cref="Flush"/> waits until every line written so far has reached the sinks;
-/// <see cref="Dispose"/> flushes and stops the thread. A sink that throws loses that line only.
+/// <see cref="Dispose"/> flushes and stops the thread. A sink that throws loses that line only. A reader that
+/// stops reading (a pipe nobody drains) never stops the game: past <see cref="MaxQueued"/> lines waiting, new
+/// lines are dropped and counted, and a line saying how many follows the last line kept before them.
 /// </summary>
 public sealed class BackgroundLogSink : ILogSink, IDisposable
 {
+    /// <summary>Lines kept waiting for slow sinks before new ones are dropped.</summary>
+    public const int MaxQueued = 10_000;
+
     private ILogSink[] _sinks;
     private readonly Queue<string> _queue = new();
     private readonly object _gate = new();
     private readonly Thread _thread;
     private long _written;
     private long _delivered;
+    private long _dropped;
+    private long _dropMark; // the last line kept before the lines now being dropped
+    private long _taken;
     private bool _stopping;
 
     public BackgroundLogSink(params ILogSink[] sinks)
@@ -37,6 +45,11 @@ public sealed class BackgroundLogSink : ILogSink, IDisposable
             {
                 // Late lines (after Dispose) are written by their caller, as without this sink.
                 Deliver(line);
+                return;
+            }
+            if (_queue.Count >= MaxQueued)
+            {
+                if (_dropped++ == 0) _dropMark = _written;
                 return;
             }
             _queue.Enqueue(line);
@@ -67,13 +80,21 @@ public sealed class BackgroundLogSink : ILogSink, IDisposable
         while (true)
         {
             string line;
+            long dropped;
             lock (_gate)
             {
                 while (_queue.Count == 0 && !_stopping) Monitor.Wait(_gate);
                 if (_queue.Count == 0) return;
                 line = _queue.Dequeue();
+                dropped = 0;
+                if (++_taken == _dropMark && _dropped > 0)
+                {
+                    dropped = _dropped;
+                    _dropped = 0;
+                }
             }
             Deliver(line);
+            if (dropped > 0) Deliver(FormattableString.Invariant($"{dropped} log lines dropped: the log's reader fell behind"));
             lock (_gate)
             {
                 _delivered++;

@@ -36,9 +36,13 @@ public sealed class LogTests : IDisposable
         Assert.Equal(0, Log.SinkCount);
     }
 
-    private sealed class StuckSink(ManualResetEventSlim open) : ILogSink
+    private sealed class StuckSink(ManualResetEventSlim open, ManualResetEventSlim? entered = null) : ILogSink
     {
-        public void Write(string line) => open.Wait();
+        public void Write(string line)
+        {
+            entered?.Set();
+            open.Wait();
+        }
     }
 
     [Fact]
@@ -62,6 +66,27 @@ public sealed class LogTests : IDisposable
         sink.Dispose();
         sink.Write("late");
         Assert.Equal("late", kept.Lines[^1]);
+    }
+
+    [Fact]
+    public void ASinkThatStopsReadingKeepsABoundedQueueAndIsToldWhatWasDropped()
+    {
+        using var open = new ManualResetEventSlim(false);
+        using var entered = new ManualResetEventSlim(false);
+        var kept = new MemoryLogSink();
+        using var sink = new BackgroundLogSink(new StuckSink(open, entered), kept);
+
+        // The writer thread holds the first line in the stuck sink; the queue fills behind it.
+        sink.Write("line 0");
+        Assert.True(entered.Wait(10_000));
+        for (int i = 1; i < BackgroundLogSink.MaxQueued + 6; i++) sink.Write($"line {i}");
+        open.Set();
+        Assert.True(sink.Flush());
+
+        Assert.Equal(BackgroundLogSink.MaxQueued + 2, kept.Lines.Count);
+        Assert.Equal("line 0", kept.Lines[0]);
+        Assert.Equal($"line {BackgroundLogSink.MaxQueued}", kept.Lines[^2]);
+        Assert.Equal("5 log lines dropped: the log's reader fell behind", kept.Lines[^1]);
     }
 
     [Fact]
