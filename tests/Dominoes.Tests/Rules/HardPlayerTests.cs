@@ -160,18 +160,49 @@ public class HardPlayerTests
         Assert.Equal(new TileMove(T("24"), false), move);
     }
 
-    // All tiles but 2/4, 2/2 and 4/4 laid in one line from a 2 to a 4, always at the bottom end; we drew
-    // the whole boneyard at the start, and the opponent played six of the line's tiles.
-    private static RoundView LateView()
+    // Every play loses if the opponent answers perfectly, but only one leaves it a way to go wrong: the
+    // other loses whatever it answers and, solved exactly, by fewer points. Judged by the exact
+    // values alone (both minus the points of a perfect loss) the cheaper loss looks better; played out,
+    // the chance that the opponent errs is worth far more than a few points. E.g. on 0|3 with 2/3, 2/6,
+    // 3/3 against 0/0, 0/6: 3/3 loses by 8 only if 0/0 answers it (0/6 lets us go out), 2/3 by 6 always.
+    [Theory]
+    [InlineData(0, 3, "23 26 33", "00 06", "33", false, "23", false)]
+    [InlineData(1, 4, "06 16 44", "01 14 33", "44", false, "16", true)]
+    [InlineData(2, 4, "22 46 56", "11 24 45", "22", true, "46", false)]
+    public void A_lost_endgame_is_played_for_the_answer_that_lets_the_opponent_go_wrong(
+        int top, int bottom, string ours, string theirs, string chance, bool chanceTop, string cheaper, bool cheaperTop)
     {
-        var line = Trail(2, 4, new[] { T("24"), T("22"), T("44") });
-        Assert.Equal(25, line.Count);
-        var oppPlays = new HashSet<int> { 1, 3, 5, 7, 9, 11 };
-        var ours = line.Where((_, i) => !oppPlays.Contains(i)).Concat(new[] { T("24"), T("22") }).ToList();
-        var view = new RoundView(2, 0, ours.Take(7).ToArray(), openingByRule: false);
-        foreach (var t in ours.Skip(7)) view.RecordDraw(0, t);
+        var view = EndgameView(top, bottom, ours.Split(' '), theirs.Split(' '));
+        Assert.Equal((top, bottom), (view.Top, view.Bottom));
+        Assert.Equal(0, view.BoneyardCount);
+
+        // The full counts: the opponent's playouts find the right answer about seven times in eight here, so
+        // the sixteen of the quick settings may by chance never see it go wrong.
+        var move = new HardPlayer(5).ChooseMove(view);
+        Assert.Equal(new TileMove(T(chance), chanceTop), move);
+        var exactAny = new HardPlayer(5, new HardPlayerSettings { ExactWinsOnly = false });
+        Assert.Equal(new TileMove(T(cheaper), cheaperTop), exactAny.ChooseMove(view));
+    }
+
+    // All tiles but 2/4, 2/2 and 4/4 laid in one line from a 2 to a 4, always at the bottom end; we drew
+    // the whole boneyard at the start, and the opponent played six of the line's tiles, the last one among them.
+    private static RoundView LateView() => EndgameView(2, 4, new[] { "24", "22" }, new[] { "44" });
+
+    // Both seats' last tiles named, every other tile laid in one line from `top` to `bottom`: we drew the
+    // whole boneyard at the start, the opponent played the rest of its seven, the line's last tile among
+    // them, so it is our turn and every tile is known to us.
+    private static RoundView EndgameView(int top, int bottom, string[] ours, string[] theirs)
+    {
+        var held = ours.Concat(theirs).Select(T).ToArray();
+        var line = Trail(top, bottom, held);
+        Assert.Equal(28 - held.Length, line.Count);
+        var oppPlays = new HashSet<int>(Enumerable.Range(0, 6 - theirs.Length).Select(i => 2 * i + 1)) { line.Count - 1 };
+        var mine = line.Where((_, i) => !oppPlays.Contains(i)).Concat(ours.Select(T)).ToList();
+        var view = new RoundView(2, 0, mine.Take(7).ToArray(), openingByRule: false);
+        foreach (var t in mine.Skip(7)) view.RecordDraw(0, t);
         for (int i = 0; i < line.Count; i++)
             view.RecordPlay(oppPlays.Contains(i) ? 1 : 0, line[i], false);
+        Assert.Equal(theirs.Length, view.HandCount(1));
         return view;
     }
 
